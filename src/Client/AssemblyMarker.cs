@@ -1,0 +1,2 @@
+namespace DAZoze;
+internal static class AssemblyMarker { }

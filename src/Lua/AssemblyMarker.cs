@@ -1,0 +1,2 @@
+namespace Lua;
+internal static class AssemblyMarker { }

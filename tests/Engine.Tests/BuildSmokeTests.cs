@@ -1,0 +1,7 @@
+namespace Engine.Tests;
+
+public class BuildSmokeTests
+{
+    [Fact]
+    public void ProjectLoads() => Assert.NotNull(typeof(BuildSmokeTests).Assembly);
+}

@@ -1,0 +1,7 @@
+namespace Tools.Tests;
+
+public class BuildSmokeTests
+{
+    [Fact]
+    public void ProjectLoads() => Assert.NotNull(typeof(BuildSmokeTests).Assembly);
+}
