@@ -35,7 +35,7 @@ public sealed unsafe partial class LuaState
         if (s == null) { lua_pushnil(L); return; }
         if (s.Length <= 1024)
         {
-            byte* buf = stackalloc byte[s.Length * 3];
+            byte* buf = stackalloc byte[s.Length * 3 + 1]; // never empty: an empty span has a null pointer
             int n;
             fixed (char* c = s) n = Encoding.UTF8.GetBytes(c, s.Length, buf, s.Length * 3);
             lua_pushlstring(L, buf, (nuint)n);

@@ -84,6 +84,10 @@ public sealed partial class LuaEngineSocket
 
     public int port => _port;
 
+    /// <summary>Error function (code, text) and message function (command, buffer or nil).</summary>
+    public void SetCallBackFunc(Lua.LuaFunction? errorFunc, Lua.LuaFunction? msgFunc) =>
+        callbacks = new LuaSocketCallbacks(errorFunc, msgFunc);
+
     internal void SetCallbacks(SocketCallbacks? value) => callbacks = value;
 
     public void connect(string host, int port)

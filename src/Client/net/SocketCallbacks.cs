@@ -15,3 +15,12 @@ internal sealed class DelegateSocketCallbacks(Action<int, string>? error, Action
     public override void Error(int code, string text) => error!(code, text);
     public override void Message(int cmd, ByteBuffer? buffer) => message!(cmd, buffer);
 }
+
+/// <summary>The scripts' Lua functions; a function whose state is gone is skipped.</summary>
+internal sealed class LuaSocketCallbacks(Lua.LuaFunction? error, Lua.LuaFunction? message) : SocketCallbacks
+{
+    public override bool CanReportError => error != null && error.IsAlive;
+    public override bool CanDeliver => message != null && message.IsAlive;
+    public override void Error(int code, string text) => error!.Call(code, text);
+    public override void Message(int cmd, ByteBuffer? buffer) => message!.Call(cmd, buffer);
+}
