@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using DAZoze;
+using Engine;
 
 
 /// <summary>
@@ -53,7 +53,7 @@ public sealed partial class LuaEngineSocket
             if (instance == null)
             {
                 instance = new LuaEngineSocket();
-                CoreLog.Info("_repeatMesTimes = " + _repeatMesTimes.ToString(CultureInfo.InvariantCulture));
+                Log.Info("_repeatMesTimes = " + _repeatMesTimes.ToString(CultureInfo.InvariantCulture));
             }
         }
         return instance;
@@ -164,7 +164,7 @@ public sealed partial class LuaEngineSocket
             // Seeked back into the header: its frame would be shorter than the header itself.
             string refused = "buffer size " + buffer.GetSize().ToString(CultureInfo.InvariantCulture) + " below the header size";
             buffer.Close();
-            CoreLog.Error("SendMessage " + cmd.ToString(CultureInfo.InvariantCulture) + ": " + refused);
+            Log.Error("SendMessage " + cmd.ToString(CultureInfo.InvariantCulture) + ": " + refused);
             ReportError(ErrorCode.SendMessageException, refused);
             return;
         }
@@ -260,7 +260,7 @@ public sealed partial class LuaEngineSocket
             try { socket.Close(); } catch { }
         }
         if (receiver != null && !receiver.Join(TimeSpan.FromSeconds(5)))
-            CoreLog.Error("socket receive thread did not stop");
+            Log.Error("socket receive thread did not stop");
         Interlocked.Exchange(ref nextFrame, null);
     }
 
@@ -311,11 +311,16 @@ public sealed partial class LuaEngineSocket
         cb.Error((int)code, text);
     }
 
-    private static readonly Stopwatch s_clock = Stopwatch.StartNew();
+    private static string RealTime() => Time.RealTimeSinceStartup.ToString(CultureInfo.InvariantCulture);
 
-    private static string RealTime() => s_clock.Elapsed.TotalSeconds.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The debug log, switched by <see cref="GameSetting.showLog"/>.</summary>
+    internal static void DebugLog(string text)
+    {
+        if (GameSetting.showLog) Log.Info(text);
+    }
 
-    internal static void DebugLog(string text) => CoreLog.Info(text);
-
-    internal static void DebugLogError(string text) => CoreLog.Error(text);
+    internal static void DebugLogError(string text)
+    {
+        if (GameSetting.showLog) Log.Error(text);
+    }
 }
