@@ -23,5 +23,6 @@ public static class DesktopAndroid
         JavaClassRegistry.Register(SdkBridge.Class);
         JavaClassRegistry.Register(Keyboard.Class);
         JavaClassRegistry.Register(LoadFile.Class);
+        JavaClassRegistry.MarkDefaultsInstalled();
     }
 }

@@ -27,6 +27,8 @@ public static class JavaClassRegistry
         throw new JavaBridgeException("class not found: " + className);
     }
 
+    internal static void MarkDefaultsInstalled() => _defaultsInstalled = 1;
+
     /// <summary>Removes every class; the desktop stand-ins are not installed again by themselves.</summary>
     public static void Clear()
     {
