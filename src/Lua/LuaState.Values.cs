@@ -33,6 +33,7 @@ public sealed unsafe partial class LuaState
     public static void PushString(nint L, string? s)
     {
         if (s == null) { lua_pushnil(L); return; }
+        if (s.Length == 0) { byte none = 0; lua_pushlstring(L, &none, 0); return; }
         if (s.Length <= 1024)
         {
             byte* buf = stackalloc byte[s.Length * 3 + 1]; // never empty: an empty span has a null pointer
