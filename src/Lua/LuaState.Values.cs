@@ -36,7 +36,7 @@ public sealed unsafe partial class LuaState
         if (s.Length == 0) { byte none = 0; lua_pushlstring(L, &none, 0); return; }
         if (s.Length <= 1024)
         {
-            byte* buf = stackalloc byte[s.Length * 3 + 1]; // never empty: an empty span has a null pointer
+            byte* buf = stackalloc byte[s.Length * 3];
             int n;
             fixed (char* c = s) n = Encoding.UTF8.GetBytes(c, s.Length, buf, s.Length * 3);
             lua_pushlstring(L, buf, (nuint)n);

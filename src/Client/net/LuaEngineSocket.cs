@@ -63,7 +63,7 @@ public sealed partial class LuaEngineSocket
 
     private static int ReadRepeatTimes()
     {
-        int times = 1; // TODO Prefs.GetInt(RepeatTimesKey, 1) once the engine's prefs exist
+        int times = Prefs.GetInt(RepeatTimesKey, 1);
         // 0 or below would silently drop every request.
         return times <= 0 ? 1 : times;
     }

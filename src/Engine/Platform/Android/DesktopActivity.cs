@@ -75,14 +75,8 @@ public sealed class DesktopActivity
         return (int)Math.Min(int.MaxValue, drive.AvailableFreeSpace / (1024 * 1024));
     }
 
-    private static void CopyText(string text)
-    {
-        // TODO engine clipboard
-        _ = text;
-    }
+    private static void CopyText(string text) => Clipboard.Text = text;
 
-    private static void RestartApp()
-    {
-        // TODO engine app lifetime
-    }
+    /// <summary>A restart ends this run through the app lifetime; the launcher starts the app again.</summary>
+    private static void RestartApp() => AppServices.Quit();
 }
