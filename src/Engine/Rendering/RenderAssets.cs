@@ -117,7 +117,7 @@ public sealed class RenderAssets : IAssetResolver
     static float Number(JsonNode? n) =>
         n is JsonValue v && v.TryGetValue(out double d) ? (float)d : throw new FormatException($"expected a number, got {n?.ToJsonString() ?? "null"}");
 
-    /// <summary>[r, g, b] or [r, g, b, a] (alpha 1 when left out), or an "#RRGGBB[AA]" text.</summary>
+    /// <summary>[r, g, b] or [r, g, b, a] (alpha 1 when left out), or an "RRGGBB[AA]" text.</summary>
     static Vector4 ReadVector(JsonNode? n)
     {
         if (Text(n) is string html)

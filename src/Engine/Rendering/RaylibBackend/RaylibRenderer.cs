@@ -40,8 +40,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var saveProjection = Rlgl.GetMatrixProjection();
         var saveModelView = Rlgl.GetMatrixModelview();
 
+        // What no camera covers stays black.
+        RL.ClearBackground(Raylib_cs.Color.Black);
         var cameras = Camera.InDrawOrder();
-        if (cameras.Length == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         GatherLights();
         foreach (var camera in cameras)
         {
