@@ -16,6 +16,7 @@ public sealed class Canvas : UIBehaviour
     internal float _inheritedAlpha = 1f;
     internal bool _inheritedBlocks = true;
     internal int _discoveryOrder;
+    internal int _drawIndex;
 
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     public Camera? WorldCamera { get; set; }
@@ -89,7 +90,7 @@ public sealed class Canvas : UIBehaviour
     public override void OnEnable()
     {
         base.OnEnable();
-        if (Transform is not RectTransform) Log.Error("Canvas \"" + Name + "\" needs a RectTransform");
+        if (Transform is not UI.RectTransform) Log.Error("Canvas \"" + Name + "\" needs a RectTransform");
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
         CanvasUpdate.MarkDirty();
     }
@@ -109,7 +110,7 @@ public sealed class Canvas : UIBehaviour
     /// <summary>Puts a root canvas over the screen or in front of its camera.</summary>
     internal void PlaceRoot(int screenWidth, int screenHeight)
     {
-        if (!IsRootCanvas || RectTransform is not RectTransform rt) return;
+        if (!IsRootCanvas || Transform is not RectTransform rt) return;
         var scaler = SceneObject.GetComponent<CanvasScaler>();
         if (RenderMode == RenderMode.WorldSpace) return;
         float sf = scaler != null && scaler.IsActiveAndEnabled ? scaler.ComputeScale(screenWidth, screenHeight) : _scaleFactor;

@@ -76,6 +76,7 @@ public static class CanvasUpdate
                 r = a.SortingOrder.CompareTo(b.SortingOrder);
                 return r != 0 ? r : a._discoveryOrder.CompareTo(b._discoveryOrder);
             });
+            for (int i = 0; i < s_drawRoots.Count; i++) s_drawRoots[i]._drawIndex = i;
         }
         finally { s_running = false; }
     }

@@ -38,6 +38,9 @@ public abstract class Graphic : UIBehaviour
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Colour multiplied in at draw time (state tints, fades); does not rebuild the vertices.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>Position in its draw root's order; -1 when not drawn.</summary>
     public int Depth { get; internal set; } = -1;
 
@@ -146,7 +149,7 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Tints toward a colour; applied at once.</summary>
     public virtual void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
     {
-        Color = useAlpha ? target : new Color(target.R, target.G, target.B, Color.A);
+        Tint = useAlpha ? target : new Color(target.R, target.G, target.B, Tint.A);
     }
 
     public virtual void SetNativeSize() { }

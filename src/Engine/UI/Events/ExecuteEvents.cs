@@ -18,6 +18,13 @@ public static class ExecuteEvents
     public static readonly Action<ISelectHandler, BaseEventData> Select = (h, d) => h.OnSelect(d);
     public static readonly Action<IDeselectHandler, BaseEventData> Deselect = (h, d) => h.OnDeselect(d);
 
+    /// <summary>Runs the click handlers of one object with a fresh pointer event at position zero, as a real click would reach them.</summary>
+    public static bool ExecuteClick(SceneObject target)
+    {
+        var data = new PointerEventData(EventSystem.Current) { Position = Vector2.Zero, EligibleForClick = true, PointerPress = target };
+        return Execute(target, data, PointerClick);
+    }
+
     private static bool IsLive(Component c) => c.IsAlive && (c is not Behaviour b || (b.Enabled && b.SceneObject.ActiveInHierarchy));
 
     /// <summary>Calls the handler on every live component of T on the object; true when at least one ran.</summary>

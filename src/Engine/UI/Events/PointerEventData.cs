@@ -1,3 +1,5 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 public enum PointerButton { Left = 0, Right = 1, Middle = 2 }

@@ -11,6 +11,8 @@ public struct RaycastResult
     public int SortingOrder;
     /// <summary>1 for screen overlay canvases (drawn last), 0 for camera canvases.</summary>
     public int RenderOrder;
+    /// <summary>Place of the hit's draw root in the draw order of all canvases; higher is drawn later.</summary>
+    public int DrawRootIndex;
     public Vector2 ScreenPosition;
     public Vector3 WorldPosition;
 
