@@ -78,7 +78,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Swaps the plain transform for a derived kind (e.g. a UI rectangle), keeping placement, parent, sibling index and children.</summary>
-    private Transform ReplaceTransform(Type type)
+    internal Transform ReplaceTransform(Type type)
     {
         Transform old = Transform;
         if (old.GetType() == type) return old;

@@ -3,16 +3,16 @@ namespace Engine.UI;
 /// <summary>
 /// A transform with a rectangle placed against its parent's rectangle by anchors (fractions of the parent), a pivot
 /// (fraction of its own rectangle), a size delta (size beyond the anchor span) and an anchored position (pivot against
-/// the anchor reference point). The local position stays the stored state; it follows parent changes.
+/// the anchor reference point). The anchored position is stored; the local position follows it and the parent.
 /// </summary>
 public class RectTransform : Transform
 {
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-    private Vector2 _pivot = new(0.5f, 0.5f);
-    private Vector2 _sizeDelta = new(100f, 100f);
+    [Serialized] private Vector2 anchorMin = new(0.5f, 0.5f);
+    [Serialized] private Vector2 anchorMax = new(0.5f, 0.5f);
+    [Serialized] private Vector2 pivot = new(0.5f, 0.5f);
+    [Serialized] private Vector2 sizeDelta = new(100f, 100f);
     // The anchored position is the stored state; the local position is pushed from it.
-    private Vector2 _anchored;
+    [Serialized] private Vector2 anchoredPosition;
     private Vector2 _pushed;
     private Transform? _refParent;
     private bool _synced;
@@ -20,19 +20,19 @@ public class RectTransform : Transform
     /// <summary>Raised after this rectangle's size or placement changed through this class.</summary>
     public event Action<RectTransform>? DimensionsChanged;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; Sync(); _anchorMin = value; Push(); Changed(); } }
-    public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; Sync(); _anchorMax = value; Push(); Changed(); } }
-    public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; Sync(); _pivot = value; Push(); Changed(); } }
-    public Vector2 SizeDelta { get => _sizeDelta; set { if (_sizeDelta == value) return; Sync(); _sizeDelta = value; Changed(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin == value) return; Sync(); anchorMin = value; Push(); Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax == value) return; Sync(); anchorMax = value; Push(); Changed(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot == value) return; Sync(); pivot = value; Push(); Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta == value) return; Sync(); sizeDelta = value; Changed(); } }
 
     public Vector2 AnchoredPosition
     {
-        get { Sync(); return _anchored; }
+        get { Sync(); return anchoredPosition; }
         set
         {
             Sync();
-            if (_anchored == value) return;
-            _anchored = value;
+            if (anchoredPosition == value) return;
+            anchoredPosition = value;
             Push();
             Changed();
         }
@@ -40,13 +40,13 @@ public class RectTransform : Transform
 
     public Vector3 AnchoredPosition3D
     {
-        get { Sync(); return new Vector3(_anchored.X, _anchored.Y, LocalPosition.Z); }
+        get { Sync(); return new Vector3(anchoredPosition.X, anchoredPosition.Y, LocalPosition.Z); }
         set
         {
             Sync();
             var lp = LocalPosition;
             LocalPosition = new Vector3(lp.X, lp.Y, value.Z);
-            _anchored = new Vector2(value.X, value.Y);
+            anchoredPosition = new Vector2(value.X, value.Y);
             Push();
             Changed();
         }
@@ -55,13 +55,13 @@ public class RectTransform : Transform
     /// <summary>Lower-left corner against the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => AnchoredPosition - Vector2.Scale(_sizeDelta, _pivot);
+        get => AnchoredPosition - Vector2.Scale(sizeDelta, pivot);
         set
         {
             var d = value - OffsetMin;
             var a = AnchoredPosition;
-            _sizeDelta -= d;
-            AnchoredPositionNoNotify(a + Vector2.Scale(d, Vector2.One - _pivot));
+            sizeDelta -= d;
+            AnchoredPositionNoNotify(a + Vector2.Scale(d, Vector2.One - pivot));
             Changed();
         }
     }
@@ -69,13 +69,13 @@ public class RectTransform : Transform
     /// <summary>Upper-right corner against the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => AnchoredPosition + Vector2.Scale(_sizeDelta, Vector2.One - _pivot);
+        get => AnchoredPosition + Vector2.Scale(sizeDelta, Vector2.One - pivot);
         set
         {
             var d = value - OffsetMax;
             var a = AnchoredPosition;
-            _sizeDelta += d;
-            AnchoredPositionNoNotify(a + Vector2.Scale(d, _pivot));
+            sizeDelta += d;
+            AnchoredPositionNoNotify(a + Vector2.Scale(d, pivot));
             Changed();
         }
     }
@@ -86,7 +86,7 @@ public class RectTransform : Transform
         get
         {
             var size = Size;
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -95,7 +95,7 @@ public class RectTransform : Transform
         get
         {
             var p = ParentRect;
-            return new Vector2((_anchorMax.X - _anchorMin.X) * p.Width + _sizeDelta.X, (_anchorMax.Y - _anchorMin.Y) * p.Height + _sizeDelta.Y);
+            return new Vector2((anchorMax.X - anchorMin.X) * p.Width + sizeDelta.X, (anchorMax.Y - anchorMin.Y) * p.Height + sizeDelta.Y);
         }
     }
 
@@ -105,9 +105,9 @@ public class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var p = ParentRect;
-        var sd = _sizeDelta;
-        if (axis == 0) sd.X = size - (_anchorMax.X - _anchorMin.X) * p.Width;
-        else sd.Y = size - (_anchorMax.Y - _anchorMin.Y) * p.Height;
+        var sd = sizeDelta;
+        if (axis == 0) sd.X = size - (anchorMax.X - anchorMin.X) * p.Width;
+        else sd.Y = size - (anchorMax.Y - anchorMin.Y) * p.Height;
         SizeDelta = sd;
     }
 
@@ -117,13 +117,13 @@ public class RectTransform : Transform
         int axis = edge == 2 || edge == 3 ? 1 : 0;
         bool end = edge == 1 || edge == 2;
         float anchor = end ? 1f : 0f;
-        var amin = _anchorMin; var amax = _anchorMax;
+        var amin = anchorMin; var amax = anchorMax;
         amin[axis] = anchor; amax[axis] = anchor;
         Sync();
-        _anchorMin = amin; _anchorMax = amax;
-        var sd = _sizeDelta; sd[axis] = size; _sizeDelta = sd;
-        var a = _anchored;
-        a[axis] = end ? -inset - size * (1f - _pivot[axis]) : inset + size * _pivot[axis];
+        anchorMin = amin; anchorMax = amax;
+        var sd = sizeDelta; sd[axis] = size; sizeDelta = sd;
+        var a = anchoredPosition;
+        a[axis] = end ? -inset - size * (1f - pivot[axis]) : inset + size * pivot[axis];
         AnchoredPositionNoNotify(a);
         Changed();
     }
@@ -153,39 +153,53 @@ public class RectTransform : Transform
     private void AnchoredPositionNoNotify(Vector2 value)
     {
         Sync();
-        _anchored = value;
+        anchoredPosition = value;
         Push();
     }
 
     private Vector2 ComputeAnchorRef()
     {
         var p = ParentRect;
-        float fx = _anchorMin.X + (_anchorMax.X - _anchorMin.X) * _pivot.X;
-        float fy = _anchorMin.Y + (_anchorMax.Y - _anchorMin.Y) * _pivot.Y;
+        float fx = anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X;
+        float fy = anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y;
         return new Vector2(p.X + fx * p.Width, p.Y + fy * p.Height);
     }
 
     /// <summary>Takes in a local position set from outside, then follows a new parent or a moved anchor reference.</summary>
     private void Sync()
     {
+        if (!_synced) { FirstLook(); return; }
         var lp = LocalPosition;
         bool parentChanged = !ReferenceEquals(_refParent, Parent);
-        if (!_synced || lp.X != _pushed.X || lp.Y != _pushed.Y)
+        if (lp.X != _pushed.X || lp.Y != _pushed.Y)
         {
             var r = ComputeAnchorRef();
-            _anchored = new Vector2(lp.X - r.X, lp.Y - r.Y);
+            anchoredPosition = new Vector2(lp.X - r.X, lp.Y - r.Y);
             _pushed = new Vector2(lp.X, lp.Y);
-            _synced = true;
         }
         _refParent = Parent;
         if (Push() || parentChanged) Changed();
+    }
+
+    /// <summary>A stored anchored position wins; otherwise a local position set before (or read from a file) is taken in.</summary>
+    private void FirstLook()
+    {
+        var lp = LocalPosition;
+        if (anchoredPosition == Vector2.Zero && (lp.X != 0 || lp.Y != 0))
+        {
+            var r = ComputeAnchorRef();
+            anchoredPosition = new Vector2(lp.X - r.X, lp.Y - r.Y);
+        }
+        _synced = true;
+        _refParent = Parent;
+        Push();
     }
 
     /// <summary>Local position = anchor reference + anchored position; true when it moved.</summary>
     private bool Push()
     {
         var r = ComputeAnchorRef();
-        var want = new Vector2(r.X + _anchored.X, r.Y + _anchored.Y);
+        var want = new Vector2(r.X + anchoredPosition.X, r.Y + anchoredPosition.Y);
         _pushed = want;
         _synced = true;
         var lp = LocalPosition;
@@ -209,12 +223,11 @@ public class RectTransform : Transform
 
     private void TakeOutsideMove()
     {
+        if (!_synced) { FirstLook(); return; }
         var lp = LocalPosition;
-        if (_synced && lp.X == _pushed.X && lp.Y == _pushed.Y) return;
+        if (lp.X == _pushed.X && lp.Y == _pushed.Y) return;
         // Moved from outside before the parent changed: measured against the reference it had.
-        _anchored = new Vector2(lp.X - _pushed.X + _anchored.X, lp.Y - _pushed.Y + _anchored.Y);
-        if (!_synced) { var r = ComputeAnchorRef(); _anchored = new Vector2(lp.X - r.X, lp.Y - r.Y); }
-        _synced = true;
+        anchoredPosition = new Vector2(lp.X - _pushed.X + anchoredPosition.X, lp.Y - _pushed.Y + anchoredPosition.Y);
         _refParent = Parent;
     }
 
