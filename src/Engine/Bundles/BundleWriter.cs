@@ -36,6 +36,9 @@ public sealed class BundleWriter
         File.Move(temp, path, overwrite: true);
     }
 
+    // A fixed entry time keeps the bytes, and so the MD5, of a rebuilt bundle unchanged.
+    private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     public void Write(Stream output)
     {
         var index = new BundleIndex { Name = _name };
@@ -46,13 +49,14 @@ public sealed class BundleWriter
         }
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
         var ie = zip.CreateEntry(BundleFormat.IndexEntry, CompressionLevel.Optimal);
+        ie.LastWriteTime = FixedTime;
         using (var s = ie.Open()) JsonSerializer.Serialize(s, index, BundleFormat.Json);
         for (int i = 0; i < _assets.Count; i++)
         {
             // Already-compressed media are stored as they are.
             var level = _assets[i].Kind is AssetKinds.Texture or AssetKinds.Audio or AssetKinds.Font ? CompressionLevel.NoCompression : CompressionLevel.Fastest;
             var e = zip.CreateEntry(index.Assets[i].Entry, level);
-            e.LastWriteTime = new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+            e.LastWriteTime = FixedTime;
             using var s = e.Open();
             s.Write(_assets[i].Bytes);
         }
