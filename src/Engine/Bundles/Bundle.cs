@@ -51,6 +51,7 @@ public sealed class Bundle
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
         {
             LastOpenError = path + ": " + e.Message;
+            Log.Error("Unable to open bundle " + LastOpenError);
             return null;
         }
     }

@@ -1,7 +1,7 @@
 namespace Engine.Bundles;
 
-/// <summary>A bundle file being opened on a worker.</summary>
-public sealed class BundleOpenRequest : BundleOperation
+/// <summary>A bundle file being opened on a worker; done on the main thread.</summary>
+public sealed class BundleOpenRequest : AsyncOperation
 {
     private readonly Task<Bundle?> _task;
     private string _error = "";
@@ -18,79 +18,76 @@ public sealed class BundleOpenRequest : BundleOperation
                 return null;
             }
         });
+        _task.ContinueWith(_ => MainThread.Post(Complete), TaskScheduler.Default);
     }
 
     public string FilePath { get; }
 
-    public override bool IsDone => _task.IsCompleted;
-    public override float Progress => _task.IsCompleted ? 1f : 0f;
-
     /// <summary>The opened bundle once done; null while running or after a failure.</summary>
-    public Bundle? Bundle => _task.IsCompleted ? _task.Result : null;
+    public Bundle? Bundle => IsDone ? _task.Result : null;
 
     public string Error => _error;
 
-    /// <summary>Blocks until the open has finished and returns its bundle.</summary>
-    public Bundle? WaitForCompletion() => _task.GetAwaiter().GetResult();
+    /// <summary>Blocks until the open has finished, marks the request done and returns its bundle. Main thread.</summary>
+    public Bundle? WaitForCompletion()
+    {
+        var b = _task.GetAwaiter().GetResult();
+        Complete();
+        return b;
+    }
 }
 
-/// <summary>One asset (or all assets of a type) being read from a bundle.</summary>
-public sealed class BundleAssetRequest : BundleOperation
+/// <summary>One asset (or all assets of a type) being read from a bundle; decoded and done on the main thread.</summary>
+public sealed class BundleAssetRequest : AsyncOperation
 {
-    private readonly Bundle _bundle;
-    private readonly string? _name;
-    private readonly Type _type;
-    private readonly Task<List<(BundleIndexEntry, BundleAssetLoader, byte[])>> _read;
-    private bool _decoded;
     private object? _asset;
     private object[] _all = [];
 
     internal BundleAssetRequest(Bundle bundle, string? name, Type type, bool all)
     {
-        _bundle = bundle;
-        _name = name;
-        _type = type;
-        _read = Task.Run(() =>
+        Task.Run(() =>
         {
             var list = new List<(BundleIndexEntry, BundleAssetLoader, byte[])>();
-            if (!bundle.IsAlive) return list;
-            IEnumerable<BundleIndexEntry> entries = all
-                ? bundle.Entries
-                : bundle.TryEntry(name ?? "", out var e) ? [e] : [];
-            foreach (var entry in entries)
+            try
             {
-                var loader = BundleLoaders.Find(entry.Kind, type);
-                if (loader != null) list.Add((entry, loader, bundle.ReadBytes(entry)));
+                if (!bundle.IsAlive) return list;
+                IEnumerable<BundleIndexEntry> entries = all
+                    ? bundle.Entries
+                    : bundle.TryEntry(name ?? "", out var e) ? [e] : [];
+                foreach (var entry in entries)
+                {
+                    var loader = BundleLoaders.Find(entry.Kind, type);
+                    if (loader != null) list.Add((entry, loader, bundle.ReadBytes(entry)));
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error("bundle " + bundle.Name + ": " + e.Message);
+                list.Clear();
             }
             return list;
-        });
+        }).ContinueWith(t => MainThread.Post(() => Finish(bundle, t.Result)), TaskScheduler.Default);
     }
-
-    public override bool IsDone => _read.IsCompleted;
-    public override float Progress => _read.IsCompleted ? 1f : 0f;
 
     /// <summary>The first asset; null while running, when absent or of another type.</summary>
-    public object? Asset
-    {
-        get { Finish(); return _asset; }
-    }
+    public object? Asset => _asset;
 
-    public object[] AllAssets
-    {
-        get { Finish(); return _all; }
-    }
+    public object[] AllAssets => _all;
 
-    private void Finish()
+    private void Finish(Bundle bundle, List<(BundleIndexEntry, BundleAssetLoader, byte[])> read)
     {
-        if (_decoded || !_read.IsCompleted) return;
-        _decoded = true;
         var list = new List<object>();
-        foreach (var (entry, loader, bytes) in _read.Result)
+        foreach (var (entry, loader, bytes) in read)
         {
-            var obj = _bundle.Decode(entry, loader, bytes);
-            if (obj != null) list.Add(obj);
+            try
+            {
+                var obj = bundle.Decode(entry, loader, bytes);
+                if (obj != null) list.Add(obj);
+            }
+            catch (Exception e) { Log.Error("bundle " + bundle.Name + ", asset " + entry.Name + ": " + e.Message); }
         }
         _all = list.ToArray();
         _asset = _all.Length > 0 ? _all[0] : null;
+        Complete();
     }
 }

@@ -168,7 +168,7 @@ public sealed class WebRequest : IDisposable
                 }
             }
         }
-        MainThreadGate.Post(() => Finish(result, error, code));
+        MainThread.Post(() => Finish(result, error, code));
     }
 
     private async Task<(WebRequestResult, string?, long)> RunHttpAsync(CancellationToken token)
@@ -263,25 +263,20 @@ public sealed class WebRequest : IDisposable
         var completed = Completed;
         Completed = null;
         _operation?.RaiseCompleted();
-        completed?.Invoke(this);
+        if (completed != null)
+        {
+            try { completed(this); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 }
 
 /// <summary>The running request as something a frame task can wait for.</summary>
-public sealed class WebRequestOperation
+public sealed class WebRequestOperation : AsyncOperation
 {
     internal WebRequestOperation(WebRequest request) => WebRequest = request;
 
     public WebRequest WebRequest { get; }
-    public bool IsDone => WebRequest.IsDone;
-    public float Progress => WebRequest.DownloadProgress;
 
-    public event Action<WebRequestOperation>? Completed;
-
-    internal void RaiseCompleted()
-    {
-        var c = Completed;
-        Completed = null;
-        c?.Invoke(this);
-    }
+    internal void RaiseCompleted() => Complete();
 }

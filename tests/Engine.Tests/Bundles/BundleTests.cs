@@ -125,6 +125,11 @@ public sealed class BundleTests : IDisposable
     [Fact]
     public async Task Asynchronous_open_and_loads_give_the_same_objects_as_synchronous_ones()
     {
+        var pending = Bundle.LoadFromFileAsync(Sample());
+        while (!pending.IsDone) { await Task.Delay(1); MainThread.Drain(); }
+        Assert.NotNull(pending.Bundle);
+        pending.Bundle!.Unload(false);
+
         var req = Bundle.LoadFromFileAsync(Sample());
         var b = req.WaitForCompletion()!;
         Assert.True(req.IsDone);
@@ -132,12 +137,13 @@ public sealed class BundleTests : IDisposable
 
         var one = b.LoadAssetAsync("main", typeof(TextAsset));
         var all = b.LoadAllAssetsAsync(typeof(TextAsset));
-        while (!one.IsDone || !all.IsDone) await Task.Delay(1);
+        Assert.False(one.IsDone);
+        while (!one.IsDone || !all.IsDone) { await Task.Delay(1); MainThread.Drain(); }
         Assert.Same(b.LoadAsset<TextAsset>("main"), one.Asset);
         Assert.Equal(3, all.AllAssets.Length);
 
         var missing = b.LoadAssetAsync("", typeof(TextAsset));
-        while (!missing.IsDone) await Task.Delay(1);
+        while (!missing.IsDone) { await Task.Delay(1); MainThread.Drain(); }
         Assert.Null(missing.Asset);
     }
 

@@ -17,6 +17,7 @@ internal static class Pump
         {
             if (Environment.TickCount64 > end) throw new TimeoutException("condition not reached");
             Thread.Sleep(1);
+            MainThread.Drain();
         }
     }
 }
@@ -132,12 +133,13 @@ public sealed class WebRequestTests : IDisposable
         using var aborted = WebRequest.Get(_server.Url("/stall"));
         int completed = 0;
         aborted.Completed += _ => completed++;
-        aborted.SendWebRequest();
+        var op = aborted.SendWebRequest();
         Pump.Until(() => aborted.DownloadedBytes > 0);
         aborted.Abort();
-        Assert.True(aborted.IsDone);
+        Assert.True(aborted.IsDone && op.IsDone);
         Assert.Equal((WebRequestResult.ConnectionError, "Request aborted", 1), (aborted.Result, aborted.Error, completed));
         Thread.Sleep(50);
+        MainThread.Drain();
         Assert.Equal(1, completed);
     }
 
