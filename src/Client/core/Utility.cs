@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Engine;
 
 namespace DAZoze;
 
@@ -19,6 +21,91 @@ public static class Utility
     {
         Version v = Environment.OSVersion.Version;
         return v.Major.ToString(CultureInfo.InvariantCulture) + "." + v.Minor.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Re-parents the object. With <paramref name="reset"/> it then sits at the parent's origin with unit scale;
+    /// without, it keeps its local placement under the new parent.
+    /// </summary>
+    public static void SetParent(SceneObject? obj, SceneObject? parent, bool reset)
+    {
+        if (!Alive.Is(obj) || !Alive.Is(parent))
+            return;
+        Transform t = obj!.Transform;
+        Transform p = parent!.Transform;
+        if (t.Parent == p)
+            return;
+        if (reset)
+        {
+            t.SetParent(p, true);
+            t.LocalPosition = Vector3.Zero;
+            t.LocalScale = Vector3.One;
+            t.LocalRotation = Quaternion.Identity;
+        }
+        else
+        {
+            Vector3 position = t.LocalPosition;
+            Quaternion rotation = t.LocalRotation;
+            Vector3 scale = t.LocalScale;
+            t.SetParent(p, true);
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            t.LocalScale = scale;
+        }
+    }
+
+    /// <summary>True when a child (or "a/b" path) of that name is under the object.</summary>
+    public static bool HasChild(SceneObject? obj, string name) =>
+        Alive.Is(obj) && obj!.Transform.Find(name) != null;
+
+    /// <summary>Opens an absolute http or https address through the shell; anything else is refused and logged.</summary>
+    public static void StartProcess(string path)
+    {
+        if (!IsWebAddress(path))
+        {
+            Log.Error("StartProcess refused: only absolute http or https addresses are opened");
+            return;
+        }
+        try
+        {
+            OpenWithShell(path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("StartProcess failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Hands an address to the shell, without arguments; tests replace it.</summary>
+    internal static Action<string> OpenWithShell = url =>
+    {
+        using var process = Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
+    };
+
+    internal static bool IsWebAddress(string? path) =>
+        !string.IsNullOrEmpty(path)
+        && Uri.TryCreate(path, UriKind.Absolute, out Uri? uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>The object's transform searched depth-first for a name; null for a missing object.</summary>
+    public static Transform? SearchHierarchyForTransform(SceneObject? obj, string name) =>
+        Alive.Is(obj) ? SearchHierarchyForTransform(obj!.Transform, name) : null;
+
+    /// <summary>Depth-first search in child order; an empty name gives the transform itself.</summary>
+    public static Transform? SearchHierarchyForTransform(Transform? current, string name)
+    {
+        if (!Alive.Is(current))
+            return null;
+        if (string.IsNullOrEmpty(name) || string.Equals(current!.SceneObject.Name, name, StringComparison.Ordinal))
+            return current;
+        for (int i = 0; i < current.ChildCount; i++)
+        {
+            Transform? found = SearchHierarchyForTransform(current.GetChild(i), name);
+            if (found != null)
+                return found;
+        }
+        return null;
     }
 
     public static void GCCollect()
