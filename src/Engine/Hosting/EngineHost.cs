@@ -1,0 +1,80 @@
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop over the world. Per frame: posted main-thread work, input, starts,
+/// fixed steps, frame calls, task resumes, late frame calls, end-of-frame tasks, destroy queue.
+/// </summary>
+public abstract class EngineHost
+{
+    private bool _paused;
+    private bool _quitSent;
+
+    protected EngineHost(IClock clock)
+    {
+        MainThread.Claim();
+        MainThread.Clear();
+        Time.Reset(clock);
+        Input.Reset();
+        World = World.Reset();
+        Current = this;
+    }
+
+    /// <summary>The host that runs now.</summary>
+    public static EngineHost? Current { get; private set; }
+
+    public World World { get; }
+
+    /// <summary>Set once quitting was asked for; the driver of the loop stops then.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool Paused => _paused;
+
+    /// <summary>Raised before each frame's behaviour calls (after time and input are updated).</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Raised after the destroy queue, at the very end of each frame.</summary>
+    public event Action? FrameEnded;
+
+    public event Action<bool>? PauseChanged;
+    public event Action? Quitting;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        Time.BeginFrame(unscaledDelta);
+        MainThread.Drain();
+        Input.BeginFrame();
+        FrameStarting?.Invoke();
+        World w = World;
+        w.RunStarts();
+        w.RunFixedSteps();
+        w.RunFrame();
+        w.Tasks.ResumeAfterFrame();
+        w.RunLateFrame();
+        Time.InEndOfFrame = true;
+        try { w.Tasks.ResumeEndOfFrame(); }
+        finally { Time.InEndOfFrame = false; }
+        w.RunDestroyQueue();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Tells every behaviour the application paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        World.Broadcast(b => b.OnPause(paused));
+        PauseChanged?.Invoke(paused);
+    }
+
+    /// <summary>Asks the loop to stop; behaviours get OnQuit once.</summary>
+    public void RequestQuit()
+    {
+        QuitRequested = true;
+        if (_quitSent) return;
+        _quitSent = true;
+        World.Broadcast(static b => b.OnQuit());
+        Quitting?.Invoke();
+    }
+}

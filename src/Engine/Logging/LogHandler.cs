@@ -1,0 +1,3 @@
+namespace Engine;
+
+public delegate void LogHandler(string message, string stackTrace, LogKind kind);

@@ -1,0 +1,376 @@
+namespace Engine;
+
+/// <summary>
+/// Everything that lives: the loaded scenes, the behaviours and their per-frame lists,
+/// frame tasks and the destroy queue. One per process; each host starts a fresh one.
+/// </summary>
+public sealed partial class World
+{
+    private static World? _current;
+
+    internal readonly List<Scene> _scenes = new();
+    private readonly BehaviourList _all = new(Behaviour.SlotAll);
+    private readonly BehaviourList _frame = new(Behaviour.SlotFrame);
+    private readonly BehaviourList _late = new(Behaviour.SlotLate);
+    private readonly BehaviourList _fixed = new(Behaviour.SlotFixed);
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<(object Target, double Due)> _delayedDestroys = new();
+    private Scene? _keptScene;
+    private double _fixedAccumulator;
+
+    internal readonly FrameTaskRunner Tasks = new();
+
+    private World()
+    {
+        ActiveScene = new Scene("Untitled");
+        _scenes.Add(ActiveScene);
+    }
+
+    /// <summary>The world of the running host (a default one when no host was made).</summary>
+    public static World Current => _current ??= new World();
+
+    /// <summary>Drops the old world and starts an empty one.</summary>
+    internal static World Reset()
+    {
+        _current?.Abandon();
+        _current = new World();
+        return _current;
+    }
+
+    public Scene ActiveScene { get; internal set; }
+
+    /// <summary>Loaded scenes, the keep-across-loads scene last when it exists.</summary>
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    /// <summary>Holds the roots kept across scene loads.</summary>
+    internal Scene KeptScene
+    {
+        get
+        {
+            if (_keptScene == null)
+            {
+                _keptScene = new Scene("KeptAcrossLoads");
+                _scenes.Add(_keptScene);
+            }
+            return _keptScene;
+        }
+    }
+
+    internal bool HasKeptScene => _keptScene != null;
+
+    public int BehaviourCount => _all.Count;
+    internal int TaskCount => Tasks.Count;
+
+    // ---- behaviour lifecycle ----
+
+    internal void Register(Behaviour b) => _all.Add(b);
+
+    /// <summary>Wake (once) and enable a behaviour whose object is active in the hierarchy.</summary>
+    internal void Activate(Behaviour b)
+    {
+        if (b._destroyed) return;
+        if (!b._woken)
+        {
+            b._woken = true;
+            try { b.OnWake(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        if (b._enabled && !b._destroyed && b._owner != null && b._owner.ActiveInHierarchy) EnableBehaviour(b);
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b._live || b._destroyed) return;
+        b._live = true;
+        if ((b._calls & FrameCalls.Frame) != 0) _frame.Add(b);
+        if ((b._calls & FrameCalls.LateFrame) != 0) _late.Add(b);
+        if ((b._calls & FrameCalls.FixedStep) != 0) _fixed.Add(b);
+        if (!b._started && !b._startQueued)
+        {
+            b._startQueued = true;
+            _pendingStart.Add(b);
+        }
+        try { b.OnEnable(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b._live) return;
+        b._live = false;
+        _frame.Remove(b);
+        _late.Remove(b);
+        _fixed.Remove(b);
+        try { b.OnDisable(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for an object and its subtree and runs the transitions.</summary>
+    internal void RefreshActive(SceneObject o)
+    {
+        if (o._destroyed) return;
+        Transform? parent = o.Transform._parent;
+        bool now = o._activeSelf && (parent == null || parent.SceneObject._activeInHierarchy);
+        if (now == o._activeInHierarchy) return;
+        o._activeInHierarchy = now;
+        if (now)
+        {
+            for (int i = 0; i < o._components.Count; i++)
+                if (o._components[i] is Behaviour b) Activate(b);
+        }
+        else
+        {
+            for (int i = 0; i < o._components.Count; i++)
+            {
+                if (o._components[i] is not Behaviour b) continue;
+                b.StopAllTasks();
+                DisableBehaviour(b);
+            }
+        }
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!o._activeInHierarchy && now) break; // deactivated again by a callback
+            RefreshActive(children[i].SceneObject);
+        }
+    }
+
+    // ---- frame phases ----
+
+    internal void RunStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            Behaviour b = _pendingStart[i];
+            b._startQueued = false;
+            if (b._started || !b._live || b._destroyed || b._pendingDestroy) continue;
+            b._started = true;
+            try { b.OnStart(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        _pendingStart.Clear();
+    }
+
+    internal void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        float delta = Time.DeltaTime;
+        _fixedAccumulator += delta < Time.MaximumDeltaTime ? delta : Time.MaximumDeltaTime;
+        while (_fixedAccumulator + 1e-7 >= step)
+        {
+            _fixedAccumulator -= step;
+            Time.FixedTime += step;
+            Time.InFixedStep = true;
+            try
+            {
+                Behaviour?[] list = _fixed.Snapshot(out int n);
+                for (int i = 0; i < n; i++)
+                {
+                    Behaviour b = list[i]!;
+                    if (!b.CanRun) continue;
+                    try { b.OnFixedStep(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+            }
+            finally { Time.InFixedStep = false; }
+        }
+    }
+
+    internal void RunFrame()
+    {
+        Behaviour?[] list = _frame.Snapshot(out int n);
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = list[i]!;
+            if (!b.CanRun) continue;
+            try { b.OnFrame(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    internal void RunLateFrame()
+    {
+        Behaviour?[] list = _late.Snapshot(out int n);
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = list[i]!;
+            if (!b.CanRun) continue;
+            try { b.OnLateFrame(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/> on every living woken behaviour.</summary>
+    internal void Broadcast(Action<Behaviour> call)
+    {
+        Behaviour?[] list = _all.Snapshot(out int n);
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour? b = list[i];
+            if (b == null || b._destroyed || !b._woken) continue;
+            try { call(b); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Time.PreciseTimeSinceStart + delay));
+            return;
+        }
+        MarkPending(target);
+        _destroyQueue.Add(target);
+    }
+
+    private static void MarkPending(object target)
+    {
+        switch (target)
+        {
+            case SceneObject o: MarkPending(o); break;
+            case Transform t: MarkPending(t.SceneObject); break;
+            case Component c: c._pendingDestroy = true; break;
+        }
+    }
+
+    private static void MarkPending(SceneObject o)
+    {
+        o._pendingDestroy = true;
+        for (int i = 0; i < o._components.Count; i++) o._components[i]._pendingDestroy = true;
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) MarkPending(children[i].SceneObject);
+    }
+
+    internal void RunDestroyQueue()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Time.PreciseTimeSinceStart;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroys[i].Due > now + 1e-6) continue;
+                object target = _delayedDestroys[i].Target;
+                _delayedDestroys.RemoveAt(i);
+                MarkPending(target);
+                _destroyQueue.Add(target);
+            }
+        }
+        // Destroying may queue more; those go too.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(object target)
+    {
+        switch (target)
+        {
+            case SceneObject o: DestroyObject(o); break;
+            case Transform t: DestroyObject(t.SceneObject); break;
+            case Component c: DestroyComponent(c); break;
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c._destroyed || c._owner == null) return;
+        if (c is Behaviour b)
+        {
+            b.StopAllTasks();
+            DisableBehaviour(b);
+            if (b._woken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            _all.Remove(b);
+        }
+        c._destroyed = true;
+        c._owner._components.Remove(c);
+    }
+
+    private void DestroyObject(SceneObject o)
+    {
+        if (o._destroyed) return;
+        // Detach first so the subtree leaves the scene as one.
+        Transform t = o.Transform;
+        if (t._parent != null) t._parent._children.Remove(t);
+        else o._scene?._roots.Remove(o);
+        t._parent = null;
+        DisableTree(o);
+        DestroyTree(o);
+    }
+
+    private void DisableTree(SceneObject o)
+    {
+        for (int i = 0; i < o._components.Count; i++)
+        {
+            if (o._components[i] is not Behaviour b) continue;
+            b.StopAllTasks();
+            DisableBehaviour(b);
+        }
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        for (int i = 0; i < o._components.Count; i++)
+        {
+            if (o._components[i] is not Behaviour b || !b._woken || b._destroyed) continue;
+            try { b.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        o._destroyed = true;
+        o._activeInHierarchy = false;
+        for (int i = 0; i < o._components.Count; i++)
+        {
+            Component c = o._components[i];
+            c._destroyed = true;
+            if (c is Behaviour b) _all.Remove(b);
+        }
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        o._scene = null;
+    }
+
+    /// <summary>Destroys every object of a scene at once.</summary>
+    internal void DestroyScene(Scene scene)
+    {
+        SceneObject[] roots = scene._roots.ToArray();
+        foreach (SceneObject r in roots) DestroyObject(r);
+        scene.IsLoaded = false;
+        _scenes.Remove(scene);
+        if (scene == _keptScene) _keptScene = null;
+    }
+
+    private void Abandon()
+    {
+        Tasks.Clear();
+        _frame.Clear();
+        _late.Clear();
+        _fixed.Clear();
+        _all.Clear();
+        _pendingStart.Clear();
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+        foreach (Scene s in _scenes)
+        {
+            foreach (SceneObject r in s._roots) MarkDead(r);
+            s._roots.Clear();
+            s.IsLoaded = false;
+        }
+        _scenes.Clear();
+    }
+
+    private static void MarkDead(SceneObject o)
+    {
+        o._destroyed = true;
+        foreach (Component c in o._components) c._destroyed = true;
+        foreach (Transform ch in o.Transform._children) MarkDead(ch.SceneObject);
+        o._scene = null;
+    }
+}

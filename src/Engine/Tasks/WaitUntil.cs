@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Yield: resume in the first frame the condition holds.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) { Condition = condition ?? throw new ArgumentNullException(nameof(condition)); }
+    public Func<bool> Condition { get; }
+}
