@@ -46,11 +46,7 @@ public sealed partial class ContentServer
 
     private string? SafeFile(string relative)
     {
-        // swapped for the shared safe-join helper once it is in
-        if (relative.Length == 0 || relative.Contains('\\') || relative.StartsWith('/') || relative.Contains(':')) return null;
-        foreach (var seg in relative.Split('/')) if (seg == ".." || seg == ".") return null;
-        string full = Path.GetFullPath(Path.Combine(_root!, relative));
-        return full.StartsWith(_root! + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
+        return Engine.SafePath.TryJoin(_root!, relative, out string full) ? full : null;
     }
 
     public static string ContentType(string file) => Path.GetExtension(file).ToLowerInvariant() switch
