@@ -67,7 +67,7 @@ public class LanguageManagerTests : IDisposable
         LanguageVersionManager.SetLanguageVersionDirector("english/,,indonesian/,");
         LanguageVersionManager.SetLanguageVersionDirector("");
         Assert.Equal(new[] { "english/", "indonesian/" }, LanguageVersionManager.languageResDirectorList);
-        LanguageVersionManager.UpdateLanguageVersionDirector(new List<AssetUpdateInfo> { new("english/", "0", ""), new("", "0", "") });
+        LanguageVersionManager.UpdateLanguageVersionDirector(new List<AssetUpdateInfo> { new() { Path = "english/", Size = "0" }, new() { Path = "", Size = "0" } });
         Assert.Equal(3, LanguageVersionManager.languageResDirectorList!.Count);
         Assert.True(LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo("english/ui.ab"));
         Assert.False(LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo("English/ui.ab"));

@@ -68,11 +68,11 @@ public class ResourceListTests
     [Fact]
     public void Lists_are_written_compact_in_field_order_and_read_back()
     {
-        var entries = new[] { new AssetUpdateInfo("english/ui.ab", "0123", "ab"), new AssetUpdateInfo("中文.ab", "5", "cd") };
+        var entries = new[] { new AssetUpdateInfo { Path = "english/ui.ab", Size = "0123", Md5 = "ab" }, new AssetUpdateInfo { Path = "中文.ab", Size = "5", Md5 = "cd" } };
         string text = ResourceListJson.Write(entries);
         Assert.Equal("{\"infoList\":[{\"Path\":\"english/ui.ab\",\"Size\":\"0123\",\"Md5\":\"ab\"},{\"Path\":\"中文.ab\",\"Size\":\"5\",\"Md5\":\"cd\"}]}", text);
         Assert.Equal("{\"infoList\":[]}", ResourceListJson.Write(Array.Empty<AssetUpdateInfo>()));
-        Assert.Equal(entries.Select(e => e.ToString()), ResourceListJson.Parse(text).Ordered.Select(e => e.ToString()));
+        Assert.Equal(entries.Select(e => (e.Path, e.Size, e.Md5)), ResourceListJson.Parse(text).Ordered.Select(e => (e.Path, e.Size, e.Md5)));
     }
 
     [Theory]
@@ -87,7 +87,7 @@ public class ResourceListTests
 public class PlanTests
 {
     private static Dictionary<string, AssetUpdateInfo> List(params (string p, string s, string m)[] e) =>
-        e.ToDictionary(x => x.p, x => new AssetUpdateInfo(x.p, x.s, x.m));
+        e.ToDictionary(x => x.p, x => new AssetUpdateInfo { Path = x.p, Size = x.s, Md5 = x.m });
 
     [Fact]
     public void Candidates_end_with_the_version_file_without_repeats()
@@ -116,7 +116,7 @@ public class PlanTests
     [InlineData("version/VersionInfo.json", 4, 5, true)]
     [InlineData("version/VersionInfo.json", 0, 1, true)]
     public void The_version_file_waits_for_every_other_file(string path, int finished, int count, bool can) =>
-        Assert.Equal(can, UpdatePlan.CanStart(new AssetUpdateInfo(path, "1", "m"), finished, count));
+        Assert.Equal(can, UpdatePlan.CanStart(new AssetUpdateInfo { Path = path, Size = "1", Md5 = "m" }, finished, count));
 
     [Fact]
     public void Urls_follow_the_content_server_scheme()
@@ -125,8 +125,8 @@ public class PlanTests
         const string R = "http://h/res/AssetBundles/Windows/";
         Assert.Equal(R + "version/LanguageAssetInfo.json?20260304000000", ContentUrls.LaunchLanguageList(R, "version/LanguageAssetInfo.json", now));
         Assert.Equal(R + "version/VersionInfo.json?20260304050607", ContentUrls.ServerVersionFile(R, now));
-        Assert.Equal(R + "a/b.ab_0123?9", ContentUrls.Resource(R, new AssetUpdateInfo("a/b.ab", "1", "0123"), 9, now));
-        Assert.Equal(R + "version/VersionInfo.json?20260304050607", ContentUrls.Resource(R, new AssetUpdateInfo("version/VersionInfo.json", "1", "x"), 3, now));
+        Assert.Equal(R + "a/b.ab_0123?9", ContentUrls.Resource(R, new AssetUpdateInfo { Path = "a/b.ab", Size = "1", Md5 = "0123" }, 9, now));
+        Assert.Equal(R + "version/VersionInfo.json?20260304050607", ContentUrls.Resource(R, new AssetUpdateInfo { Path = "version/VersionInfo.json", Size = "1", Md5 = "x" }, 3, now));
         Assert.Equal(R + "english/version/1-20.json_abc", ContentUrls.PackList(R, "english/version/1-20.json", "abc"));
         Assert.Equal(R + "newupdateso/7/patchsoversion.txt?20260304050607", ContentUrls.PatchVersionFile(R, "7", now));
         Assert.Equal("http://h/res/AssetBundles/Windows/", ContentUrls.ServerRoot("http://h/res"));

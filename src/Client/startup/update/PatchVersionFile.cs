@@ -18,7 +18,7 @@ public static partial class PatchVersionFile
     {
         var p = field.Split(',');
         if (p.Length < 3 || p[0].Length == 0 || !ResourceListJson.IsSizeText(p[2])) return null;
-        return new AssetUpdateInfo(p[0], p[2], p[1]);
+        return new AssetUpdateInfo { Path = p[0], Size = p[2], Md5 = p[1] };
     }
 
     /// <summary>Field 1 always; of the later fields the first whose path contains the architecture needle.</summary>

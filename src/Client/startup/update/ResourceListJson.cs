@@ -49,7 +49,7 @@ public static class ResourceListJson
                 string? path = Str(e, "Path"), size = Str(e, "Size"), md5 = Str(e, "Md5");
                 if (string.IsNullOrEmpty(path)) { r.Error = "an entry has no Path"; return r; }
                 if (!IsSizeText(size)) { r.Error = "bad Size of " + path; return r; }
-                entries.Add(new AssetUpdateInfo(path, size!, md5 ?? ""));
+                entries.Add(new AssetUpdateInfo { Path = path, Size = size!, Md5 = md5 ?? "" });
             }
             foreach (var info in entries)
             {
