@@ -40,7 +40,7 @@ public static class LanguageVersionManager
     {
         if (string.IsNullOrEmpty(_curLanguage))
         {
-            string stored = LanguagePrefs.GetString(LanguageVersionPrefTag, "");
+            string stored = StartupPrefs.GetString(LanguageVersionPrefTag, "");
             // a stored text that is no known language (edited prefs, old build) is not taken
             _curLanguage = IsKnownLanguage(stored) ? stored : "";
         }
@@ -58,8 +58,8 @@ public static class LanguageVersionManager
         }
         if (isUpdateRecord)
         {
-            LanguagePrefs.SetString(LanguageVersionPrefTag, languageVersion);
-            LanguagePrefs.Save();
+            StartupPrefs.SetString(LanguageVersionPrefTag, languageVersion);
+            StartupPrefs.Save();
         }
         _curLanguage = languageVersion;
         return true;
@@ -70,7 +70,7 @@ public static class LanguageVersionManager
     public static void SetSystemLanguageIsFirst(int value)
     {
         curSelectLanguage = "";
-        LanguagePrefs.SetInt(LanguageVersionFirstLaunch, value);
+        StartupPrefs.SetInt(LanguageVersionFirstLaunch, value);
     }
 
     /// <summary>False exactly when the text is another offered language.</summary>

@@ -1,9 +1,0 @@
-/// <summary>The stored preferences the language manager uses; moved onto the engine's store when it is in.</summary>
-internal static class LanguagePrefs
-{
-    private static readonly Dictionary<string, object> _values = new();
-    public static string GetString(string key, string def) { lock (_values) return _values.TryGetValue(key, out var v) && v is string s ? s : def; }
-    public static void SetString(string key, string v) { lock (_values) _values[key] = v; }
-    public static void SetInt(string key, int v) { lock (_values) _values[key] = v; }
-    public static void Save() { }
-}
