@@ -28,6 +28,9 @@ public static class SceneManager
         set => _assets = value ?? NoAssets.Instance;
     }
 
+    /// <summary>Scene names in build order; a scene's <see cref="Scene.BuildIndex"/> is its place here.</summary>
+    public static List<string> BuildOrder { get; } = new() { "Launch" };
+
     /// <summary>Raised after a scene's objects woke, with the scene and whether it was additive.</summary>
     public static event Action<Scene, bool>? SceneLoaded;
 
@@ -131,7 +134,7 @@ public static class SceneManager
             foreach (Scene s in w._scenes.ToArray())
                 if (s != w.KeptSceneOrNull) w.DestroyScene(s);
         }
-        var scene = new Scene(name, name);
+        var scene = new Scene(name, name) { BuildIndex = BuildOrder.IndexOf(name) };
         int keptAt = w.KeptSceneOrNull != null ? w._scenes.IndexOf(w.KeptSceneOrNull) : -1;
         if (keptAt >= 0) w._scenes.Insert(keptAt, scene); else w._scenes.Add(scene);
         if (!additive) w.ActiveScene = scene;
