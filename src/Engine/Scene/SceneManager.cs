@@ -109,6 +109,17 @@ public static class SceneManager
     /// <summary>Runs the loads asked for so far (called by the host at the end of a frame).</summary>
     internal static void ApplyPending()
     {
+        // A load asked while one is being applied (from a wake, say) waits for this loop.
+        if (_applying) return;
+        _applying = true;
+        try { ApplyQueued(); }
+        finally { _applying = false; }
+    }
+
+    private static bool _applying;
+
+    private static void ApplyQueued()
+    {
         while (Pending.Count > 0)
         {
             var (name, nodes, additive, op) = Pending[0];
@@ -123,6 +134,7 @@ public static class SceneManager
     internal static void Reset()
     {
         Pending.Clear();
+        _applying = false;
         SceneLoaded = null;
     }
 
