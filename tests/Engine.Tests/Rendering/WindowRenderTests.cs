@@ -1,0 +1,114 @@
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Draws a known scene in a real window and checks pixels of the screenshot.</summary>
+public class WindowRenderTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "render-test-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> errors = [];
+    readonly LogHandler onLog;
+
+    public WindowRenderTests()
+    {
+        Directory.CreateDirectory(dir);
+        onLog = (m, _, k) => { if (k >= LogKind.Error) errors.Add(m); };
+        Log.Received += onLog;
+    }
+
+    public void Dispose()
+    {
+        Log.Received -= onLog;
+        Renderer.Overlays.Clear();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static SceneObject Quad(string name, Vector3 position, Color color, float size = 1f, Texture? texture = null)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = color, MainTexture = texture };
+        o.Transform.Position = position;
+        o.Transform.LocalScale = new Vector3(size, size, 1f);
+        return o;
+    }
+
+    sealed class SquareOverlay : IOverlayDrawer
+    {
+        public int Calls;
+        public void DrawOverlay(int w, int h)
+        {
+            Calls++;
+            Raylib_cs.Raylib.DrawRectangle(10, 10, 20, 20, Raylib_cs.Color.White);
+        }
+    }
+
+    [WindowFact]
+    public void KnownSceneLandsOnTheExpectedPixels()
+    {
+        string shot = Path.Combine(dir, "frame.png");
+        string? keep = Environment.GetEnvironmentVariable("RENDER_TEST_SHOT");
+        using (var host = new WindowHost("render test"))
+        {
+            var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.BackgroundColor = new Color(0.2f, 0.4f, 0.8f, 1f);
+
+            // A red quad in the middle, a yellow one up and to the right, and one turned away (culled).
+            Quad("red", Vector3.Zero, Color.Red, 2f);
+            var yellowAt = new Vector3(4f, 2f, 0f);
+            Quad("yellow", yellowAt, Color.Yellow, 0.5f);
+            var awayAt = new Vector3(-4f, -2f, 0f);
+            Quad("away", awayAt, Color.Green).Transform.Rotation = Quaternion.Euler(0, 180, 0);
+
+            // A camera drawing first into a texture that a quad on the left shows.
+            var target = new RenderTexture(64, 64);
+            var texCam = new SceneObject("tex cam").AddComponent<Camera>();
+            texCam.Depth = -5;
+            texCam.TargetTexture = target;
+            texCam.CullingMask = 0;
+            texCam.BackgroundColor = Color.Green;
+            var shownAt = new Vector3(-4f, 2f, 0f);
+            Quad("screen", shownAt, Color.White, 1f, target);
+
+            // A later camera clearing only the bottom-left sixteenth to magenta.
+            var corner = new SceneObject("corner cam").AddComponent<Camera>();
+            corner.Depth = 5;
+            corner.Rect = new Rect(0f, 0f, 0.25f, 0.25f);
+            corner.CullingMask = 0;
+            corner.BackgroundColor = Color.Magenta;
+
+            var overlay = new SquareOverlay();
+            Renderer.Overlays.Add(overlay);
+
+            host.Run(frames: 3, screenshotPath: shot);
+
+            Assert.Equal(3, host.FramesDrawn);
+            Assert.True(overlay.Calls >= 3);
+            Assert.True(target.IsCreated);
+
+            if (!string.IsNullOrEmpty(keep)) File.Copy(shot, keep, true);
+            var image = Texture2D.FromPng(File.ReadAllBytes(shot));
+            Assert.NotNull(image);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            // Screen points have their origin at the bottom left, as do texture pixels.
+            Color32 At(Vector3 world) { var s = cam.WorldToScreenPoint(world); return image.GetPixel((int)s.X, (int)s.Y); }
+            void Is(Color32 expected, Color32 actual, string what) =>
+                Assert.True(Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3,
+                    $"{what}: expected {expected}, got {actual}");
+
+            Color32 background = cam.BackgroundColor;
+            Is(Color.Red, At(Vector3.Zero), "centre quad");
+            Is(Color.Yellow, At(yellowAt), "quad up and right");
+            Is(background, At(yellowAt + new Vector3(0.5f, 0f, 0f)), "beside the small quad");
+            Is(background, At(awayAt), "quad facing away");
+            Is(Color.Green, At(shownAt), "quad showing the render texture");
+            Is(Color.Magenta, image.GetPixel(5, 5), "bottom-left viewport");
+            Is(background, image.GetPixel(330, 5), "right of the bottom-left viewport");
+            Is(Color.White, image.GetPixel(15, 719 - 15), "overlay square at the top left");
+            Is(background, image.GetPixel(1275, 715), "top-right corner");
+        }
+        Assert.Empty(errors);
+        Assert.IsType<NullRenderer>(Renderer.Current);
+    }
+}
