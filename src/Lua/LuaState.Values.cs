@@ -25,6 +25,7 @@ public sealed unsafe partial class LuaState
         _v2Ref = luaL_ref(_L, LUA_REGISTRYINDEX);
         InitInt64();
         InitObjects();
+        InitCallbacks();
         lua_settop(_L, top);
     }
 
@@ -466,7 +467,7 @@ public sealed unsafe partial class LuaState
         if (typeof(T) == typeof(float)) { float v = (float)CheckNumber(L, idx); return Unsafe.As<float, T>(ref v); }
         if (typeof(T) == typeof(int)) { int v = CheckInt(L, idx); return Unsafe.As<int, T>(ref v); }
         if (typeof(T) == typeof(char)) { char v = (char)CheckInt(L, idx); return Unsafe.As<char, T>(ref v); }
-        if (typeof(T) == typeof(bool)) { bool v = ToBool(L, idx); return Unsafe.As<bool, T>(ref v); }
+        if (typeof(T) == typeof(bool)) { bool v = lua_type(L, idx) <= 0 ? false : CheckBool(L, idx); return Unsafe.As<bool, T>(ref v); }
         if (typeof(T) == typeof(long)) { long v = CheckInt64(L, idx); return Unsafe.As<long, T>(ref v); }
         if (typeof(T) == typeof(string)) { return (T)(object?)CheckNullableString(L, idx)!; }
         if (typeof(T) == typeof(byte[])) { return (T)(object?)ToBytes(L, idx)!; }

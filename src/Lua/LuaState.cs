@@ -431,6 +431,7 @@ public sealed unsafe partial class LuaState : IDisposable
             _L = 0;
         }
         DisposeObjects();
+        _adapterCache?.Clear();
         while (_releasedRefs.TryDequeue(out _)) { }
         s_slots[_slot] = null;
         if (s_last == this) s_last = null;
