@@ -28,15 +28,26 @@ public sealed class WindowHost : EngineHost, IDisposable
         this.clock = clock;
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        ApplyFrameRate(AppServices.TargetFrameRate);
+        AppServices.TargetFrameRateChanged += ApplyFrameRate;
         renderer = new RaylibRenderer();
         Renderer.Current = renderer;
         Input.Source = new RaylibInputSource();
-        Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        Clipboard.Backend = new RaylibClipboard();
+        TrackWindowSize();
+    }
+
+    // 0 or less: as fast as the display's refresh allows.
+    static void ApplyFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
+
+    static void TrackWindowSize()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w > 0 && h > 0 && (w != DeviceInfo.ScreenWidth || h != DeviceInfo.ScreenHeight)) DeviceInfo.SetScreenSize(w, h);
     }
 
     public string Title
@@ -66,7 +77,7 @@ public sealed class WindowHost : EngineHost, IDisposable
             if (!QuitRequested)
             {
                 double now = clock.Now;
-                Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+                TrackWindowSize();
                 RunFrame((float)(now - last));
                 last = now;
                 ran++;
@@ -84,7 +95,7 @@ public sealed class WindowHost : EngineHost, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         RL.BeginDrawing();
-        renderer.RenderFrame(Screen.Width, Screen.Height);
+        renderer.RenderFrame(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
         if (screenshotRequest != null)
         {
             string path = screenshotRequest;
@@ -117,6 +128,8 @@ public sealed class WindowHost : EngineHost, IDisposable
         renderer.Dispose();
         if (ReferenceEquals(Renderer.Current, renderer)) Renderer.Current = NullRenderer.Instance;
         if (Input.Source is RaylibInputSource) Input.Source = NoInput.Instance;
+        if (Clipboard.Backend is RaylibClipboard) Clipboard.Backend = new MemoryClipboard();
+        AppServices.TargetFrameRateChanged -= ApplyFrameRate;
         RL.CloseWindow();
     }
 }

@@ -43,6 +43,33 @@ public class WindowRenderTests : IDisposable
         }
     }
 
+    sealed class QuitOnFrame : Behaviour
+    {
+        public int At = 2, Frames, QuitCalls;
+        public override void OnFrame() { if (++Frames == At) AppServices.Quit(); }
+        public override void OnQuit() => QuitCalls++;
+    }
+
+    [WindowFact]
+    public void AppQuitEndsTheLoopAndTheWindowServesClipboardAndScreenSize()
+    {
+        using (var host = new WindowHost("quit test"))
+        {
+            Assert.IsType<RaylibClipboard>(Clipboard.Backend);
+            Clipboard.Text = "copied \u00e9 \u4f60\u597d";
+            Assert.Equal("copied \u00e9 \u4f60\u597d", Clipboard.Text);
+            Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
+
+            var q = new SceneObject("quitter").AddComponent<QuitOnFrame>();
+            host.Run();
+            Assert.True(host.QuitRequested);
+            Assert.Equal((2, 1, 2), (q.Frames, q.QuitCalls, host.FramesDrawn));
+        }
+        Assert.IsType<MemoryClipboard>(Clipboard.Backend);
+        Assert.IsType<NoInput>(Input.Source);
+        Assert.Empty(errors);
+    }
+
     [WindowFact]
     public void KnownSceneLandsOnTheExpectedPixels()
     {

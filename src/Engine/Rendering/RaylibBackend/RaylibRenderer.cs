@@ -74,7 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var saveProjection = Rlgl.GetMatrixProjection();
         var saveModelView = Rlgl.GetMatrixModelview();
         GatherLights();
-        DrawCamera(camera, Screen.Width, Screen.Height);
+        DrawCamera(camera, DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(saveProjection);
         Rlgl.SetMatrixModelView(saveModelView);
