@@ -88,6 +88,13 @@ public class WindowRenderTests : IDisposable
             var awayAt = new Vector3(-4f, -2f, 0f);
             Quad("away", awayAt, Color.Green).Transform.Rotation = Quaternion.Euler(0, 180, 0);
 
+            // A mesh too big for one GPU piece (301 x 301 vertices), turned to face the camera.
+            var big = new SceneObject("big");
+            big.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Plane(300, 2f);
+            big.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = Color.Cyan };
+            big.Transform.Position = new Vector3(4f, -2.5f, 0f);
+            big.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
+
             // A camera drawing first into a texture that a quad on the left shows.
             var target = new RenderTexture(64, 64);
             var texCam = new SceneObject("tex cam").AddComponent<Camera>();
@@ -130,6 +137,9 @@ public class WindowRenderTests : IDisposable
             Is(background, At(yellowAt + new Vector3(0.5f, 0f, 0f)), "beside the small quad");
             Is(background, At(awayAt), "quad facing away");
             Is(Color.Green, At(shownAt), "quad showing the render texture");
+            Is(Color.Cyan, At(new Vector3(3.1f, -1.6f, 0f)), "one corner of the big mesh");
+            Is(Color.Cyan, At(new Vector3(4.9f, -3.4f, 0f)), "the opposite corner of the big mesh");
+            Is(background, At(new Vector3(5.2f, -2.5f, 0f)), "beside the big mesh");
             Is(Color.Magenta, image.GetPixel(5, 5), "bottom-left viewport");
             Is(background, image.GetPixel(330, 5), "right of the bottom-left viewport");
             Is(Color.White, image.GetPixel(15, 719 - 15), "overlay square at the top left");
