@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.RaylibBackend;
 
 namespace Engine.Tests.Rendering;
 
@@ -59,6 +60,16 @@ public class WindowRenderTests : IDisposable
             Clipboard.Text = "copied \u00e9 \u4f60\u597d";
             Assert.Equal("copied \u00e9 \u4f60\u597d", Clipboard.Text);
             Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
+
+            // A texture made on the GPU elsewhere: usable by materials and overlays, without CPU pixels.
+            var renderer = Assert.IsType<RaylibRenderer>(Renderer.Current);
+            var image = Raylib_cs.Raylib.GenImageColor(4, 2, Raylib_cs.Color.Orange);
+            var native = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            var adopted = renderer.Adopt(native, "atlas");
+            Assert.Equal((4, 2, false), (adopted.Width, adopted.Height, adopted.IsReadable));
+            Assert.Throws<InvalidOperationException>(() => adopted.GetPixel(0, 0));
+            Assert.Equal(native.Id, renderer.NativeTexture(adopted).Id);
 
             var q = new SceneObject("quitter").AddComponent<QuitOnFrame>();
             host.Run();
