@@ -56,6 +56,9 @@ public sealed class WindowHost : EngineHost, IDisposable
         set { title = value ?? ""; RL.SetWindowTitle(title); }
     }
 
+    /// <summary>Why the last requested screenshot was not written, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -100,8 +103,16 @@ public sealed class WindowHost : EngineHost, IDisposable
         {
             string path = screenshotRequest;
             screenshotRequest = null;
-            try { WriteScreenshot(path); }
-            catch (Exception e) { Log.Error($"Screenshot \"{path}\" not written: {e.Message}"); }
+            try
+            {
+                WriteScreenshot(path);
+                ScreenshotError = null;
+            }
+            catch (Exception e)
+            {
+                ScreenshotError = $"Screenshot \"{path}\" not written: {e.Message}";
+                Log.Error(ScreenshotError);
+            }
         }
         RL.EndDrawing();
         FramesDrawn++;
@@ -117,8 +128,17 @@ public sealed class WindowHost : EngineHost, IDisposable
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string temp = path + ".tmp";
-        File.WriteAllBytes(temp, png);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temp, png);
+            if (new FileInfo(temp).Length != png.Length) throw new IOException("the written file is short");
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public void Dispose()
