@@ -51,6 +51,8 @@ public class WindowRenderTests : IDisposable
         public override void OnQuit() => QuitCalls++;
     }
 
+    const string BrokenVertex = "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
+
     [WindowFact]
     public void AppQuitEndsTheLoopAndTheWindowServesClipboardAndScreenSize()
     {
@@ -71,8 +73,17 @@ public class WindowRenderTests : IDisposable
             Assert.Throws<InvalidOperationException>(() => adopted.GetPixel(0, 0));
             Assert.Equal(native.Id, renderer.NativeTexture(adopted).Id);
 
+            // A shader that does not compile is reported once and its objects still draw.
+            var broken = Shader.Register("Test/Broken", BrokenVertex, "#version 330\nout vec4 c;\nvoid main() { c = vec4(1.0) }");
+            var o = new SceneObject("broken");
+            o.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
+            o.AddComponent<MeshRenderer>().SharedMaterial = new Material(broken);
+            new SceneObject("cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -3);
+
             var q = new SceneObject("quitter").AddComponent<QuitOnFrame>();
             host.Run();
+            Assert.Single(errors, e => e.Contains("Test/Broken"));
+            errors.Clear();
             Assert.True(host.QuitRequested);
             Assert.Equal((2, 1, 2), (q.Frames, q.QuitCalls, host.FramesDrawn));
         }
