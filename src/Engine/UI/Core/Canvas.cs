@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    private static readonly List<Canvas> s_enabled = new();
+    private static readonly WorldList<Canvas> s_list = new();
+    private static List<Canvas> s_enabled => s_list.Items;
     private readonly List<CanvasItem> _items = new();
     private readonly Vector3[] _corners = new Vector3[4];
     internal bool _inheritedClipped;
