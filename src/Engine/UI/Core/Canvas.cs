@@ -93,6 +93,7 @@ public sealed class Canvas : UIBehaviour
         base.OnEnable();
         if (Transform is not UI.RectTransform) Log.Error("Canvas \"" + Name + "\" needs a RectTransform");
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        if (Renderer.Current.HasGpu) UIDrawer.EnsureInstalled();
         CanvasUpdate.MarkDirty();
     }
 

@@ -43,6 +43,7 @@ public static class CanvasUpdate
             s_world = World.Current;
             s_dirty = false;
             int w = Screen.Width, h = Screen.Height;
+            if (Renderer.Current.HasGpu) UIDrawer.EnsureInstalled();
             s_rootsScratch.Clear();
             foreach (var c in Canvas.EnabledCanvases)
                 if (c.IsAlive && c.IsRootCanvas) s_rootsScratch.Add(c);
