@@ -59,7 +59,7 @@ public static class Program
         Configure(content);
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
         host.Run(options.Frames, options.ScreenshotPath);
-        return 0;
+        return host.ScreenshotError == null ? 0 : 1;
     }
 
     static int RunHeadless(PlayerOptions options, string content)

@@ -86,6 +86,17 @@ public class PlayerWindowTests : IDisposable
         Is(background, 1280 - mx, my, "mirror place of the marker");
     }
 
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        string blocked = Path.Combine(root, "taken.png");
+        Directory.CreateDirectory(blocked);   // a folder where the file should go
+        var (code, output) = RunPlayer("--content", content, "--frames", "1", "--screenshot", blocked);
+        Assert.Equal(1, code);
+        Assert.Contains("not written", output);
+        Assert.Empty(Directory.GetFiles(root, "*.tmp", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void HeadlessRunsFramesAndFailuresSayWhy()
     {

@@ -182,5 +182,5 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
     (int Width, int Height) TargetSize() =>
-        TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
+        TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
 }

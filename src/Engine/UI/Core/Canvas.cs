@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
-    private static readonly List<Canvas> s_enabled = new();
+    private static readonly WorldList<Canvas> s_list = new();
+    private static List<Canvas> s_enabled => s_list.Items;
     private readonly List<CanvasItem> _items = new();
     private readonly Vector3[] _corners = new Vector3[4];
     internal bool _inheritedClipped;
@@ -92,6 +93,7 @@ public sealed class Canvas : UIBehaviour
         base.OnEnable();
         if (Transform is not UI.RectTransform) Log.Error("Canvas \"" + Name + "\" needs a RectTransform");
         if (!s_enabled.Contains(this)) s_enabled.Add(this);
+        if (Renderer.Current.HasGpu) UIDrawer.EnsureInstalled();
         CanvasUpdate.MarkDirty();
     }
 

@@ -47,7 +47,7 @@ public sealed partial class EventSystem
         var over = hit.SceneObject;
 
         if (pressed) Press(data, over);
-        if (!released && data.PointerPress != null || data.PointerDrag != null) DragStep(data);
+        if (!released && (data.PointerPress != null || data.PointerDrag != null)) DragStep(data);
         if (released) Release(data, over);
 
         if (hover || pressed || released) HandleEnterExit(data, over);
@@ -89,7 +89,7 @@ public sealed partial class EventSystem
 
     private void DragStep(PointerEventData data)
     {
-        if (data.PointerDrag == null) return;
+        if (data.PointerDrag == null || !data.IsPointerMoving()) return;
         if (!data.Dragging)
         {
             float t = PixelDragThreshold;

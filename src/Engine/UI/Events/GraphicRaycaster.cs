@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>Hit-tests the graphics of its canvas against a pointer, top-most first.</summary>
 public sealed class GraphicRaycaster : UIBehaviour
 {
-    private static readonly List<GraphicRaycaster> s_enabled = new();
+    private static readonly WorldList<GraphicRaycaster> s_list = new();
+    private static List<GraphicRaycaster> s_enabled => s_list.Items;
 
     public static IReadOnlyList<GraphicRaycaster> All => s_enabled;
 
