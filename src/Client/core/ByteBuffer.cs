@@ -1,5 +1,5 @@
 using System.Text;
-using DAZoze;
+using Engine;
 
 /// <summary>
 /// Big-endian message body. Write mode is a stream whose first 6 bytes are left for the frame header;
@@ -40,7 +40,7 @@ public class ByteBuffer
         catch (Exception e)
         {
             stream = null;
-            CoreLog.Error(e.Message);
+            Log.Error(e.Message);
         }
     }
 

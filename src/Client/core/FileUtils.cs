@@ -1,5 +1,5 @@
 using System.Text;
-using DAZoze;
+using Engine;
 
 /// <summary>Whole-file writes that never leave a half-written target.</summary>
 public static class FileUtils
@@ -68,7 +68,7 @@ public static class FileUtils
         }
         catch (Exception e)
         {
-            CoreLog.Error("FileUtils.WriteFile is Error : " + e.Message);
+            Log.Error("FileUtils.WriteFile is Error : " + e.Message);
             TryDelete(temp);
             return false;
         }
@@ -83,7 +83,7 @@ public static class FileUtils
         }
         catch (Exception e)
         {
-            CoreLog.Error("FileUtils.WriteFile is Error : " + e.Message);
+            Log.Error("FileUtils.WriteFile is Error : " + e.Message);
         }
     }
 }

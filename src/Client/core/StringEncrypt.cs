@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using DAZoze;
+using Engine;
 
 /// <summary>
 /// Turns logical resource names into bundle file names (keyed substitution or a name map),
@@ -91,7 +91,7 @@ public static class StringEncrypt
         {
             if (string.IsNullOrEmpty(word))
             {
-                CoreLog.Error("加密内容不能为空！word = " + word);
+                Log.Error("加密内容不能为空！word = " + word);
                 return null;
             }
             Dictionary<string, string> map = decodeFileNameToObconfuseNameDic ?? ReadObconfuseFileInternal();
@@ -158,7 +158,7 @@ public static class StringEncrypt
         }
         catch (Exception e)
         {
-            CoreLog.Error("Base64Decode failed: " + e.Message);
+            Log.Error("Base64Decode failed: " + e.Message);
             return null;
         }
     }
@@ -172,7 +172,7 @@ public static class StringEncrypt
         }
         catch (Exception e)
         {
-            CoreLog.Error("Base64Encode failed: " + e.Message);
+            Log.Error("Base64Encode failed: " + e.Message);
             return null;
         }
     }
@@ -196,7 +196,7 @@ public static class StringEncrypt
     {
         if (string.IsNullOrEmpty(word))
         {
-            CoreLog.Error("加密内容或密钥不能为空！word = " + word + "  key = " + key);
+            Log.Error("加密内容或密钥不能为空！word = " + word + "  key = " + key);
             return null;
         }
         if (!KeyPattern.IsMatch(key))

@@ -1,4 +1,5 @@
 using ICSharpCode.SharpZipLib.Checksum;
+using Engine;
 using ICSharpCode.SharpZipLib.Zip;
 
 /// <summary>Packs files and directories into zip archives and unpacks archives. Errors reach the caller.</summary>
@@ -185,14 +186,8 @@ public static class ZipHelper
 
     private static string SafeEntryPath(string root, string relative, string entryName)
     {
-        bool bad = relative.Length == 0
-            || relative.Contains('\\')
-            || relative.StartsWith('/')
-            || (relative.Length >= 2 && relative[1] == ':')
-            || relative.Split('/').Any(part => part == "..");
-        string full = Path.GetFullPath(Path.Combine(root, relative));
-        if (bad || !full.StartsWith(root.TrimEnd('/') + "/", StringComparison.Ordinal))
-            throw new InvalidDataException("archive entry name refused: " + entryName);
-        return full;
+        if (!SafePath.TryJoin(root, relative, out string path, out string error) || path == Path.GetFullPath(root))
+            throw new InvalidDataException("archive entry name refused: " + entryName + " (" + error + ")");
+        return path;
     }
 }

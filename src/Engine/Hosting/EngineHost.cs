@@ -16,6 +16,7 @@ public abstract class EngineHost
         Time.Reset(clock);
         Input.Reset();
         World = World.Reset();
+        SceneManager.Reset();
         Current = this;
     }
 
@@ -47,6 +48,15 @@ public abstract class EngineHost
         Input.BeginFrame();
         FrameStarting?.Invoke();
         World w = World;
+        w.InFrame = true;
+        try { RunPhases(w); }
+        finally { w.InFrame = false; }
+        SceneManager.ApplyPending();
+        FrameEnded?.Invoke();
+    }
+
+    private static void RunPhases(World w)
+    {
         w.RunStarts();
         w.RunFixedSteps();
         w.RunFrame();
@@ -56,7 +66,6 @@ public abstract class EngineHost
         try { w.Tasks.ResumeEndOfFrame(); }
         finally { Time.InEndOfFrame = false; }
         w.RunDestroyQueue();
-        FrameEnded?.Invoke();
     }
 
     /// <summary>Tells every behaviour the application paused or resumed.</summary>
@@ -65,6 +74,7 @@ public abstract class EngineHost
         if (_paused == paused) return;
         _paused = paused;
         World.Broadcast(b => b.OnPause(paused));
+        AppServices.RaisePaused(paused);
         PauseChanged?.Invoke(paused);
     }
 
@@ -75,6 +85,8 @@ public abstract class EngineHost
         if (_quitSent) return;
         _quitSent = true;
         World.Broadcast(static b => b.OnQuit());
+        AppServices.RaiseQuitting();
         Quitting?.Invoke();
+        Prefs.Save();
     }
 }

@@ -46,9 +46,9 @@ public static class Log
     {
         LogHandler? handlers = Received;
         if (handlers == null) return;
-        foreach (LogHandler h in handlers.GetInvocationList().Cast<LogHandler>())
+        foreach (Delegate d in handlers.GetInvocationList())
         {
-            try { h(message, stackTrace, kind); }
+            try { ((LogHandler)d)(message, stackTrace, kind); }
             catch (Exception e)
             {
                 // A failing listener must not silence the others nor loop back into the log.

@@ -15,6 +15,8 @@ public sealed class Scene
     /// <summary>File the scene was loaded from, or "".</summary>
     public string Path { get; }
     public bool IsLoaded { get; internal set; } = true;
+    /// <summary>Holds inert templates: nothing in it is active or found.</summary>
+    internal bool IsTemplateStore { get; init; }
     public int RootCount => _roots.Count;
 
     public SceneObject[] GetRootObjects() => _roots.ToArray();

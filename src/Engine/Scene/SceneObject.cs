@@ -22,7 +22,7 @@ public sealed partial class SceneObject
         _components.Add(Transform);
         _scene = scene;
         scene._roots.Add(this);
-        _activeInHierarchy = true;
+        _activeInHierarchy = !scene.IsTemplateStore;
     }
 
     public string Name

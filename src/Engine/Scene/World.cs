@@ -17,6 +17,7 @@ public sealed partial class World
     private readonly List<object> _destroyQueue = new();
     private readonly List<(object Target, double Due)> _delayedDestroys = new();
     private Scene? _keptScene;
+    private Scene? _templateStore;
     private double _fixedAccumulator;
 
     internal readonly FrameTaskRunner Tasks = new();
@@ -58,6 +59,28 @@ public sealed partial class World
     }
 
     internal bool HasKeptScene => _keptScene != null;
+    internal Scene? KeptSceneOrNull => _keptScene;
+
+    /// <summary>True while the host runs a frame.</summary>
+    internal bool InFrame { get; set; }
+
+    /// <summary>Hidden scene of inert templates (loaded or cloned, not yet placed).</summary>
+    internal Scene TemplateStore => _templateStore ??= new Scene("Templates") { IsTemplateStore = true };
+
+    /// <summary>Moves an inert root out of the template store into a scene or under a parent; wake and enable run then.</summary>
+    internal void Place(SceneObject root, Scene? scene, Transform? parent, bool keepWorld)
+    {
+        if (parent != null)
+        {
+            root.Transform.SetParent(parent, keepWorld);
+            return;
+        }
+        scene ??= ActiveScene;
+        root._scene?._roots.Remove(root);
+        scene._roots.Add(root);
+        root.Transform.SetSceneRecursive(scene);
+        RefreshActive(root);
+    }
 
     public int BehaviourCount => _all.Count;
     internal int TaskCount => Tasks.Count;
@@ -111,7 +134,7 @@ public sealed partial class World
     {
         if (o._destroyed) return;
         Transform? parent = o.Transform._parent;
-        bool now = o._activeSelf && (parent == null || parent.SceneObject._activeInHierarchy);
+        bool now = o._activeSelf && (parent == null ? o._scene is { IsTemplateStore: false } : parent.SceneObject._activeInHierarchy);
         if (now == o._activeInHierarchy) return;
         o._activeInHierarchy = now;
         if (now)
@@ -364,6 +387,11 @@ public sealed partial class World
             s.IsLoaded = false;
         }
         _scenes.Clear();
+        if (_templateStore != null)
+        {
+            foreach (SceneObject r in _templateStore._roots) MarkDead(r);
+            _templateStore._roots.Clear();
+        }
     }
 
     private static void MarkDead(SceneObject o)

@@ -1,0 +1,58 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Component types by name for scene and template files; other assemblies add theirs.</summary>
+public static class ComponentTypes
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> Assemblies = new();
+
+    static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
+
+    public static void Register<T>() where T : Component => Register(typeof(T));
+
+    /// <summary>Registers under the short and the full name; a later type with the same short name wins the short name.</summary>
+    public static void Register(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+            throw new ArgumentException("\"" + type.FullName + "\" is not a concrete component type.", nameof(type));
+        lock (Gate)
+        {
+            ByName[type.Name] = type;
+            if (type.FullName != null) ByName[type.FullName] = type;
+        }
+    }
+
+    /// <summary>Registers every public concrete component type of an assembly.</summary>
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        lock (Gate)
+        {
+            if (!Assemblies.Add(assembly)) return;
+        }
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        foreach (Type t in types)
+        {
+            if (t.IsPublic && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Component).IsAssignableFrom(t) && t != typeof(Transform)
+                && t.GetConstructor(Type.EmptyTypes) != null)
+                Register(t);
+        }
+    }
+
+    public static Type? Find(string name)
+    {
+        lock (Gate) return ByName.TryGetValue(name, out Type? t) ? t : null;
+    }
+
+    /// <summary>The name written to files: the short name when it maps back to the type, else the full name.</summary>
+    public static string NameOf(Type type)
+    {
+        lock (Gate) return ByName.TryGetValue(type.Name, out Type? t) && t == type ? type.Name : type.FullName ?? type.Name;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Engine;
+
+/// <summary>Turns asset names in scene files into objects and back.</summary>
+public interface IAssetResolver
+{
+    /// <summary>The asset of that name fitting <paramref name="type"/>, or null.</summary>
+    object? Resolve(string name, Type type);
+
+    /// <summary>The name to write for an asset, or null when it has none.</summary>
+    string? NameOf(object asset);
+}
+
+/// <summary>Resolves nothing.</summary>
+public sealed class NoAssets : IAssetResolver
+{
+    public static readonly NoAssets Instance = new();
+    public object? Resolve(string name, Type type) => null;
+    public string? NameOf(object asset) => null;
+}
