@@ -329,8 +329,8 @@ public partial class UpdateManager
         {
             if (!_isError)
             {
-                StartupPrefs.SetInt(_IsNewPackagePlayerPrefs, 1);
-                StartupPrefs.Save();
+                Prefs.SetInt(_IsNewPackagePlayerPrefs, 1);
+                Prefs.Save();
             }
             InvokeOnce(ref UpdateComplete);
         }
@@ -370,7 +370,7 @@ public partial class UpdateManager
     // ---- back key ----
 
     /// <summary>The scripts' text callback that the back key's handler replaced, given back when the prompt closes.</summary>
-    private Action<string>? _savedCustomCallBack;
+    private PlatformSdkManager.CallBackEvent? _savedCustomCallBack;
     private bool _holdsCustomCallBack;
 
     public void sdkQuit()
@@ -406,7 +406,7 @@ public partial class UpdateManager
     {
         if (!_holdsCustomCallBack) return;
         var sdk = PlatformSdkManager.Instance;
-        if (sdk != null && sdk.customCallBack == OnQuitCallback) sdk.customCallBack = _savedCustomCallBack;
+        if (sdk != null && sdk.customCallBack == (PlatformSdkManager.CallBackEvent)OnQuitCallback) sdk.customCallBack = _savedCustomCallBack;
         _holdsCustomCallBack = false;
         _savedCustomCallBack = null;
     }

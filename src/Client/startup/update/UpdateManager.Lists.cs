@@ -101,7 +101,7 @@ public partial class UpdateManager
         else
         {
             var ranges = PackInfo.Parse(_serverVersionInfo.PackInfo)!;
-            long level = StartupPrefs.GetInt(AssetDownloadLevelPrefs, 0);
+            long level = Prefs.GetInt(AssetDownloadLevelPrefs, 0);
             var chosen = PackInfo.Choose(ranges, level);
             Report(8, "获取服务器分包列表");
             var packFiles = new List<string>();
@@ -188,7 +188,7 @@ public partial class UpdateManager
         {
             if (!string.IsNullOrEmpty(LanguageVersionManager.GetCurSelectLanguage()))
             {
-                StartupPrefs.SetInt(_IsNewPackagePlayerPrefs, 0);
+                Prefs.SetInt(_IsNewPackagePlayerPrefs, 0);
                 LanguageVersionManager.SetCurLanguageVersion(language, true);
             }
             else LanguageVersionManager.SetCurLanguageVersion(language, false);
@@ -256,7 +256,7 @@ public partial class UpdateManager
     {
         if (!string.IsNullOrEmpty(LanguageVersionManager.GetCurSelectLanguage()))
         {
-            StartupPrefs.SetInt(_IsNewPackagePlayerPrefs, 0);
+            Prefs.SetInt(_IsNewPackagePlayerPrefs, 0);
             LanguageVersionManager.SetCurLanguageVersion(curSelectLanguage, true);
         }
         else LanguageVersionManager.SetCurLanguageVersion(curSelectLanguage, false);
@@ -277,7 +277,7 @@ public partial class UpdateManager
     {
         if (_updateResList.Count == 0)
         {
-            EndUpdate(StartupPrefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0);
+            EndUpdate(Prefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0);
             return;
         }
         StartUpdate();

@@ -331,7 +331,7 @@ public partial class UpdateManager : Behaviour
 
     public bool CheckIsNeedUpdateBySameVersion()
     {
-        bool isNew = StartupPrefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0;
+        bool isNew = Prefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0;
         Log.Info("-------isNewPackage---------------" + (isNew ? "True" : "False"));
         return isNew;
     }
