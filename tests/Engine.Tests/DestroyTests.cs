@@ -69,4 +69,28 @@ public class DestroyTests : WorldTest
         Assert.Throws<InvalidOperationException>(() => SceneObject.DestroyNow(o.Transform));
         Assert.True(o.IsAlive);
     }
+
+    [Fact]
+    public void ChurnKeepsTheFrameListsRight()
+    {
+        var keep = new List<Recorder>();
+        for (int round = 0; round < 5; round++)
+        {
+            var made = new List<SceneObject>();
+            for (int i = 0; i < 300; i++)
+            {
+                var o = new SceneObject("n" + i);
+                var r = o.AddComponent<Recorder>();
+                r.Id = "r";
+                made.Add(o);
+                if (i % 100 == 0) keep.Add(r);
+            }
+            Host.Step(0.01f);
+            foreach (SceneObject o in made) if (!keep.Contains(o.GetComponent<Recorder>()!)) SceneObject.DestroyNow(o);
+        }
+        Recorder.Journal.Clear();
+        Host.Step(0.01f);
+        Assert.Equal(keep.Count, World.Current.BehaviourCount);
+        Assert.Equal(keep.Count, Recorder.Journal.Count(j => j == "r.frame"));
+    }
 }
