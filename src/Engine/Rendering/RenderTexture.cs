@@ -5,7 +5,7 @@ public sealed class RenderTexture : Texture
 {
     readonly int width, height;
 
-    /// <param name="depthBits">0 for no depth buffer, else 16 or 24.</param>
+    /// <param name="depthBits">0, 16 or 24 as asked; the window backend gives every render texture a 24-bit depth buffer.</param>
     public RenderTexture(int width, int height, int depthBits = 24)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"render texture size {width}x{height} must be at least 1x1");

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Rendering.RaylibBackend;
 
 namespace Engine.Tests.Rendering;
 
@@ -43,6 +44,54 @@ public class WindowRenderTests : IDisposable
         }
     }
 
+    sealed class QuitOnFrame : Behaviour
+    {
+        public int At = 2, Frames, QuitCalls;
+        public override void OnFrame() { if (++Frames == At) AppServices.Quit(); }
+        public override void OnQuit() => QuitCalls++;
+    }
+
+    const string BrokenVertex = "#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }";
+
+    [WindowFact]
+    public void AppQuitEndsTheLoopAndTheWindowServesClipboardAndScreenSize()
+    {
+        using (var host = new WindowHost("quit test"))
+        {
+            Assert.IsType<RaylibClipboard>(Clipboard.Backend);
+            Clipboard.Text = "copied \u00e9 \u4f60\u597d";
+            Assert.Equal("copied \u00e9 \u4f60\u597d", Clipboard.Text);
+            Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
+
+            // A texture made on the GPU elsewhere: usable by materials and overlays, without CPU pixels.
+            var renderer = Assert.IsType<RaylibRenderer>(Renderer.Current);
+            var image = Raylib_cs.Raylib.GenImageColor(4, 2, Raylib_cs.Color.Orange);
+            var native = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+            var adopted = renderer.Adopt(native, "atlas");
+            Assert.Equal((4, 2, false), (adopted.Width, adopted.Height, adopted.IsReadable));
+            Assert.Throws<InvalidOperationException>(() => adopted.GetPixel(0, 0));
+            Assert.Equal(native.Id, renderer.NativeTexture(adopted).Id);
+
+            // A shader that does not compile is reported once and its objects still draw.
+            var broken = Shader.Register("Test/Broken", BrokenVertex, "#version 330\nout vec4 c;\nvoid main() { c = vec4(1.0) }");
+            var o = new SceneObject("broken");
+            o.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
+            o.AddComponent<MeshRenderer>().SharedMaterial = new Material(broken);
+            new SceneObject("cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -3);
+
+            var q = new SceneObject("quitter").AddComponent<QuitOnFrame>();
+            host.Run();
+            Assert.Single(errors, e => e.Contains("Test/Broken"));
+            errors.Clear();
+            Assert.True(host.QuitRequested);
+            Assert.Equal((2, 1, 2), (q.Frames, q.QuitCalls, host.FramesDrawn));
+        }
+        Assert.IsType<MemoryClipboard>(Clipboard.Backend);
+        Assert.IsType<NoInput>(Input.Source);
+        Assert.Empty(errors);
+    }
+
     [WindowFact]
     public void KnownSceneLandsOnTheExpectedPixels()
     {
@@ -60,6 +109,13 @@ public class WindowRenderTests : IDisposable
             Quad("yellow", yellowAt, Color.Yellow, 0.5f);
             var awayAt = new Vector3(-4f, -2f, 0f);
             Quad("away", awayAt, Color.Green).Transform.Rotation = Quaternion.Euler(0, 180, 0);
+
+            // A mesh too big for one GPU piece (301 x 301 vertices), turned to face the camera.
+            var big = new SceneObject("big");
+            big.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Plane(300, 2f);
+            big.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = Color.Cyan };
+            big.Transform.Position = new Vector3(4f, -2.5f, 0f);
+            big.Transform.Rotation = Quaternion.Euler(-90f, 0f, 0f);
 
             // A camera drawing first into a texture that a quad on the left shows.
             var target = new RenderTexture(64, 64);
@@ -103,6 +159,9 @@ public class WindowRenderTests : IDisposable
             Is(background, At(yellowAt + new Vector3(0.5f, 0f, 0f)), "beside the small quad");
             Is(background, At(awayAt), "quad facing away");
             Is(Color.Green, At(shownAt), "quad showing the render texture");
+            Is(Color.Cyan, At(new Vector3(3.1f, -1.6f, 0f)), "one corner of the big mesh");
+            Is(Color.Cyan, At(new Vector3(4.9f, -3.4f, 0f)), "the opposite corner of the big mesh");
+            Is(background, At(new Vector3(5.2f, -2.5f, 0f)), "beside the big mesh");
             Is(Color.Magenta, image.GetPixel(5, 5), "bottom-left viewport");
             Is(background, image.GetPixel(330, 5), "right of the bottom-left viewport");
             Is(Color.White, image.GetPixel(15, 719 - 15), "overlay square at the top left");

@@ -40,8 +40,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var saveProjection = Rlgl.GetMatrixProjection();
         var saveModelView = Rlgl.GetMatrixModelview();
 
+        // What no camera covers stays black.
+        RL.ClearBackground(Raylib_cs.Color.Black);
         var cameras = Camera.InDrawOrder();
-        if (cameras.Length == 0) RL.ClearBackground(Raylib_cs.Color.Black);
         GatherLights();
         foreach (var camera in cameras)
         {
@@ -73,7 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var saveProjection = Rlgl.GetMatrixProjection();
         var saveModelView = Rlgl.GetMatrixModelview();
         GatherLights();
-        DrawCamera(camera, Screen.Width, Screen.Height);
+        DrawCamera(camera, DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(saveProjection);
         Rlgl.SetMatrixModelView(saveModelView);
@@ -88,7 +89,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, g));
     }
 
-    /// <summary>The GPU texture for one of ours, uploading or refreshing it first.</summary>
+    /// <summary>
+    /// The native texture behind one of ours, uploaded or refreshed first: for overlay drawers that
+    /// draw textures themselves. Rows are bottom first, so 2-D drawing takes a negative source height.
+    /// </summary>
+    public Raylib_cs.Texture2D NativeTexture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return GetTexture(texture);
+    }
+
+    /// <summary>
+    /// A texture for a native one made elsewhere (for example a font atlas); this renderer frees it
+    /// when it is disposed. The result has no CPU pixels.
+    /// </summary>
+    public Texture2D Adopt(Raylib_cs.Texture2D native, string name = "")
+    {
+        if (native.Id == 0) throw new ArgumentException("the native texture is not loaded", nameof(native));
+        var t = new Texture2D(native.Width, native.Height, readable: false) { Name = name };
+        var g = GpuTexture.Adopt(native, t.Version);
+        Track(t, g);
+        t.GpuState = g;
+        return t;
+    }
+
     internal Raylib_cs.Texture2D GetTexture(Texture texture)
     {
         switch (texture)
@@ -98,6 +122,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     if (g.Version != t2.Version) g.Refresh(t2);
                     return g.Texture;
+                }
+                if (!t2.IsReadable)
+                {
+                    Report($"Texture2D \"{t2.Name}\" was freed with the window that held it; drawn white.");
+                    return WhiteTexture();
                 }
                 var up = GpuTexture.Upload(t2);
                 Track(texture, up);
