@@ -114,3 +114,12 @@ public sealed class TestGameServerTests : IDisposable
         Assert.Equal(Hex("00 00 00 0A 05 14 00 09 09 09"), ReadExactly(10));
     }
 }
+
+public sealed class TestGameServerStandaloneTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--port", "70000")]
+    [InlineData("--port")]
+    public void BadArgumentsAreRefused(params string[] args) => Assert.Equal(2, TestGameServer.RunStandalone(args));
+}
