@@ -8,11 +8,22 @@ public sealed class SocketLogTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly List<(string Message, LogKind Kind)> _log = new();
 
-    public SocketLogTests() => Log.Received += OnLog;
+    private readonly (bool Show, bool Enabled) _saved = (GameSetting.showLog, Log.Enabled);
+
+    public SocketLogTests()
+    {
+        GameSetting.showLog = true;
+        Log.Enabled = true;
+        Log.Received += OnLog;
+    }
 
     private void OnLog(string message, string stack, LogKind kind) => _log.Add((message, kind));
 
-    public void Dispose() => Log.Received -= OnLog;
+    public void Dispose()
+    {
+        Log.Received -= OnLog;
+        (GameSetting.showLog, Log.Enabled) = _saved;
+    }
 
     [Fact]
     public void DebugLinesKeepTheirTexts()
