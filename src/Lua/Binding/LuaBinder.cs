@@ -220,19 +220,20 @@ return H
         if (_frames.Peek() != FrameClass) throw new InvalidOperationException("register members between BeginClass and EndClass");
     }
 
-    /// <summary>A static function (or constructor when named "New"), on the class table.</summary>
-    public void RegFunction(string name, LuaCSFunction fn)
+    /// <summary>A static function (or constructor when named "New"), on the class table. With a fixed argument and result
+    /// count (no overloads by count) its wrapper is faster.</summary>
+    public void RegFunction(string name, LuaCSFunction fn, int args = -1, int results = -1)
     {
         RequireClass();
-        _state.PushFunction(fn);
+        _state.PushFunction(fn, args, results);
         LuaState.SetFieldRaw(L, -7, name);
     }
 
-    /// <summary>An instance method: obj:Name(...) with obj at 1; also reachable as Class.Name(obj, ...).</summary>
-    public void RegMethod(string name, LuaCSFunction fn)
+    /// <summary>An instance method: obj:Name(...) with obj at 1 (counted in <paramref name="args"/>); also reachable as Class.Name(obj, ...).</summary>
+    public void RegMethod(string name, LuaCSFunction fn, int args = -1, int results = -1)
     {
         RequireClass();
-        _state.PushFunction(fn);
+        _state.PushFunction(fn, args, results);
         LuaState.SetFieldRaw(L, -6, name);
     }
 
@@ -240,16 +241,16 @@ return H
     public void RegVar(string name, LuaCSFunction? get, LuaCSFunction? set)
     {
         RequireClass();
-        if (get != null) { _state.PushFunction(get); LuaState.SetFieldRaw(L, -5, name); }
-        if (set != null) { _state.PushFunction(set); LuaState.SetFieldRaw(L, -4, name); }
+        if (get != null) { _state.PushFunction(get, 1, 1); LuaState.SetFieldRaw(L, -5, name); }
+        if (set != null) { _state.PushFunction(set, 2, 0); LuaState.SetFieldRaw(L, -4, name); }
     }
 
     /// <summary>A static property or field: getter gets no arguments, setter (value).</summary>
     public void RegStaticVar(string name, LuaCSFunction? get, LuaCSFunction? set)
     {
         RequireClass();
-        if (get != null) { _state.PushFunction(get); LuaState.SetFieldRaw(L, -3, name); }
-        if (set != null) { _state.PushFunction(set); LuaState.SetFieldRaw(L, -2, name); }
+        if (get != null) { _state.PushFunction(get, 0, 1); LuaState.SetFieldRaw(L, -3, name); }
+        if (set != null) { _state.PushFunction(set, 1, 0); LuaState.SetFieldRaw(L, -2, name); }
     }
 
     public void RegConstant(string name, double value)
