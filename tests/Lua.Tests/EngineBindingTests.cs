@@ -71,4 +71,30 @@ public class EngineBindingTests
         Assert.Contains(("hi", LogKind.Info), got);
         Assert.Contains(("bad", LogKind.Error), got);
     }
+
+    [Fact]
+    public void PrefsAreReachable()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lua-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppPaths.PersistentDataPath = dir;
+        try
+        {
+            Prefs.Reload();
+            using var s = NewState();
+            Assert.Equal("7 0.5 hi true 3 false", s.DoString("""
+                Prefs.SetInt("n", 7.9) Prefs.SetFloat("f", 0.5) Prefs.SetString("s", "hi") Prefs.Save()
+                local r = Prefs.GetInt("n") .. " " .. Prefs.GetFloat("f") .. " " .. Prefs.GetString("s") .. " " .. tostring(Prefs.HasKey("s"))
+                Prefs.DeleteKey("s")
+                return r .. " " .. Prefs.GetInt("missing", 3) .. " " .. tostring(Prefs.HasKey("s"))
+                """));
+            Assert.True(File.Exists(Path.Combine(dir, Prefs.FileName)));
+        }
+        finally
+        {
+            AppPaths.Reset();
+            Prefs.Reload();
+            Directory.Delete(dir, true);
+        }
+    }
 }
