@@ -24,6 +24,28 @@ public unsafe class LuaCallBench
         s_x = x; s_y = y; s_z = z;
     }
 
+    sealed class Mover { public double X, Y, Z; }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int MoverSet(int slot, int id, double x, double y, double z)
+    {
+        if (!LuaState.TryGetObject<Mover>(slot, id, out var m)) return 1;
+        m.X = x; m.Y = y; m.Z = z;
+        return 0;
+    }
+
+    static int MoverSetApi(nint L)
+    {
+        var m = LuaState.CheckSelf<Mover>(L);
+        m.X = LuaState.CheckNumber(L, 2);
+        m.Y = LuaState.CheckNumber(L, 3);
+        m.Z = LuaState.CheckNumber(L, 4);
+        return 0;
+    }
+
+    readonly Mover _mover = new();
+    LuaFunction _method = null!, _fastMethod = null!;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -47,7 +69,12 @@ public unsafe class LuaCallBench
         b.RegFastFunction("FastSetXYZ", "void(*)(double, double, double)", (nint)(delegate* unmanaged[Cdecl]<double, double, double, void>)&SetXYZ,
             static L => 0);
         b.EndStaticLib();
+        b.BeginClass(typeof(Mover), null);
+        b.RegMethod("Set", MoverSetApi, 4, 0);
+        b.RegFastMethod("FastSet", "int(*)(int, int, double, double, double)", (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&MoverSet, 3, MoverSetApi);
+        b.EndClass();
         b.Finish();
+        _state.SetGlobal("mover", _mover);
         nint L = _state.L;
         LuaNative.lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<nint, int>)LuaLibrary.Symbol("lua_gettop"), 0);
         LuaNative.lua_setfield(L, LuaNative.LUA_GLOBALSINDEX, (byte*)Marshal.StringToCoTaskMemUTF8("RawC"));
@@ -60,12 +87,17 @@ public unsafe class LuaCallBench
             local Set3 = Bench.SetXYZ3
             function exported3() for i = 1, {Calls} do Set3(i, 2, 3) end end
             function rawwrapped() for i = 1, {Calls} do W(i, 2, 3) end end
+            local m = mover
+            function method() for i = 1, {Calls} do m:Set(i, 2, 3) end end
+            function fastmethod() for i = 1, {Calls} do m:FastSet(i, 2, 3) end end
             function fast() for i = 1, {Calls} do Fast(i, 2, 3) end end
             """);
         _raw = _state.GetFunction("raw")!;
         _exported = _state.GetFunction("exported")!;
         _fast = _state.GetFunction("fast")!;
         _exported3 = _state.GetFunction("exported3")!;
+        _method = _state.GetFunction("method")!;
+        _fastMethod = _state.GetFunction("fastmethod")!;
         if (_state.DoString("return type(Bench.FastSetXYZ)") as string != "cdata") throw new InvalidOperationException("FFI fast path not in use");
     }
 
@@ -83,4 +115,10 @@ public unsafe class LuaCallBench
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void ExportedStaticFfi() => _fast.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedMethod() => _method.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedMethodFfi() => _fastMethod.Call();
 }

@@ -73,6 +73,22 @@ public class EngineBindingTests
     }
 
     [Fact]
+    public void FfiSetterFallsBackToTheProperErrorForBadSelfOrDestroyedObjects()
+    {
+        var host = new HeadlessHost();
+        using var s = NewState();
+        Assert.Equal("=fastmethod", s.DoString("return debug.getinfo(Transform.SetPositionXYZ).source"));
+        s.DoString("go = SceneObject.New('p') t = go.Transform for i = 1, 200 do t:SetPositionXYZ(i, 2, 3) end");
+        Assert.Equal(new Vector3(200, 2, 3), SceneObject.Find("p")!.Transform.Position);
+        Assert.Contains("Transform expected, got SceneObject", Assert.Throws<LuaException>(() => s.DoString("Transform.SetPositionXYZ(go, 1, 2, 3)")).Message);
+        Assert.Contains("cannot convert", Assert.Throws<LuaException>(() => s.DoString("t:SetPositionXYZ('x', 2, 3)")).Message);
+        s.DoString("SceneObject.DestroyNow(go)");
+        Assert.Contains("attempt to use a destroyed Transform", Assert.Throws<LuaException>(() => s.DoString("t:SetPositionXYZ(1, 2, 3)")).Message);
+        Assert.Equal(0, s.Top);
+        GC.KeepAlive(host);
+    }
+
+    [Fact]
     public void PrefsAreReachable()
     {
         var dir = Path.Combine(Path.GetTempPath(), "lua-prefs-" + Guid.NewGuid().ToString("N"));

@@ -153,12 +153,44 @@ public static class EngineBindings
             lua_pushnumber(L, p.Z);
             return 3;
         });
-        b.RegMethod("SetPositionXYZ", static L =>
+        b.RegFastMethod("SetPositionXYZ", "int(*)(int, int, double, double, double)", FastSetPositionXYZ, 3, static L =>
         {
             CheckSelf<Transform>(L).Position = new Vector3(CheckFloat(L, 2), CheckFloat(L, 3), CheckFloat(L, 4));
             return 0;
         });
+        b.RegFastMethod("SetLocalPositionXYZ", "int(*)(int, int, double, double, double)", FastSetLocalPositionXYZ, 3, static L =>
+        {
+            CheckSelf<Transform>(L).LocalPosition = new Vector3(CheckFloat(L, 2), CheckFloat(L, 3), CheckFloat(L, 4));
+            return 0;
+        });
         b.EndClass();
+    }
+
+    static unsafe nint FastSetPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&SetPositionXYZ;
+    static unsafe nint FastSetLocalPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&SetLocalPositionXYZ;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static int SetPositionXYZ(int slot, int id, double x, double y, double z)
+    {
+        try
+        {
+            if (!TryGetObject<Transform>(slot, id, out var t)) return 1;
+            t.Position = new Vector3((float)x, (float)y, (float)z);
+            return 0;
+        }
+        catch (Exception) { return 1; }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static int SetLocalPositionXYZ(int slot, int id, double x, double y, double z)
+    {
+        try
+        {
+            if (!TryGetObject<Transform>(slot, id, out var t)) return 1;
+            t.LocalPosition = new Vector3((float)x, (float)y, (float)z);
+            return 0;
+        }
+        catch (Exception) { return 1; }
     }
 
     /// <summary>A Vector3 given as a table or as three numbers.</summary>

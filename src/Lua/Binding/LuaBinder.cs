@@ -92,6 +92,22 @@ function H.fast(sig, ptr)
   return ffi.cast(sig, ptr)
 end
 
+-- FFI fast path for instance setters: f(slot, object id, ...) returns 0 when done; anything else (wrong self, destroyed
+-- object, an exception) goes to the C API method, which raises the proper error
+function H.fastmethod(sig, ptr, slot, meta, fallback, nargs)
+  if not ok then return nil end
+  local args = {}
+  for i = 1, nargs do args[i] = "a" .. i end
+  local list = table.concat(args, ", ")
+  local sep = nargs > 0 and ", " or ""
+  local src = "local f, intp, cast, getmetatable, meta, slot, fallback = ... " ..
+    "return function(self" .. sep .. list .. ") " ..
+    "if getmetatable(self) == meta and f(slot, cast(intp, self)[0]" .. sep .. list .. ") == 0 then return end " ..
+    "return fallback(self" .. sep .. list .. ") end"
+  local make = loadstring(src, "=fastmethod")
+  return make(ffi.cast(sig, ptr), ffi.typeof("int*"), ffi.cast, getmetatable, meta, slot, fallback)
+end
+
 return H
 """;
 
@@ -278,6 +294,31 @@ return H
             return;
         }
         LuaState.SetFieldRaw(L, -7, name);
+    }
+
+    /// <summary>An instance setter called through LuaJIT's FFI. <paramref name="signature"/> is "int(*)(int, int, ...)": the state slot,
+    /// the object id (see <see cref="LuaState.TryGetObject{T}"/>), then <paramref name="nargs"/> arguments; it returns 0 when done and
+    /// anything else to hand the call to <paramref name="fallback"/>, the C API method that raises the proper error. Exact class only.</summary>
+    public void RegFastMethod(string name, string signature, nint fn, int nargs, LuaCSFunction fallback)
+    {
+        RequireClass();
+        if (_classType == null || !_state.TryGetExportedMetatable(_classType, out int metaRef)) throw new InvalidOperationException("no class open");
+        int top = lua_gettop(L);
+        Helper("fastmethod");
+        LuaState.PushString(L, signature);
+        lua_pushlightuserdata(L, (void*)fn);
+        lua_pushnumber(L, _state.Slot);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, metaRef);
+        _state.PushFunction(fallback, nargs + 1, 0);
+        lua_pushnumber(L, nargs);
+        Call(6, 1);
+        if (lua_type(L, -1) <= 0)
+        {
+            lua_settop(L, top);
+            RegMethod(name, fallback, nargs + 1, 0);
+            return;
+        }
+        LuaState.SetFieldRaw(L, -6, name);
     }
 
     void Call(int nargs, int nresults)
