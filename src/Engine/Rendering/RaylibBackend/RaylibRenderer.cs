@@ -233,6 +233,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var output = destination != null
             ? new Output(destination, 0, 0, destination.Width, destination.Height)
             : currentOutput ?? new Output(null, 0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        var saveProjection = Rlgl.GetMatrixProjection();
+        var saveModelView = Rlgl.GetMatrixModelview();
         Begin(output);
         Rlgl.SetMatrixProjection(NMatrix.Identity);
         Rlgl.SetMatrixModelView(NMatrix.Identity);
@@ -246,6 +248,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         End(output);
+        // Whoever drew before (an overlay, say) goes on as it was.
+        Rlgl.SetMatrixProjection(saveProjection);
+        Rlgl.SetMatrixModelView(saveModelView);
+        if (currentOutput == null) Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
     void Begin(Output output)
