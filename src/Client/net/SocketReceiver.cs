@@ -135,7 +135,8 @@ internal sealed class SocketReceiver
                 throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} above the limit {_maxFrameLength}"));
             if (remaining < length)
             {
-                LuaEngineSocket.DebugLog(string.Create(CultureInfo.InvariantCulture, $"包的长度不够：{remaining}_{length}"));
+                if (GameSetting.showLog)
+                    LuaEngineSocket.DebugLog(string.Create(CultureInfo.InvariantCulture, $"包的长度不够：{remaining}_{length}"));
                 _pendingLength = length;
                 break;
             }

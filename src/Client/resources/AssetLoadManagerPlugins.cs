@@ -11,8 +11,13 @@ public static class AssetLoadManagerPlugins
     /// <summary>Path to MD5 of the packaged resource list; filled once at launch, first entry wins.</summary>
     public static Dictionary<string, string> AssetMd5Info { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Persistent data folder + "/AssetBundles/Windows/", computed once.</summary>
-    public static string DownloadAssetPath => _downloadAssetPath ??= AppPaths.PersistentDataPath + "/" + DAZoze.Update.ResourceNames.PlatformFolder;
+    /// <summary>
+    /// The one download root, computed once: persistent data folder + "/AssetBundles/Windows/", or for a
+    /// micro-client the data folder + "/StreamingAssets/AssetBundles/Download/".
+    /// </summary>
+    public static string DownloadAssetPath => _downloadAssetPath ??= GameSetting.isMicroend
+        ? AppPaths.DataPath + "/StreamingAssets/AssetBundles/Download/"
+        : AppPaths.PersistentDataPath + "/" + DAZoze.Update.ResourceNames.PlatformFolder;
 
     /// <summary>Forgets the computed root (tests move the persistent folder).</summary>
     internal static void ResetRoots() => _downloadAssetPath = null;

@@ -40,7 +40,7 @@ public static class LanguageVersionManager
     {
         if (string.IsNullOrEmpty(_curLanguage))
         {
-            string stored = StartupPrefs.GetString(LanguageVersionPrefTag, "");
+            string stored = Prefs.GetString(LanguageVersionPrefTag, "");
             // a stored text that is no known language (edited prefs, old build) is not taken
             _curLanguage = IsKnownLanguage(stored) ? stored : "";
         }
@@ -58,8 +58,8 @@ public static class LanguageVersionManager
         }
         if (isUpdateRecord)
         {
-            StartupPrefs.SetString(LanguageVersionPrefTag, languageVersion);
-            StartupPrefs.Save();
+            Prefs.SetString(LanguageVersionPrefTag, languageVersion);
+            Prefs.Save();
         }
         _curLanguage = languageVersion;
         return true;
@@ -70,7 +70,7 @@ public static class LanguageVersionManager
     public static void SetSystemLanguageIsFirst(int value)
     {
         curSelectLanguage = "";
-        StartupPrefs.SetInt(LanguageVersionFirstLaunch, value);
+        Prefs.SetInt(LanguageVersionFirstLaunch, value);
     }
 
     /// <summary>False exactly when the text is another offered language.</summary>

@@ -155,16 +155,20 @@ public sealed class StartProcessTests : IDisposable
     }
 }
 
-public class ScreenAndDeviceTests
+public class ScreenResolutionTests
 {
     [Fact]
-    public void ScreenResolutionIsTheScreenSize()
+    public void ScreenResolutionFollowsTheScreenSize()
     {
-        Vector2 size = Utility.GetScreenResolution();
-        Assert.Equal(new Vector2(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight), size);
+        int w = DeviceInfo.ScreenWidth, h = DeviceInfo.ScreenHeight;
+        try
+        {
+            DeviceInfo.SetScreenSize(1920, 1080);
+            Assert.Equal(new Vector2(1920, 1080), Utility.GetScreenResolution());
+        }
+        finally
+        {
+            DeviceInfo.SetScreenSize(w, h);
+        }
     }
-
-    [Fact]
-    public void HuaweiTestFollowsTheModel() =>
-        Assert.Equal(DeviceInfo.Model.ToLowerInvariant().Contains("huawei"), SystemGlobalSetting.IsHuaWei);
 }

@@ -14,22 +14,26 @@ public static class CanvasUpdate
     private static int s_lastFrame = -1;
     private static bool s_dirty = true;
     private static bool s_running;
+    private static World? s_world;
 
     /// <summary>Draw roots in draw order: camera canvases, then overlays; each by sorting order, then discovery order.</summary>
     public static IReadOnlyList<Canvas> DrawRoots => s_drawRoots;
 
-    public static void MarkDirty() => s_dirty = true;
+    public static void MarkDirty()
+    {
+        if (!s_running) s_dirty = true;
+    }
 
     public static void RunOncePerFrame()
     {
-        if (s_lastFrame == Time.FrameCount && !s_dirty) return;
+        if (s_lastFrame == Time.FrameCount && !s_dirty && ReferenceEquals(s_world, World.Current)) return;
         Run();
     }
 
     /// <summary>Makes sure the draw order reflects this frame (cheap when already done).</summary>
     public static void EnsureCurrent()
     {
-        if (s_lastFrame != Time.FrameCount || s_dirty || LayoutRebuilder.HasPending) Run();
+        if (s_lastFrame != Time.FrameCount || s_dirty || LayoutRebuilder.HasPending || !ReferenceEquals(s_world, World.Current)) Run();
     }
 
     public static void Run()
@@ -39,8 +43,10 @@ public static class CanvasUpdate
         try
         {
             s_lastFrame = Time.FrameCount;
+            s_world = World.Current;
             s_dirty = false;
             int w = Screen.Width, h = Screen.Height;
+            if (Renderer.Current.HasGpu) UIDrawer.EnsureInstalled();
             s_rootsScratch.Clear();
             foreach (var c in Canvas.EnabledCanvases)
                 if (c.IsAlive && c.IsRootCanvas) s_rootsScratch.Add(c);

@@ -4,7 +4,7 @@ public sealed partial class EventSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<RaycastResult> _hits = new();
-    private readonly List<int> _touchIds = new();
+    private static readonly List<SceneObject> s_entering = new();
 
     /// <summary>The event data of a pointer (-1 the mouse), made on first use.</summary>
     public PointerEventData GetPointerData(int pointerId)
@@ -47,7 +47,7 @@ public sealed partial class EventSystem
         var over = hit.SceneObject;
 
         if (pressed) Press(data, over);
-        if (!released && data.PointerPress != null || data.PointerDrag != null) DragStep(data);
+        if (!released && (data.PointerPress != null || data.PointerDrag != null)) DragStep(data);
         if (released) Release(data, over);
 
         if (hover || pressed || released) HandleEnterExit(data, over);
@@ -89,7 +89,7 @@ public sealed partial class EventSystem
 
     private void DragStep(PointerEventData data)
     {
-        if (data.PointerDrag == null) return;
+        if (data.PointerDrag == null || !data.IsPointerMoving()) return;
         if (!data.Dragging)
         {
             float t = PixelDragThreshold;
@@ -147,13 +147,15 @@ public sealed partial class EventSystem
             }
         }
         data.PointerEnter = newEnter;
-        var entering = new List<SceneObject>();
+        var entering = s_entering;
+        entering.Clear();
         for (Transform? t = newEnter.Transform; t != null && !ReferenceEquals(t, common); t = t.Parent) entering.Add(t.SceneObject);
         for (int i = entering.Count - 1; i >= 0; i--)
         {
             ExecuteEvents.Execute(entering[i], data, ExecuteEvents.PointerEnter);
             data.Hovered.Add(entering[i]);
         }
+        entering.Clear();
     }
 
     private static Transform? FindCommonRoot(SceneObject? a, SceneObject? b)

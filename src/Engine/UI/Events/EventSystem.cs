@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed partial class EventSystem : UIBehaviour
 {
-    private static readonly List<EventSystem> s_enabled = new();
+    private static readonly WorldList<EventSystem> s_list = new();
+    private static List<EventSystem> s_enabled => s_list.Items;
     private static readonly RaycastComparer s_comparer = new();
     private SceneObject? _selected;
     private bool _selecting;

@@ -3,7 +3,8 @@ namespace Engine.UI;
 /// <summary>Base of layout groups: padding, child alignment 0 to 8, the active children and the group's own layout sizes.</summary>
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
-    private static readonly List<LayoutGroup> s_enabled = new();
+    private static readonly WorldList<LayoutGroup> s_list = new();
+    private static List<LayoutGroup> s_enabled => s_list.Items;
     private RectOffset _padding = new();
     private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     private int _signature;

@@ -3,9 +3,9 @@ namespace Engine.UI;
 /// <summary>Runs layout passes: sizes are gathered children first, rectangles are set parents first; horizontal, then vertical.</summary>
 public static class LayoutRebuilder
 {
-    private static readonly List<RectTransform> s_pending = new();
+    private static readonly WorldList<RectTransform> s_pendingList = new();
+    private static List<RectTransform> s_pending => s_pendingList.Items;
     private static readonly List<RectTransform> s_running = new();
-    private static readonly List<Component> s_scratch = new();
     private static int s_depth;
 
     public static bool HasPending => s_pending.Count > 0;
