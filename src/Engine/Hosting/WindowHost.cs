@@ -17,6 +17,7 @@ public sealed class WindowHost : EngineHost, IDisposable
 
     readonly RealClock clock;
     readonly RaylibRenderer renderer;
+    readonly (int Width, int Height) sizeBefore = (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
     string title;
     string? screenshotRequest;
     bool disposed;
@@ -150,6 +151,7 @@ public sealed class WindowHost : EngineHost, IDisposable
         if (Input.Source is RaylibInputSource) Input.Source = NoInput.Instance;
         if (Clipboard.Backend is RaylibClipboard) Clipboard.Backend = new MemoryClipboard();
         AppServices.TargetFrameRateChanged -= ApplyFrameRate;
+        DeviceInfo.SetScreenSize(sizeBefore.Width, sizeBefore.Height);
         RL.CloseWindow();
     }
 }

@@ -57,12 +57,13 @@ public class WindowRenderTests : IDisposable
     [WindowFact]
     public void AppQuitEndsTheLoopAndTheWindowServesClipboardAndScreenSize()
     {
-        using (var host = new WindowHost("quit test"))
+        DeviceInfo.SetScreenSize(1280, 720);
+        using (var host = new WindowHost("quit test", 640, 480))
         {
             Assert.IsType<RaylibClipboard>(Clipboard.Backend);
             Clipboard.Text = "copied \u00e9 \u4f60\u597d";
             Assert.Equal("copied \u00e9 \u4f60\u597d", Clipboard.Text);
-            Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
+            Assert.Equal((640, 480), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
 
             // A texture made on the GPU elsewhere: usable by materials and overlays, without CPU pixels.
             var renderer = Assert.IsType<RaylibRenderer>(Renderer.Current);
@@ -89,6 +90,7 @@ public class WindowRenderTests : IDisposable
             Assert.Equal((2, 1, 2), (q.Frames, q.QuitCalls, host.FramesDrawn));
         }
         Assert.IsType<MemoryClipboard>(Clipboard.Backend);
+        Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));   // as before the window
         Assert.IsType<NoInput>(Input.Source);
         Assert.Empty(errors);
     }
