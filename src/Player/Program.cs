@@ -21,6 +21,12 @@ public static class Program
             return 2;
         }
 
+        if (options.PrintEngineVersion)
+        {
+            Console.WriteLine(StartupPlatform.EngineVersion);
+            return 0;
+        }
+
         string? content = options.ResolveContentDir(AppContext.BaseDirectory, Environment.CurrentDirectory);
         if (content == null)
         {

@@ -103,6 +103,9 @@ public class PlayerWindowTests : IDisposable
         var ok = RunPlayer("--headless", "--content", content, "--frames", "5");
         Assert.True(ok.Code == 0, ok.Output);
 
+        var version = RunPlayer("--print-engine-version");
+        Assert.Equal((0, StartupPlatform.EngineVersion), (version.Code, version.Output.Trim()));
+
         var bad = RunPlayer("--frames", "zero");
         Assert.Equal(2, bad.Code);
         Assert.Contains("--frames", bad.Output);
