@@ -122,6 +122,9 @@ public class PlayerWindowTests : IDisposable
             "--content", content, "--frames", "1");
         Assert.Equal(1, noDisplay.Code);
         Assert.Contains("No display", noDisplay.Output);
+        var deadDisplay = RunPlayerWith(p => p.Environment["DISPLAY"] = ":97531", "--content", content, "--frames", "1");
+        Assert.Equal(1, deadDisplay.Code);
+        Assert.Contains("does not answer", deadDisplay.Output);
 
         File.Delete(Path.Combine(content, "scenes", "Launch.json"));
         var noScene = RunPlayer("--headless", "--content", content, "--frames", "1");

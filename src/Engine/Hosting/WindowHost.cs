@@ -26,10 +26,7 @@ public sealed class WindowHost : EngineHost, IDisposable
 
     WindowHost(RealClock clock, string title, int width, int height) : base(clock)
     {
-        // The native library crashes the process when it cannot reach a display, so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("No display to open a window on: DISPLAY is not set.");
+        if (DisplayCheck.Problem() is string problem) throw new NoDisplayException("No display to open a window on: " + problem + ".");
         this.clock = clock;
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
