@@ -12,31 +12,32 @@ public abstract class Graphic : UIBehaviour
     private static Material? s_defaultMaterial;
     private readonly List<UIVertex> _vertices = new();
     private readonly List<Component> _componentScratch = new();
-    private Color _color = Color.White;
-    private Material? _material;
+    [Serialized] private Color color = Color.White;
+    [Serialized] private Material? material;
+    [Serialized] private bool raycastTarget = true;
     private bool _verticesDirty = true;
     private int _builtRectVersion = -1;
     private RectTransform? _builtFor;
 
     public virtual Color Color
     {
-        get => _color;
-        set { if (_color == value) return; _color = value; SetVerticesDirty(); }
+        get => color;
+        set { if (color == value) return; color = value; SetVerticesDirty(); }
     }
 
     /// <summary>The material set on this graphic; null means the default UI material.</summary>
     public Material? Material
     {
-        get => _material;
-        set { _material = value; SetMaterialDirty(); }
+        get => material;
+        set { material = value; SetMaterialDirty(); }
     }
 
     public static Material DefaultMaterial => s_defaultMaterial ??= new Material("UI/Default") { Name = "Default UI Material" };
 
     /// <summary>What the renderer draws with.</summary>
-    public Material MaterialForRendering => _material ?? DefaultMaterial;
+    public Material MaterialForRendering => material ?? DefaultMaterial;
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => raycastTarget; set => raycastTarget = value; }
 
     /// <summary>Colour multiplied in at draw time (state tints, fades); does not rebuild the vertices.</summary>
     public Color Tint { get; set; } = Color.White;

@@ -24,7 +24,9 @@ public class Dropdown : Selectable, IPointerClickHandler
     [Serialized] private float itemHeight = 30f;
     private RectTransform? _list;
 
-    public UIEvent<int> OnValueChanged { get; } = new();
+    [Serialized] private List<PersistentCall> onValueChanged = new();
+    private UIEvent<int>? _onValueChanged;
+    public UIEvent<int> OnValueChanged { get { _onValueChanged ??= new UIEvent<int>(onValueChanged); _onValueChanged.Bind(onValueChanged); return _onValueChanged; } }
 
     public List<OptionData> Options => options;
     public Text? CaptionText { get => captionText; set { captionText = value; RefreshShownValue(); } }
