@@ -160,4 +160,26 @@ public abstract class Graphic : UIBehaviour
     }
 
     public virtual void SetNativeSize() { }
+
+    /// <summary>The point moved onto the screen's pixel grid (for graphics on screen-space canvases; unchanged otherwise).</summary>
+    public Vector2 PixelAdjustPoint(Vector2 point)
+    {
+        var canvas = Canvas;
+        if (canvas == null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return point;
+        float sf = canvas.ScaleFactor;
+        var m = Transform.LocalToWorld;
+        var w = m.MultiplyPoint(new Vector3(point.X, point.Y, 0));
+        var snapped = new Vector3(MathF.Round(w.X * sf) / sf, MathF.Round(w.Y * sf) / sf, w.Z);
+        if (canvas.EventCamera != null) return point;
+        return RectTransformUtility.WorldToLocalInPlane(m, snapped, out var local) ? local : point;
+    }
+
+    /// <summary>The rectangle with its corners on the pixel grid.</summary>
+    public Rect GetPixelAdjustedRect()
+    {
+        var r = RectTransform?.Rect ?? default;
+        var min = PixelAdjustPoint(r.Min);
+        var max = PixelAdjustPoint(r.Max);
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
 }
