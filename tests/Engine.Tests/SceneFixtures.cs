@@ -54,3 +54,9 @@ public sealed class TestAssets : IAssetResolver
     public object? Resolve(string name, Type type) => Known.TryGetValue(name, out TestAsset? a) ? a : null;
     public string? NameOf(object asset) => asset is TestAsset a ? a.Name : null;
 }
+
+/// <summary>A derived transform, as the UI layer has.</summary>
+public class BoxTransform : Transform
+{
+    public Vector2 Size;
+}

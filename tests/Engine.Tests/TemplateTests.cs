@@ -141,4 +141,25 @@ public class TemplateTests : WorldTest
         Assert.Contains(Logged, l => l.Message.Contains("ghost"));
         Assert.Contains(Logged, l => l.Kind == LogKind.Warning && l.Message.Contains("Missing"));
     }
+
+    [Fact]
+    public void DerivedTransformLoadsWritesAndClones()
+    {
+        SceneObject o = TemplateLoader.Load("""
+        { "name": "panel", "position": [1, 0, 0],
+          "components": [ { "type": "BoxTransform", "fields": { "Size": [3, 4] } } ],
+          "children": [ { "name": "label" } ] }
+        """);
+        var box = Assert.IsType<BoxTransform>(o.Transform);
+        Assert.Equal((new Vector2(3, 4), new Vector3(1, 0, 0), 1), (box.Size, box.Position, box.ChildCount));
+        Assert.Same(box, box.GetChild(0).Parent);
+
+        string written = SceneWriter.WriteTemplate(o);
+        Assert.Contains("BoxTransform", written);
+        var again = Assert.IsType<BoxTransform>(TemplateLoader.Load(written).Transform);
+        Assert.Equal(new Vector2(3, 4), again.Size);
+
+        var copy = Assert.IsType<BoxTransform>(SceneObject.Instantiate(o).Transform);
+        Assert.Equal((new Vector2(3, 4), 1), (copy.Size, copy.ChildCount));
+    }
 }
