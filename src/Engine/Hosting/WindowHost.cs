@@ -17,6 +17,7 @@ public sealed class WindowHost : EngineHost, IDisposable
 
     readonly RealClock clock;
     readonly RaylibRenderer renderer;
+    readonly (int Width, int Height) sizeBefore = (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
     string title;
     string? screenshotRequest;
     bool disposed;
@@ -28,15 +29,26 @@ public sealed class WindowHost : EngineHost, IDisposable
         this.clock = clock;
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        ApplyFrameRate(AppServices.TargetFrameRate);
+        AppServices.TargetFrameRateChanged += ApplyFrameRate;
         renderer = new RaylibRenderer();
         Renderer.Current = renderer;
         Input.Source = new RaylibInputSource();
-        Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+        Clipboard.Backend = new RaylibClipboard();
+        TrackWindowSize();
+    }
+
+    // 0 or less: as fast as the display's refresh allows.
+    static void ApplyFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
+
+    static void TrackWindowSize()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w > 0 && h > 0 && (w != DeviceInfo.ScreenWidth || h != DeviceInfo.ScreenHeight)) DeviceInfo.SetScreenSize(w, h);
     }
 
     public string Title
@@ -44,6 +56,9 @@ public sealed class WindowHost : EngineHost, IDisposable
         get => title;
         set { title = value ?? ""; RL.SetWindowTitle(title); }
     }
+
+    /// <summary>Why the last requested screenshot was not written, or null.</summary>
+    public string? ScreenshotError { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -66,7 +81,7 @@ public sealed class WindowHost : EngineHost, IDisposable
             if (!QuitRequested)
             {
                 double now = clock.Now;
-                Screen.SetSize(RL.GetRenderWidth(), RL.GetRenderHeight());
+                TrackWindowSize();
                 RunFrame((float)(now - last));
                 last = now;
                 ran++;
@@ -84,13 +99,21 @@ public sealed class WindowHost : EngineHost, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         RL.BeginDrawing();
-        renderer.RenderFrame(Screen.Width, Screen.Height);
+        renderer.RenderFrame(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
         if (screenshotRequest != null)
         {
             string path = screenshotRequest;
             screenshotRequest = null;
-            try { WriteScreenshot(path); }
-            catch (Exception e) { Log.Error($"Screenshot \"{path}\" not written: {e.Message}"); }
+            try
+            {
+                WriteScreenshot(path);
+                ScreenshotError = null;
+            }
+            catch (Exception e)
+            {
+                ScreenshotError = $"Screenshot \"{path}\" not written: {e.Message}";
+                Log.Error(ScreenshotError);
+            }
         }
         RL.EndDrawing();
         FramesDrawn++;
@@ -106,8 +129,17 @@ public sealed class WindowHost : EngineHost, IDisposable
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         string temp = path + ".tmp";
-        File.WriteAllBytes(temp, png);
-        File.Move(temp, path, overwrite: true);
+        try
+        {
+            File.WriteAllBytes(temp, png);
+            if (new FileInfo(temp).Length != png.Length) throw new IOException("the written file is short");
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     public void Dispose()
@@ -117,6 +149,9 @@ public sealed class WindowHost : EngineHost, IDisposable
         renderer.Dispose();
         if (ReferenceEquals(Renderer.Current, renderer)) Renderer.Current = NullRenderer.Instance;
         if (Input.Source is RaylibInputSource) Input.Source = NoInput.Instance;
+        if (Clipboard.Backend is RaylibClipboard) Clipboard.Backend = new MemoryClipboard();
+        AppServices.TargetFrameRateChanged -= ApplyFrameRate;
+        DeviceInfo.SetScreenSize(sizeBefore.Width, sizeBefore.Height);
         RL.CloseWindow();
     }
 }

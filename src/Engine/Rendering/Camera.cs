@@ -11,9 +11,20 @@ public sealed class Camera : Behaviour
 
     static readonly EnabledList<Camera> enabledCameras = new();
 
-    float fieldOfView = 60f, orthographicSize = 5f, near = 0.3f, far = 1000f;
+    // Saved in scenes under these names.
+    [Serialized] bool orthographic;
+    [Serialized] float fieldOfView = 60f;
+    [Serialized] float orthographicSize = 5f;
+    [Serialized] float nearClipPlane = 0.3f;
+    [Serialized] float farClipPlane = 1000f;
+    [Serialized] float depth;
+    [Serialized] CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    [Serialized] Color backgroundColor = new(0.192f, 0.302f, 0.475f, 0f);
+    [Serialized] int cullingMask = -1;
+    [Serialized] RenderTexture? targetTexture;
+    [Serialized] Rect rect = new(0f, 0f, 1f, 1f);
 
-    public bool Orthographic { get; set; }
+    public bool Orthographic { get => orthographic; set => orthographic = value; }
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView
@@ -24,22 +35,22 @@ public sealed class Camera : Behaviour
 
     /// <summary>Half the viewport height in world units (orthographic).</summary>
     public float OrthographicSize { get => orthographicSize; set => orthographicSize = value; }
-    public float NearClipPlane { get => near; set => near = value; }
-    public float FarClipPlane { get => far; set => far = value; }
+    public float NearClipPlane { get => nearClipPlane; set => nearClipPlane = value; }
+    public float FarClipPlane { get => farClipPlane; set => farClipPlane = value; }
 
     /// <summary>Cameras draw in increasing depth; equal depths keep the order they were enabled in.</summary>
-    public float Depth { get; set; }
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
-    public Color BackgroundColor { get; set; } = new(0.192f, 0.302f, 0.475f, 0f);
+    public float Depth { get => depth; set => depth = value; }
+    public CameraClearFlags ClearFlags { get => clearFlags; set => clearFlags = value; }
+    public Color BackgroundColor { get => backgroundColor; set => backgroundColor = value; }
 
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask { get => cullingMask; set => cullingMask = value; }
 
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTexture? TargetTexture { get => targetTexture; set => targetTexture = value; }
 
     /// <summary>Normalized viewport (0..1, origin bottom left) within the screen or target texture.</summary>
-    public Rect Rect { get; set; } = new(0f, 0f, 1f, 1f);
+    public Rect Rect { get => rect; set => rect = value; }
 
     /// <summary>The viewport in pixels of the screen or target texture.</summary>
     public Rect PixelRect
@@ -78,9 +89,9 @@ public sealed class Camera : Behaviour
         {
             // Camera space looks along +z; the backend's clip space expects -z, hence the flip.
             var flipZ = Matrix4x4.Scale(new Vector3(1f, 1f, -1f));
-            if (!Orthographic) return Matrix4x4.Perspective(fieldOfView, Aspect, near, far) * flipZ;
+            if (!orthographic) return Matrix4x4.Perspective(fieldOfView, Aspect, nearClipPlane, farClipPlane) * flipZ;
             float h = orthographicSize, w = orthographicSize * Aspect;
-            return Matrix4x4.Ortho(-w, w, -h, h, near, far) * flipZ;
+            return Matrix4x4.Ortho(-w, w, -h, h, nearClipPlane, farClipPlane) * flipZ;
         }
     }
 
@@ -163,7 +174,7 @@ public sealed class Camera : Behaviour
     /// <summary>Ray from the near plane through the viewport point.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {
-        var origin = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, near));
+        var origin = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, nearClipPlane));
         var direction = Orthographic ? Transform.Forward : origin - Transform.Position;
         return new Ray(origin, direction);
     }
@@ -171,5 +182,5 @@ public sealed class Camera : Behaviour
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
     (int Width, int Height) TargetSize() =>
-        TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (Screen.Width, Screen.Height);
+        TargetTexture != null ? (TargetTexture.Width, TargetTexture.Height) : (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
 }

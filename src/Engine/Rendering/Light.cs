@@ -7,9 +7,13 @@ public sealed class Light : Behaviour
 {
     static readonly EnabledList<Light> enabledLights = new();
 
-    public LightType Type { get; set; } = LightType.Directional;
-    public Color Color { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
+    [Serialized] LightType type = LightType.Directional;
+    [Serialized] Color color = Color.White;
+    [Serialized] float intensity = 1f;
+
+    public LightType Type { get => type; set => type = value; }
+    public Color Color { get => color; set => color = value; }
+    public float Intensity { get => intensity; set => intensity = value; }
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;

@@ -3,5 +3,7 @@ namespace Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    public Mesh? Mesh { get; set; }
+    [Serialized] Mesh? mesh;
+
+    public Mesh? Mesh { get => mesh; set => mesh = value; }
 }

@@ -9,29 +9,31 @@ public sealed class MeshRenderer : Behaviour
 {
     static readonly EnabledList<MeshRenderer> enabledRenderers = new();
 
-    Material?[] shared = [];
+    [Serialized] Material?[] materials = [];
     bool[] owned = [];
+    MaterialPropertyBlock? block;
 
     public int Layer => SceneObject.Layer;
 
     /// <summary>The materials as assigned, shared with whoever else uses them.</summary>
     public Material?[] SharedMaterials
     {
-        get => (Material?[])shared.Clone();
+        get => (Material?[])materials.Clone();
         set
         {
-            shared = value == null ? [] : (Material?[])value.Clone();
-            owned = new bool[shared.Length];
+            materials = value == null ? [] : (Material?[])value.Clone();
+            owned = new bool[materials.Length];
         }
     }
 
     public Material? SharedMaterial
     {
-        get => shared.Length > 0 ? shared[0] : null;
+        get => materials.Length > 0 ? materials[0] : null;
         set
         {
-            if (shared.Length == 0) { shared = new Material?[1]; owned = new bool[1]; }
-            shared[0] = value;
+            if (materials.Length == 0) materials = new Material?[1];
+            materials[0] = value;
+            SyncOwned();
             owned[0] = false;
         }
     }
@@ -48,11 +50,30 @@ public sealed class MeshRenderer : Behaviour
     {
         get
         {
-            for (int i = 0; i < shared.Length; i++) Own(i);
-            return (Material?[])shared.Clone();
+            for (int i = 0; i < materials.Length; i++) Own(i);
+            return (Material?[])materials.Clone();
         }
         set => SharedMaterials = value;
     }
+
+    /// <summary>Copies the block's values in (null or an empty block: none); they win over the materials' when drawing.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null || properties.IsEmpty) { block = null; return; }
+        block ??= new MaterialPropertyBlock();
+        properties.CopyTo(block);
+    }
+
+    /// <summary>Copies this renderer's block values into <paramref name="dest"/> (emptied first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        ArgumentNullException.ThrowIfNull(dest);
+        if (block == null) dest.Clear();
+        else block.CopyTo(dest);
+    }
+
+    public bool HasPropertyBlock => block != null;
+    internal MaterialPropertyBlock? Block => block;
 
     /// <summary>The mesh bounds in world space (empty without a mesh).</summary>
     public Bounds Bounds
@@ -83,21 +104,28 @@ public sealed class MeshRenderer : Behaviour
     }
 
     internal static List<MeshRenderer> LiveRenderers() => enabledRenderers.Live();
-    internal ReadOnlySpan<Material?> MaterialSpan => shared;
+    internal ReadOnlySpan<Material?> MaterialSpan => materials;
 
     public override void OnEnable() => enabledRenderers.Add(this);
 
     public override void OnDisable() => enabledRenderers.Remove(this);
 
+    // A scene load or a clone sets the materials without the flags: none of them is ours then.
+    void SyncOwned()
+    {
+        if (owned.Length != materials.Length) owned = new bool[materials.Length];
+    }
+
     Material? Own(int index)
     {
-        if (index >= shared.Length) return null;
-        var m = shared[index];
+        if (index >= materials.Length) return null;
+        SyncOwned();
+        var m = materials[index];
         if (m != null && !owned[index])
         {
-            shared[index] = new Material(m) { Name = m.Name + " (Instance)" };
+            materials[index] = new Material(m) { Name = m.Name + " (Instance)" };
             owned[index] = true;
         }
-        return shared[index];
+        return materials[index];
     }
 }

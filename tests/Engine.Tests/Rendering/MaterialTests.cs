@@ -72,6 +72,22 @@ public class MaterialTests : WorldTest
     }
 
     [Fact]
+    public void ACloneWritesToItsOwnCopyNotTheTemplates()
+    {
+        var shared = new Material(Shader.Lit) { Color = Color.Gray };
+        var template = Renderer(shared);
+        template.Material!.Color = Color.Green;   // the template owns a copy now
+
+        var clone = SceneObject.Instantiate(template.SceneObject).GetComponent<MeshRenderer>()!;
+        Assert.Same(template.SharedMaterial, clone.SharedMaterial);   // clones share until written
+        clone.Material!.Color = Color.Red;
+        Assert.Equal(Color.Green, template.Material!.Color);
+        Assert.Equal(Color.Gray, shared.Color);
+        Assert.Same(shared, clone.SharedMaterials[1]);
+        Assert.Same(clone.GetComponent<MeshFilter>()!.Mesh, template.GetComponent<MeshFilter>()!.Mesh);
+    }
+
+    [Fact]
     public void RendererTakesTheLayerAndWorldBoundsOfItsObject()
     {
         var r = Renderer(new Material(Shader.Standard));

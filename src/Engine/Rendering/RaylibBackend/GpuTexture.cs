@@ -13,6 +13,9 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     GpuTexture(bool isTarget) { IsTarget = isTarget; }
 
+    /// <summary>Takes over a texture already on the GPU.</summary>
+    public static GpuTexture Adopt(Raylib_cs.Texture2D native, int version) => new(false) { Texture = native, Version = version };
+
     public static GpuTexture Upload(Texture2D source)
     {
         var g = new GpuTexture(false) { Version = source.Version };
@@ -29,6 +32,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public void Refresh(Texture2D source)
     {
+        if (!source.IsReadable) { Version = source.Version; return; }
         if (source.Width != Texture.Width || source.Height != Texture.Height)
         {
             RL.UnloadTexture(Texture);

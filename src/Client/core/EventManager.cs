@@ -1,0 +1,7 @@
+/// <summary>The event bus of the whole process.</summary>
+public class EventManager : SingletonEventDispatcher<EventManager>
+{
+    public EventManager()
+    {
+    }
+}

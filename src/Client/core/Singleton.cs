@@ -1,0 +1,48 @@
+/// <summary>Lazily created process-wide instance of <typeparamref name="T"/>; creation is serialised per type.</summary>
+public class Singleton<T> where T : class, new()
+{
+    private static readonly object ms_padlock = new();
+    private static T? ms_instance;
+
+    public static T Instance
+    {
+        get
+        {
+            T? instance = Volatile.Read(ref ms_instance);
+            if (instance != null)
+                return instance;
+            lock (ms_padlock)
+            {
+                instance = ms_instance;
+                if (instance == null)
+                {
+                    instance = Create();
+                    Volatile.Write(ref ms_instance, instance);
+                }
+                return instance;
+            }
+        }
+    }
+
+    /// <summary>A new T; a constructor's own exception reaches the caller unwrapped.</summary>
+    private static T Create()
+    {
+        try
+        {
+            return Activator.CreateInstance<T>();
+        }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    }
+
+    public virtual void Initialize()
+    {
+    }
+
+    public virtual void UnInitialize()
+    {
+    }
+}

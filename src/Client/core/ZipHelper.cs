@@ -1,0 +1,193 @@
+using ICSharpCode.SharpZipLib.Checksum;
+using Engine;
+using ICSharpCode.SharpZipLib.Zip;
+
+/// <summary>Packs files and directories into zip archives and unpacks archives. Errors reach the caller.</summary>
+public static class ZipHelper
+{
+    /// <summary>Most entries an archive may hold when unpacked.</summary>
+    internal static int MaxEntries = 65_536;
+
+    /// <summary>Most bytes an archive may unpack to.</summary>
+    internal static long MaxTotalBytes = 4L * 1024 * 1024 * 1024;
+
+    public static void ZipFile(string sourceFile, string entryName, string archivePath, int level)
+    {
+        if (!File.Exists(sourceFile))
+            throw new FileNotFoundException("file not exist: " + sourceFile, sourceFile);
+        WriteArchive(archivePath, zip =>
+        {
+            zip.SetLevel(level);
+            zip.PutNextEntry(new ZipEntry(entryName) { DateTime = DateTime.Now });
+            using var source = File.OpenRead(sourceFile);
+            var piece = new byte[4096];
+            int n;
+            while ((n = source.Read(piece, 0, piece.Length)) > 0)
+                zip.Write(piece, 0, n);
+        });
+    }
+
+    public static void ZipFile(string sourceFile, string archivePath)
+    {
+        if (!File.Exists(sourceFile))
+            throw new FileNotFoundException("file not exist: " + sourceFile, sourceFile);
+        byte[] bytes = File.ReadAllBytes(sourceFile);
+        string entryName = sourceFile[(sourceFile.LastIndexOf('/') + 1)..];
+        WriteArchive(archivePath, zip =>
+        {
+            zip.SetLevel(5);
+            zip.PutNextEntry(new ZipEntry(entryName) { DateTime = DateTime.Now });
+            zip.Write(bytes, 0, bytes.Length);
+        });
+    }
+
+    public static void ZipFileDirectory(string directory, string archivePath) =>
+        WriteArchive(archivePath, zip => AddDirectory(zip, directory, ""));
+
+    /// <summary>Unpacks an archive file into the target directory; nothing lands unless the whole archive unpacked.</summary>
+    public static void UnZip(string archivePath, string targetDirectory, string password, bool overwrite)
+    {
+        RequireTarget(targetDirectory);
+        using var file = File.OpenRead(archivePath);
+        Extract(file, targetDirectory, password, overwrite);
+    }
+
+    /// <summary>Unpacks an archive held in memory; nothing lands unless the whole archive unpacked.</summary>
+    public static void UnZipBytes(byte[] archive, string targetDirectory, string password, bool overwrite)
+    {
+        ArgumentNullException.ThrowIfNull(archive);
+        RequireTarget(targetDirectory);
+        using var memory = new MemoryStream(archive, writable: false);
+        Extract(memory, targetDirectory, password, overwrite);
+    }
+
+    private static void RequireTarget(string targetDirectory)
+    {
+        if (string.IsNullOrEmpty(targetDirectory))
+            throw new ArgumentException("unzip target directory is empty", nameof(targetDirectory));
+    }
+
+    private static void WriteArchive(string archivePath, Action<ZipOutputStream> fill)
+    {
+        string temp = FileUtils.TempPathFor(archivePath);
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            using (var zip = new ZipOutputStream(file))
+            {
+                fill(zip);
+                zip.Finish();
+            }
+            File.Move(temp, archivePath, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+                File.Delete(temp);
+        }
+    }
+
+    private static void AddDirectory(ZipOutputStream zip, string directory, string prefix)
+    {
+        if (!directory.EndsWith(Path.DirectorySeparatorChar))
+            directory += Path.DirectorySeparatorChar;
+        foreach (string entry in Directory.GetFileSystemEntries(directory))
+        {
+            string name = entry[(entry.LastIndexOf('/') + 1)..];
+            if (Directory.Exists(entry))
+            {
+                AddDirectory(zip, entry, prefix + name + "/");
+                continue;
+            }
+            byte[] bytes = File.ReadAllBytes(entry);
+            var crc = new Crc32();
+            crc.Update(bytes);
+            zip.PutNextEntry(new ZipEntry(prefix + name)
+            {
+                DateTime = DateTime.Now,
+                Size = bytes.Length,
+                Crc = crc.Value,
+            });
+            zip.Write(bytes, 0, bytes.Length);
+        }
+    }
+
+    private static void Extract(Stream archive, string targetDirectory, string password, bool overwrite)
+    {
+        string target = Path.GetFullPath(targetDirectory);
+        string staging = Path.Combine(Path.GetDirectoryName(target.TrimEnd('/')) ?? target,
+            "." + Path.GetFileName(target.TrimEnd('/')) + ".unzip-" + Guid.NewGuid().ToString("N"));
+        var files = new List<string>();
+        var directories = new List<string>();
+        try
+        {
+            Directory.CreateDirectory(staging);
+            using (var zip = new ZipInputStream(archive) { IsStreamOwner = false })
+            {
+                if (!string.IsNullOrEmpty(password))
+                    zip.Password = password;
+                int count = 0;
+                long total = 0;
+                var piece = new byte[2048];
+                ZipEntry? entry;
+                while ((entry = zip.GetNextEntry()) != null)
+                {
+                    if (++count > MaxEntries)
+                        throw new InvalidDataException($"archive holds more than {MaxEntries} entries");
+                    string name = entry.Name;
+                    if (name.Length == 0)
+                        continue;
+                    string relative = name.TrimEnd('/');
+                    string stagedPath = SafeEntryPath(staging, relative, name);
+                    int slash = name.LastIndexOf('/');
+                    string dirPart = slash >= 0 ? name[..slash] : "";
+                    string fileName = slash >= 0 ? name[(slash + 1)..] : name;
+                    if (dirPart.Length > 0)
+                    {
+                        Directory.CreateDirectory(SafeEntryPath(staging, dirPart, name));
+                        directories.Add(dirPart);
+                    }
+                    if (fileName.Length == 0)
+                        continue;
+                    if (!overwrite && File.Exists(Path.Combine(target, relative)))
+                        continue;
+                    using (var output = new FileStream(stagedPath, FileMode.Create, FileAccess.Write))
+                    {
+                        int n;
+                        while ((n = zip.Read(piece, 0, piece.Length)) > 0)
+                        {
+                            total += n;
+                            if (total > MaxTotalBytes)
+                                throw new InvalidDataException($"archive unpacks to more than {MaxTotalBytes} bytes");
+                            output.Write(piece, 0, n);
+                        }
+                    }
+                    files.Add(relative);
+                }
+            }
+
+            Directory.CreateDirectory(target);
+            foreach (string dir in directories)
+                Directory.CreateDirectory(Path.Combine(target, dir));
+            foreach (string relative in files.Distinct(StringComparer.Ordinal))
+            {
+                string final = Path.Combine(target, relative);
+                if (!overwrite && File.Exists(final))
+                    continue;
+                File.Move(Path.Combine(staging, relative), final, overwrite: true);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(staging))
+                Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    private static string SafeEntryPath(string root, string relative, string entryName)
+    {
+        if (!SafePath.TryJoin(root, relative, out string path, out string error) || path == Path.GetFullPath(root))
+            throw new InvalidDataException("archive entry name refused: " + entryName + " (" + error + ")");
+        return path;
+    }
+}

@@ -1,0 +1,247 @@
+using System.IO.Compression;
+using System.Text.Json;
+
+namespace Engine.Bundles;
+
+/// <summary>
+/// An open bundle file. Assets are read from the file on demand (the file stays open until
+/// unloaded) and decoded by the registered <see cref="BundleLoaders"/>; loading the same asset
+/// as the same type again gives the same object while the bundle is open.
+/// </summary>
+public sealed class Bundle
+{
+    private static readonly object RegistryGate = new();
+    private static readonly List<Bundle> Open = new();
+    private static readonly List<(object Obj, BundleAssetLoader? Loader)> Orphans = new();
+
+    private readonly object _gate = new();
+    private readonly FileStream _file;
+    private readonly ZipArchive _zip;
+    private readonly Dictionary<string, BundleIndexEntry> _byName;
+    private readonly List<BundleIndexEntry> _entries;
+    private readonly Dictionary<(string, Type), (object Obj, BundleAssetLoader? Loader)> _loaded = new();
+    private bool _alive = true;
+
+    private Bundle(string path, FileStream file, ZipArchive zip, BundleIndex index)
+    {
+        FilePath = path;
+        _file = file;
+        _zip = zip;
+        Name = index.Name;
+        _entries = index.Assets;
+        _byName = new Dictionary<string, BundleIndexEntry>(StringComparer.Ordinal);
+        foreach (var e in index.Assets) _byName.TryAdd(e.Name, e);
+    }
+
+    public string Name { get; }
+    public string FilePath { get; }
+
+    /// <summary>False once unloaded.</summary>
+    public bool IsAlive => _alive;
+
+    /// <summary>Called on the main thread to decide whether an object left alive by an unload is still used.</summary>
+    public static Func<object, bool> IsInUse { get; set; } = _ => false;
+
+    // ---- opening ----
+
+    /// <summary>Opens a bundle file; null when it is missing or not a bundle.</summary>
+    public static Bundle? LoadFromFile(string path)
+    {
+        try { return OpenOrThrow(path); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or JsonException or ArgumentException or NotSupportedException)
+        {
+            LastOpenError = path + ": " + e.Message;
+            Log.Error("Unable to open bundle " + LastOpenError);
+            return null;
+        }
+    }
+
+    /// <summary>Starts opening a bundle file on a worker; <see cref="BundleOpenRequest.Bundle"/> is null on failure.</summary>
+    public static BundleOpenRequest LoadFromFileAsync(string path) => new(path);
+
+    /// <summary>The reason of the last failed open, for the log.</summary>
+    public static string LastOpenError { get; private set; } = "";
+
+    /// <summary>Opens a bundle, raising on a missing or malformed file.</summary>
+    public static Bundle OpenOrThrow(string path)
+    {
+        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
+        try
+        {
+            var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: true);
+            var indexEntry = zip.GetEntry(BundleFormat.IndexEntry) ?? throw new InvalidDataException("not a bundle: no " + BundleFormat.IndexEntry);
+            BundleIndex index;
+            using (var s = indexEntry.Open())
+                index = JsonSerializer.Deserialize<BundleIndex>(s, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
+            if (index.Format != BundleFormat.Version) throw new InvalidDataException("unsupported bundle format " + index.Format);
+            foreach (var a in index.Assets)
+                if (zip.GetEntry(a.Entry) == null) throw new InvalidDataException("bundle index names a missing entry " + a.Entry);
+            var bundle = new Bundle(path, file, zip, index);
+            lock (RegistryGate) Open.Add(bundle);
+            return bundle;
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    // ---- assets ----
+
+    public string[] GetAllAssetNames() => _entries.Select(e => e.Name).ToArray();
+
+    public bool Contains(string assetName) => _byName.ContainsKey(assetName);
+
+    /// <summary>The stored kind of an asset, or null.</summary>
+    public string? KindOf(string assetName) => _byName.TryGetValue(assetName, out var e) ? e.Kind : null;
+
+    /// <summary>The asset decoded as <paramref name="type"/>, or null when absent, of another type, or the bundle is unloaded.</summary>
+    public object? LoadAsset(string assetName, Type type)
+    {
+        if (!_alive || !_byName.TryGetValue(assetName, out var entry)) return null;
+        var loader = BundleLoaders.Find(entry.Kind, type);
+        if (loader == null) return null;
+        return Decode(entry, loader, ReadBytes(entry));
+    }
+
+    public T? LoadAsset<T>(string assetName) where T : class => LoadAsset(assetName, typeof(T)) as T;
+
+    /// <summary>Every asset that decodes as <paramref name="type"/>, in stored order.</summary>
+    public object[] LoadAllAssets(Type type)
+    {
+        if (!_alive) return [];
+        var result = new List<object>();
+        foreach (var e in _entries)
+        {
+            var loader = BundleLoaders.Find(e.Kind, type);
+            if (loader == null) continue;
+            var obj = Decode(e, loader, ReadBytes(e));
+            if (obj != null) result.Add(obj);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>Reads the bytes on a worker; decoding happens on the thread that sees the request done.</summary>
+    public BundleAssetRequest LoadAssetAsync(string assetName, Type type) => new(this, assetName, type, all: false);
+
+    public BundleAssetRequest LoadAllAssetsAsync(Type type) => new(this, null, type, all: true);
+
+    /// <summary>The raw stored bytes of an asset, or null.</summary>
+    public byte[]? ReadStoredBytes(string assetName) =>
+        _alive && _byName.TryGetValue(assetName, out var e) ? ReadBytes(e) : null;
+
+    internal IReadOnlyList<BundleIndexEntry> Entries => _entries;
+
+    internal bool TryEntry(string name, out BundleIndexEntry entry) => _byName.TryGetValue(name, out entry!);
+
+    internal byte[] ReadBytes(BundleIndexEntry entry)
+    {
+        lock (_gate)
+        {
+            if (!_alive) return [];
+            var z = _zip.GetEntry(entry.Entry)!;
+            using var s = z.Open();
+            var buffer = new byte[z.Length];
+            s.ReadExactly(buffer);
+            return buffer;
+        }
+    }
+
+    internal object? Decode(BundleIndexEntry entry, BundleAssetLoader loader, byte[] bytes)
+    {
+        lock (_gate)
+        {
+            if (!_alive) return null;
+            var key = (entry.Name, loader.ResultType);
+            if (_loaded.TryGetValue(key, out var existing)) return existing.Obj;
+            var obj = loader.Decode(new StoredAsset(Name, entry.Name, entry.Kind, bytes));
+            if (obj != null) _loaded[key] = (obj, loader);
+            return obj;
+        }
+    }
+
+    // ---- unloading ----
+
+    /// <summary>
+    /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> the objects loaded from it are
+    /// destroyed; without, they stay usable until <see cref="UnloadUnusedAssets"/> finds them unused.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        List<(object, BundleAssetLoader?)> loaded;
+        lock (_gate)
+        {
+            if (!_alive) return;
+            _alive = false;
+            loaded = _loaded.Values.ToList();
+            _loaded.Clear();
+            _zip.Dispose();
+            _file.Dispose();
+        }
+        lock (RegistryGate)
+        {
+            Open.Remove(this);
+            if (!unloadAllLoadedObjects) Orphans.AddRange(loaded);
+        }
+        if (unloadAllLoadedObjects)
+            foreach (var (obj, loader) in loaded) BundleLoaders.DestroyObject(loader, obj);
+    }
+
+    public static IReadOnlyList<Bundle> GetAllLoadedBundles()
+    {
+        lock (RegistryGate) return Open.ToArray();
+    }
+
+    public static void UnloadAllAssetBundles(bool unloadAllObjects)
+    {
+        foreach (var b in GetAllLoadedBundles()) b.Unload(unloadAllObjects);
+    }
+
+    /// <summary>Destroys one loaded object and forgets it, whether its bundle is open or not.</summary>
+    public static void UnloadAsset(object asset)
+    {
+        BundleAssetLoader? loader = null;
+        bool found = false;
+        foreach (var b in GetAllLoadedBundles())
+        {
+            lock (b._gate)
+            {
+                foreach (var kv in b._loaded)
+                {
+                    if (!ReferenceEquals(kv.Value.Obj, asset)) continue;
+                    loader = kv.Value.Loader;
+                    b._loaded.Remove(kv.Key);
+                    found = true;
+                    break;
+                }
+            }
+            if (found) break;
+        }
+        if (!found)
+        {
+            lock (RegistryGate)
+            {
+                int i = Orphans.FindIndex(o => ReferenceEquals(o.Obj, asset));
+                if (i >= 0) { loader = Orphans[i].Loader; Orphans.RemoveAt(i); found = true; }
+            }
+        }
+        if (found) BundleLoaders.DestroyObject(loader, asset);
+        else if (asset is IBundleObject bo) bo.Release();
+    }
+
+    /// <summary>Destroys the objects left alive by unloads that <see cref="IsInUse"/> says nobody uses; returns how many.</summary>
+    public static int UnloadUnusedAssets()
+    {
+        List<(object Obj, BundleAssetLoader? Loader)> unused;
+        lock (RegistryGate)
+        {
+            unused = Orphans.Where(o => !IsInUse(o.Obj)).ToList();
+            Orphans.RemoveAll(o => unused.Any(u => ReferenceEquals(u.Obj, o.Obj)));
+        }
+        foreach (var (obj, loader) in unused) BundleLoaders.DestroyObject(loader, obj);
+        return unused.Count;
+    }
+
+    public override string ToString() => "Bundle " + Name + " (" + FilePath + ")";
+}

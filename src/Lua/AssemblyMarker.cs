@@ -1,2 +1,0 @@
-namespace Lua;
-internal static class AssemblyMarker { }

@@ -1,0 +1,57 @@
+namespace Lua;
+
+/// <summary>The Lua side of the layer, run once in every new state.</summary>
+internal static class LuaBootstrap
+{
+    // Receives the error marker; returns the helpers the C# side keeps references to.
+    public const string Chunk = """
+local E = ...
+local error, type, tostring, loadstring, gsub = error, type, tostring, loadstring, string.gsub
+local traceback = debug.traceback
+
+-- A C# function reports an error by returning the marker and the message; the error is raised here, in Lua.
+local function check(a, ...)
+  if a == E then error((...), 2) end
+  return a, ...
+end
+
+local function wrap(f)
+  return function(...) return check(f(...)) end
+end
+
+local function handler(msg)
+  if type(msg) ~= "string" then msg = tostring(msg) end
+  return traceback(msg, 2)
+end
+
+local function getpath(name)
+  local v = _G
+  for part in string.gmatch(name, "[^%.]+") do
+    if type(v) ~= "table" then return nil end
+    v = v[part]
+  end
+  return v
+end
+
+local function installloader(read)
+  local function loader(name)
+    local file = gsub(name, "%.", "/") .. ".lua"
+    local src = read(file)
+    if src == nil then return "\n\tno file '" .. file .. "' in the script reader" end
+    local f, err = loadstring(src, "@" .. file)
+    if f == nil then error("error loading module '" .. name .. "':\n\t" .. err, 0) end
+    return f
+  end
+  table.insert(package.loaders, 2, loader)
+end
+
+return {
+  wrap = wrap,
+  handler = handler,
+  getpath = getpath,
+  installloader = installloader,
+  objcache = setmetatable({}, { __mode = "v" }),
+  intern = {},
+}
+""";
+}
