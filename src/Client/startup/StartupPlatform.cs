@@ -17,7 +17,7 @@ public static class StartupPlatform
     /// <summary>Free space of the persistent folder in MiB.</summary>
     public static Func<long> FreeDiskSpaceMB = () => PlatformSdkManager.Instance?.GetFreeDiskSpace() ?? DefaultFreeSpace();
     /// <summary>The engine's version text (native-patch folder on the content server).</summary>
-    public static string EngineVersion = "1.0";
+    public static string EngineVersion = Engine.AppServices.Version;
 
     private static bool DefaultIsLan()
     {

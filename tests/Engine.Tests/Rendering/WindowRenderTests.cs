@@ -21,6 +21,7 @@ public class WindowRenderTests : IDisposable
     {
         Log.Received -= onLog;
         Renderer.Overlays.Clear();
+        ShaderGlobals.Clear();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -104,7 +105,7 @@ public class WindowRenderTests : IDisposable
             cam.BackgroundColor = new Color(0.2f, 0.4f, 0.8f, 1f);
 
             // A red quad in the middle, a yellow one up and to the right, and one turned away (culled).
-            Quad("red", Vector3.Zero, Color.Red, 2f);
+            var red = Quad("red", Vector3.Zero, Color.Red, 2f);
             var yellowAt = new Vector3(4f, 2f, 0f);
             Quad("yellow", yellowAt, Color.Yellow, 0.5f);
             var awayAt = new Vector3(-4f, -2f, 0f);
@@ -134,6 +135,18 @@ public class WindowRenderTests : IDisposable
             corner.CullingMask = 0;
             corner.BackgroundColor = Color.Magenta;
 
+            // The red quad's material again, once with a block colour and once without a colour of its own (global).
+            var blockedAt = new Vector3(0f, -3f, 0f);
+            var blocked = Quad("blocked", blockedAt, Color.Black, 0.5f);
+            blocked.GetComponent<MeshRenderer>()!.SharedMaterial = red.GetComponent<MeshRenderer>()!.SharedMaterial;
+            var block = new MaterialPropertyBlock();
+            block.SetColor(Material.ColorProperty, Color.White);
+            blocked.GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
+            var globalAt = new Vector3(1.5f, -3f, 0f);
+            Quad("global", globalAt, Color.White, 0.5f).GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shader.Standard);
+            ShaderGlobals.SetColor("_Tint", Color.Black);   // a global no shader here reads changes nothing
+            ShaderGlobals.SetColor("_Color", new Color(1f, 0.5f, 0f, 1f));
+
             var overlay = new SquareOverlay();
             Renderer.Overlays.Add(overlay);
 
@@ -155,6 +168,8 @@ public class WindowRenderTests : IDisposable
 
             Color32 background = cam.BackgroundColor;
             Is(Color.Red, At(Vector3.Zero), "centre quad");
+            Is(Color.White, At(blockedAt), "shared material under a property block");
+            Is(new Color(1f, 0.5f, 0f, 1f), At(globalAt), "material without a colour takes the global one");
             Is(Color.Yellow, At(yellowAt), "quad up and right");
             Is(background, At(yellowAt + new Vector3(0.5f, 0f, 0f)), "beside the small quad");
             Is(background, At(awayAt), "quad facing away");

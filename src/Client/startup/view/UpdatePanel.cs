@@ -237,7 +237,7 @@ public partial class UpdatePanel
     {
         if (Texture == null) return;
         if (!File.Exists(LogoPath)) return;
-        if (UiBinding.ShowImage?.Invoke(Texture, LogoPath) == true) GameSetting.loadingTexture = LogoPath;
+        if (UiBinding.ShowImage?.Invoke(Texture, LogoPath) == true) GameSetting.loadingTexture = UiBinding.LastTexture;
     }
 
     public string GetImgRootPath() => (UpdateManager.Instance?._localResRootPath is { Length: > 0 } r ? r : AppPaths.PersistentDataPath + "/") + "UpdateImgs/";

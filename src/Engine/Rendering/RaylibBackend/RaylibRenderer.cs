@@ -229,7 +229,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 var material = materials[i];
                 if (material == null) continue;
-                var item = new DrawItem(mesh, material, model, material.RenderQueue, opaque.Count + transparent.Count);
+                var item = new DrawItem(mesh, material, renderer.Block, model, material.RenderQueue, opaque.Count + transparent.Count);
                 if (item.Queue >= RenderQueues.Transparent)
                     transparent.Add(item with { Distance = Vector3.Distance(eye, model.Translation) });
                 else
@@ -264,10 +264,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             switch (p.Kind)
             {
                 case ShaderPropertyKind.Float:
-                    RL.SetShaderValue(native, loc, item.Material.GetFloat(p.Name), ShaderUniformDataType.Float);
+                    RL.SetShaderValue(native, loc, ShaderGlobals.Float(item.Block, item.Material, p.Name), ShaderUniformDataType.Float);
                     break;
                 case ShaderPropertyKind.Vector:
-                    RL.SetShaderValue(native, loc, RaylibConvert.ToNative(item.Material.GetVector(p.Name)), ShaderUniformDataType.Vec4);
+                    RL.SetShaderValue(native, loc, RaylibConvert.ToNative(ShaderGlobals.Vector(item.Block, item.Material, p.Name)), ShaderUniformDataType.Vec4);
                     break;
                 case ShaderPropertyKind.Texture:
                     if (slot >= TextureSlots.Length)
@@ -276,7 +276,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                         break;
                     }
                     int s = TextureSlots[slot++];
-                    var tex = item.Material.GetTexture(p.Name);
+                    var tex = ShaderGlobals.Texture(item.Block, item.Material, p.Name);
                     scratch.Maps[s].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
                     native.Locs[(int)ShaderLocationIndex.MapAlbedo + s] = loc;
                     break;
@@ -394,7 +394,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.MemFree(scratch.Maps);
     }
 
-    readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 Model, int Queue, int Order)
+    readonly record struct DrawItem(Mesh Mesh, Material Material, MaterialPropertyBlock? Block, Matrix4x4 Model, int Queue, int Order)
     {
         public float Distance { get; init; }
     }

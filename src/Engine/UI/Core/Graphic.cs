@@ -139,11 +139,17 @@ public abstract class Graphic : UIBehaviour
         v.Add(new UIVertex(new Vector3(x0, y0, 0), c, new Vector2(u0, v0)));
     }
 
-    /// <summary>Whether a screen point hits this graphic (its rectangle, seen through the camera).</summary>
+    /// <summary>Whether a screen point inside the rectangle counts as a hit (filters such as masks above); the raycaster tests the rectangle first.</summary>
     public virtual bool Raycast(Vector2 screenPoint, Camera? eventCamera)
     {
-        var rt = RectTransform;
-        return rt != null && RectTransformUtility.RectangleContainsScreenPoint(rt, screenPoint, eventCamera);
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            var obj = t.SceneObject;
+            for (int i = 0; i < obj.ComponentCount; i++)
+                if (obj.ComponentAt(i) is IRaycastFilter f && (f is not Behaviour b || b.IsActiveAndEnabled) && !f.IsRaycastLocationValid(screenPoint, eventCamera))
+                    return false;
+        }
+        return true;
     }
 
     /// <summary>Tints toward a colour; applied at once.</summary>
