@@ -65,10 +65,6 @@ public sealed partial class EventSystem : UIBehaviour
         return default;
     }
 
-    /// <summary>Whether the given pointer (-1 the mouse) is over a UI object.</summary>
-    public bool IsPointerOverUI(int pointerId = -1) =>
-        _pointers.TryGetValue(pointerId, out var d) && d.PointerEnter != null;
-
     public override void OnFrame()
     {
         if (Current != this) return;
