@@ -40,6 +40,11 @@ public static class Program
         {
             return options.Headless ? RunHeadless(options, content) : RunWindow(options, content);
         }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("Player: " + e.Message + " Run under a display, or with --headless.");
+            return 1;
+        }
         catch (Exception e)
         {
             Console.Error.WriteLine("Player: " + e);

@@ -26,6 +26,7 @@ public sealed class WindowHost : EngineHost, IDisposable
 
     WindowHost(RealClock clock, string title, int width, int height) : base(clock)
     {
+        if (DisplayCheck.Problem() is string problem) throw new NoDisplayException("No display to open a window on: " + problem + ".");
         this.clock = clock;
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
