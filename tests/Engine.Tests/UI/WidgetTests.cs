@@ -60,9 +60,10 @@ public class WidgetTests : UITest
         Host.Step(1f / 60f);
         Assert.Equal("", field.Text);
         field.ActivateInputField();
-        TypedText.Type("abcdef");
+        TypedText.Type("<b>def");
         Host.Step(1f / 60f);
-        Assert.Equal("abc", field.Text);
+        Assert.Equal("<b>", field.Text);
+        Assert.Equal(3 * 4, field.TextComponent!.GetVertices().Count); // shown as typed, not read as a tag
     }
 
     [Fact]

@@ -70,6 +70,8 @@ public sealed partial class EventSystem : UIBehaviour
         if (Current != this) return;
         ProcessPointers();
         if (CurrentSelected != null) ExecuteEvents.Execute(CurrentSelected, BaseData(), ExecuteEvents.UpdateSelected);
+        // Typing nobody took this frame is dropped.
+        TypedText.Clear();
     }
 
     private sealed class RaycastComparer : IComparer<RaycastResult>

@@ -162,7 +162,12 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private void UpdateLabel()
     {
-        if (textComponent != null && textComponent.IsAlive) textComponent.text = text;
+        if (textComponent != null && textComponent.IsAlive)
+        {
+            // Typed angle brackets are text, not tags.
+            textComponent.SupportRichText = false;
+            textComponent.text = text;
+        }
         if (placeholder != null && placeholder.IsAlive) placeholder.SceneObject.SetActive(text.Length == 0);
     }
 }
