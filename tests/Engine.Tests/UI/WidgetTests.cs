@@ -22,8 +22,8 @@ public class WidgetTests : UITest
         var field = Field(out _);
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);
-        field.OnValidateInput += c => char.ToUpperInvariant(c);
-        field.OnValidateInput += c => char.IsDigit(c) ? '\0' : c;  // answers with the character as typed
+        field.OnValidateInput += (_, _, c) => char.ToUpperInvariant(c);
+        field.OnValidateInput += (_, _, c) => char.IsDigit(c) ? '\0' : c;  // answers with the character as typed
         MouseFrame(20, 20, true);
         MouseFrame(20, 20, false);
         Assert.True(field.IsFocused);
@@ -34,7 +34,7 @@ public class WidgetTests : UITest
         Assert.Equal("ab", field.TextComponent!.text);
 
         // A checker that refuses surrogates keeps emoji out whatever came before it.
-        field.OnValidateInput += c => char.IsSurrogate(c) ? '\0' : c;
+        field.OnValidateInput += (_, _, c) => char.IsSurrogate(c) ? '\0' : c;
         Clipboard.Text = "x😀中";
         Pointer.SetKey(KeyCode.LeftControl, true);
         Pointer.SetKey(KeyCode.V, true);

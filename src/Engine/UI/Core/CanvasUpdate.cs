@@ -42,6 +42,7 @@ public static class CanvasUpdate
         s_running = true;
         try
         {
+            Canvas.RaiseWillRender();
             s_lastFrame = Time.FrameCount;
             s_world = World.Current;
             s_dirty = false;
