@@ -74,6 +74,7 @@ public abstract class EngineHost
         if (_paused == paused) return;
         _paused = paused;
         World.Broadcast(b => b.OnPause(paused));
+        AppServices.RaisePaused(paused);
         PauseChanged?.Invoke(paused);
     }
 
@@ -84,6 +85,8 @@ public abstract class EngineHost
         if (_quitSent) return;
         _quitSent = true;
         World.Broadcast(static b => b.OnQuit());
+        AppServices.RaiseQuitting();
         Quitting?.Invoke();
+        Prefs.Save();
     }
 }

@@ -11,6 +11,9 @@ public static class Log
     /// <summary>Raised for every entry, on the main thread.</summary>
     public static event LogHandler? Received;
 
+    /// <summary>When false, entries are neither echoed nor delivered.</summary>
+    public static bool Enabled { get; set; } = true;
+
     /// <summary>Echo entries to the console (stderr for errors).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
@@ -33,6 +36,7 @@ public static class Log
 
     public static void Write(string message, string stackTrace, LogKind kind)
     {
+        if (!Enabled) return;
         message ??= "";
         stackTrace ??= "";
         Echo(message, stackTrace, kind);
@@ -46,9 +50,9 @@ public static class Log
     {
         LogHandler? handlers = Received;
         if (handlers == null) return;
-        foreach (LogHandler h in handlers.GetInvocationList().Cast<LogHandler>())
+        foreach (Delegate d in handlers.GetInvocationList())
         {
-            try { h(message, stackTrace, kind); }
+            try { ((LogHandler)d)(message, stackTrace, kind); }
             catch (Exception e)
             {
                 // A failing listener must not silence the others nor loop back into the log.

@@ -11,10 +11,11 @@ internal sealed class BehaviourList
     private Behaviour?[] _snapshot = new Behaviour?[16];
     private int _snapshotCount;
     private bool _dirty;
+    private int _holes;
 
     public BehaviourList(int kind) { _kind = kind; }
 
-    public int Count => _items.Count;
+    public int Count => _items.Count - _holes;
 
     public void Add(Behaviour b)
     {
@@ -31,6 +32,8 @@ internal sealed class BehaviourList
         _items[slot] = null;
         b._slots[_kind] = -1;
         _dirty = true;
+        // Lists that are seldom iterated still stay small under churn.
+        if (++_holes > 64 && _holes > _items.Count / 2) Compact();
     }
 
     /// <summary>The cached array (valid up to <paramref name="count"/>); rebuilt only if the set changed.</summary>
@@ -41,7 +44,8 @@ internal sealed class BehaviourList
         return _snapshot;
     }
 
-    private void Rebuild()
+    /// <summary>Closes the holes of the list; the cached array is left alone until the next snapshot.</summary>
+    private void Compact()
     {
         int w = 0;
         for (int r = 0; r < _items.Count; r++)
@@ -52,6 +56,13 @@ internal sealed class BehaviourList
             _items[w++] = b;
         }
         _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+
+    private void Rebuild()
+    {
+        if (_holes > 0) Compact();
+        int w = _items.Count;
         if (_snapshot.Length < w) _snapshot = new Behaviour?[Math.Max(w, _snapshot.Length * 2)];
         for (int i = 0; i < w; i++) _snapshot[i] = _items[i];
         Array.Clear(_snapshot, w, Math.Max(0, _snapshotCount - w));
@@ -63,6 +74,7 @@ internal sealed class BehaviourList
     {
         foreach (Behaviour? b in _items) if (b != null) b._slots[_kind] = -1;
         _items.Clear();
+        _holes = 0;
         Array.Clear(_snapshot);
         _snapshotCount = 0;
         _dirty = false;

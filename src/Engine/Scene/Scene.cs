@@ -12,6 +12,8 @@ public sealed class Scene
     }
 
     public string Name { get; }
+    /// <summary>Position of the name in <see cref="SceneManager.BuildOrder"/>, or -1.</summary>
+    public int BuildIndex { get; internal set; } = -1;
     /// <summary>File the scene was loaded from, or "".</summary>
     public string Path { get; }
     public bool IsLoaded { get; internal set; } = true;

@@ -28,6 +28,9 @@ public static class SceneManager
         set => _assets = value ?? NoAssets.Instance;
     }
 
+    /// <summary>Scene names in build order; a scene's <see cref="Scene.BuildIndex"/> is its place here.</summary>
+    public static List<string> BuildOrder { get; } = new() { "Launch" };
+
     /// <summary>Raised after a scene's objects woke, with the scene and whether it was additive.</summary>
     public static event Action<Scene, bool>? SceneLoaded;
 
@@ -106,6 +109,17 @@ public static class SceneManager
     /// <summary>Runs the loads asked for so far (called by the host at the end of a frame).</summary>
     internal static void ApplyPending()
     {
+        // A load asked while one is being applied (from a wake, say) waits for this loop.
+        if (_applying) return;
+        _applying = true;
+        try { ApplyQueued(); }
+        finally { _applying = false; }
+    }
+
+    private static bool _applying;
+
+    private static void ApplyQueued()
+    {
         while (Pending.Count > 0)
         {
             var (name, nodes, additive, op) = Pending[0];
@@ -120,6 +134,7 @@ public static class SceneManager
     internal static void Reset()
     {
         Pending.Clear();
+        _applying = false;
         SceneLoaded = null;
     }
 
@@ -131,7 +146,7 @@ public static class SceneManager
             foreach (Scene s in w._scenes.ToArray())
                 if (s != w.KeptSceneOrNull) w.DestroyScene(s);
         }
-        var scene = new Scene(name, name);
+        var scene = new Scene(name, name) { BuildIndex = BuildOrder.IndexOf(name) };
         int keptAt = w.KeptSceneOrNull != null ? w._scenes.IndexOf(w.KeptSceneOrNull) : -1;
         if (keptAt >= 0) w._scenes.Insert(keptAt, scene); else w._scenes.Add(scene);
         if (!additive) w.ActiveScene = scene;

@@ -48,7 +48,7 @@ public sealed partial class SceneObject
         }
     }
 
-    public Transform Transform { get; }
+    public Transform Transform { get; private set; }
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !_destroyed;
     public bool IsAlive => !_destroyed;
@@ -72,8 +72,33 @@ public sealed partial class SceneObject
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException("\"" + type.FullName + "\" is not a concrete component type.", nameof(type));
         if (type == typeof(Transform)) throw new InvalidOperationException("An object has exactly one transform.");
+        if (typeof(Transform).IsAssignableFrom(type)) return ReplaceTransform(type);
         var c = (Component)Activator.CreateInstance(type)!;
         return Attach(c);
+    }
+
+    /// <summary>Swaps the plain transform for a derived kind (e.g. a UI rectangle), keeping placement, parent, sibling index and children.</summary>
+    internal Transform ReplaceTransform(Type type)
+    {
+        Transform old = Transform;
+        if (old.GetType() == type) return old;
+        if (old.GetType() != typeof(Transform))
+            throw new InvalidOperationException("\"" + _name + "\" already has a " + old.GetType().Name + ".");
+        var t = (Transform)Activator.CreateInstance(type)!;
+        t._owner = this;
+        t._localPosition = old._localPosition;
+        t._localRotation = old._localRotation;
+        t._localScale = old._localScale;
+        t._parent = old._parent;
+        if (old._parent != null) old._parent._children[old._parent._children.IndexOf(old)] = t;
+        t._children.AddRange(old._children);
+        foreach (Transform child in t._children) child._parent = t;
+        old._children.Clear();
+        old._parent = null;
+        old._destroyed = true;
+        _components[_components.IndexOf(old)] = t;
+        Transform = t;
+        return t;
     }
 
     internal Component Attach(Component c)

@@ -4,7 +4,7 @@ namespace Engine;
 /// Placement of an object: local position, rotation and scale under its parent.
 /// Left-handed, y up, +z forward; Euler angles applied z, x, y and read back in [0, 360).
 /// </summary>
-public sealed class Transform : Component
+public class Transform : Component
 {
     internal Vector3 _localPosition;
     internal Quaternion _localRotation = Quaternion.Identity;

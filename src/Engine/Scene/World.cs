@@ -139,12 +139,12 @@ public sealed partial class World
         o._activeInHierarchy = now;
         if (now)
         {
-            for (int i = 0; i < o._components.Count; i++)
+            for (int i = 0; i < o._components.Count && o._activeInHierarchy; i++)
                 if (o._components[i] is Behaviour b) Activate(b);
         }
         else
         {
-            for (int i = 0; i < o._components.Count; i++)
+            for (int i = 0; i < o._components.Count && !o._activeInHierarchy; i++)
             {
                 if (o._components[i] is not Behaviour b) continue;
                 b.StopAllTasks();
@@ -154,7 +154,7 @@ public sealed partial class World
         List<Transform> children = o.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (!o._activeInHierarchy && now) break; // deactivated again by a callback
+            if (o._activeInHierarchy != now || o._destroyed) break; // changed again by a callback
             RefreshActive(children[i].SceneObject);
         }
     }

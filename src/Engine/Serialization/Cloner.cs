@@ -32,7 +32,9 @@ internal sealed class Cloner
         var o = new SceneObject(src.Name, store) { Tag = src.Tag, Layer = src.Layer };
         o._activeSelf = src._activeSelf;
         _map[src] = o;
-        Transform st = src.Transform, t = o.Transform;
+        Transform st = src.Transform;
+        if (st.GetType() != typeof(Transform)) pairs.Add((st, o.ReplaceTransform(st.GetType())));
+        Transform t = o.Transform;
         _map[st] = t;
         t._localPosition = st._localPosition;
         t._localRotation = st._localRotation;

@@ -48,6 +48,12 @@ internal static class SceneBuilder
                 Log.Error(where + ": unknown component type \"" + cn.Type + "\"; skipped.");
                 continue;
             }
+            if (typeof(Transform).IsAssignableFrom(type) && type != typeof(Transform))
+            {
+                pending.Add((o.ReplaceTransform(type), cn, where));
+                t = o.Transform;
+                continue;
+            }
             Component c;
             try { c = (Component)Activator.CreateInstance(type)!; }
             catch (Exception e)

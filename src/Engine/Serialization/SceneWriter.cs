@@ -60,7 +60,8 @@ public static class SceneWriter
         var comps = new JsonArray();
         foreach (Component c in o._components)
         {
-            if (c is Transform || c._destroyed) continue;
+            // A derived transform (a UI rectangle, say) is written as a component so loading swaps it in.
+            if (c._destroyed || c.GetType() == typeof(Transform)) continue;
             var cn = new JsonObject { ["type"] = ComponentTypes.NameOf(c.GetType()) };
             if (c is Behaviour { Enabled: false }) cn["enabled"] = false;
             var fields = new JsonObject();

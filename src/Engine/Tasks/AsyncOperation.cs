@@ -22,7 +22,7 @@ public class AsyncOperation
         remove => _completed -= value;
     }
 
-    /// <summary>Marks the operation done and raises <see cref="Completed"/>.</summary>
+    /// <summary>Marks the operation done and raises <see cref="Completed"/>; call it on the main thread (post from workers).</summary>
     protected internal void Complete()
     {
         if (IsDone) return;
