@@ -3,5 +3,5 @@ namespace Lua;
 /// <summary>Where the layer's own messages go unless a state is given another sink.</summary>
 public static class LuaLog
 {
-    public static Action<string> Error { get; set; } = static msg => Console.Error.WriteLine(msg);
+    public static Action<string> Error { get; set; } = Engine.Log.Error;
 }

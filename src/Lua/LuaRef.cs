@@ -36,6 +36,12 @@ public abstract class LuaRef : IDisposable, IEquatable<LuaRef>
 
     internal void AddHolder() => Holders++;
 
+    /// <summary>One more holder (an adapter, a cache entry): the reference stays until that holder disposes it or is collected.</summary>
+    public void AddHolderShare()
+    {
+        if (!_released && Holders > 0) Holders++;
+    }
+
     internal void Detach()
     {
         _released = true;

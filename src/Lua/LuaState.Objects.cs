@@ -6,7 +6,7 @@ namespace Lua;
 public sealed unsafe partial class LuaState
 {
     /// <summary>False for objects that count as missing (destroyed engine objects). Set once by the engine binding.</summary>
-    public static Func<object, bool> AliveCheck { get; set; } = static _ => true;
+    public static Func<object, bool> AliveCheck { get; set; } = Engine.Alive.Is;
 
     static LuaState? s_last;
 
@@ -63,6 +63,8 @@ public sealed unsafe partial class LuaState
         _exportedMetas[type] = metaRef;
         _metaCache.Clear();
     }
+
+    internal bool TryGetExportedMetatable(Type type, out int metaRef) => _exportedMetas.TryGetValue(type, out metaRef);
 
     int MetaFor(Type type)
     {

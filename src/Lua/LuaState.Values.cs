@@ -25,6 +25,7 @@ public sealed unsafe partial class LuaState
         _v2Ref = luaL_ref(_L, LUA_REGISTRYINDEX);
         InitInt64();
         InitObjects();
+        InitCallbacks();
         lua_settop(_L, top);
     }
 
@@ -33,6 +34,7 @@ public sealed unsafe partial class LuaState
     public static void PushString(nint L, string? s)
     {
         if (s == null) { lua_pushnil(L); return; }
+        if (s.Length == 0) { byte none = 0; lua_pushlstring(L, &none, 0); return; }
         if (s.Length <= 1024)
         {
             byte* buf = stackalloc byte[s.Length * 3];
@@ -387,6 +389,7 @@ public sealed unsafe partial class LuaState
         if (typeof(T) == typeof(bool)) { lua_pushboolean(L, Unsafe.As<T, bool>(ref value) ? 1 : 0); return; }
         if (typeof(T) == typeof(long)) { PushInt64(L, Unsafe.As<T, long>(ref value)); return; }
         if (typeof(T) == typeof(ulong)) { PushInt64(L, (long)Unsafe.As<T, ulong>(ref value)); return; }
+        if (typeof(T).IsValueType && TryPushEngineValue(L, ref value)) return;
         PushVariant(L, value);
     }
 
@@ -408,7 +411,7 @@ public sealed unsafe partial class LuaState
             case char ch: lua_pushnumber(L, ch); return;
             case byte[] bytes: PushBytes(L, bytes); return;
             case LuaRef r: r.Push(L); return;
-            case Enum e: PushObject(L, e); return;
+            case Enum e: lua_pushnumber(L, Convert.ToDouble(e, System.Globalization.CultureInfo.InvariantCulture)); return;
             case Array a: PushArray(L, a); return;
             default:
                 if (ValuePushers.TryGetValue(value.GetType(), out var pusher)) { pusher(L, value); return; }
@@ -464,10 +467,11 @@ public sealed unsafe partial class LuaState
         if (typeof(T) == typeof(float)) { float v = (float)CheckNumber(L, idx); return Unsafe.As<float, T>(ref v); }
         if (typeof(T) == typeof(int)) { int v = CheckInt(L, idx); return Unsafe.As<int, T>(ref v); }
         if (typeof(T) == typeof(char)) { char v = (char)CheckInt(L, idx); return Unsafe.As<char, T>(ref v); }
-        if (typeof(T) == typeof(bool)) { bool v = ToBool(L, idx); return Unsafe.As<bool, T>(ref v); }
+        if (typeof(T) == typeof(bool)) { bool v = lua_type(L, idx) <= 0 ? false : CheckBool(L, idx); return Unsafe.As<bool, T>(ref v); }
         if (typeof(T) == typeof(long)) { long v = CheckInt64(L, idx); return Unsafe.As<long, T>(ref v); }
         if (typeof(T) == typeof(string)) { return (T)(object?)CheckNullableString(L, idx)!; }
         if (typeof(T) == typeof(byte[])) { return (T)(object?)ToBytes(L, idx)!; }
+        if (typeof(T).IsValueType && TryReadEngineValue(L, idx, out T ev)) return ev;
         object? o = ToObject(L, idx);
         if (o is null) return default!;
         if (o is T t) return t;
@@ -486,7 +490,7 @@ public sealed unsafe partial class LuaState
             case LuaType.Boolean: return lua_toboolean(L, idx) != 0;
             case LuaType.Number: return lua_tonumber(L, idx);
             case LuaType.String: return ToString(L, idx);
-            case LuaType.Table: return Of0(L).GetRef<LuaTable>(L, idx);
+            case LuaType.Table: return EngineValueOf(L, idx) ?? Of0(L).GetRef<LuaTable>(L, idx);
             case LuaType.Function: return Of0(L).GetRef<LuaFunction>(L, idx);
             case LuaType.LightUserdata: return (nint)lua_touserdata(L, idx);
             case LuaType.Userdata:

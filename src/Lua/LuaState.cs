@@ -111,7 +111,7 @@ public sealed unsafe partial class LuaState : IDisposable
     public void SetPackagePaths(string path, string cpath)
     {
         ThrowIfDisposed();
-        lua_getfield(_L, LUA_GLOBALSINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("package\0"u8)));
+        GetGlobalPath("package");
         PushString(_L, path);
         SetFieldRaw(_L, -2, "path");
         PushString(_L, cpath);
@@ -248,6 +248,14 @@ public sealed unsafe partial class LuaState : IDisposable
         finally { lua_settop(_L, top); }
     }
 
+    /// <summary>Runs a chunk and leaves its first result on the stack.</summary>
+    internal void DoStringKeep(string code, string chunkName)
+    {
+        int top = lua_gettop(_L);
+        LoadChunk(code, chunkName);
+        PCallTraced(0, 1, top);
+    }
+
     /// <summary>Runs a script read through <see cref="Reader"/>, named "@file" in tracebacks.</summary>
     public object? DoFile(string fileName)
     {
@@ -270,7 +278,7 @@ public sealed unsafe partial class LuaState : IDisposable
         int top = lua_gettop(_L);
         try
         {
-            lua_getfield(_L, LUA_GLOBALSINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("require\0"u8)));
+            GetGlobalPath("require");
             PushString(_L, module);
             PCallTraced(1, 1, top);
             return ToObject(_L, -1);
@@ -374,15 +382,16 @@ public sealed unsafe partial class LuaState : IDisposable
 
     // ---- table helpers (raw access with UTF-8 keys) ----
 
+    /// <summary>t[key] = top value, raw (never runs metamethods, so never raises); pops the value.</summary>
     internal static void SetFieldRaw(nint L, int idx, string key)
     {
-        // value on top; lua_setfield may trigger __newindex only on tables that have it; our tables do not
-        Span<byte> buf = stackalloc byte[Encoding.UTF8.GetMaxByteCount(key.Length) + 1];
-        int n = Encoding.UTF8.GetBytes(key, buf);
-        buf[n] = 0;
-        fixed (byte* k = buf) lua_setfield(L, idx, k);
+        if (idx < 0 && idx > LUA_REGISTRYINDEX) idx = lua_gettop(L) + idx + 1;
+        PushString(L, key);
+        lua_insert(L, -2);
+        lua_rawset(L, idx);
     }
 
+    /// <summary>Pushes t[key]; only for tables without metamethods that could raise.</summary>
     internal static void GetField(nint L, int idx, string key)
     {
         Span<byte> buf = stackalloc byte[Encoding.UTF8.GetMaxByteCount(key.Length) + 1];
@@ -422,6 +431,7 @@ public sealed unsafe partial class LuaState : IDisposable
             _L = 0;
         }
         DisposeObjects();
+        _adapterCache?.Clear();
         while (_releasedRefs.TryDequeue(out _)) { }
         s_slots[_slot] = null;
         if (s_last == this) s_last = null;

@@ -1,10 +1,92 @@
+using System.Diagnostics;
+using System.Reflection;
+using Engine;
+using Engine.Rendering;
+
 namespace Player;
 
 public static class Program
 {
+    public const string LaunchScene = "Launch";
+    const float HeadlessStep = 1f / 60f;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Player: not wired yet");
+        PlayerOptions options;
+        try { options = PlayerOptions.Parse(args, Environment.CurrentDirectory); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Player: " + e.Message);
+            Console.Error.WriteLine(PlayerOptions.Usage);
+            return 2;
+        }
+
+        string? content = options.ResolveContentDir(AppContext.BaseDirectory, Environment.CurrentDirectory);
+        if (content == null)
+        {
+            Console.Error.WriteLine(options.ContentDir != null
+                ? $"Player: content folder \"{options.ContentDir}\" does not exist"
+                : "Player: no content folder (with scenes/) found above the executable or the working directory; give one with --content DIR");
+            return 2;
+        }
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, content) : RunWindow(options, content);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("Player: " + e);
+            return 1;
+        }
+    }
+
+    static void Configure(string content)
+    {
+        AppPaths.StreamingAssetsPath = content;
+        SceneManager.ScenesFolder = Path.Combine(content, "scenes");
+        SceneManager.AssetResolver = new RenderAssets(content);
+        foreach (string name in new[] { "Lua", "Client" })
+        {
+            try { ComponentTypes.RegisterAssembly(Assembly.Load(name)); }
+            catch (FileNotFoundException) { }
+        }
+    }
+
+    static int RunWindow(PlayerOptions options, string content)
+    {
+        using var host = new WindowHost(AppPaths.ProductName);
+        Configure(content);
+        if (!SceneManager.LoadScene(LaunchScene)) return 1;
+        host.Run(options.Frames, options.ScreenshotPath);
+        return host.ScreenshotError == null ? 0 : 1;
+    }
+
+    static int RunHeadless(PlayerOptions options, string content)
+    {
+        var host = new HeadlessHost();
+        Configure(content);
+        if (!SceneManager.LoadScene(LaunchScene)) return 1;
+        if (options.Frames is int frames)
+        {
+            // A fixed step, so a given number of frames always covers the same game time.
+            for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessStep);
+            if (!host.QuitRequested) host.RequestQuit();
+            return 0;
+        }
+        // Ctrl+C quits through the app's quit calls.
+        bool interrupted = false;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Volatile.Write(ref interrupted, true); };
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!host.QuitRequested)
+        {
+            if (Volatile.Read(ref interrupted)) { host.RequestQuit(); break; }
+            double now = clock.Elapsed.TotalSeconds;
+            host.Step((float)(now - last));
+            last = now;
+            Thread.Sleep(Math.Max(0, (int)((HeadlessStep - (clock.Elapsed.TotalSeconds - now)) * 1000)));
+        }
         return 0;
     }
 }

@@ -2,9 +2,34 @@ namespace Backend;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static async Task<int> Main(string[] args)
     {
-        Console.WriteLine("Backend: not wired yet");
+        BackendOptions options;
+        try { options = BackendOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine("Backend: " + e.Message);
+            Console.Error.WriteLine(BackendOptions.Usage);
+            return 2;
+        }
+        if (options.ContentDir != null && !Directory.Exists(options.ContentDir))
+        {
+            Console.Error.WriteLine("Backend: content folder not found: " + options.ContentDir);
+            return 2;
+        }
+
+        await using var app = new BackendApp(options);
+        await app.StartAsync();
+        Console.WriteLine("Backend listening on " + app.BaseUrl);
+        Console.WriteLine("content root " + app.ContentRootUrl + (options.ContentDir != null ? " <- " + Path.GetFullPath(options.ContentDir) : " (no content folder)"));
+        foreach (var f in app.Faults.Snapshot()) Console.WriteLine("fault " + f);
+        Console.Out.Flush();
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
+        await app.StopAsync();
         return 0;
     }
 }

@@ -16,7 +16,7 @@ public class GameSetting
     public static byte EncryptOffset = 0;
     public static string verifyDate = "2018-01-01";
     public static int verifyTotalHour = 168;
-    public static object? loadingTexture;
+    public static Engine.Rendering.Texture? loadingTexture;
     public static bool isMicroend = false;
     public static bool isPublishEXE = false;
     public static bool isUpdate = true;

@@ -225,7 +225,7 @@ public static class StringEncrypt
 
     private static string? DefaultLoadPackagedText(string name)
     {
-        string file = Path.Combine(AppContext.BaseDirectory, "Resources", name + ".txt");
+        string file = Path.Combine(AppPaths.DataPath, "Resources", name + ".txt");
         return File.Exists(file) ? File.ReadAllText(file) : null;
     }
 }

@@ -65,6 +65,9 @@ public class SystemGlobalSetting : Singleton<SystemGlobalSetting>
     public const string SelectLoginSsign = "SelectLoginSsign";
     public const string PlayerMaxLevel = "TOVA_PlayerMaxLevel";
 
+    /// <summary>True on a device whose model names the maker Huawei.</summary>
+    public static bool IsHuaWei => Engine.DeviceInfo.Model.ToLowerInvariant().Contains("huawei", StringComparison.Ordinal);
+
     public SystemGlobalSetting()
     {
         isOnLine = true;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -58,35 +57,11 @@ public static class Utility
     public static bool HasChild(SceneObject? obj, string name) =>
         Alive.Is(obj) && obj!.Transform.Find(name) != null;
 
-    /// <summary>Opens an absolute http or https address through the shell; anything else is refused and logged.</summary>
-    public static void StartProcess(string path)
-    {
-        if (!IsWebAddress(path))
-        {
-            Log.Error("StartProcess refused: only absolute http or https addresses are opened");
-            return;
-        }
-        try
-        {
-            OpenWithShell(path);
-        }
-        catch (Exception e)
-        {
-            Log.Error("StartProcess failed: " + e.Message);
-        }
-    }
+    /// <summary>Opens an absolute http or https address outside the app; anything else is refused and logged.</summary>
+    public static void StartProcess(string path) => AppServices.OpenUrl(path);
 
-    /// <summary>Hands an address to the shell, without arguments; tests replace it.</summary>
-    internal static Action<string> OpenWithShell = url =>
-    {
-        using var process = Process.Start(new ProcessStartInfo(url) { UseShellExecute = true });
-    };
-
-    internal static bool IsWebAddress(string? path) =>
-        !string.IsNullOrEmpty(path)
-        && Uri.TryCreate(path, UriKind.Absolute, out Uri? uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    /// <summary>The screen's current size in pixels.</summary>
+    public static Vector2 GetScreenResolution() => new(DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
 
     /// <summary>The object's transform searched depth-first for a name; null for a missing object.</summary>
     public static Transform? SearchHierarchyForTransform(SceneObject? obj, string name) =>

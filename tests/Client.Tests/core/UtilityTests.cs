@@ -122,12 +122,18 @@ public class UtilityHierarchyTests : EngineWorld
 
 public sealed class StartProcessTests : IDisposable
 {
-    private readonly Action<string> _open = Utility.OpenWithShell;
-    private readonly List<string> _opened = new();
+    private sealed class Recorder : IUrlOpener
+    {
+        public readonly List<string> Opened = new();
+        public void Open(Uri url) => Opened.Add(url.OriginalString);
+    }
 
-    public StartProcessTests() => Utility.OpenWithShell = _opened.Add;
+    private readonly IUrlOpener _opener = AppServices.UrlOpener;
+    private readonly Recorder _recorder = new();
 
-    public void Dispose() => Utility.OpenWithShell = _open;
+    public StartProcessTests() => AppServices.UrlOpener = _recorder;
+
+    public void Dispose() => AppServices.UrlOpener = _opener;
 
     [Theory]
     [InlineData("https://shop.orvandel.example/pay?id=1", true)]
@@ -135,6 +141,7 @@ public sealed class StartProcessTests : IDisposable
     [InlineData("HTTPS://EXAMPLE.ORG/", true)]
     [InlineData("/bin/sh", false)]
     [InlineData("rm -rf /", false)]
+    [InlineData("notepad.exe C:/secret.txt", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("ftp://example.org/x", false)]
     [InlineData("javascript:alert(1)", false)]
@@ -144,13 +151,24 @@ public sealed class StartProcessTests : IDisposable
     public void OnlyAbsoluteWebAddressesAreOpened(string? path, bool opened)
     {
         Utility.StartProcess(path!);
-        Assert.Equal(opened ? new[] { path! } : Array.Empty<string>(), _opened);
+        Assert.Equal(opened ? new[] { path! } : Array.Empty<string>(), _recorder.Opened);
     }
+}
 
+public class ScreenResolutionTests
+{
     [Fact]
-    public void AShellFailureIsLoggedNotRaised()
+    public void ScreenResolutionFollowsTheScreenSize()
     {
-        Utility.OpenWithShell = _ => throw new System.ComponentModel.Win32Exception("no browser");
-        Utility.StartProcess("https://example.org/");
+        int w = DeviceInfo.ScreenWidth, h = DeviceInfo.ScreenHeight;
+        try
+        {
+            DeviceInfo.SetScreenSize(1920, 1080);
+            Assert.Equal(new Vector2(1920, 1080), Utility.GetScreenResolution());
+        }
+        finally
+        {
+            DeviceInfo.SetScreenSize(w, h);
+        }
     }
 }

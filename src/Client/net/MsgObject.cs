@@ -1,0 +1,17 @@
+/// <summary>One message received from the game server.</summary>
+public sealed class MsgObject
+{
+    public int cmd;
+    public object? obj;
+    /// <summary>Read-mode buffer over the payload; null for a frame without payload.</summary>
+    public ByteBuffer? buffer;
+
+    public MsgObject() { }
+
+    public MsgObject(int cmd, object? obj, ByteBuffer? buffer)
+    {
+        this.cmd = cmd;
+        this.obj = obj;
+        this.buffer = buffer;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Net.NetworkInformation;
+
+/// <summary>What the start-up asks of the device and the app; replaceable by tests.</summary>
+public static class StartupPlatform
+{
+    /// <summary>Ends the app (the host decides how; tests never end the process).</summary>
+    public static Action Quit = () => Engine.Log.Info("quit requested");
+    /// <summary>Opens an absolute http/https address in the system's browser.</summary>
+    public static Action<string> OpenUrl = _ => { };
+    /// <summary>Restarts the app (after a native patch).</summary>
+    public static Action RestartApp = () => Engine.Log.Info("restart requested");
+    /// <summary>The device has some network at all.</summary>
+    public static Func<bool> HasNetwork = () => true;
+    /// <summary>The device reaches the network over a local-area connection.</summary>
+    public static Func<bool> IsLocalAreaNetwork = DefaultIsLan;
+    public static Func<string> DeviceModel = () => Environment.MachineName;
+    /// <summary>Free space of the persistent folder in MiB.</summary>
+    public static Func<long> FreeDiskSpaceMB = DefaultFreeSpace;
+    /// <summary>The engine's version text (native-patch folder on the content server).</summary>
+    public static string EngineVersion = "1.0";
+
+    private static bool DefaultIsLan()
+    {
+        try
+        {
+            return NetworkInterface.GetAllNetworkInterfaces().Any(n => n.OperationalStatus == OperationalStatus.Up &&
+                n.NetworkInterfaceType is NetworkInterfaceType.Ethernet or NetworkInterfaceType.Wireless80211 or NetworkInterfaceType.GigabitEthernet);
+        }
+        catch (NetworkInformationException) { return false; }
+    }
+
+    private static long DefaultFreeSpace()
+    {
+        try
+        {
+            string root = Path.GetPathRoot(Path.GetFullPath(Engine.AppPaths.PersistentDataPath)) ?? "/";
+            return new DriveInfo(root).AvailableFreeSpace / 1048576;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return long.MaxValue / 1048576; }
+    }
+}

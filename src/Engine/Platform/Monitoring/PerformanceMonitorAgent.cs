@@ -1,0 +1,154 @@
+namespace Engine.Platform;
+
+/// <summary>
+/// Desktop stand-in of the performance-monitoring SDK's agent: records every call with its arguments
+/// and answers scripted results (ints 0 and texts "" unless set in <see cref="Results"/>).
+/// </summary>
+public static class PerformanceMonitorAgent
+{
+    private static readonly object Gate = new();
+    private static readonly List<(string Operation, object?[] Args)> _calls = new();
+
+    /// <summary>Result of an operation by name (an int or a string).</summary>
+    public static Dictionary<string, object> Results { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A copy of the calls so far, in order.</summary>
+    public static List<(string Operation, object?[] Args)> Calls { get { lock (Gate) return new(_calls); } }
+
+    public static void Reset()
+    {
+        lock (Gate) _calls.Clear();
+        Results.Clear();
+    }
+
+    private static void Record(string operation, params object?[] args)
+    {
+        lock (Gate) _calls.Add((operation, args));
+    }
+
+    private static int IntResult(string operation) => Results.TryGetValue(operation, out var v) && v is int i ? i : 0;
+
+    private static string TextResult(string operation) => Results.TryGetValue(operation, out var v) && v is string s ? s : "";
+
+    public static void SetUserId(string userId) => Record(nameof(SetUserId), userId);
+
+    public static int InitContext(string appId)
+    {
+        Record(nameof(InitContext), appId);
+        return IntResult(nameof(InitContext));
+    }
+
+    public static int InitContextWithPerfHub(string appId)
+    {
+        Record(nameof(InitContextWithPerfHub), appId);
+        return IntResult(nameof(InitContextWithPerfHub));
+    }
+
+    public static void MarkLoadlevel(string scene_name, int quality) => Record(nameof(MarkLoadlevel), scene_name, quality);
+
+    public static void MarkLoadlevelCompleted() => Record(nameof(MarkLoadlevelCompleted));
+
+    public static void MarkLevelFin() => Record(nameof(MarkLevelFin));
+
+    public static void BeginTag(string tagName) => Record(nameof(BeginTag), tagName);
+
+    public static void EndTag() => Record(nameof(EndTag));
+
+    public static void UpdateNetLatency(int latency) => Record(nameof(UpdateNetLatency), latency);
+
+    public static void EnableDebugMode() => Record(nameof(EnableDebugMode));
+
+    public static void SetQuality(int quality) => Record(nameof(SetQuality), quality);
+
+    public static void SetTargetFrameRate(int target) => Record(nameof(SetTargetFrameRate), target);
+
+    public static void SetLocale(string locale) => Record(nameof(SetLocale), locale);
+
+    public static void PostEvent(int key, string value) => Record(nameof(PostEvent), key, value);
+
+    public static void SetVersionIden(string version) => Record(nameof(SetVersionIden), version);
+
+    public static void SetPssManualMode() => Record(nameof(SetPssManualMode));
+
+    public static void RequestPssSample() => Record(nameof(RequestPssSample));
+
+    public static int CheckDeviceClass(string configName)
+    {
+        Record(nameof(CheckDeviceClass), configName);
+        return IntResult(nameof(CheckDeviceClass));
+    }
+
+    public static void PostFrame() => Record(nameof(PostFrame));
+
+    public static void PostLagStatus(float distance) => Record(nameof(PostLagStatus), distance);
+
+    public static void SetSceneIdentifier(string identifier) => Record(nameof(SetSceneIdentifier), identifier);
+
+    public static void PostStreamEvent(int stepId, int status, int code, string msg) => Record(nameof(PostStreamEvent), stepId, status, code, msg);
+
+    public static void InitStepEventContext() => Record(nameof(InitStepEventContext));
+
+    public static void PostStepEvent(string category, int stepId, int status, int code, string msg, string extraKey) => Record(nameof(PostStepEvent), category, stepId, status, code, msg, extraKey);
+
+    public static void ReleaseStepEventContext() => Record(nameof(ReleaseStepEventContext));
+
+    public static void LinkLastStepCategorySession(string category) => Record(nameof(LinkLastStepCategorySession), category);
+
+    public static void SetCustomizedDeviceClass(int deviceclass) => Record(nameof(SetCustomizedDeviceClass), deviceclass);
+
+    public static void PostTrackState(float x, float y, float z, float pitch, float yaw, float roll) => Record(nameof(PostTrackState), x, y, z, pitch, yaw, roll);
+
+    public static void UpdateGameStatusToVmp(int key, string value) => Record(nameof(UpdateGameStatusToVmp), key, value);
+
+    public static void RequestResourceGuarantee(int conditionId, int loadType, int applyStatus) => Record(nameof(RequestResourceGuarantee), conditionId, loadType, applyStatus);
+
+    public static void SetThreadAffinity(int tid) => Record(nameof(SetThreadAffinity), tid);
+
+    public static void UnsetThreadAffinity(int tid) => Record(nameof(UnsetThreadAffinity), tid);
+
+    public static void PostGameInfoToPerfHub(int key, string value) => Record(nameof(PostGameInfoToPerfHub), key, value);
+
+    public static void PostGameInfoToPerfHub(string key, string value) => Record(nameof(PostGameInfoToPerfHub), key, value);
+
+    public static void PostUserInfoToPerfHub(Dictionary<string, string> dict) => Record(nameof(PostUserInfoToPerfHub), dict);
+
+    public static string GetDataFromPerfHub(string key, string value)
+    {
+        Record(nameof(GetDataFromPerfHub), key, value);
+        return TextResult(nameof(GetDataFromPerfHub));
+    }
+
+    public static int GetCurrentThreadTid()
+    {
+        Record(nameof(GetCurrentThreadTid));
+        return IntResult(nameof(GetCurrentThreadTid));
+    }
+
+    public static void PostValueF(string catgory, string key, float a) => Record(nameof(PostValueF), catgory, key, a);
+
+    public static void PostValueF(string catgory, string key, float a, float b) => Record(nameof(PostValueF), catgory, key, a, b);
+
+    public static void PostValueF(string catgory, string key, float a, float b, float c) => Record(nameof(PostValueF), catgory, key, a, b, c);
+
+    public static void PostValueI(string catgory, string key, int a) => Record(nameof(PostValueI), catgory, key, a);
+
+    public static void PostValueI(string catgory, string key, int a, int b) => Record(nameof(PostValueI), catgory, key, a, b);
+
+    public static void PostValueI(string catgory, string key, int a, int b, int c) => Record(nameof(PostValueI), catgory, key, a, b, c);
+
+    public static void PostValueS(string catgory, string key, string value) => Record(nameof(PostValueS), catgory, key, value);
+
+    public static void BeginTupleWrap(string tupleName) => Record(nameof(BeginTupleWrap), tupleName);
+
+    public static void EndTupleWrap() => Record(nameof(EndTupleWrap));
+
+    public static void BeginExclude() => Record(nameof(BeginExclude));
+
+    public static void EndExclude() => Record(nameof(EndExclude));
+
+    public static int GetQccJudgeParamCpuFreq()
+    {
+        Record(nameof(GetQccJudgeParamCpuFreq));
+        return IntResult(nameof(GetQccJudgeParamCpuFreq));
+    }
+}

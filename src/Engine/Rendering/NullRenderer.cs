@@ -1,0 +1,12 @@
+namespace Engine.Rendering;
+
+/// <summary>Headless renderer: draws nothing, so scenes run without a GPU.</summary>
+public sealed class NullRenderer : IRenderer
+{
+    public static readonly NullRenderer Instance = new();
+
+    public bool HasGpu => false;
+    public void RenderFrame(int screenWidth, int screenHeight) { }
+    public void RenderCamera(Camera camera) { }
+    public void Release(Texture texture) { }
+}

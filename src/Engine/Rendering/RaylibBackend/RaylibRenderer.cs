@@ -1,0 +1,401 @@
+using Raylib_cs;
+using NMatrix = System.Numerics.Matrix4x4;
+using NVector4 = System.Numerics.Vector4;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Rendering.RaylibBackend;
+
+/// <summary>
+/// Draws the scene through the native library into the current frame; needs an open window.
+/// Our space is left-handed (+z forward); the camera's projection carries the flip into the
+/// backend's clip space and meshes are re-wound on upload, so nothing else changes sides.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    // Material map slots the native draw binds as plain 2-D textures (7 to 9 are cube maps).
+    static readonly int[] TextureSlots = [0, 1, 2, 3, 4, 5, 6, 10, 11];
+    const int MapCount = 12;
+
+    readonly List<(WeakReference<object> Owner, IDisposable Gpu)> gpuObjects = [];
+    readonly List<DrawItem> opaque = [], transparent = [];
+    readonly NVector4[] lightDirs = new NVector4[BuiltinShaders.MaxLights];
+    readonly NVector4[] lightColors = new NVector4[BuiltinShaders.MaxLights];
+    Raylib_cs.Material scratch;
+    int lightCount;
+    int frames;
+    bool disposed;
+    readonly HashSet<string> reported = [];
+
+    public RaylibRenderer()
+    {
+        scratch = RL.LoadMaterialDefault();
+    }
+
+    public bool HasGpu => true;
+
+    public void RenderFrame(int screenWidth, int screenHeight)
+    {
+        if (disposed) return;
+        Rlgl.DrawRenderBatchActive();
+        var saveProjection = Rlgl.GetMatrixProjection();
+        var saveModelView = Rlgl.GetMatrixModelview();
+
+        // What no camera covers stays black.
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var cameras = Camera.InDrawOrder();
+        GatherLights();
+        foreach (var camera in cameras)
+        {
+            try { DrawCamera(camera, screenWidth, screenHeight); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(saveProjection);
+        Rlgl.SetMatrixModelView(saveModelView);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        foreach (var overlay in Renderer.Overlays.ToArray())
+        {
+            try { overlay.DrawOverlay(screenWidth, screenHeight); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        if (++frames % 300 == 0) SweepDeadObjects();
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        if (disposed) return;
+        Rlgl.DrawRenderBatchActive();
+        var saveProjection = Rlgl.GetMatrixProjection();
+        var saveModelView = Rlgl.GetMatrixModelview();
+        GatherLights();
+        DrawCamera(camera, DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(saveProjection);
+        Rlgl.SetMatrixModelView(saveModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture.GpuState is not GpuTexture g) return;
+        g.Dispose();
+        texture.GpuState = null;
+        gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, g));
+    }
+
+    /// <summary>
+    /// The native texture behind one of ours, uploaded or refreshed first: for overlay drawers that
+    /// draw textures themselves. Rows are bottom first, so 2-D drawing takes a negative source height.
+    /// </summary>
+    public Raylib_cs.Texture2D NativeTexture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return GetTexture(texture);
+    }
+
+    /// <summary>
+    /// A texture for a native one made elsewhere (for example a font atlas); this renderer frees it
+    /// when it is disposed. The result has no CPU pixels.
+    /// </summary>
+    public Texture2D Adopt(Raylib_cs.Texture2D native, string name = "")
+    {
+        if (native.Id == 0) throw new ArgumentException("the native texture is not loaded", nameof(native));
+        var t = new Texture2D(native.Width, native.Height, readable: false) { Name = name };
+        var g = GpuTexture.Adopt(native, t.Version);
+        Track(t, g);
+        t.GpuState = g;
+        return t;
+    }
+
+    internal Raylib_cs.Texture2D GetTexture(Texture texture)
+    {
+        switch (texture)
+        {
+            case Texture2D t2:
+                if (texture.GpuState is GpuTexture g && !g.IsTarget)
+                {
+                    if (g.Version != t2.Version) g.Refresh(t2);
+                    return g.Texture;
+                }
+                if (!t2.IsReadable)
+                {
+                    Report($"Texture2D \"{t2.Name}\" was freed with the window that held it; drawn white.");
+                    return WhiteTexture();
+                }
+                var up = GpuTexture.Upload(t2);
+                Track(texture, up);
+                texture.GpuState = up;
+                return up.Texture;
+            case RenderTexture rt:
+                return GetTarget(rt).Texture;
+            default:
+                throw new ArgumentException($"unknown texture kind {texture.GetType().Name}", nameof(texture));
+        }
+    }
+
+    GpuTexture GetTarget(RenderTexture rt)
+    {
+        if (rt.GpuState is GpuTexture g && g.IsTarget) return g;
+        var made = GpuTexture.Create(rt);
+        Track(rt, made);
+        rt.GpuState = made;
+        return made;
+    }
+
+    void DrawCamera(Camera camera, int screenWidth, int screenHeight)
+    {
+        var target = camera.TargetTexture;
+        GpuTexture? targetGpu = null;
+        if (target != null)
+        {
+            targetGpu = GetTarget(target);
+            RL.BeginTextureMode(targetGpu.Target);
+        }
+        var rect = camera.PixelRect;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
+        if (w <= 0 || h <= 0)
+        {
+            if (targetGpu != null) RL.EndTextureMode();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(camera, x, y, w, h);
+
+        Rlgl.SetMatrixProjection(RaylibConvert.ToNative(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToNative(camera.WorldToCameraMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        Collect(camera);
+        foreach (var item in opaque) Draw(item);
+        if (transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in transparent) Draw(item);
+            Rlgl.EnableDepthMask();
+        }
+        opaque.Clear();
+        transparent.Clear();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        if (targetGpu != null) RL.EndTextureMode();
+    }
+
+    static void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            Color32 c = camera.BackgroundColor;
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: the clear leaves colour alone while colour writes are masked.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void Collect(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        var renderers = MeshRenderer.LiveRenderers();
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (!renderer.IsActiveAndEnabled || !camera.SeesLayer(renderer.Layer)) continue;
+            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0) continue;
+            var model = renderer.Transform.LocalToWorld;
+            var materials = renderer.MaterialSpan;
+            for (int i = 0; i < materials.Length; i++)
+            {
+                var material = materials[i];
+                if (material == null) continue;
+                var item = new DrawItem(mesh, material, model, material.RenderQueue, opaque.Count + transparent.Count);
+                if (item.Queue >= RenderQueues.Transparent)
+                    transparent.Add(item with { Distance = Vector3.Distance(eye, model.Translation) });
+                else
+                    opaque.Add(item);
+            }
+        }
+        opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order));
+        transparent.Sort(static (a, b) =>
+            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) :
+            a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
+    }
+
+    void Draw(in DrawItem item)
+    {
+        var shader = GetShader(item.Material.Shader);
+        var gpuMesh = GetMesh(item.Mesh);
+        if (gpuMesh.Chunks.Count == 0) return;
+        var native = shader.Native;
+        var props = shader.Source.Properties;
+        for (int i = 0; i < MapCount; i++)
+        {
+            scratch.Maps[i].Texture = default;
+            native.Locs[(int)ShaderLocationIndex.MapAlbedo + i] = -1;
+        }
+        scratch.Maps[0].Color = Raylib_cs.Color.White;
+        int slot = 0;
+        for (int i = 0; i < props.Count; i++)
+        {
+            int loc = shader.PropertyLocations[i];
+            if (loc < 0) continue;
+            var p = props[i];
+            switch (p.Kind)
+            {
+                case ShaderPropertyKind.Float:
+                    RL.SetShaderValue(native, loc, item.Material.GetFloat(p.Name), ShaderUniformDataType.Float);
+                    break;
+                case ShaderPropertyKind.Vector:
+                    RL.SetShaderValue(native, loc, RaylibConvert.ToNative(item.Material.GetVector(p.Name)), ShaderUniformDataType.Vec4);
+                    break;
+                case ShaderPropertyKind.Texture:
+                    if (slot >= TextureSlots.Length)
+                    {
+                        Report($"Shader \"{shader.Source.Name}\" samples more than {TextureSlots.Length} textures; the rest are not bound.");
+                        break;
+                    }
+                    int s = TextureSlots[slot++];
+                    var tex = item.Material.GetTexture(p.Name);
+                    scratch.Maps[s].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+                    native.Locs[(int)ShaderLocationIndex.MapAlbedo + s] = loc;
+                    break;
+            }
+        }
+        SetLights(shader);
+        scratch.Shader = native;
+        var model = RaylibConvert.ToNative(item.Model);
+        foreach (var chunk in gpuMesh.Chunks) RL.DrawMesh(chunk, scratch, model);
+    }
+
+    void GatherLights()
+    {
+        lightCount = 0;
+        foreach (var light in Light.AllLights)
+        {
+            if (lightCount == BuiltinShaders.MaxLights) break;
+            var d = light.Direction;
+            var c = light.Color * light.Intensity;
+            lightDirs[lightCount] = new NVector4(d.X, d.Y, d.Z, 0f);
+            lightColors[lightCount] = new NVector4(c.R, c.G, c.B, c.A);
+            lightCount++;
+        }
+    }
+
+    void SetLights(GpuShader shader)
+    {
+        var native = shader.Native;
+        if (shader.Ambient >= 0)
+        {
+            var a = RenderSettings.AmbientLight;
+            RL.SetShaderValue(native, shader.Ambient, new NVector4(a.R, a.G, a.B, a.A), ShaderUniformDataType.Vec4);
+        }
+        if (shader.LightCount >= 0) RL.SetShaderValue(native, shader.LightCount, lightCount, ShaderUniformDataType.Int);
+        if (lightCount == 0) return;
+        if (shader.LightDir >= 0)
+        {
+            var dirs = stackalloc System.Numerics.Vector3[lightCount];
+            for (int i = 0; i < lightCount; i++) dirs[i] = new System.Numerics.Vector3(lightDirs[i].X, lightDirs[i].Y, lightDirs[i].Z);
+            RL.SetShaderValueV(native, shader.LightDir, dirs, ShaderUniformDataType.Vec3, lightCount);
+        }
+        if (shader.LightColor >= 0)
+            fixed (NVector4* colors = lightColors)
+                RL.SetShaderValueV(native, shader.LightColor, colors, ShaderUniformDataType.Vec4, lightCount);
+    }
+
+    GpuShader GetShader(Shader shader)
+    {
+        if (shader.GpuState is GpuShader g) return g;
+        var compiled = GpuShader.Compile(shader);
+        Track(shader, compiled);
+        shader.GpuState = compiled;
+        return compiled;
+    }
+
+    GpuMesh GetMesh(Mesh mesh)
+    {
+        if (mesh.GpuState is GpuMesh g)
+        {
+            if (g.Version == mesh.Version) return g;
+            g.Dispose();
+            gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, g));
+        }
+        var up = new GpuMesh(mesh);
+        Track(mesh, up);
+        mesh.GpuState = up;
+        return up;
+    }
+
+    static Raylib_cs.Texture2D WhiteTexture() => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    void Track(object owner, IDisposable gpu) => gpuObjects.Add((new WeakReference<object>(owner), gpu));
+
+    void SweepDeadObjects()
+    {
+        for (int i = gpuObjects.Count - 1; i >= 0; i--)
+        {
+            if (gpuObjects[i].Owner.TryGetTarget(out _)) continue;
+            gpuObjects[i].Gpu.Dispose();
+            gpuObjects.RemoveAt(i);
+        }
+    }
+
+    void Report(string message)
+    {
+        if (reported.Add(message)) Log.Error(message);
+    }
+
+    /// <summary>Frees every GPU object (call before the window closes); owners upload again under a new renderer.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var (owner, gpu) in gpuObjects)
+        {
+            gpu.Dispose();
+            if (owner.TryGetTarget(out var o))
+            {
+                switch (o)
+                {
+                    case Mesh m: m.GpuState = null; break;
+                    case Texture t: t.GpuState = null; break;
+                    case Shader s: s.GpuState = null; break;
+                }
+            }
+        }
+        gpuObjects.Clear();
+        RL.MemFree(scratch.Maps);
+    }
+
+    readonly record struct DrawItem(Mesh Mesh, Material Material, Matrix4x4 Model, int Queue, int Order)
+    {
+        public float Distance { get; init; }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Engine.UI;
+
+/// <summary>One graphic in its draw root's order, with what its ancestors impose: a clip rectangle in screen pixels, alpha and raycast blocking.</summary>
+public struct CanvasItem
+{
+    public Graphic Graphic;
+    /// <summary>The nearest canvas of the graphic (raycasters pick their own canvas's items).</summary>
+    public Canvas Owner;
+    public bool Clipped;
+    public Rect Clip;
+    public float Alpha;
+    public bool BlocksRaycasts;
+}

@@ -1,0 +1,21 @@
+namespace Engine.UI;
+
+/// <summary>Receives every pointer, drag and selection event of its object; derived components override the ones they need.</summary>
+public class EventTrigger : UIBehaviour,
+    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler,
+    IUpdateSelectedHandler, ISelectHandler, IDeselectHandler
+{
+    public virtual void OnPointerEnter(PointerEventData eventData) { }
+    public virtual void OnPointerExit(PointerEventData eventData) { }
+    public virtual void OnPointerDown(PointerEventData eventData) { }
+    public virtual void OnPointerUp(PointerEventData eventData) { }
+    public virtual void OnPointerClick(PointerEventData eventData) { }
+    public virtual void OnBeginDrag(PointerEventData eventData) { }
+    public virtual void OnDrag(PointerEventData eventData) { }
+    public virtual void OnEndDrag(PointerEventData eventData) { }
+    public virtual void OnDrop(PointerEventData eventData) { }
+    public virtual void OnUpdateSelected(BaseEventData eventData) { }
+    public virtual void OnSelect(BaseEventData eventData) { }
+    public virtual void OnDeselect(BaseEventData eventData) { }
+}

@@ -1,0 +1,164 @@
+namespace Engine.UI;
+
+/// <summary>Answers a typed character: the character to insert, or '\0' to refuse it.</summary>
+public delegate char CharacterValidator(char addedChar);
+
+/// <summary>
+/// A one-line (or multi-line) text entry: selected by a click, takes typed characters, paste, backspace, delete and the
+/// caret keys. Each character passes the validator chain, where the last validator's answer counts.
+/// </summary>
+public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
+{
+    [Serialized] private string text = "";
+    [Serialized] private Text? textComponent;
+    [Serialized] private Graphic? placeholder;
+    [Serialized] private int characterLimit;
+    [Serialized] private bool multiLine;
+    private int _caret;
+    private bool _focused;
+
+    public UIEvent<string> OnValueChanged { get; } = new();
+    public UIEvent<string> OnEndEdit { get; } = new();
+
+    /// <summary>The validator chain; add with +=. Null lets every character in.</summary>
+    public CharacterValidator? OnValidateInput { get; set; }
+
+    public Text? TextComponent { get => textComponent; set { textComponent = value; UpdateLabel(); } }
+    public Graphic? Placeholder { get => placeholder; set { placeholder = value; UpdateLabel(); } }
+    /// <summary>0 means no limit.</summary>
+    public int CharacterLimit { get => characterLimit; set => characterLimit = Math.Max(0, value); }
+    public bool MultiLine { get => multiLine; set => multiLine = value; }
+    public bool IsFocused => _focused;
+
+    public string Text
+    {
+        get => text;
+        set => SetText(value, true);
+    }
+
+    public void SetTextWithoutNotify(string value) => SetText(value, false);
+
+    /// <summary>Caret position in characters of <see cref="Text"/>.</summary>
+    public int CaretPosition { get => Math.Clamp(_caret, 0, text.Length); set => _caret = Math.Clamp(value, 0, text.Length); }
+
+    private void SetText(string? value, bool notify)
+    {
+        value ??= "";
+        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (value == text) return;
+        text = value;
+        _caret = Math.Min(_caret, text.Length);
+        UpdateLabel();
+        if (notify) OnValueChanged.Invoke(text);
+    }
+
+    public override void OnEnable() { base.OnEnable(); UpdateLabel(); }
+
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        _focused = false;
+    }
+
+    public void ActivateInputField()
+    {
+        if (!IsInteractable()) return;
+        _focused = true;
+        _caret = text.Length;
+        Select();
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!_focused) return;
+        _focused = false;
+        OnEndEdit.Invoke(text);
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData) => ActivateInputField();
+
+    public override void OnSelect(BaseEventData eventData)
+    {
+        base.OnSelect(eventData);
+        if (IsInteractable()) { _focused = true; _caret = text.Length; }
+    }
+
+    public override void OnDeselect(BaseEventData eventData)
+    {
+        DeactivateInputField();
+        base.OnDeselect(eventData);
+    }
+
+    public virtual void OnUpdateSelected(BaseEventData eventData)
+    {
+        if (!_focused) return;
+        bool ctrl = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl);
+        if (ctrl && Input.GetKeyDown(KeyCode.V)) Append(Clipboard.Text);
+        if (Input.GetKeyDown(KeyCode.Backspace)) Backspace();
+        if (Input.GetKeyDown(KeyCode.Delete)) DeleteForward();
+        if (Input.GetKeyDown(KeyCode.LeftArrow)) CaretPosition--;
+        if (Input.GetKeyDown(KeyCode.RightArrow)) CaretPosition++;
+        if (Input.GetKeyDown(KeyCode.Home)) CaretPosition = 0;
+        if (Input.GetKeyDown(KeyCode.End)) CaretPosition = text.Length;
+        if (!multiLine && Input.GetKeyDown(KeyCode.Return)) { DeactivateInputField(); return; }
+        while (TypedText.TryTake(out char c)) Append(c);
+        eventData.Use();
+    }
+
+    /// <summary>Inserts the characters at the caret, each through the validator chain.</summary>
+    public void Append(string? input)
+    {
+        if (string.IsNullOrEmpty(input)) return;
+        foreach (char c in input) Append(c);
+    }
+
+    public void Append(char c)
+    {
+        if (c == '\r' || (c == '\n' && !multiLine)) return;
+        if (char.IsControl(c) && c != '\n' && c != '\t') return;
+        if (characterLimit > 0 && text.Length >= characterLimit) return;
+        char accepted = Validate(c);
+        if (accepted == '\0') return;
+        int at = CaretPosition;
+        string next = text.Insert(at, accepted.ToString());
+        _caret = at + 1;
+        SetText(next, true);
+    }
+
+    /// <summary>The chain's answer for one character: every validator runs in order, the last one answers.</summary>
+    public char Validate(char c)
+    {
+        var chain = OnValidateInput;
+        if (chain == null) return c;
+        char answer = c;
+        foreach (CharacterValidator v in chain.GetInvocationList())
+        {
+            try { answer = v(c); }
+            catch (Exception e) { Log.Exception(e); answer = '\0'; }
+        }
+        return answer;
+    }
+
+    public void Backspace()
+    {
+        int at = CaretPosition;
+        if (at == 0) return;
+        int n = at >= 2 && char.IsLowSurrogate(text[at - 1]) && char.IsHighSurrogate(text[at - 2]) ? 2 : 1;
+        _caret = at - n;
+        SetText(text.Remove(at - n, n), true);
+    }
+
+    public void DeleteForward()
+    {
+        int at = CaretPosition;
+        if (at >= text.Length) return;
+        int n = at + 1 < text.Length && char.IsHighSurrogate(text[at]) && char.IsLowSurrogate(text[at + 1]) ? 2 : 1;
+        SetText(text.Remove(at, n), true);
+    }
+
+    private void UpdateLabel()
+    {
+        if (textComponent != null && textComponent.IsAlive) textComponent.text = text;
+        if (placeholder != null && placeholder.IsAlive) placeholder.SceneObject.SetActive(text.Length == 0);
+    }
+}

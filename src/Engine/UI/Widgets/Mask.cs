@@ -1,0 +1,21 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Clips the graphics below it to the area of its own graphic (here the graphic's rectangle); its own graphic is drawn
+/// only when <see cref="ShowMaskGraphic"/> is on.
+/// </summary>
+public class Mask : UIBehaviour
+{
+    private bool _showMaskGraphic = true;
+
+    public bool ShowMaskGraphic { get => _showMaskGraphic; set { _showMaskGraphic = value; CanvasUpdate.MarkDirty(); } }
+
+    public Graphic? Graphic => SceneObject.GetComponent<Graphic>();
+
+    public override void OnEnable() { base.OnEnable(); CanvasUpdate.MarkDirty(); }
+    public override void OnDisable() { base.OnDisable(); CanvasUpdate.MarkDirty(); }
+
+    /// <summary>Whether a screen point lies inside the mask's area.</summary>
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Rendering.Camera? eventCamera) =>
+        RectTransform == null || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
+}

@@ -1,0 +1,181 @@
+using Engine;
+using static Lua.LuaState;
+using static Lua.Native.LuaNative;
+
+namespace Lua.Binding;
+
+/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Log, LogKind.</summary>
+public static class EngineBindings
+{
+    public static void Register(LuaBinder b)
+    {
+        RegisterComponent(b);
+        RegisterBehaviour(b);
+        RegisterTransform(b);
+        RegisterSceneObject(b);
+        RegisterTime(b);
+        RegisterLog(b);
+    }
+
+    static void RegisterSceneObject(LuaBinder b)
+    {
+        b.BeginClass(typeof(SceneObject), null);
+        b.RegFunction("New", static L => { PushObject(L, new SceneObject(lua_gettop(L) >= 1 ? CheckString(L, 1) : "New Object")); return 1; });
+        b.RegFunction("Find", static L => { PushObject(L, SceneObject.Find(CheckString(L, 1))); return 1; });
+        b.RegFunction("FindWithTag", static L => { PushObject(L, SceneObject.FindWithTag(CheckString(L, 1))); return 1; });
+        b.RegFunction("FindAllWithTag", static L => { PushArray(L, SceneObject.FindAllWithTag(CheckString(L, 1))); return 1; });
+        b.RegFunction("Destroy", static L => { SceneObject.Destroy(ToObjectOf<object>(L, 1), (float)OptNumber(L, 2, 0)); return 0; });
+        b.RegFunction("DestroyNow", static L => { SceneObject.DestroyNow(ToObjectOf<object>(L, 1)); return 0; });
+        b.RegFunction("KeepAcrossLoads", static L => { SceneObject.KeepAcrossLoads(ToObjectOf<object>(L, 1)); return 0; });
+        b.RegFunction("Instantiate", static L =>
+        {
+            var template = ToObjectOf<SceneObject>(L, 1) ?? throw new LuaException("Instantiate: the template is missing");
+            var parent = ToObjectOf<Transform>(L, 2);
+            PushObject(L, SceneObject.Instantiate(template, parent, lua_gettop(L) >= 3 && ToBool(L, 3)));
+            return 1;
+        });
+        b.RegVar("Name", static L => { PushString(L, CheckSelf<SceneObject>(L).Name); return 1; },
+            static L => { CheckSelf<SceneObject>(L).Name = CheckString(L, 2); return 0; });
+        b.RegVar("Tag", static L => { PushString(L, CheckSelf<SceneObject>(L).Tag); return 1; },
+            static L => { CheckSelf<SceneObject>(L).Tag = CheckString(L, 2); return 0; });
+        b.RegVar("Layer", static L => { Push(L, CheckSelf<SceneObject>(L).Layer); return 1; },
+            static L => { CheckSelf<SceneObject>(L).Layer = CheckInt(L, 2); return 0; });
+        b.RegVar("ActiveSelf", static L => { Push(L, CheckSelf<SceneObject>(L).ActiveSelf); return 1; }, null);
+        b.RegVar("ActiveInHierarchy", static L => { Push(L, CheckSelf<SceneObject>(L).ActiveInHierarchy); return 1; }, null);
+        b.RegVar("Transform", static L => { PushObject(L, CheckSelf<SceneObject>(L).Transform); return 1; }, null);
+        b.RegMethod("SetActive", static L => { CheckSelf<SceneObject>(L).SetActive(CheckBool(L, 2)); return 0; });
+        b.RegMethod("CompareTag", static L => { Push(L, CheckSelf<SceneObject>(L).CompareTag(CheckString(L, 2))); return 1; });
+        b.RegMethod("GetComponent", static L => { PushObject(L, CheckSelf<SceneObject>(L).GetComponent(CheckString(L, 2))); return 1; });
+        b.RegMethod("SendMessage", static L => { CheckSelf<SceneObject>(L).SendMessage(CheckString(L, 2), ToObject(L, 3)); return 0; });
+        b.EndClass();
+    }
+
+    static void RegisterComponent(LuaBinder b)
+    {
+        b.BeginClass(typeof(Component), null);
+        b.RegVar("SceneObject", static L => { PushObject(L, CheckSelf<Component>(L).SceneObject); return 1; }, null);
+        b.RegVar("Transform", static L => { PushObject(L, CheckSelf<Component>(L).Transform); return 1; }, null);
+        b.RegVar("Name", static L => { PushString(L, CheckSelf<Component>(L).Name); return 1; },
+            static L => { CheckSelf<Component>(L).Name = CheckString(L, 2); return 0; });
+        b.RegVar("Tag", static L => { PushString(L, CheckSelf<Component>(L).Tag); return 1; }, null);
+        b.RegMethod("GetComponent", static L => { PushObject(L, CheckSelf<Component>(L).SceneObject.GetComponent(CheckString(L, 2))); return 1; });
+        b.RegMethod("CompareTag", static L => { Push(L, CheckSelf<Component>(L).CompareTag(CheckString(L, 2))); return 1; });
+        b.EndClass();
+    }
+
+    static void RegisterBehaviour(LuaBinder b)
+    {
+        b.BeginClass(typeof(Behaviour), typeof(Component));
+        b.RegVar("Enabled", static L => { Push(L, CheckSelf<Behaviour>(L).Enabled); return 1; },
+            static L => { CheckSelf<Behaviour>(L).Enabled = CheckBool(L, 2); return 0; });
+        b.RegVar("IsActiveAndEnabled", static L => { Push(L, CheckSelf<Behaviour>(L).IsActiveAndEnabled); return 1; }, null);
+        b.RegMethod("StopAllTasks", static L => { CheckSelf<Behaviour>(L).StopAllTasks(); return 0; });
+        b.EndClass();
+    }
+
+    static void RegisterTransform(LuaBinder b)
+    {
+        b.BeginClass(typeof(Transform), typeof(Component));
+        b.RegVar("Position", static L => { Push(L, CheckSelf<Transform>(L).Position); return 1; },
+            static L => { CheckSelf<Transform>(L).Position = CheckVector3(L, 2); return 0; });
+        b.RegVar("LocalPosition", static L => { Push(L, CheckSelf<Transform>(L).LocalPosition); return 1; },
+            static L => { CheckSelf<Transform>(L).LocalPosition = CheckVector3(L, 2); return 0; });
+        b.RegVar("Rotation", static L => { Push(L, CheckSelf<Transform>(L).Rotation); return 1; },
+            static L => { CheckSelf<Transform>(L).Rotation = CheckQuaternion(L, 2); return 0; });
+        b.RegVar("LocalRotation", static L => { Push(L, CheckSelf<Transform>(L).LocalRotation); return 1; },
+            static L => { CheckSelf<Transform>(L).LocalRotation = CheckQuaternion(L, 2); return 0; });
+        b.RegVar("EulerAngles", static L => { Push(L, CheckSelf<Transform>(L).EulerAngles); return 1; },
+            static L => { CheckSelf<Transform>(L).EulerAngles = CheckVector3(L, 2); return 0; });
+        b.RegVar("LocalEulerAngles", static L => { Push(L, CheckSelf<Transform>(L).LocalEulerAngles); return 1; },
+            static L => { CheckSelf<Transform>(L).LocalEulerAngles = CheckVector3(L, 2); return 0; });
+        b.RegVar("LocalScale", static L => { Push(L, CheckSelf<Transform>(L).LocalScale); return 1; },
+            static L => { CheckSelf<Transform>(L).LocalScale = CheckVector3(L, 2); return 0; });
+        b.RegVar("LossyScale", static L => { Push(L, CheckSelf<Transform>(L).LossyScale); return 1; }, null);
+        b.RegVar("Forward", static L => { Push(L, CheckSelf<Transform>(L).Forward); return 1; }, null);
+        b.RegVar("Right", static L => { Push(L, CheckSelf<Transform>(L).Right); return 1; }, null);
+        b.RegVar("Up", static L => { Push(L, CheckSelf<Transform>(L).Up); return 1; }, null);
+        b.RegVar("Parent", static L => { PushObject(L, CheckSelf<Transform>(L).Parent); return 1; },
+            static L => { CheckSelf<Transform>(L).SetParent(ToObjectOf<Transform>(L, 2)); return 0; });
+        b.RegVar("ChildCount", static L => { Push(L, CheckSelf<Transform>(L).ChildCount); return 1; }, null);
+        b.RegVar("SiblingIndex", static L => { Push(L, CheckSelf<Transform>(L).SiblingIndex); return 1; },
+            static L => { CheckSelf<Transform>(L).SiblingIndex = CheckInt(L, 2); return 0; });
+        b.RegMethod("GetChild", static L => { PushObject(L, CheckSelf<Transform>(L).GetChild(CheckInt(L, 2))); return 1; });
+        b.RegMethod("Find", static L => { PushObject(L, CheckSelf<Transform>(L).Find(CheckString(L, 2))); return 1; });
+        b.RegMethod("SetParent", static L =>
+        {
+            var t = CheckSelf<Transform>(L);
+            var parent = ToObjectOf<Transform>(L, 2);
+            if (lua_gettop(L) >= 3) t.SetParent(parent, ToBool(L, 3)); else t.SetParent(parent);
+            return 0;
+        });
+        b.RegMethod("SetAsFirstSibling", static L => { CheckSelf<Transform>(L).SetAsFirstSibling(); return 0; });
+        b.RegMethod("SetAsLastSibling", static L => { CheckSelf<Transform>(L).SetAsLastSibling(); return 0; });
+        b.RegMethod("TransformPoint", static L => { Push(L, CheckSelf<Transform>(L).TransformPoint(Vector3Args(L, 2))); return 1; });
+        b.RegMethod("InverseTransformPoint", static L => { Push(L, CheckSelf<Transform>(L).InverseTransformPoint(Vector3Args(L, 2))); return 1; });
+        b.RegMethod("TransformDirection", static L => { Push(L, CheckSelf<Transform>(L).TransformDirection(Vector3Args(L, 2))); return 1; });
+        b.RegMethod("InverseTransformDirection", static L => { Push(L, CheckSelf<Transform>(L).InverseTransformDirection(Vector3Args(L, 2))); return 1; });
+        b.RegMethod("TransformVector", static L => { Push(L, CheckSelf<Transform>(L).TransformVector(Vector3Args(L, 2))); return 1; });
+        // LookAt(transform) | LookAt(point) | LookAt(point, up)
+        b.RegMethod("LookAt", static L =>
+        {
+            var t = CheckSelf<Transform>(L);
+            if (lua_type(L, 2) == (int)Native.LuaType.Userdata) t.LookAt(ToObjectOf<Transform>(L, 2) ?? throw new LuaException("LookAt: the target is missing"));
+            else if (lua_gettop(L) >= 3) t.LookAt(CheckVector3(L, 2), CheckVector3(L, 3));
+            else t.LookAt(CheckVector3(L, 2));
+            return 0;
+        });
+        b.RegMethod("RotateAround", static L => { CheckSelf<Transform>(L).RotateAround(CheckVector3(L, 2), CheckVector3(L, 3), CheckFloat(L, 4)); return 0; });
+        b.RegMethod("Translate", static L => { CheckSelf<Transform>(L).Translate(CheckVector3(L, 2), lua_gettop(L) >= 3 && ToBool(L, 3)); return 0; });
+        b.RegMethod("Rotate", static L => { CheckSelf<Transform>(L).Rotate(CheckVector3(L, 2), lua_gettop(L) >= 3 && ToBool(L, 3)); return 0; });
+        // several numbers without a table: x, y, z
+        b.RegMethod("GetPositionXYZ", static L =>
+        {
+            var p = CheckSelf<Transform>(L).Position;
+            lua_pushnumber(L, p.X);
+            lua_pushnumber(L, p.Y);
+            lua_pushnumber(L, p.Z);
+            return 3;
+        });
+        b.RegMethod("SetPositionXYZ", static L =>
+        {
+            CheckSelf<Transform>(L).Position = new Vector3(CheckFloat(L, 2), CheckFloat(L, 3), CheckFloat(L, 4));
+            return 0;
+        });
+        b.EndClass();
+    }
+
+    /// <summary>A Vector3 given as a table or as three numbers.</summary>
+    static Vector3 Vector3Args(nint L, int idx)
+        => lua_type(L, idx) == (int)Native.LuaType.Number ? new Vector3(CheckFloat(L, idx), CheckFloat(L, idx + 1), CheckFloat(L, idx + 2)) : CheckVector3(L, idx);
+
+    static void RegisterTime(LuaBinder b)
+    {
+        b.BeginStaticLib("Time");
+        b.RegStaticVar("DeltaTime", static L => { Push(L, Time.DeltaTime); return 1; }, null);
+        b.RegStaticVar("UnscaledDeltaTime", static L => { Push(L, Time.UnscaledDeltaTime); return 1; }, null);
+        b.RegStaticVar("FixedDeltaTime", static L => { Push(L, Time.FixedDeltaTime); return 1; }, null);
+        b.RegStaticVar("TimeSinceStart", static L => { Push(L, Time.TimeSinceStart); return 1; }, null);
+        b.RegStaticVar("UnscaledTimeSinceStart", static L => { Push(L, Time.UnscaledTimeSinceStart); return 1; }, null);
+        b.RegStaticVar("RealTimeSinceStartup", static L => { Push(L, Time.RealTimeSinceStartup); return 1; }, null);
+        b.RegStaticVar("FrameCount", static L => { Push(L, Time.FrameCount); return 1; }, null);
+        b.RegStaticVar("TimeScale", static L => { Push(L, Time.TimeScale); return 1; }, static L => { Time.TimeScale = CheckFloat(L, 1); return 0; });
+        b.EndStaticLib();
+    }
+
+    static void RegisterLog(LuaBinder b)
+    {
+        b.RegEnum<LogKind>();
+        b.BeginStaticLib("Log");
+        b.RegFunction("Info", static L => { Log.Info(LogText(L)); return 0; });
+        b.RegFunction("Warning", static L => { Log.Warning(LogText(L)); return 0; });
+        b.RegFunction("Error", static L => { Log.Error(LogText(L)); return 0; });
+        b.EndStaticLib();
+    }
+
+    static string LogText(nint L) => lua_type(L, 1) switch
+    {
+        (int)Native.LuaType.String or (int)Native.LuaType.Number => CheckString(L, 1),
+        (int)Native.LuaType.Nil => "nil",
+        _ => ToObject(L, 1)?.ToString() ?? "nil",
+    };
+}

@@ -1,0 +1,299 @@
+using static Lua.Native.LuaNative;
+
+namespace Lua.Binding;
+
+/// <summary>Registers exported C# types with hand-written wrappers: modules ("GameHost.AI"), classes with a base class,
+/// static classes, enums, methods, properties and fields. Calls go straight to the wrappers, no reflection.
+/// Usage: BeginModule / BeginClass ... Reg* ... EndClass / EndModule, balanced.</summary>
+public sealed unsafe class LuaBinder
+{
+    readonly LuaState _state;
+    readonly nint L;
+    readonly int _helpersRef;
+    readonly Stack<int> _frames = new();
+    Type? _classType;
+    string _className = "";
+
+    const string Helpers = """
+local rawget, rawset, setmetatable, getmetatable, error, tostring, type = rawget, rawset, setmetatable, getmetatable, error, tostring, type
+local H = {}
+
+function H.module(parent, name)
+  local m = rawget(parent, name)
+  if m == nil then m = {} rawset(parent, name, m) end
+  return m
+end
+
+-- meta: the instance metatable; basemeta/baseclass: those of the base type (or nil)
+function H.class(parent, name, meta, basemeta, baseclass)
+  local methods, getters, setters, sget, sset = {}, {}, {}, {}, {}
+  local cls = {}
+  meta.__methods, meta.__getters, meta.__setters, meta.__class = methods, getters, setters, cls
+  if basemeta ~= nil then
+    setmetatable(methods, { __index = basemeta.__methods })
+    setmetatable(getters, { __index = basemeta.__getters })
+    setmetatable(setters, { __index = basemeta.__setters })
+  end
+  meta.__index = function(self, k)
+    local m = methods[k]
+    if m ~= nil then return m end
+    local g = getters[k]
+    if g ~= nil then return g(self) end
+    error("field or property '" .. tostring(k) .. "' does not exist on " .. name, 2)
+  end
+  meta.__newindex = function(self, k, v)
+    local s = setters[k]
+    if s ~= nil then return s(self, v) end
+    error("field or property '" .. tostring(k) .. "' cannot be set on " .. name, 2)
+  end
+  setmetatable(cls, {
+    __index = function(_, k)
+      local g = sget[k]
+      if g ~= nil then return g() end
+      local m = methods[k]
+      if m ~= nil then return m end
+      if baseclass ~= nil then return baseclass[k] end
+      return nil
+    end,
+    __newindex = function(_, k, v)
+      local s = sset[k]
+      if s ~= nil then return s(v) end
+      error("static field or property '" .. tostring(k) .. "' cannot be set on " .. name, 2)
+    end,
+    __call = function(t, ...)
+      local ctor = rawget(t, "New")
+      if ctor == nil then error(name .. " has no constructor", 2) end
+      return ctor(...)
+    end,
+    __tostring = function() return name end,
+  })
+  rawset(parent, name, cls)
+  return cls, methods, getters, setters, sget, sset
+end
+
+function H.enum(parent, name, values)
+  local proxy = setmetatable({}, {
+    __index = function(_, k)
+      local v = values[k]
+      if v == nil then error("enum " .. name .. " has no value '" .. tostring(k) .. "'", 2) end
+      return v
+    end,
+    __newindex = function() error("enum " .. name .. " is read-only", 2) end,
+    __tostring = function() return name end,
+  })
+  rawset(parent, name, proxy)
+  return values
+end
+
+-- FFI fast path: a C function pointer called directly (never re-enters Lua)
+local ok, ffi = pcall(require, "ffi")
+function H.fast(sig, ptr)
+  if not ok then return nil end
+  return ffi.cast(sig, ptr)
+end
+
+return H
+""";
+
+    // frame kinds and their slot counts on the stack
+    const int FrameModule = 1, FrameClass = 6, FrameEnum = 1;
+
+    public LuaBinder(LuaState state)
+    {
+        _state = state;
+        L = state.L;
+        int top = lua_gettop(L);
+        state.DoStringKeep(Helpers, "=binder");
+        _helpersRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_settop(L, top);
+        _frames.Push(0);
+        lua_pushvalue(L, LUA_GLOBALSINDEX);
+    }
+
+    void Helper(string name)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, _helpersRef);
+        LuaState.GetField(L, -1, name);
+        lua_remove(L, -2);
+    }
+
+    int ParentIndex()
+    {
+        // the enclosing module table (classes may nest in modules only)
+        if (_frames.Peek() != FrameModule && _frames.Peek() != 0) throw new InvalidOperationException("modules and classes nest inside modules only");
+        return lua_gettop(L);
+    }
+
+    /// <summary>Opens a module table under the current one ("GameHost", then "AI" for GameHost.AI). Dotted names open each part.</summary>
+    public void BeginModule(string name)
+    {
+        foreach (var part in name.Split('.'))
+        {
+            int parent = ParentIndex();
+            Helper("module");
+            lua_pushvalue(L, parent);
+            LuaState.PushString(L, part);
+            Call(2, 1);
+            _frames.Push(FrameModule);
+        }
+    }
+
+    public void EndModule(string? name = null)
+    {
+        int parts = name == null ? 1 : name.Split('.').Length;
+        for (int i = 0; i < parts; i++)
+        {
+            if (_frames.Peek() != FrameModule) throw new InvalidOperationException("EndModule without BeginModule");
+            _frames.Pop();
+            lua_settop(L, -2);
+        }
+    }
+
+    /// <summary>Opens a class for instances of <paramref name="type"/> (userdata with their own metatable) under the current module.</summary>
+    public void BeginClass(Type type, Type? baseType, string? name = null)
+    {
+        int parent = ParentIndex();
+        name ??= type.Name;
+        int metaRef = _state.NewObjectMetatable(name);
+        _state.SetExportedMetatable(type, metaRef);
+        int meta = lua_gettop(L);
+        Helper("class");
+        lua_pushvalue(L, parent);
+        LuaState.PushString(L, name);
+        lua_pushvalue(L, meta);
+        if (baseType != null && _state.TryGetExportedMetatable(baseType, out int baseRef))
+        {
+            lua_rawgeti(L, LUA_REGISTRYINDEX, baseRef);
+            LuaState.GetField(L, -1, "__class");
+        }
+        else
+        {
+            if (baseType != null) throw new InvalidOperationException($"base type {baseType.Name} of {name} is not exported yet");
+            lua_pushnil(L);
+            lua_pushnil(L);
+        }
+        Call(5, 6);
+        lua_remove(L, meta);
+        _frames.Push(FrameClass);
+        _classType = type;
+        _className = name;
+    }
+
+    /// <summary>Opens a static class: a table of functions and static properties, no instances.</summary>
+    public void BeginStaticLib(string name) => BeginClass(typeof(StaticMarker), null, name);
+
+    sealed class StaticMarker;
+
+    public void EndClass()
+    {
+        if (_frames.Peek() != FrameClass) throw new InvalidOperationException("EndClass without BeginClass");
+        _frames.Pop();
+        lua_settop(L, -7);
+        _classType = null;
+    }
+
+    public void EndStaticLib() => EndClass();
+
+    /// <summary>An enum as a read-only table of its values (numbers).</summary>
+    public void RegEnum<TEnum>(string? name = null) where TEnum : struct, Enum
+    {
+        int parent = ParentIndex();
+        var names = Enum.GetNames<TEnum>();
+        var values = Enum.GetValues<TEnum>();
+        Helper("enum");
+        lua_pushvalue(L, parent);
+        LuaState.PushString(L, name ?? typeof(TEnum).Name);
+        lua_createtable(L, 0, names.Length);
+        for (int i = 0; i < names.Length; i++)
+        {
+            lua_pushnumber(L, Convert.ToDouble(values[i], System.Globalization.CultureInfo.InvariantCulture));
+            LuaState.SetFieldRaw(L, -2, names[i]);
+        }
+        Call(3, 1);
+        lua_settop(L, -2);
+    }
+
+    // class frame slots, from the top: sset -1, sget -2, setters -3, getters -4, methods -5, cls -6
+
+    void RequireClass()
+    {
+        if (_frames.Peek() != FrameClass) throw new InvalidOperationException("register members between BeginClass and EndClass");
+    }
+
+    /// <summary>A static function (or constructor when named "New"), on the class table.</summary>
+    public void RegFunction(string name, LuaCSFunction fn)
+    {
+        RequireClass();
+        _state.PushFunction(fn);
+        LuaState.SetFieldRaw(L, -7, name);
+    }
+
+    /// <summary>An instance method: obj:Name(...) with obj at 1; also reachable as Class.Name(obj, ...).</summary>
+    public void RegMethod(string name, LuaCSFunction fn)
+    {
+        RequireClass();
+        _state.PushFunction(fn);
+        LuaState.SetFieldRaw(L, -6, name);
+    }
+
+    /// <summary>An instance property or field: getter gets (obj), setter (obj, value); either may be null.</summary>
+    public void RegVar(string name, LuaCSFunction? get, LuaCSFunction? set)
+    {
+        RequireClass();
+        if (get != null) { _state.PushFunction(get); LuaState.SetFieldRaw(L, -5, name); }
+        if (set != null) { _state.PushFunction(set); LuaState.SetFieldRaw(L, -4, name); }
+    }
+
+    /// <summary>A static property or field: getter gets no arguments, setter (value).</summary>
+    public void RegStaticVar(string name, LuaCSFunction? get, LuaCSFunction? set)
+    {
+        RequireClass();
+        if (get != null) { _state.PushFunction(get); LuaState.SetFieldRaw(L, -3, name); }
+        if (set != null) { _state.PushFunction(set); LuaState.SetFieldRaw(L, -2, name); }
+    }
+
+    public void RegConstant(string name, double value)
+    {
+        RequireClass();
+        lua_pushnumber(L, value);
+        LuaState.SetFieldRaw(L, -7, name);
+    }
+
+    /// <summary>A static function called through LuaJIT's FFI: <paramref name="signature"/> is its C type
+    /// ("void(*)(double, double, double)"), <paramref name="fn"/> an [UnmanagedCallersOnly] function that never throws
+    /// and never calls Lua. Without FFI the C API wrapper <paramref name="fallback"/> is registered instead.</summary>
+    public void RegFastFunction(string name, string signature, nint fn, LuaCSFunction fallback)
+    {
+        RequireClass();
+        int top = lua_gettop(L);
+        Helper("fast");
+        LuaState.PushString(L, signature);
+        lua_pushlightuserdata(L, (void*)fn);
+        Call(2, 1);
+        if (lua_type(L, -1) <= 0)
+        {
+            lua_settop(L, top);
+            RegFunction(name, fallback);
+            return;
+        }
+        LuaState.SetFieldRaw(L, -7, name);
+    }
+
+    void Call(int nargs, int nresults)
+    {
+        if (lua_pcall(L, nargs, nresults, 0) != 0)
+        {
+            string msg = LuaState.ToString(L, -1) ?? "binder error";
+            lua_settop(L, -2);
+            throw new LuaException(msg);
+        }
+    }
+
+    /// <summary>Closes the binder; every Begin must have been ended.</summary>
+    public void Finish()
+    {
+        if (_frames.Count != 1) throw new InvalidOperationException("unbalanced Begin/End in the binder");
+        lua_settop(L, -2);
+        luaL_unref(L, LUA_REGISTRYINDEX, _helpersRef);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Backend.GameServer;
+using static Client.Tests.net.SocketHarness;
+
+namespace Client.Tests.net;
+
+public sealed class SocketConnectTests
+{
+    private static int FreePort()
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
+    }
+
+    [Fact]
+    public void ClosedPortReportsOneAtOnce()
+    {
+        using var h = new SocketHarness();
+        var clock = Stopwatch.StartNew();
+        h.Socket.connect("127.0.0.1", FreePort());
+        Assert.Equal([(1, "")], h.Errors);
+        Assert.True(clock.ElapsedMilliseconds < LuaEngineSocket.ConnectTimeoutMs);
+        Assert.False(h.Socket.isConnect);
+    }
+
+    [Fact]
+    public void UnresolvableNameReportsTwoWithTheDescription()
+    {
+        using var h = new SocketHarness();
+        // A label over 63 characters fails inside the resolver, without a query leaving the machine.
+        h.Socket.connect(new string('a', 64) + ".invalid", 5000);
+        var (code, text) = Assert.Single(h.Errors);
+        Assert.Equal(2, code);
+        Assert.NotEqual("", text);
+    }
+
+    [Fact]
+    public void SilentAddressReportsOneAfterTheTimeOutAndDropsTheAttempt()
+    {
+        // A listener whose accept queue is full drops further connection requests: a local black hole.
+        using var hole = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        hole.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        hole.Listen(0);
+        var port = ((IPEndPoint)hole.LocalEndPoint!).Port;
+        var fillers = Enumerable.Range(0, 4).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)).ToList();
+        try
+        {
+            foreach (var f in fillers) _ = f.ConnectAsync(IPAddress.Loopback, port);
+            Thread.Sleep(200);
+            using var h = new SocketHarness();
+            var clock = Stopwatch.StartNew();
+            h.Socket.connect("127.0.0.1", port);
+            Assert.Equal([(1, "")], h.Errors);
+            Assert.InRange(clock.ElapsedMilliseconds, LuaEngineSocket.ConnectTimeoutMs - 50, LuaEngineSocket.ConnectTimeoutMs + 2000);
+            Assert.False(h.Socket.isConnect);
+            h.Socket.SendMessage(1001, null);
+            Assert.Equal(11, h.Errors[^1].Code);
+        }
+        finally
+        {
+            foreach (var f in fillers) f.Dispose();
+        }
+    }
+
+    [Fact]
+    public void HandlerErrorOnSuccessIsNotReportedAgainAsTwo()
+    {
+        using var h = new SocketHarness();
+        h.OnError = (code, _) => { if (code == 0) throw new InvalidOperationException("script failed"); };
+        var e = Assert.Throws<InvalidOperationException>(() => h.Socket.connect("127.0.0.1", h.Server.Port));
+        Assert.Equal("script failed", e.Message);
+        Assert.Equal([(0, "")], h.Errors);
+        Assert.True(h.Socket.isConnect);
+    }
+
+    [Fact]
+    public void ReconnectDropsTheOldQueueAndTheStaleError()
+    {
+        using var h = new SocketHarness().Connect();
+        var old = h.Peer!;
+        old.SendCoalesced(GameServerFrames.ServerFrame(1700, [1]), GameServerFrames.ServerFrame(999, default));
+        Thread.Sleep(200);   // queued and posted, never pumped
+        h.Connect();
+        var fresh = h.Peer!;
+        fresh.SendFrame(1701, [2]);
+        Assert.True(h.PumpUntil(() => h.Messages.Count == 1));
+        h.PumpFor(TimeSpan.FromMilliseconds(50));
+        Assert.Equal(1701, h.Messages.Single().Cmd);
+        Assert.Empty(h.Errors);
+        Assert.True(SpinWait.SpinUntil(() => old.ClientGone, Wait));
+    }
+
+    [Fact]
+    public void AfterClosedNothingQueuedOrPostedReachesTheScripts()
+    {
+        using var h = new SocketHarness().Connect();
+        h.Peer!.SendCoalesced(GameServerFrames.ServerFrame(1800, [1]), GameServerFrames.ServerFrame(998, default));
+        Thread.Sleep(200);
+        var clock = Stopwatch.StartNew();
+        h.Socket.Closed();
+        Assert.True(clock.ElapsedMilliseconds < 1000, "the blocked receive thread stops at once");
+        h.PumpFor(TimeSpan.FromMilliseconds(50));
+        Assert.Empty(h.Messages);
+        Assert.Empty(h.Errors);
+        Assert.False(h.Socket.isConnect);
+    }
+
+    [Fact]
+    public void CallbacksOfAGoneStateAreSkipped()
+    {
+        using var h = new SocketHarness().Connect();
+        h.Peer!.SendCoalesced(GameServerFrames.ServerFrame(1900, [1]), GameServerFrames.ServerFrame(997, default));
+        Thread.Sleep(200);
+        h.Alive = false;
+        h.PumpFor(TimeSpan.FromMilliseconds(50));
+        Assert.Empty(h.Messages);
+        Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(30, 2, 5)]     // 0.1 s budget: the delivery that crosses it still completes
+    [InlineData(150, 1, 1)]    // at least one per pump
+    public void PumpStopsAfterItsBudget(int callbackMs, int min, int max)
+    {
+        using var h = new SocketHarness().Connect();
+        h.Peer!.SendBurst(20, 2000);
+        Thread.Sleep(200);
+        h.OnMessage = (_, _) => Thread.Sleep(callbackMs);
+        h.Socket.updateMSG();
+        Assert.InRange(h.Messages.Count, min, max);
+    }
+
+    [Fact]
+    public void DispatchByLuaDeliversHexAtOnce()
+    {
+        using var h = new SocketHarness();
+        h.Socket.dispatchMsgByLua(1234, "0a ff 01");
+        Assert.Equal((1234, "0AFF01"), (h.Messages[0].Cmd, Convert.ToHexString(h.Messages[0].Payload!)));
+    }
+}

@@ -1,0 +1,63 @@
+using Player;
+
+namespace EndToEnd.Tests;
+
+public class PlayerOptionsTests
+{
+    const string Cwd = "/work/here";
+
+    [Fact]
+    public void ReadsEveryOptionAndMakesPathsAbsolute()
+    {
+        var o = PlayerOptions.Parse(["--frames", "12", "--screenshot", "out/shot.png", "--content", "../c"], Cwd);
+        Assert.False(o.Headless);
+        Assert.Equal(12, o.Frames);
+        Assert.Equal("/work/here/out/shot.png", o.ScreenshotPath);
+        Assert.Equal("/work/c", o.ContentDir);
+
+        var h = PlayerOptions.Parse(["--headless"], Cwd);
+        Assert.True(h.Headless);
+        Assert.Null(h.Frames);
+        Assert.Null(h.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "--headless")]
+    [InlineData("--screenshot", "shot.bmp")]
+    [InlineData("--screenshot")]
+    [InlineData("--content")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--fullscreen")]
+    [InlineData("Launch")]
+    public void BadArgumentsGiveAReadableError(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => PlayerOptions.Parse(args, Cwd));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void ContentIsFoundAboveTheExecutableThenAboveTheWorkingDir()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "player-opts-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string exe = Path.Combine(root, "app", "bin", "Debug");
+            string work = Path.Combine(root, "work", "deep");
+            Directory.CreateDirectory(exe);
+            Directory.CreateDirectory(Path.Combine(work, "content", "scenes"));
+            var o = PlayerOptions.Parse([], work);
+            // Nothing above the executable: the working dir's content.
+            Assert.Equal(Path.Combine(work, "content"), o.ResolveContentDir(exe, work));
+            Directory.CreateDirectory(Path.Combine(root, "app", "content", "scenes"));
+            Assert.Equal(Path.Combine(root, "app", "content"), o.ResolveContentDir(exe, work));
+
+            var given = PlayerOptions.Parse(["--content", "missing"], work);
+            Assert.Null(given.ResolveContentDir(exe, work));
+        }
+        finally { Directory.Delete(root, true); }
+    }
+}
