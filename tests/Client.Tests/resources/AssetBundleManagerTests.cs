@@ -250,3 +250,44 @@ public sealed class AssetBundleManagerTests : ResourceWorld
         finally { EventManager.Instance.RemoveEventListener(EventName.SpriteAtlasCallback, onAsk); }
     }
 }
+
+public sealed class BundleSceneTests : ResourceWorld
+{
+    [Fact]
+    public void A_scene_stored_in_a_bundle_loads_by_name_after_its_bundle_opened()
+    {
+        Directory.CreateDirectory(PackagedRoot);
+        new BundleWriter("scenes/town.ab")
+            .Add("Town", AssetKinds.Scene, System.Text.Encoding.UTF8.GetBytes("{\"objects\":[{\"name\":\"Well\"}]}"))
+            .AddText("notes", "x")
+            .Save(Path.Combine(PackagedRoot, "scenes/town.ab"));
+        AssetBundleManager.Initialize();
+        Assert.Null(AssetBundleManager.LoadSceneAsync("scenes/town.ab", "notes", false));
+        var op = AssetBundleManager.LoadSceneAsync("scenes/town.ab", "Town", true);
+        Assert.NotNull(op);
+        FramesUntil(() => op!.IsDone);
+        Assert.NotNull(Engine.SceneObject.Find("Well"));
+        Assert.NotNull(AssetBundleManager.UnloadSceneAsync("Town"));
+        Assert.Null(AssetBundleManager.UnloadSceneAsync("Town"));
+    }
+}
+
+public sealed class BundleTemplateTests : ResourceWorld
+{
+    [Fact]
+    public void A_template_loads_as_an_inert_tree_that_instantiates_and_goes_with_a_destroying_unload()
+    {
+        Directory.CreateDirectory(PackagedRoot);
+        new BundleWriter("ui/panel.ab")
+            .Add("UpdatePanel_", AssetKinds.Template, System.Text.Encoding.UTF8.GetBytes("{\"name\":\"UpdatePanel_\",\"children\":[{\"name\":\"AlertView\"}]}"))
+            .Save(Path.Combine(PackagedRoot, "ui/panel.ab"));
+        AssetBundleManager.Initialize();
+        var template = (Engine.SceneObject)AssetBundleManager.LoadAsset("ui/panel.ab", "UpdatePanel_", typeof(Engine.SceneObject))!;
+        Assert.Null(Engine.SceneObject.Find("UpdatePanel_"));
+        var copy = Engine.SceneObject.Instantiate(template);
+        Assert.NotNull(copy.Transform.Find("AlertView"));
+        AssetBundleManager.UnloadAssetBundle("ui/panel.ab", true);
+        Assert.False(template.IsAlive);
+        Assert.True(copy.IsAlive);
+    }
+}
