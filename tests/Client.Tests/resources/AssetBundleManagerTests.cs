@@ -291,3 +291,28 @@ public sealed class BundleTemplateTests : ResourceWorld
         Assert.True(copy.IsAlive);
     }
 }
+
+public sealed class BundleLuaCallbackTests : ResourceWorld
+{
+    [Fact]
+    public void Lua_callbacks_receive_the_asset_and_every_Lua_function_is_disposed_served_or_dropped()
+    {
+        Directory.CreateDirectory(PackagedRoot);
+        WriteBundle(PackagedRoot, "l.ab", ("t", "T"));
+        AssetBundleManager.Initialize();
+        using var lua = Lua.LuaState.Create();
+        lua.DoString("got = 0; function onLoad(a) got = got + 1; asset = a end; function boom(a) error('lua bug') end");
+        var served = lua.GetFunction("onLoad")!;
+        var failing = lua.GetFunction("boom")!;
+        var dropped = lua.GetFunction("onLoad")!;
+
+        AssetBundleManager.LoadAssetAsync("l.ab", "t", typeof(TextAsset), null, failing);
+        AssetBundleManager.LoadAssetAsync("l.ab", "t", typeof(TextAsset), null, served);
+        AssetBundleManager.LoadAssetAsync("none.ab", "t", typeof(TextAsset), null, dropped);
+        FramesUntil(() => !served.IsAlive && !dropped.IsAlive && !failing.IsAlive);
+        Frames(3);
+        Assert.Equal(1.0, lua.DoString("return got"));
+        Assert.Equal(true, lua.DoString("return asset ~= nil"));
+        Assert.True(Logged("lua bug"));
+    }
+}
