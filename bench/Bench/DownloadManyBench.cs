@@ -85,15 +85,17 @@ public class DownloadManyBench
     [Benchmark]
     public int ThreadPoolDownloader()
     {
-        int next = 0, done = 0, inFlight = 0;
-        while (done < Files)
+        int next = 0, done = 0, failed = 0, inFlight = 0;
+        var end = Environment.TickCount64 + 120_000;
+        while (done + failed < Files)
         {
             while (inFlight < InFlight && next < Files)
             {
-                HttpUtil.ThreadDownloadFile(Path.Combine(_root, "pool", "f" + next), _urls[next], null, o =>
+                // Relative save paths land under the download root.
+                HttpUtil.ThreadDownloadFile("pool/f" + next, _urls[next], null, o =>
                 {
-                    if ((int)o != 0) throw new InvalidOperationException("code " + o);
-                    done++;
+                    if ((int)o == 0) done++;
+                    else failed++;
                     inFlight--;
                 });
                 inFlight++;
@@ -101,7 +103,9 @@ public class DownloadManyBench
             }
             Thread.Sleep(1);
             _host!.Step(0f);
+            if (Environment.TickCount64 > end) throw new TimeoutException("downloads did not finish");
         }
+        if (failed > 0) throw new InvalidOperationException(failed + " downloads failed");
         return done;
     }
 }
