@@ -40,7 +40,7 @@ public static class LanguageVersionManager
     {
         if (string.IsNullOrEmpty(_curLanguage))
         {
-            string stored = StartupPrefs.GetString(LanguageVersionPrefTag, "");
+            string stored = Prefs.GetString(LanguageVersionPrefTag, "");
             // a stored text that is no known language (edited prefs, old build) is not taken
             _curLanguage = IsKnownLanguage(stored) ? stored : "";
         }
@@ -58,8 +58,8 @@ public static class LanguageVersionManager
         }
         if (isUpdateRecord)
         {
-            StartupPrefs.SetString(LanguageVersionPrefTag, languageVersion);
-            StartupPrefs.Save();
+            Prefs.SetString(LanguageVersionPrefTag, languageVersion);
+            Prefs.Save();
         }
         _curLanguage = languageVersion;
         return true;
@@ -70,7 +70,7 @@ public static class LanguageVersionManager
     public static void SetSystemLanguageIsFirst(int value)
     {
         curSelectLanguage = "";
-        StartupPrefs.SetInt(LanguageVersionFirstLaunch, value);
+        Prefs.SetInt(LanguageVersionFirstLaunch, value);
     }
 
     /// <summary>False exactly when the text is another offered language.</summary>
@@ -143,11 +143,6 @@ public static class LanguageVersionManager
 
     public static string GetCurSelectLanguage() => curSelectLanguage;
 
-    /// <summary>Set by the restart tool's owner; called with the selected language to restart the client.</summary>
-    public static Action<string>? RestartHook;
-    /// <summary>Set by the restart tool's owner; disposes what the previous run left.</summary>
-    public static Action? ReleaseHook;
-
     public static void ExchangeLanguage(string selectLanguage)
     {
         if (!IsKnownLanguage(selectLanguage))
@@ -156,11 +151,15 @@ public static class LanguageVersionManager
             return;
         }
         curSelectLanguage = selectLanguage;
-        if (RestartHook == null) Log.Error("no restart tool to switch the language");
-        RestartHook?.Invoke(selectLanguage);
+        ReStartLuaTool.Obtain().ReStart();
     }
 
-    public static void ReleaseCacheInfo() => ReleaseHook?.Invoke();
+    /// <summary>Removes what a previous run left, when a restart brought us here.</summary>
+    public static void ReleaseCacheInfo()
+    {
+        if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool)
+            tool.DisposePreDontDestroyGO();
+    }
 
     /// <summary>Back to the first-start state (tests).</summary>
     public static void ResetForTests()

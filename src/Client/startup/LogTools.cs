@@ -21,11 +21,11 @@ public class LogTools : Behaviour
 
     public static string GetUUID()
     {
-        string id = StartupPrefs.GetString(ReportUidPref, "");
+        string id = Prefs.GetString(ReportUidPref, "");
         if (!string.IsNullOrEmpty(id)) return id;
         id = Guid.NewGuid().ToString("D");
-        StartupPrefs.SetString(ReportUidPref, id);
-        StartupPrefs.Save();
+        Prefs.SetString(ReportUidPref, id);
+        Prefs.Save();
         return id;
     }
 

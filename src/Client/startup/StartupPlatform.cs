@@ -4,20 +4,20 @@ using System.Net.NetworkInformation;
 public static class StartupPlatform
 {
     /// <summary>Ends the app (the host decides how; tests never end the process).</summary>
-    public static Action Quit = () => Engine.Log.Info("quit requested");
+    public static Action Quit = Engine.AppServices.Quit;
     /// <summary>Opens an absolute http/https address in the system's browser.</summary>
-    public static Action<string> OpenUrl = _ => { };
+    public static Action<string> OpenUrl = url => Engine.AppServices.OpenUrl(url);
     /// <summary>Restarts the app (after a native patch).</summary>
-    public static Action RestartApp = () => Engine.Log.Info("restart requested");
+    public static Action RestartApp = () => { if (PlatformSdkManager.Instance != null) PlatformSdkManager.Instance.RestartAPK(); else Engine.Log.Info("restart requested"); };
     /// <summary>The device has some network at all.</summary>
     public static Func<bool> HasNetwork = () => true;
     /// <summary>The device reaches the network over a local-area connection.</summary>
     public static Func<bool> IsLocalAreaNetwork = DefaultIsLan;
-    public static Func<string> DeviceModel = () => Environment.MachineName;
+    public static Func<string> DeviceModel = () => Engine.DeviceInfo.Model;
     /// <summary>Free space of the persistent folder in MiB.</summary>
-    public static Func<long> FreeDiskSpaceMB = DefaultFreeSpace;
+    public static Func<long> FreeDiskSpaceMB = () => PlatformSdkManager.Instance?.GetFreeDiskSpace() ?? DefaultFreeSpace();
     /// <summary>The engine's version text (native-patch folder on the content server).</summary>
-    public static string EngineVersion = "1.0";
+    public static string EngineVersion = Engine.AppServices.Version;
 
     private static bool DefaultIsLan()
     {

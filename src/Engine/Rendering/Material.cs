@@ -72,6 +72,10 @@ public sealed class Material
     public void SetTexture(string name, Texture? value) => textures[name] = value;
     public Texture? GetTexture(string name) => textures.TryGetValue(name, out var t) ? t : null;
 
+    internal bool TryGetFloat(string name, out float value) => floats.TryGetValue(name, out value);
+    internal bool TryGetVector(string name, out Vector4 value) => vectors.TryGetValue(name, out value);
+    internal bool TryGetTexture(string name, out Texture? value) => textures.TryGetValue(name, out value);
+
     /// <summary>Takes every property value of the other material (keeps own shader and queue).</summary>
     public void CopyPropertiesFrom(Material other)
     {

@@ -11,6 +11,7 @@ public sealed class MeshRenderer : Behaviour
 
     [Serialized] Material?[] materials = [];
     bool[] owned = [];
+    MaterialPropertyBlock? block;
 
     public int Layer => SceneObject.Layer;
 
@@ -54,6 +55,25 @@ public sealed class MeshRenderer : Behaviour
         }
         set => SharedMaterials = value;
     }
+
+    /// <summary>Copies the block's values in (null or an empty block: none); they win over the materials' when drawing.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null || properties.IsEmpty) { block = null; return; }
+        block ??= new MaterialPropertyBlock();
+        properties.CopyTo(block);
+    }
+
+    /// <summary>Copies this renderer's block values into <paramref name="dest"/> (emptied first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        ArgumentNullException.ThrowIfNull(dest);
+        if (block == null) dest.Clear();
+        else block.CopyTo(dest);
+    }
+
+    public bool HasPropertyBlock => block != null;
+    internal MaterialPropertyBlock? Block => block;
 
     /// <summary>The mesh bounds in world space (empty without a mesh).</summary>
     public Bounds Bounds

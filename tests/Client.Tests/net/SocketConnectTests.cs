@@ -134,6 +134,23 @@ public sealed class SocketConnectTests
     }
 
     [Fact]
+    public void ScriptsMayReconnectFromTheErrorHandlerAndCloseFromTheMessageHandler()
+    {
+        using var h = new SocketHarness().Connect();
+        h.OnError = (code, _) => { if (code == 6) h.Socket.connect("127.0.0.1", h.Server.Port); };
+        h.OnMessage = (cmd, _) => { if (cmd == 2101) h.Socket.Closed(); };
+        h.Peer!.CloseGracefully();
+        Assert.True(h.PumpUntil(() => h.Errors.Count == 2));
+        Assert.Equal([(6, ""), (0, "")], h.Errors);
+        var second = h.Server.WaitForClient(Wait)!;
+        second.SendCoalesced(GameServerFrames.ServerFrame(2100, [1]), GameServerFrames.ServerFrame(2101, [2]), GameServerFrames.ServerFrame(2102, [3]));
+        Assert.True(h.PumpUntil(() => h.Messages.Count >= 2));
+        h.PumpFor(TimeSpan.FromMilliseconds(100));
+        Assert.Equal([2100, 2101], h.Messages.Select(m => m.Cmd));
+        Assert.False(h.Socket.isConnect);
+    }
+
+    [Fact]
     public void DispatchByLuaDeliversHexAtOnce()
     {
         using var h = new SocketHarness();

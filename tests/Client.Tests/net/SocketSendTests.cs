@@ -69,3 +69,29 @@ public sealed class SocketSendTests
         Assert.Equal([(11, "")], h.Errors);
     }
 }
+
+public sealed class SocketScriptedServerTests
+{
+    [Fact]
+    public void EchoAndLoginAnswerThroughTheSocket()
+    {
+        using var h = new SocketHarness(scripted: true);
+        var texts = new List<string>();
+        h.OnMessage = (cmd, b) =>
+        {
+            if (cmd == 1002) texts.Add(b!.ReadInt() + " " + b.ReadString());
+            else if (b != null) texts.Add(cmd + ":" + b.ReadInt());
+        };
+        h.Connect();
+        var echo = new ByteBuffer();
+        echo.WriteInt(42);
+        h.Socket.SendMessage(1001, echo);
+        var login = new ByteBuffer();
+        login.WriteString("alice");
+        h.Socket.SendMessage(1002, login);
+        h.Socket.SendMessage(1904, null);
+        Assert.True(h.PumpUntil(() => h.Messages.Count == 3));
+        Assert.Equal(["1001:42", "0 welcome alice"], texts.Take(2));
+        Assert.Equal((1204, null), (h.Messages[2].Cmd, h.Messages[2].Payload));
+    }
+}

@@ -114,3 +114,23 @@ public sealed class TestGameServerTests : IDisposable
         Assert.Equal(Hex("00 00 00 0A 05 14 00 09 09 09"), ReadExactly(10));
     }
 }
+
+public sealed class TestGameServerStandaloneTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--port", "70000")]
+    [InlineData("--port")]
+    public void BadArgumentsAreRefused(params string[] args) => Assert.Equal(2, TestGameServer.RunStandalone(args));
+
+    [Fact]
+    public void RunsUntilStopped()
+    {
+        using var stop = new CancellationTokenSource();
+        var run = Task.Run(() => TestGameServer.RunStandalone(["--no-scripts"], stop.Token));
+        Assert.False(run.Wait(300));
+        stop.Cancel();
+        Assert.True(run.Wait(5000));
+        Assert.Equal(0, run.Result);
+    }
+}

@@ -96,10 +96,13 @@ public sealed class TestGameServer : IDisposable
     public void Dispose() => Stop();
 
     /// <summary>
-    /// Runs the server until end of input or Ctrl+C. Options: --port N (default 0),
-    /// --no-scripts (keep every command for nobody). Prints "game server listening on 127.0.0.1:PORT".
+    /// Runs the server until Ctrl+C or the end of the process. Options: --port N (default 0),
+    /// --no-scripts (answer no command). Prints "game server listening on 127.0.0.1:PORT"; 2 for bad arguments.
     /// </summary>
-    public static int RunStandalone(string[] args)
+    public static int RunStandalone(string[] args) => RunStandalone(args, CancellationToken.None);
+
+    /// <summary>As <see cref="RunStandalone(string[])"/>, also ending when <paramref name="stop"/> is cancelled.</summary>
+    public static int RunStandalone(string[] args, CancellationToken stop)
     {
         var options = new TestGameServerOptions { Log = Console.Error.WriteLine, KeepForTests = false };
         for (int i = 0; i < args.Length; i++)
@@ -122,10 +125,20 @@ public sealed class TestGameServer : IDisposable
         server.Start();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game server listening on 127.0.0.1:{server.Port}"));
         using var done = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.Set(); };
-        var stdin = new Thread(() => { try { while (Console.In.ReadLine() != null) { } } catch (IOException) { } done.Set(); }) { IsBackground = true };
-        stdin.Start();
-        done.Wait();
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; done.Set(); };
+        EventHandler onExit = (_, _) => done.Set();
+        Console.CancelKeyPress += onCancel;
+        AppDomain.CurrentDomain.ProcessExit += onExit;
+        using var registration = stop.Register(done.Set);
+        try
+        {
+            done.Wait();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            AppDomain.CurrentDomain.ProcessExit -= onExit;
+        }
         return 0;
     }
 }

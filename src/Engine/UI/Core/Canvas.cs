@@ -11,7 +11,6 @@ public sealed class Canvas : UIBehaviour
     private static readonly WorldList<Canvas> s_list = new();
     private static List<Canvas> s_enabled => s_list.Items;
     private readonly List<CanvasItem> _items = new();
-    private readonly Vector3[] _corners = new Vector3[4];
     internal bool _inheritedClipped;
     internal Rect _inheritedClip;
     internal float _inheritedAlpha = 1f;
@@ -19,11 +18,17 @@ public sealed class Canvas : UIBehaviour
     internal int _discoveryOrder;
     internal int _drawIndex;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
-    public Camera? WorldCamera { get; set; }
-    public float PlaneDistance { get; set; } = 100f;
-    public int SortingOrder { get; set; }
-    public bool OverrideSorting { get; set; }
+    [Serialized] private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    [Serialized] private Camera? worldCamera;
+    [Serialized] private float planeDistance = 100f;
+    [Serialized] private int sortingOrder;
+    [Serialized] private bool overrideSorting;
+
+    public RenderMode RenderMode { get => renderMode; set { renderMode = value; CanvasUpdate.MarkDirty(); } }
+    public Camera? WorldCamera { get => worldCamera; set { worldCamera = value; CanvasUpdate.MarkDirty(); } }
+    public float PlaneDistance { get => planeDistance; set { planeDistance = value; CanvasUpdate.MarkDirty(); } }
+    public int SortingOrder { get => sortingOrder; set { sortingOrder = value; CanvasUpdate.MarkDirty(); } }
+    public bool OverrideSorting { get => overrideSorting; set { overrideSorting = value; CanvasUpdate.MarkDirty(); } }
     /// <summary>Set from the canvas scaler on a root canvas; nested canvases use their root's.</summary>
     public float ScaleFactor { get => IsRootCanvas ? _scaleFactor : RootCanvas.ScaleFactor; set => _scaleFactor = value > 0 ? value : 1f; }
     private float _scaleFactor = 1f;
@@ -145,13 +150,16 @@ public sealed class Canvas : UIBehaviour
     {
         _items.Clear();
         var cam = EventCamera;
-        Walk(Transform, this, _inheritedClipped, _inheritedClip, _inheritedAlpha, _inheritedBlocks, cam, nestedRoots, true);
+        var parentWorld = Transform.Parent?.LocalToWorld ?? Matrix4x4.Identity;
+        Walk(Transform, parentWorld, this, _inheritedClipped, _inheritedClip, _inheritedAlpha, _inheritedBlocks, cam, nestedRoots, true);
     }
 
-    private void Walk(Transform t, Canvas owner, bool clipped, Rect clip, float alpha, bool blocks, Camera? cam, List<Canvas> nested, bool isSelf)
+    private void Walk(Transform t, Matrix4x4 parentWorld, Canvas owner, bool clipped, Rect clip, float alpha, bool blocks, Camera? cam, List<Canvas> nested, bool isSelf)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy) return;
+        if (t is RectTransform self) self.Refresh();
+        var world = parentWorld * t.LocalMatrix;
         if (!isSelf)
         {
             var c = obj.GetComponent<Canvas>();
@@ -186,17 +194,33 @@ public sealed class Canvas : UIBehaviour
                 g.Depth = -1;
                 if (hideOwnGraphic && mask!.Graphic == g) { g.Depth = -1; continue; }
                 g.Depth = _items.Count;
-                _items.Add(new CanvasItem { Graphic = g, Owner = owner, Clipped = clipped, Clip = clip, Alpha = alpha, BlocksRaycasts = blocks });
+                _items.Add(new CanvasItem
+                {
+                    Graphic = g, Owner = owner, Clipped = clipped, Clip = clip, Alpha = alpha, BlocksRaycasts = blocks,
+                    World = world, ScreenBounds = t is RectTransform grt ? ScreenBoundsOf(grt.Rect, world, cam) : default,
+                });
             }
         }
         if (pushClip && t is RectTransform rt)
         {
-            var r = RectTransformUtility.ScreenRect(rt, cam, _corners);
+            var r = ScreenBoundsOf(rt.Rect, world, cam);
             clip = clipped ? Intersect(clip, r) : r;
             clipped = true;
         }
         for (int i = 0; i < t.ChildCount; i++)
-            Walk(t.GetChild(i), owner, clipped, clip, alpha, blocks, cam, nested, false);
+            Walk(t.GetChild(i), world, owner, clipped, clip, alpha, blocks, cam, nested, false);
+    }
+
+    private static Rect ScreenBoundsOf(Rect r, in Matrix4x4 world, Camera? cam)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var local = new Vector3(i < 2 ? r.XMin : r.XMax, i == 0 || i == 3 ? r.YMin : r.YMax, 0);
+            var s = RectTransformUtility.WorldToScreenPoint(cam, world.MultiplyPoint(local));
+            x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
+        }
+        return Rect.MinMaxRect(x0, y0, x1, y1);
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -10,4 +10,8 @@ public struct CanvasItem
     public Rect Clip;
     public float Alpha;
     public bool BlocksRaycasts;
+    /// <summary>Local-to-world matrix of the graphic as of the last UI pass.</summary>
+    public Matrix4x4 World;
+    /// <summary>Screen-space bounds of the graphic's rectangle as of the last UI pass.</summary>
+    public Rect ScreenBounds;
 }

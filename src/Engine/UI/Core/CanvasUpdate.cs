@@ -19,7 +19,10 @@ public static class CanvasUpdate
     /// <summary>Draw roots in draw order: camera canvases, then overlays; each by sorting order, then discovery order.</summary>
     public static IReadOnlyList<Canvas> DrawRoots => s_drawRoots;
 
-    public static void MarkDirty() => s_dirty = true;
+    public static void MarkDirty()
+    {
+        if (!s_running) s_dirty = true;
+    }
 
     public static void RunOncePerFrame()
     {

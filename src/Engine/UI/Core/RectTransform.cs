@@ -45,6 +45,7 @@ public class RectTransform : Transform
         {
             Sync();
             var lp = LocalPosition;
+            if (lp.Z == value.Z && anchoredPosition.X == value.X && anchoredPosition.Y == value.Y) return;
             LocalPosition = new Vector3(lp.X, lp.Y, value.Z);
             anchoredPosition = new Vector2(value.X, value.Y);
             Push();

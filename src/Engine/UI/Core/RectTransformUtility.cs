@@ -10,6 +10,12 @@ public static class RectTransformUtility
     {
         worldPoint = default;
         if (rect == null) return false;
+        return ScreenPointToWorldPointInPlane(rect.LocalToWorld, screenPoint, camera, out worldPoint);
+    }
+
+    internal static bool ScreenPointToWorldPointInPlane(in Matrix4x4 m, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
+    {
+        worldPoint = default;
         Vector3 origin, dir;
         if (camera != null)
         {
@@ -22,7 +28,6 @@ public static class RectTransformUtility
             origin = new Vector3(screenPoint.X, screenPoint.Y, -100f);
             dir = Vector3.Forward;
         }
-        var m = rect.LocalToWorld;
         var ax = m.MultiplyVector(Vector3.Right);
         var ay = m.MultiplyVector(Vector3.Up);
         var normal = Vector3.Cross(ax, ay);
@@ -43,10 +48,11 @@ public static class RectTransformUtility
         return WorldToLocalInPlane(rect, world, out localPoint);
     }
 
-    internal static bool WorldToLocalInPlane(Transform t, Vector3 world, out Vector2 local)
+    internal static bool WorldToLocalInPlane(Transform t, Vector3 world, out Vector2 local) => WorldToLocalInPlane(t.LocalToWorld, world, out local);
+
+    internal static bool WorldToLocalInPlane(in Matrix4x4 m, Vector3 world, out Vector2 local)
     {
         local = default;
-        var m = t.LocalToWorld;
         var ax = m.MultiplyVector(Vector3.Right);
         var ay = m.MultiplyVector(Vector3.Up);
         var d = world - m.MultiplyPoint3x4(Vector3.Zero);
@@ -59,6 +65,14 @@ public static class RectTransformUtility
     }
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) => RectangleContainsScreenPoint(rect, screenPoint, null);
+
+    /// <summary>The rectangle test with a known local-to-world matrix; gives the world point met.</summary>
+    internal static bool RectContainsScreenPoint(Rect r, in Matrix4x4 m, Vector2 screenPoint, Camera? camera, out Vector3 world)
+    {
+        if (!ScreenPointToWorldPointInPlane(m, screenPoint, camera, out world)) return false;
+        if (!WorldToLocalInPlane(m, world, out var p)) return false;
+        return p.X >= r.XMin && p.X <= r.XMax && p.Y >= r.YMin && p.Y <= r.YMax;
+    }
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera)
     {

@@ -4,7 +4,7 @@ public sealed partial class EventSystem
 {
     private readonly Dictionary<int, PointerEventData> _pointers = new();
     private readonly List<RaycastResult> _hits = new();
-    private readonly List<int> _touchIds = new();
+    private static readonly List<SceneObject> s_entering = new();
 
     /// <summary>The event data of a pointer (-1 the mouse), made on first use.</summary>
     public PointerEventData GetPointerData(int pointerId)
@@ -147,13 +147,15 @@ public sealed partial class EventSystem
             }
         }
         data.PointerEnter = newEnter;
-        var entering = new List<SceneObject>();
+        var entering = s_entering;
+        entering.Clear();
         for (Transform? t = newEnter.Transform; t != null && !ReferenceEquals(t, common); t = t.Parent) entering.Add(t.SceneObject);
         for (int i = entering.Count - 1; i >= 0; i--)
         {
             ExecuteEvents.Execute(entering[i], data, ExecuteEvents.PointerEnter);
             data.Hovered.Add(entering[i]);
         }
+        entering.Clear();
     }
 
     private static Transform? FindCommonRoot(SceneObject? a, SceneObject? b)

@@ -32,8 +32,9 @@ public static class ExecuteEvents
     {
         if (target == null || !target.IsAlive) return false;
         bool any = false;
-        foreach (var c in target.GetComponents<Component>())
+        for (int i = 0; i < target.ComponentCount; i++)
         {
+            var c = target.ComponentAt(i);
             if (c is not T h || !IsLive(c)) continue;
             any = true;
             try { functor(h, data); }
@@ -53,8 +54,11 @@ public static class ExecuteEvents
 
     public static bool CanHandle<T>(SceneObject obj) where T : class, IEventSystemHandler
     {
-        foreach (var c in obj.GetComponents<Component>())
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.ComponentAt(i);
             if (c is T && IsLive(c)) return true;
+        }
         return false;
     }
 

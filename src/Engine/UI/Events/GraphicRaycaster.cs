@@ -34,14 +34,11 @@ public sealed class GraphicRaycaster : UIBehaviour
             var g = item.Graphic;
             if (!g.RaycastTarget || !item.BlocksRaycasts || !g.IsAlive || !g.IsActiveAndEnabled) continue;
             if (item.Clipped && (pos.X < item.Clip.XMin || pos.X > item.Clip.XMax || pos.Y < item.Clip.YMin || pos.Y > item.Clip.YMax)) continue;
+            var b = item.ScreenBounds;
+            if (pos.X < b.XMin - 0.5f || pos.X > b.XMax + 0.5f || pos.Y < b.YMin - 0.5f || pos.Y > b.YMax + 0.5f) continue;
+            if (g.Transform is not RectTransform rt || !RectTransformUtility.RectContainsScreenPoint(rt.Rect, item.World, pos, cam, out var world)) continue;
             if (!g.Raycast(pos, cam)) continue;
-            float distance = 0;
-            Vector3 world = new(pos.X, pos.Y, 0);
-            if (g.RectTransform is RectTransform rt && RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, pos, cam, out var w))
-            {
-                world = w;
-                if (cam != null) distance = Vector3.Distance(cam.Transform.Position, w);
-            }
+            float distance = cam != null ? Vector3.Distance(cam.Transform.Position, world) : 0;
             results.Add(new RaycastResult
             {
                 SceneObject = g.SceneObject, Module = this, Distance = distance, Depth = g.Depth,

@@ -1,0 +1,63 @@
+using Assets.Code._Net;
+using DAZoze;
+using Engine;
+
+/// <summary>The client host component on the launch object: frame settings, process services, frame forwarding.</summary>
+public class Client_Main : Behaviour
+{
+    public Client? m_client;
+    public bool m_useTargetFrameRate = true;
+    public int m_targetFPS = 30;
+    public bool LoadByResource = true;
+    public string CommandLineArgs = "";
+    public static bool IsLoadByResource = true;
+
+    public override void OnWake()
+    {
+        Singleton<SystemGlobalSetting>.Instance.Initialize();
+        IsLoadByResource = LoadByResource;
+        if (m_useTargetFrameRate) AppServices.TargetFrameRate = m_targetFPS;
+        AppServices.NeverSleep = true;
+        Log.Enabled = GameSetting.showLog;
+        if (SceneObject.Find("Don'tDestroy") is { } keep) SceneObject.KeepAcrossLoads(keep);
+        if (PlatformSdkManager.Instance == null)
+        {
+            phpSdkManager.platformSdkManager = SceneObject.AddComponent<PlatformSdkManager>();
+        }
+        _ = WwwDownLoadFile.Instance;
+        m_client = Client.Instance;
+        StartTask(m_client.Initialize(this));
+        SwitchTools();
+    }
+
+    /// <summary>"Frame Counter" is only ever switched on; "LogViewer" follows its setting.</summary>
+    private void SwitchTools()
+    {
+        var parent = Transform.Parent;
+        if (parent is null) return;
+        if (GameSetting.showFPS && parent.Find("Frame Counter") is { } counter) counter.SceneObject.SetActive(true);
+        if (parent.Find("LogViewer") is { } viewer) viewer.SceneObject.SetActive(GameSetting.showLogViewer);
+    }
+
+    private bool Drives => m_client is { inited: true } c && c.ClientMain == this;
+
+    public override void OnFrame()
+    {
+        if (Drives) m_client!.MainLoop();
+    }
+
+    public override void OnLateFrame()
+    {
+        if (Drives) m_client!.LateLoop();
+    }
+
+    public override void OnPause(bool paused)
+    {
+        if (Drives) m_client!.PauseChanged(paused);
+    }
+
+    public override void OnQuit()
+    {
+        if (Drives) m_client!.UnInitialize();
+    }
+}

@@ -1,0 +1,177 @@
+using DAZoze.Manager;
+using Engine;
+using Lua;
+using Lua.Beats;
+using Lua.Modules;
+
+/// <summary>Owns the Lua state: libraries, bindings, "Main.lua", the entry functions and teardown.</summary>
+public class LuaClient : Singleton<LuaClient>
+{
+    /// <summary>Where Lua sources come from; the Lua bundle unless a test or tool replaces it.</summary>
+    public static Func<string, byte[]?> SourceReader = ReadFromLuaBundle;
+
+    /// <summary>The binding step: generated bindings, the callback registry, custom bindings.</summary>
+    public static Action<LuaState> BindAll = LuaBindSteps.Default;
+
+    public LuaState? luaState;
+    public LuaLooper? loop;
+    public LuaFunction? levelLoaded;
+    public LuaFunction? applicationPause;
+    public LuaFunction? applicationQuit;
+    public LuaFunction? mdispatchEvent;
+    public LuaFunction? maddEventListener;
+    public LuaFunction? DispatchSocket;
+    public bool openLuaSocket;
+    public bool beZbStart;
+    public bool isInit;
+    public LuaTable? profiler;
+
+    private Func<string, byte[]?>? _loader;
+
+    public virtual void Init()
+    {
+        InitLoader();
+        luaState = LuaState.Create(_loader);
+        OpenLibs();
+        Lua.Native.LuaNative.lua_settop(luaState.L, 0);
+        Bind();
+        LoadLuaFiles();
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        isInit = true;
+    }
+
+    protected virtual void InitLoader() => _loader ??= name => SourceReader(name);
+
+    protected virtual void OpenLibs()
+    {
+        LuaModules.OpenClientModules(luaState!);
+        openLuaSocket = LuaConst.openLuaSocket;
+    }
+
+    protected virtual void Bind() => BindAll(luaState!);
+
+    protected virtual void LoadLuaFiles() => OnLoadFinished();
+
+    protected virtual void OnLoadFinished()
+    {
+        LuaBeats.Install(luaState!);
+        StartMain();
+        StartLooper();
+    }
+
+    protected virtual void StartMain()
+    {
+        var state = luaState!;
+        state.DoFile("Main.lua");
+        levelLoaded = state.GetFunction("OnLevelWasLoaded");
+        maddEventListener = state.GetFunction("AddEventListener");
+        mdispatchEvent = state.GetFunction("DispatchEvent");
+        applicationPause = state.GetFunction("OnApplicationPause");
+        applicationQuit = state.GetFunction("OnApplicationQuit");
+        CallMain();
+    }
+
+    protected virtual void CallMain()
+    {
+        var main = luaState!.GetFunction("Main") ?? throw new LuaException("Lua function Main not exists");
+        try { main.Call(); }
+        finally { main.Dispose(); }
+    }
+
+    protected void StartLooper()
+    {
+        loop = LuaLooper.Instance;
+        loop.luaState = luaState;
+        loop.Begin();
+    }
+
+    private void OnSceneLoaded(Scene scene, bool additive)
+    {
+        if (luaState is not { IsDisposed: false }) return;
+        levelLoaded?.Call(scene.BuildIndex);
+    }
+
+    public void FrameStep() => loop?.FrameStep();
+
+    public void LateFrameStep()
+    {
+        loop?.LateFrameStep();
+        LuaManager.Update();
+    }
+
+    public void FixedStep() => loop?.FixedStep();
+
+    public void PauseChanged(bool pause) => applicationPause?.Call(pause);
+
+    public void DispatchEvent(int id, string text) => mdispatchEvent?.Call(id, text);
+
+    /// <summary>Calls "OnApplicationQuit", then tears everything down; safe to call again.</summary>
+    public void Shutdown()
+    {
+        try
+        {
+            if (luaState is { IsDisposed: false }) applicationQuit?.Call();
+        }
+        finally
+        {
+            loop?.Destroy();
+            loop = null;
+            Destroy();
+        }
+    }
+
+    public void Destroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        var state = luaState;
+        luaState = null;
+        if (state is null) return;
+        if (profiler is not null)
+        {
+            try { CallProfiler("stop"); }
+            finally { profiler.Dispose(); profiler = null; }
+        }
+        foreach (var f in new[] { levelLoaded, applicationPause, applicationQuit, mdispatchEvent, maddEventListener, DispatchSocket })
+            f?.Dispose();
+        levelLoaded = applicationPause = applicationQuit = mdispatchEvent = maddEventListener = DispatchSocket = null;
+        isInit = false;
+        state.Dispose();
+    }
+
+    public string CallTraceError() => "";
+
+    public string GetTraceback(string msg)
+    {
+        using var traceback = luaState?.GetFunction("traceback");
+        traceback?.Call(msg);
+        return "";
+    }
+
+    public void AttachProfiler()
+    {
+        if (profiler is not null || luaState is null) return;
+        profiler = luaState.Require("GameHost.Profiler") as LuaTable;
+        CallProfiler("start");
+    }
+
+    private void CallProfiler(string name)
+    {
+        using var fn = profiler?.GetLuaFunction(name);
+        fn?.Call(profiler);
+    }
+
+    public static LuaState? GetMainState() => Instance.luaState;
+
+    private static byte[]? ReadFromLuaBundle(string name)
+    {
+        try
+        {
+            return LuaManager.ReadFile(name);
+        }
+        catch (FileNotFoundException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using DAZoze.Update;
+using Engine;
+
+public partial class Launch
+{
+    public void TabChange()
+    {
+        var up = m_update!;
+        up.ServerPath = GameSetting.Develop switch
+        {
+            2 => GameURL.cdn,
+            1 => GameURL.outNet_wd,
+            _ => GameURL.inNet,
+        };
+        PlatformSdkManager.Instance?.stat_init();
+        up.UpdateServerPath();
+        string address = up.GetBasePath(UpdateManager.AssetSource.Online) + recordLanguageDefualtFileName;
+        StartTask(RePrepareResource(0.03f, address));
+    }
+
+    public IEnumerator RePrepareResource(float timeOffset, string filePath)
+    {
+        LogTools.Instance?.ReportEventLog(2, "请求多语言资源列表");
+        if (!string.IsNullOrEmpty(filePath))
+        {
+            UpdateManager.Fetched got = default;
+            yield return UpdateManager.Fetch(ContentUrls.LaunchLanguageList("", filePath, DateTime.Now), f => got = f);
+            var list = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+            if (list is { Ok: true })
+            {
+                Log.Info("多语言列表资源数量：" + list.Ordered.Count);
+                LanguageVersionManager.UpdateLanguageVersionDirector(list.Ordered);
+                LogTools.Instance?.ReportEventLog(3, "请求多语言资源列表成功");
+            }
+            else
+            {
+                string error = got.Ok ? list!.Error ?? "" : got.Error;
+                LogTools.Instance?.ReportEventLog(14, "请求多语言资源列表失败：" + error);
+                Log.Error(error);
+            }
+        }
+        yield return new WaitRealSeconds(timeOffset);
+        m_update!.GetLocalVersionComplete = GetLocalVersionComplete;
+        m_update.PrepareResource();
+    }
+
+    public void GetLocalVersionComplete()
+    {
+        LogTools.Instance?.ReportEventLog(5, "获取版本号成功，开始检查更新资源");
+        m_update!.UpdateComplete = UpdateComplete;
+        m_update.CheckUpdater();
+    }
+
+    public void UpdateComplete()
+    {
+        LogTools.Instance?.ReportEventLog(13, "资源更新完成，开始加载游戏");
+        LanguageVersionManager.SetSystemLanguageIsFirst(1);
+        m_update?.RestoreCustomCallBack();
+        LoadClientMain();
+    }
+
+    /// <summary>The client host component's type, looked up by name once the Lua host is in the build.</summary>
+    public static Type? ClientMainType = FindType("Client_Main");
+
+    private static Type? FindType(string name) =>
+        AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetType(name, false)).FirstOrDefault(t => t != null && typeof(Component).IsAssignableFrom(t));
+
+    public void LoadClientMain()
+    {
+        Log.Info("Plugin LoadClientMain...");
+        ClientStarting?.Invoke(this);
+        var type = ClientMainType ?? FindType("Client_Main");
+        if (type == null)
+        {
+            Log.Info("no client host in this build");
+            return;
+        }
+        SceneObject.SetActive(false);
+        var c = SceneObject.AddComponent(type);
+        void Set(string field, object value) => type.GetField(field)?.SetValue(c, value);
+        Set("LoadByResource", LoadByResource);
+        Set("m_useTargetFrameRate", m_useTargetFrameRate);
+        Set("m_targetFPS", m_targetFPS);
+        Set("CommandLineArgs", commandlineArgs);
+        SceneObject.SetActive(true);
+    }
+
+    public string GetCommandlineArgs() => commandlineArgs;
+    public void SetCommandlineArgs(string text) => commandlineArgs = text ?? "";
+    public void ParseCommandLine() { }
+    public void ChangeSettingInfo() { }
+    public bool CheckIsSupportAstcTexureFormat() => true;
+}

@@ -1,0 +1,413 @@
+using System.Collections;
+using System.Globalization;
+using System.Security.Cryptography;
+using Engine;
+using Engine.Web;
+
+namespace DAZoze.Update;
+
+public partial class UpdateManager
+{
+    private sealed class Download
+    {
+        public AssetUpdateInfo Info = null!;
+        public int Attempts;
+        public long CurrDownloadSize;
+        public string Url = "", FinalPath = "", TempPath = "";
+        public bool Ended;
+    }
+
+    public IEnumerator UpdateNewRes()
+    {
+        Report(12, "开始更新资源");
+        int started = 0;
+        for (int i = 0; i < _updateResList.Count && started < MaxLoad;)
+        {
+            var info = _updateResList[i];
+            if (CheckIsCanUpdateVersionInfoFile(info))
+            {
+                _updateResList.RemoveAt(i);
+                NewDownloadAssetBundle(info);
+                started++;
+            }
+            else i++;
+        }
+        yield return new WaitRealSeconds(0.1f);
+    }
+
+    public bool CheckIsCanUpdateVersionInfoFile(AssetUpdateInfo info) => UpdatePlan.CanStart(info, _downloadFinishResNumber, _updateResCount);
+
+    /// <summary>Downloads in flight (tests).</summary>
+    public int InFlight { get; private set; }
+
+    public void NewDownloadAssetBundle(AssetUpdateInfo info)
+    {
+        if (!StartupPlatform.HasNetwork())
+        {
+            ShowAlert("更新失败，请检查网络", LanguageContentManager.TransferContent(10003), "", () => StartupPlatform.Quit(), null);
+            return;
+        }
+        var d = new Download { Info = info };
+        if (!SafePath.TryJoin(_localResRootPath, info.Path, out d.FinalPath, out string why))
+        {
+            Log.Error("refused path in the server list: " + why);
+            _isError = true;
+            InFlight++;
+            Finish(d);
+            return;
+        }
+        d.TempPath = d.FinalPath + "_Temp";
+        InFlight++;
+        Begin(d);
+    }
+
+    private void Begin(Download d)
+    {
+        d.Attempts = dic.TryGetValue(d.Info.Path, out int a) ? a : 0;
+        d.CurrDownloadSize = 0;
+        d.Ended = false;
+        d.Url = ContentUrls.Resource(_serverResRootPath, d.Info, d.Attempts, DateTime.Now);
+        EngineWebRequestManager.Instance.EngineWebRequestDownload(d.Url, d.TempPath,
+            req => OnSuccess(d, req), code => OnError(d, code), () => OnTimeOut(d), p => OnProgress(d, p));
+    }
+
+    private void OnSuccess(Download d, WebRequest req)
+    {
+        if (_isDispose) return;
+        if (req.ResponseCode != 200)
+        {
+            Fail(d, "加载" + d.Url + "失败, 返回码为：" + req.ResponseCode.ToString(CultureInfo.InvariantCulture));
+        }
+        else if (!CheckDataValid(d.Info, d.TempPath))
+        {
+            Fail(d, "加载" + d.Url + "的MD5失败");
+        }
+        else if (_isError && d.Info.Path == VersionInfoFileName)
+        {
+            // a file failed for good: the version stays the old one so the next start updates again
+            TryDelete(d.TempPath);
+            Finish(d);
+        }
+        else
+        {
+            WriteAssetOnLocal(d.Info, d.FinalPath, d.TempPath, () => Finish(d));
+        }
+        UpdateProgress?.Invoke();
+    }
+
+    private void OnError(Download d, long code)
+    {
+        if (_isDispose) return;
+        Fail(d, "加载" + d.Url + "出错：" + code.ToString(CultureInfo.InvariantCulture));
+        UpdateProgress?.Invoke();
+    }
+
+    private void OnTimeOut(Download d)
+    {
+        if (_isDispose) return;
+        Log.Error("加载" + d.Url + "超时" + d.Attempts);
+        Fail(d, "加载" + d.Url + "超时", logged: true);
+        UpdateProgress?.Invoke();
+    }
+
+    private void OnProgress(Download d, float fraction)
+    {
+        if (d.Ended) return;
+        long done = (long)(ResourceListJson.SizeOf(d.Info) * (double)fraction);
+        _downloadFinishSize += done - d.CurrDownloadSize;
+        d.CurrDownloadSize = done;
+        UpdateProgress?.Invoke();
+    }
+
+    private void Fail(Download d, string text, bool logged = false)
+    {
+        if (!logged) Log.Error(text);
+        requestError(text);
+        d.Ended = true;
+        int attempts = d.Attempts + 1;
+        dic[d.Info.Path] = attempts;
+        TryDelete(d.TempPath);
+        if (attempts < 10)
+        {
+            _downloadFinishSize -= d.CurrDownloadSize;
+            Begin(d);
+            return;
+        }
+        _isError = true;
+        Finish(d);
+    }
+
+    private void Finish(Download d)
+    {
+        d.Ended = true;
+        InFlight--;
+        _downloadFinishResNumber++;
+        _downloadFinishSize += ResourceListJson.SizeOf(d.Info) - d.CurrDownloadSize;
+        if (_updateResList.Count == 0 || _isDispose) return;
+        if (CheckIsCanUpdateVersionInfoFile(_updateResList[0]))
+        {
+            var next = _updateResList[0];
+            _updateResList.RemoveAt(0);
+            NewDownloadAssetBundle(next);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error("delete failed " + path + ": " + e.Message); }
+    }
+
+    public bool CheckDataValid(AssetUpdateInfo info, string path)
+    {
+        string md5 = GetMd5(path, out long length);
+        return md5 == info.Md5 && length.ToString(CultureInfo.InvariantCulture) == info.Size;
+    }
+
+    public static string GetMd5(string path, out long length)
+    {
+        length = -1;
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            length = s.Length;
+            return Convert.ToHexStringLower(MD5.HashData(s));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    public static string GetMd5(byte[] bytes) => Convert.ToHexStringLower(MD5.HashData(bytes));
+
+    public static string GetMd5(Stream stream) => Convert.ToHexStringLower(MD5.HashData(stream));
+
+    /// <summary>Moves the verified file over the target in one step, then records it.</summary>
+    public void WriteAssetOnLocal(AssetUpdateInfo info, string path, string tempPath, Action callback)
+    {
+        try
+        {
+            if (!_isDispose)
+            {
+                string? dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.Move(tempPath, path, overwrite: true);
+                ChangeLocalAssetInfo(info);
+            }
+        }
+        catch (Exception e)
+        {
+            _isError = true;
+            Log.Exception(e);
+        }
+        callback();
+    }
+
+    public void ChangeLocalAssetInfo(AssetUpdateInfo info)
+    {
+        (_localAssetInfoDic ??= new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal))[info.Path] = info;
+        if (!m_UpdateResByGame && _downloadFinishResNumber % 10 == 0)
+        {
+            WriteLocalAssetInfo();
+            Utility.GCCollect();
+        }
+    }
+
+    // ---- local lists ----
+
+    public bool SplitAssetInfo(Dictionary<string, AssetUpdateInfo>? local, bool isWrite, bool isOnlyWriteLanguageAssetInfo, bool isCheckDefaultRes)
+    {
+        var langList = _curLanguageServerAssetInfoDic;
+        if (local == null || langList == null) return false;
+        (_commonAssetInfoDic ??= new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal)).Clear();
+        var langOut = new List<AssetUpdateInfo>();
+        foreach (var e in local.Values)
+        {
+            if (langList.ContainsKey(e.Path)) langOut.Add(e);
+            else if (isCheckDefaultRes && LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo(e.Path)) { }
+            else _commonAssetInfoDic[e.Path] = e;
+        }
+        if (!isWrite) return true;
+        string langPath = LanguageTransferLocalPath(AssetInfoFileName);
+        bool ok = FileUtils.WriteFile(langPath, ResourceListJson.Write(langOut));
+        if (!ok) Log.Error("write localAssetInfoFile Failed " + langPath + ",  ");
+        if (isOnlyWriteLanguageAssetInfo) return ok;
+        string commonPath = GetAssetLocalPath(CommonAssetInfoFileName);
+        if (!FileUtils.WriteFile(commonPath, ResourceListJson.Write(_commonAssetInfoDic.Values)))
+        {
+            Log.Error("write commonAssetInfo Failed " + commonPath + ",  ");
+            return false;
+        }
+        return ok;
+    }
+
+    public void WriteLocalAssetInfo()
+    {
+        if (_isDispose || _localAssetInfoDic == null) return;
+        if (!SplitAssetInfo(_localAssetInfoDic, true, false, false))
+            FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
+    }
+
+    // ---- every frame ----
+
+    public override void OnFrame()
+    {
+        float dt = Time.DeltaTime;
+        if (GameURL.initPostBack && _loadView != null) _loadView.UpdateLoopImg(dt);
+        if (isCanUpdateView && _loadView != null)
+        {
+            _loadView.SetTipsAnimationOnZip(isAnimtaionTip, zipDecompressProcess);
+            if (recompressHandler != null)
+            {
+                _loadView.setProgress(recompressHandler.progress);
+                _loadView.InitView(true, DownloadProgress.SafeFormat(LanguageContentManager.TransferContent(10018), recompressHandler.progress, recompressHandler.curCount, recompressHandler.maxCount), "", dt);
+            }
+            else if (_updateResCount > 0) ShowDownloadProgress(dt);
+        }
+        if (_updateResCount > 0 && _downloadFinishResNumber >= _updateResCount) EndUpdate(true);
+        SendQueuedError();
+    }
+
+    private void ShowDownloadProgress(float dt)
+    {
+        _loadView!.setProgress(DownloadProgress.WholePercent(_downloadFinishSize, _updateCountSize));
+        if (_updateCountSize <= hideTipsSize)
+            _loadView.InitView(false, LanguageContentManager.TransferContent(10052), LanguageContentManager.TransferContent(10020), dt);
+        else
+            _loadView.InitView(true, DownloadProgress.Format(LanguageContentManager.TransferContent(10019), _downloadFinishSize, _updateCountSize), LanguageContentManager.TransferContent(10020), dt);
+    }
+
+    public void UpdateLoadViewToShowAppProcess(float value, long size)
+    {
+        if (isCanUpdateView || _loadView == null) return;
+        _loadView.setProgress((int)value);
+        double shownTotal = size / DownloadProgress.ShownMB;
+        _loadView.InitView(true, DownloadProgress.SafeFormat(LanguageContentManager.TransferContent(10041), ((int)value).ToString(CultureInfo.InvariantCulture),
+            (value * shownTotal / 100).ToString("F0", CultureInfo.InvariantCulture), shownTotal.ToString("F0", CultureInfo.InvariantCulture)), "", Time.DeltaTime);
+        _loadView.SetTipsAnimationOnZip(true, 0);
+    }
+
+    // ---- error reports ----
+
+    public void requestError(string text) => errorQueue.Add(text);
+
+    private void SendQueuedError()
+    {
+        if (!errorQueue.TryTake(Time.RealTimeSinceStartup, out string text)) return;
+        string url = GameURL.data?["loginErrolURL"]?.GetValue<string>() ?? "";
+        if (!InitReply.IsOpenableAddress(url)) return;
+        string time = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
+        var form = new WebForm();
+        form.AddField("time", time);
+        form.AddField("error", text);
+        form.AddField("sign", UserMd5(text + time + StartupSecrets.RequestSignKey));
+        form.AddField("channel", GameSetting.channel);
+        form.AddField("account", "system");
+        form.AddField("player_id", "11222");
+        form.AddField("nickname", "system");
+        form.AddField("machine", StartupPlatform.DeviceModel());
+        StartTask(postError(url, form));
+    }
+
+    public IEnumerator postError(string url, WebForm form)
+    {
+        using var req = WebRequest.Post(url, form);
+        req.Timeout = FetchTimeoutSeconds;
+        yield return req.SendWebRequest();
+    }
+
+    public static string UserMd5(string text) => Utility.UserMd5(text);
+
+    // ---- end ----
+
+    public void EndUpdate(bool isWriteAsset)
+    {
+        if (isWriteAsset) WriteLocalAssetInfo();
+        RemoveUpdater();
+        if (UpdateComplete != null)
+        {
+            if (!_isError)
+            {
+                Prefs.SetInt(_IsNewPackagePlayerPrefs, 1);
+                Prefs.Save();
+            }
+            InvokeOnce(ref UpdateComplete);
+        }
+        StoreSelectedLanguage();
+    }
+
+    public void RemoveUpdater()
+    {
+        UpdateProgress = null;
+        m_UpdateResByGame = false;
+        _isUpdate = false;
+        _downloadFinishResNumber = 0;
+        _downloadFinishSize = 0;
+        _updateResCount = 0;
+        _updateCountSize = 0;
+        _localAssetInfoDic = null;
+        _commonAssetInfoDic = null;
+        _updateResList = new List<AssetUpdateInfo>();
+        _serverAssetInfoDic = null;
+        Utility.GCCollect();
+    }
+
+    public void DisposeUpdate()
+    {
+        UpdateComplete = null;
+        UpdateProgress = null;
+        EndUpdate(true);
+        _isDispose = true;
+    }
+
+    public void InitUpdateEvent(UpdateEvent complete, UpdateEvent progress)
+    {
+        UpdateComplete = complete;
+        UpdateProgress = progress;
+    }
+
+    // ---- back key ----
+
+    /// <summary>The scripts' text callback that the back key's handler replaced, given back when the prompt closes.</summary>
+    private PlatformSdkManager.CallBackEvent? _savedCustomCallBack;
+    private bool _holdsCustomCallBack;
+
+    public void sdkQuit()
+    {
+        var sdk = PlatformSdkManager.Instance;
+        if (sdk == null) return;
+        if (!_holdsCustomCallBack)
+        {
+            _savedCustomCallBack = sdk.customCallBack;
+            _holdsCustomCallBack = true;
+        }
+        sdk.customCallBack = OnQuitCallback;
+        sdk.kssdk_Quit();
+    }
+
+    private void OnQuitCallback(string text)
+    {
+        if (text != "exit" || _quitAlertView != null) return;
+        var alert = new AlertPanel();
+        _quitAlertView = alert;
+        alert.Show(LanguageContentManager.TransferContent(10030), LanguageContentManager.TransferContent(10003), LanguageContentManager.TransferContent(10010),
+            () => { CloseQuitPrompt(); StartupPlatform.Quit(); }, CloseQuitPrompt);
+    }
+
+    private void CloseQuitPrompt()
+    {
+        _quitAlertView = null;
+        RestoreCustomCallBack();
+    }
+
+    /// <summary>Gives the scripts' callback back (the prompt closed or the update ended).</summary>
+    public void RestoreCustomCallBack()
+    {
+        if (!_holdsCustomCallBack) return;
+        var sdk = PlatformSdkManager.Instance;
+        if (sdk != null && sdk.customCallBack == (PlatformSdkManager.CallBackEvent)OnQuitCallback) sdk.customCallBack = _savedCustomCallBack;
+        _holdsCustomCallBack = false;
+        _savedCustomCallBack = null;
+    }
+}

@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>How the launcher panels reach the UI widgets of their objects (text, slider, image, button, stretch).</summary>
+public static class UiBinding
+{
+    public static Action<SceneObject, string>? SetText = (go, t) => { if (go.GetComponent<Text>() is { } x) x.text = t; };
+    public static Action<SceneObject, float>? SetSlider = (go, v) => { if (go.GetComponent<Slider>() is { } s) s.Value = v; };
+    /// <summary>Shows a PNG file on the object's raw image; false when it cannot be read or decoded.</summary>
+    public static Func<SceneObject, string, bool>? ShowImage = DefaultShowImage;
+    public static Action<SceneObject, Action>? OnClick = (go, a) => go.GetComponent<Button>()?.OnClick.AddListener(a);
+    public static Action<SceneObject>? Stretch = go =>
+    {
+        if (go.Transform is RectTransform rt)
+        {
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            rt.OffsetMin = Vector2.Zero;
+            rt.OffsetMax = Vector2.Zero;
+        }
+    };
+
+    /// <summary>The texture shown last by <see cref="DefaultShowImage"/>.</summary>
+    public static Texture2D? LastTexture { get; private set; }
+
+    private static bool DefaultShowImage(SceneObject go, string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        var tex = Texture2D.FromPng(bytes, Path.GetFileName(path));
+        if (tex == null) return false;
+        if (go.GetComponent<RawImage>() is { } raw)
+        {
+            raw.Texture = tex;
+            raw.Color = Color.White;
+        }
+        LastTexture = tex;
+        return true;
+    }
+}

@@ -1,0 +1,145 @@
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class WidgetTests : UITest
+{
+    private InputField Field(out SceneObject obj)
+    {
+        var (canvas, _) = OverlayCanvas();
+        var img = Box("field", canvas.Transform, 0, 0, 200, 40);
+        obj = img.SceneObject;
+        var label = Rect("label", img.Transform).SceneObject.AddComponent<Text>();
+        label.Font = FixedFace.TestFont();
+        var field = obj.AddComponent<InputField>();
+        field.TextComponent = label;
+        return field;
+    }
+
+    [Fact]
+    public void Typed_characters_pass_the_validator_chain_and_the_last_validator_answers()
+    {
+        var field = Field(out _);
+        var changes = new List<string>();
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnValidateInput += c => char.ToUpperInvariant(c);
+        field.OnValidateInput += c => char.IsDigit(c) ? '\0' : c;  // answers with the character as typed
+        MouseFrame(20, 20, true);
+        MouseFrame(20, 20, false);
+        Assert.True(field.IsFocused);
+        TypedText.Type("a1b");
+        Host.Step(1f / 60f);
+        Assert.Equal("ab", field.Text);
+        Assert.Equal(new[] { "a", "ab" }, changes);
+        Assert.Equal("ab", field.TextComponent!.text);
+
+        // A checker that refuses surrogates keeps emoji out whatever came before it.
+        field.OnValidateInput += c => char.IsSurrogate(c) ? '\0' : c;
+        Clipboard.Text = "x😀中";
+        Pointer.SetKey(KeyCode.LeftControl, true);
+        Pointer.SetKey(KeyCode.V, true);
+        Host.Step(1f / 60f);
+        Assert.Equal("abx中", field.Text);
+        Pointer.SetKey(KeyCode.V, false);
+        Pointer.SetKey(KeyCode.LeftControl, false);
+        Pointer.SetKey(KeyCode.LeftArrow, true);
+        Host.Step(1f / 60f);
+        Pointer.SetKey(KeyCode.LeftArrow, false);
+        Pointer.SetKey(KeyCode.Backspace, true);
+        Host.Step(1f / 60f);
+        Assert.Equal("ab中", field.Text);
+        Assert.Equal(2, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Character_limit_and_an_unfocused_field_ignore_typing()
+    {
+        var field = Field(out _);
+        field.CharacterLimit = 3;
+        TypedText.Type("abc");
+        Host.Step(1f / 60f);
+        Assert.Equal("", field.Text);
+        field.ActivateInputField();
+        TypedText.Type("abcdef");
+        Host.Step(1f / 60f);
+        Assert.Equal("abc", field.Text);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_keep_one_on_and_report_changes()
+    {
+        var (canvas, _) = OverlayCanvas();
+        var group = canvas.SceneObject.AddComponent<ToggleGroup>();
+        var toggles = Enumerable.Range(0, 3).Select(i =>
+        {
+            var t = Box("t" + i, canvas.Transform, i * 100, 0, 90, 90).SceneObject.AddComponent<Toggle>();
+            t.Group = group;
+            return t;
+        }).ToArray();
+        var log = new List<string>();
+        for (int i = 0; i < 3; i++) { int k = i; toggles[i].OnValueChanged.AddListener(v => log.Add(k + ":" + v)); }
+        toggles[0].IsOn = true;
+        MouseFrame(150, 50, true);
+        MouseFrame(150, 50, false);
+        Assert.Equal(new[] { false, true, false }, toggles.Select(t => t.IsOn));
+        Assert.Equal(new[] { "0:True", "0:False", "1:True" }, log);
+        MouseFrame(150, 50, true);
+        MouseFrame(150, 50, false);
+        Assert.True(toggles[1].IsOn); // the group does not let the last one go off
+        group.AllowSwitchOff = true;
+        toggles[1].IsOn = false;
+        Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
+    public void Slider_follows_the_pointer_and_clamps_and_rounds()
+    {
+        var (canvas, _) = OverlayCanvas();
+        var rt = Box("slider", canvas.Transform, 0, 0, 200, 20).RectTransform!;
+        var fill = Rect("fill", rt, Vector2.Zero, Vector2.One, new(.5f, .5f), Vector2.Zero, Vector2.Zero);
+        var slider = rt.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.MaxValue = 10;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+        MouseFrame(50, 10, true);
+        Assert.Equal(2.5f, slider.Value, 3);
+        MouseFrame(150, 10, true);
+        MouseFrame(400, 10, true);
+        MouseFrame(400, 10, false);
+        Assert.Equal(10f, slider.Value);
+        Assert.Equal(new[] { 2.5f, 7.5f, 10f }, values);
+        Assert.Equal(new Vector2(1, 1), fill.AnchorMax);
+        slider.WholeNumbers = true;
+        slider.Value = 3.4f;
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(0.3f, fill.AnchorMax.X, 3);
+    }
+
+    [Fact]
+    public void Ui_events_run_template_calls_by_name_then_run_time_listeners_and_removal_keeps_template_calls()
+    {
+        var obj = new SceneObject("target");
+        var target = obj.AddComponent<CallTarget>();
+        var e = new UIEvent<float>();
+        e.AddPersistentListener(target, nameof(CallTarget.Take));
+        e.AddPersistentListener(obj, nameof(CallTarget.Ping));
+        int runtime = 0;
+        e.AddListener(_ => runtime++);
+        e.AddListener(_ => runtime++);
+        e.Invoke(2.5f);
+        Assert.Equal(new[] { "take 2.5", "ping" }, target.Calls);
+        Assert.Equal(2, runtime);
+        e.RemoveAllListeners();
+        e.Invoke(1f);
+        Assert.Equal(2, runtime);
+        Assert.Equal(4, target.Calls.Count);
+    }
+}
+
+public sealed class CallTarget : Behaviour
+{
+    public readonly List<string> Calls = new();
+    public void Take(float v) => Calls.Add("take " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void Ping() => Calls.Add("ping");
+}
