@@ -77,5 +77,9 @@ public static class BundleLoaders
         Loaders.Add(new BundleAssetLoader(AssetKinds.Text, typeof(TextAsset), a => new TextAsset(a.Name, a.Bytes)));
         Loaders.Add(new BundleAssetLoader(AssetKinds.Bytes, typeof(TextAsset), a => new TextAsset(a.Name, a.Bytes)));
         Loaders.Add(new BundleAssetLoader(AssetKinds.Manifest, typeof(BundleManifest), a => BundleManifest.Parse(a.Bytes)));
+        // A template decodes into an inert object tree, the source of instantiation.
+        Loaders.Add(new BundleAssetLoader(AssetKinds.Template, typeof(SceneObject),
+            a => TemplateLoader.LoadInert(System.Text.Encoding.UTF8.GetString(a.Bytes), a.BundleName + "/" + a.Name, SceneManager.AssetResolver),
+            o => SceneObject.DestroyNow(o)));
     }
 }
