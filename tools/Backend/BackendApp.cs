@@ -27,8 +27,14 @@ public sealed class BackendApp : IAsyncDisposable
     private readonly FaultyResponder _responder;
     private WebApplication? _app;
 
+    /// <summary>The hosted test game server, when asked for.</summary>
+    public GameServer.TestGameServer? GameServer { get; private set; }
+
     /// <summary>"http://127.0.0.1:PORT", known once started.</summary>
     public string BaseUrl { get; private set; } = "";
+
+    /// <summary>Cancelled when the host is asked to stop (SIGTERM, Ctrl+C).</summary>
+    public CancellationToken Stopping { get; private set; }
 
     public BackendApp(BackendOptions options)
     {
@@ -41,6 +47,13 @@ public sealed class BackendApp : IAsyncDisposable
 
     public async Task StartAsync()
     {
+        if (Options.GameServer)
+        {
+            GameServer = new GameServer.TestGameServer(new GameServer.TestGameServerOptions { Port = Options.GameServerPort, KeepForTests = false, Log = Console.Error.WriteLine });
+            GameServer.Start();
+            // the scripts find the game server among the init reply's data
+            lock (Init.RuntimeOverrides) Init.RuntimeOverrides["gameServer"] = "127.0.0.1:" + GameServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, Options.Port));
@@ -49,6 +62,7 @@ public sealed class BackendApp : IAsyncDisposable
         await app.StartAsync();
         var addr = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         BaseUrl = addr.TrimEnd('/').Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
+        Stopping = app.Lifetime.ApplicationStopping;
         _app = app;
     }
 
@@ -59,6 +73,8 @@ public sealed class BackendApp : IAsyncDisposable
         _app = null;
         await app.StopAsync();
         await app.DisposeAsync();
+        GameServer?.Dispose();
+        GameServer = null;
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

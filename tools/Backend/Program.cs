@@ -22,12 +22,14 @@ public static class Program
         await app.StartAsync();
         Console.WriteLine("Backend listening on " + app.BaseUrl);
         Console.WriteLine("content root " + app.ContentRootUrl + (options.ContentDir != null ? " <- " + Path.GetFullPath(options.ContentDir) : " (no content folder)"));
+        if (app.GameServer != null) Console.WriteLine("game server listening on 127.0.0.1:" + app.GameServer.Port);
         foreach (var f in app.Faults.Snapshot()) Console.WriteLine("fault " + f);
         Console.Out.Flush();
 
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        app.Stopping.Register(stop.Cancel);
         try { await Task.Delay(Timeout.Infinite, stop.Token); } catch (OperationCanceledException) { }
         await app.StopAsync();
         return 0;

@@ -143,11 +143,6 @@ public static class LanguageVersionManager
 
     public static string GetCurSelectLanguage() => curSelectLanguage;
 
-    /// <summary>Set by the restart tool's owner; called with the selected language to restart the client.</summary>
-    public static Action<string>? RestartHook;
-    /// <summary>Set by the restart tool's owner; disposes what the previous run left.</summary>
-    public static Action? ReleaseHook;
-
     public static void ExchangeLanguage(string selectLanguage)
     {
         if (!IsKnownLanguage(selectLanguage))
@@ -156,11 +151,15 @@ public static class LanguageVersionManager
             return;
         }
         curSelectLanguage = selectLanguage;
-        if (RestartHook == null) Log.Error("no restart tool to switch the language");
-        RestartHook?.Invoke(selectLanguage);
+        ReStartLuaTool.Obtain().ReStart();
     }
 
-    public static void ReleaseCacheInfo() => ReleaseHook?.Invoke();
+    /// <summary>Removes what a previous run left, when a restart brought us here.</summary>
+    public static void ReleaseCacheInfo()
+    {
+        if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool)
+            tool.DisposePreDontDestroyGO();
+    }
 
     /// <summary>Back to the first-start state (tests).</summary>
     public static void ResetForTests()

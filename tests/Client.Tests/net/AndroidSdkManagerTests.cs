@@ -31,14 +31,19 @@ public sealed class AndroidSdkManagerTests : IDisposable
         _manager.callBackWithJson = s => _script.Add("json:" + s);
         _manager.pressBackKeyCallEvent = s => _script.Add("back:" + s);
         _manager.getPhotoCallback = s => _script.Add("photo:" + s);
+        _savedLog = Log.Enabled;
+        Log.Enabled = true;
         Log.Received += OnLog;
     }
+
+    private readonly bool _savedLog;
 
     private void OnLog(string message, string stack, LogKind kind) => _log.Add(message);
 
     public void Dispose()
     {
         Log.Received -= OnLog;
+        Log.Enabled = _savedLog;
         AppServices.Lifetime = null!;
     }
 

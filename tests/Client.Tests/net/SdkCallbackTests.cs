@@ -26,12 +26,20 @@ public sealed class SdkCallbackTests : IDisposable
         _receiver.CompatCallbackEvent += j => _events.Add($"Compat({j})");
         _receiver.BackKeyEvent += () => _events.Add("Back");
         _receiver.PRULCallbackEvent += i => _events.Add($"Purl({i})");
+        _savedLog = Log.Enabled;
+        Log.Enabled = true;
         Log.Received += OnLog;
     }
 
+    private readonly bool _savedLog;
+
     private void OnLog(string message, string stack, LogKind kind) => _log.Add(message);
 
-    public void Dispose() => Log.Received -= OnLog;
+    public void Dispose()
+    {
+        Log.Received -= OnLog;
+        Log.Enabled = _savedLog;
+    }
 
     [Theory]
     [InlineData("""{"action_code":0,"result_code":0}""", "")]
