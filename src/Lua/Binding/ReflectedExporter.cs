@@ -112,8 +112,8 @@ public static class ReflectedExporter
             foreach (var g in groups)
             {
                 if (!seen.Add((g.Key.IsStatic ? "s:" : "i:") + g.Key.Name)) continue;
-                var fn = CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic);
-                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, fn));
+                var (fn, nargs, nres) = CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic);
+                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, fn, nargs, nres));
             }
         }
 
@@ -121,7 +121,11 @@ public static class ReflectedExporter
         if (instances && !type.IsAbstract && !typeof(Engine.Component).IsAssignableFrom(type))
         {
             var ctors = type.GetConstructors().Where(c => Usable(c) && !Refused(c) && include(c)).Cast<MethodBase>().ToList();
-            if (ctors.Count > 0) e.Functions.Add(("New", CompileGroup(type, name + ".New", ctors, true)));
+            if (ctors.Count > 0)
+            {
+                var (fn, nargs, nres) = CompileGroup(type, name + ".New", ctors, true);
+                e.Functions.Add(("New", fn, nargs, nres));
+            }
         }
 
         foreach (var t in chain)
@@ -260,11 +264,17 @@ public static class ReflectedExporter
 
     static int Required(MethodBase m) => m.GetParameters().Count(p => !p.IsOptional);
 
-    static LuaCSFunction CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
+    /// <summary>The group's wrapper, with its fixed argument and result counts when it has a single form (else -1).</summary>
+    static (LuaCSFunction, int, int) CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
     {
         int first = isStatic ? 1 : 2;
         if (methods.Count == 1 && Required(methods[0]) == methods[0].GetParameters().Length)
-            return CompileCall(type, methods[0], methods[0].GetParameters().Length, isStatic);
+        {
+            var m = methods[0];
+            int count = m.GetParameters().Length;
+            bool returns = m is ConstructorInfo || ((MethodInfo)m).ReturnType != typeof(void);
+            return (CompileCall(type, m, count, isStatic), count + first - 1, returns ? 1 : 0);
+        }
 
         int max = methods.Max(m => m.GetParameters().Length);
         var byCount = new Variant[max + 1][];
@@ -281,7 +291,7 @@ public static class ReflectedExporter
             // declaration order decides between overloads that both match
             byCount[n] = list.ToArray();
         }
-        return L =>
+        return (L =>
         {
             int given = lua_gettop(L) - (first - 1);
             if (given < 0) given = 0;
@@ -291,7 +301,7 @@ public static class ReflectedExporter
             foreach (var v in candidates)
                 if (v.Match(L)) return v.Call(L);
             return ReflectedArgs.Missing(name, given);
-        };
+        }, -1, -1);
     }
 
     static (LuaCSFunction get, LuaCSFunction? set) CompileField(Type type, FieldInfo f)
@@ -319,7 +329,7 @@ public static class ReflectedExporter
     /// <summary>A type's compiled wrappers, registered into each new state.</summary>
     sealed class ExportedType(Type type, string name)
     {
-        public readonly List<(string, LuaCSFunction)> Functions = new(), Methods = new();
+        public readonly List<(string, LuaCSFunction, int, int)> Functions = new(), Methods = new();
         public readonly List<(string, LuaCSFunction?, LuaCSFunction?)> Vars = new(), StaticVars = new();
         public Action<LuaBinder, string>? RegisterEnum;
 
@@ -327,8 +337,8 @@ public static class ReflectedExporter
         {
             if (RegisterEnum != null) { RegisterEnum(b, name); return; }
             b.BeginClass(type, ExportedBase(type, state), name);
-            foreach (var (n, fn) in Functions) b.RegFunction(n, fn);
-            foreach (var (n, fn) in Methods) b.RegMethod(n, fn);
+            foreach (var (n, fn, args, results) in Functions) b.RegFunction(n, fn, args, results);
+            foreach (var (n, fn, args, results) in Methods) b.RegMethod(n, fn, args, results);
             foreach (var (n, g, s) in Vars) b.RegVar(n, g, s);
             foreach (var (n, g, s) in StaticVars) b.RegStaticVar(n, g, s);
             b.EndClass();
