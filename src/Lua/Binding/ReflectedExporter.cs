@@ -27,6 +27,28 @@ public static class ReflectedExporter
         finally { if (module.Length > 0) b.EndModule(module); }
     }
 
+    static Dictionary<string, Type>? s_engineTypes;
+
+    /// <summary>A type by name or full name: the exported ones first, then the engine's public types.</summary>
+    public static Type? FindType(string name)
+    {
+        foreach (var t in s_compiled.Keys)
+            if (t.Name == name || t.FullName == name) return t;
+        var engine = s_engineTypes ??= BuildEngineTypes();
+        return engine.TryGetValue(name, out var found) ? found : null;
+    }
+
+    static Dictionary<string, Type> BuildEngineTypes()
+    {
+        var map = new Dictionary<string, Type>();
+        foreach (var t in typeof(Engine.Component).Assembly.GetExportedTypes())
+        {
+            map.TryAdd(t.FullName!, t);
+            map.TryAdd(t.Name, t);
+        }
+        return map;
+    }
+
     // ---- what is exported ----
 
     static readonly HashSet<string> s_objectMembers = ["Equals", "GetHashCode", "GetType", "Finalize", "MemberwiseClone", "Deconstruct"];
@@ -195,6 +217,7 @@ public static class ReflectedExporter
             return Expression.Call(G(typeof(LuaDelegates), nameof(LuaDelegates.CheckDelegate), p), L, idx);
         if (typeof(LuaRef).IsAssignableFrom(p)) return Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.Ref), p), L, idx);
         if (p == typeof(object)) return Expression.Call(M(S, nameof(LuaState.ToObject), LI), L, idx);
+        if (p == typeof(Type)) return Expression.Call(M(typeof(ReflectedArgs), nameof(ReflectedArgs.TypeArg), LI), L, idx);
         if (p.IsArray && p.GetArrayRank() == 1) return Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.Array), p.GetElementType()!), L, idx);
         if (!p.IsValueType) return Expression.Call(G(S, nameof(LuaState.ToObjectOf), p), L, idx);
         return Expression.Call(G(S, nameof(LuaState.To), p), L, idx);

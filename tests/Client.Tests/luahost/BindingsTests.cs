@@ -25,6 +25,7 @@ public sealed class OverloadFixture
     public static string Pick(int a, int b) => "int,int";
     public static string Pick(Action<string> cb) { cb("called"); return "callback"; }
     public string Optional(string a, int b = 7) => Last = a + b;
+    public static string NameOf(Type t) => t.FullName!;
 }
 
 public sealed class BindingsTests : IDisposable
@@ -79,6 +80,8 @@ public sealed class BindingsTests : IDisposable
     [InlineData("OverloadFixture.Pick(ByteBuffer.New())", "buffer")]
     [InlineData("OverloadFixture.Pick(1, 2)", "int,int")]
     [InlineData("OverloadFixture.Pick(function(s) seen = s end) .. seen", "callbackcalled")]
+    [InlineData("OverloadFixture.NameOf('Texture')", "Engine.Rendering.Texture")]
+    [InlineData("OverloadFixture.NameOf('ByteBuffer')", "ByteBuffer")]
     [InlineData("OverloadFixture.New():Optional('a')", "a7")]
     [InlineData("OverloadFixture.New():Optional('a', 1)", "a1")]
     [InlineData("local J = DAZoze.JsonAgent local o = J.CreateJsonClass() J.WriteJsonClass(o, 'a', 'x') J.WriteJsonClass(o, 'b', 5) J.WriteJsonClass(o, 'c', true) return J.JsonClassToString(o)", "{\"a\":\"x\", \"b\":\"5\", \"c\":\"true\"}")]
