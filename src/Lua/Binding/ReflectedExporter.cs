@@ -134,8 +134,8 @@ public static class ReflectedExporter
             foreach (var g in groups)
             {
                 if (!seen.Add((g.Key.IsStatic ? "s:" : "i:") + g.Key.Name)) continue;
-                var (fn, nargs, nres) = CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic);
-                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, fn, nargs, nres));
+                if (!TryCompile(name, g.Key.Name, () => CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic), out var r)) continue;
+                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, r.Item1, r.Item2, r.Item3));
             }
         }
 
@@ -143,11 +143,8 @@ public static class ReflectedExporter
         if (instances && !type.IsAbstract && !typeof(Engine.Component).IsAssignableFrom(type))
         {
             var ctors = type.GetConstructors().Where(c => Usable(c) && !Refused(c) && include(c)).Cast<MethodBase>().ToList();
-            if (ctors.Count > 0)
-            {
-                var (fn, nargs, nres) = CompileGroup(type, name + ".New", ctors, true);
-                e.Functions.Add(("New", fn, nargs, nres));
-            }
+            if (ctors.Count > 0 && TryCompile(name, "New", () => CompileGroup(type, name + ".New", ctors, true), out var r))
+                e.Functions.Add(("New", r.Item1, r.Item2, r.Item3));
         }
 
         foreach (var t in chain)
@@ -156,8 +153,8 @@ public static class ReflectedExporter
             {
                 if (f.IsSpecialName || !Usable(f.FieldType) || Refused(f) || !include(f) || (!f.IsStatic && !instances)) continue;
                 if (!seen.Add("v:" + f.Name)) continue;
-                var (get, set) = CompileField(type, f);
-                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, get, set));
+                if (!TryCompile(name, f.Name, () => CompileField(type, f), out var r)) continue;
+                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, r.get, r.set));
             }
             foreach (var p in t.GetProperties(Flags))
             {
@@ -167,11 +164,32 @@ public static class ReflectedExporter
                 bool isStatic = (getter ?? setter)?.IsStatic ?? false;
                 if (getter == null && setter == null || (!isStatic && !instances)) continue;
                 if (!seen.Add("v:" + p.Name)) continue;
-                var (get, set) = CompileProperty(type, p, getter, setter, isStatic);
-                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, get, set));
+                if (!TryCompile(name, p.Name, () => CompileProperty(type, p, getter, setter, isStatic), out var r)) continue;
+                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, r.get, r.set));
             }
         }
         return e;
+    }
+
+    static readonly ConcurrentQueue<string> s_skipped = new();
+
+    /// <summary>Members that could not be compiled and were left out (each also logged once).</summary>
+    public static IReadOnlyCollection<string> Skipped => s_skipped;
+
+    static bool TryCompile<T>(string type, string member, Func<T> compile, out T result)
+    {
+        try
+        {
+            result = compile();
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or MissingMethodException)
+        {
+            s_skipped.Enqueue(type + "." + member);
+            LuaLog.Error($"binding {type}.{member} left out: {e.Message}");
+            result = default!;
+            return false;
+        }
     }
 
     static void RegisterEnum<T>(LuaBinder b, string name) where T : struct, Enum => b.RegEnum<T>(name);
