@@ -70,15 +70,23 @@ public static class ReflectedExporter
     {
         FieldInfo f => [f.FieldType],
         PropertyInfo p => [p.PropertyType],
-        MethodBase mb => mb.GetParameters().Select(p => p.ParameterType).Concat(mb is MethodInfo mi ? [mi.ReturnType] : []),
+        MethodBase mb => mb.GetParameters().Select(p => p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType).Concat(mb is MethodInfo mi ? [mi.ReturnType] : []),
         _ => [],
     };
 
     static bool Usable(Type t)
         => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters && t != typeof(TypedReference);
 
+    /// <summary>ref and out parameters are taken too: their values come back as further results.</summary>
     static bool Usable(MethodBase m)
-        => !m.IsGenericMethodDefinition && m.GetParameters().All(p => Usable(p.ParameterType)) && (m is not MethodInfo mi || mi.ReturnType == typeof(void) || Usable(mi.ReturnType));
+        => !m.IsGenericMethodDefinition
+           && m.GetParameters().All(p => Usable(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType))
+           && (m is not MethodInfo mi || mi.ReturnType == typeof(void) || Usable(mi.ReturnType));
+
+    static bool IsOutOnly(ParameterInfo p) => p.ParameterType.IsByRef && p.IsOut;
+
+    /// <summary>The parameters that take a Lua argument (out-only ones do not).</summary>
+    static ParameterInfo[] LuaParams(MethodBase m) => m.GetParameters().Where(p => !IsOutOnly(p)).ToArray();
 
     /// <summary>Overrides of engine lifecycle hooks (OnFrame, OnWake...) stay engine-side.</summary>
     static bool IsEngineOverride(MethodInfo m)
@@ -268,17 +276,44 @@ public static class ReflectedExporter
         var ps = m.GetParameters();
         int first = isStatic ? 1 : 2;
         var args = new Expression[ps.Length];
+        var byRef = new List<ParameterExpression>();
+        var setup = new List<Expression>();
+        int luaArg = 0;
         for (int i = 0; i < ps.Length; i++)
-            args[i] = i < given ? Read(ps[i].ParameterType, Expression.Constant(first + i)) : DefaultOf(ps[i]);
-        Expression body;
-        if (m is ConstructorInfo c) body = PushResult(Expression.New(c, args));
+        {
+            var pt = ps[i].ParameterType;
+            if (pt.IsByRef)
+            {
+                var v = Expression.Variable(pt.GetElementType()!, ps[i].Name);
+                byRef.Add(v);
+                if (!IsOutOnly(ps[i]))
+                {
+                    setup.Add(Expression.Assign(v, luaArg < given ? Read(v.Type, Expression.Constant(first + luaArg)) : Expression.Default(v.Type)));
+                    luaArg++;
+                }
+                args[i] = v;
+                continue;
+            }
+            args[i] = luaArg < given ? Read(pt, Expression.Constant(first + luaArg)) : DefaultOf(ps[i]);
+            luaArg++;
+        }
+        Expression call;
+        if (m is ConstructorInfo c) call = Expression.New(c, args);
         else
         {
             var mi = (MethodInfo)m;
-            Expression call = mi.IsStatic ? Expression.Call(mi, args) : Expression.Call(Self(type), mi, args);
-            body = mi.ReturnType == typeof(void) ? Expression.Block(call, Expression.Constant(0)) : PushResult(call);
+            call = mi.IsStatic ? Expression.Call(mi, args) : Expression.Call(Self(type), mi, args);
         }
-        return Lambda(body);
+        if (byRef.Count == 0)
+            return Lambda(call.Type == typeof(void) ? Expression.Block(call, Expression.Constant(0)) : PushResult(call));
+        // the result first, then every ref and out value in order
+        var body = new List<Expression>(setup);
+        int results = byRef.Count;
+        if (call.Type == typeof(void)) body.Add(call);
+        else { body.Add(PushResult(call)); results++; }
+        foreach (var v in byRef) body.Add(PushResult(v));
+        body.Add(Expression.Constant(results));
+        return Lambda(Expression.Block(byRef, body));
     }
 
     static Expression DefaultOf(ParameterInfo p)
@@ -303,30 +338,32 @@ public static class ReflectedExporter
         }
     }
 
-    static int Required(MethodBase m) => m.GetParameters().Count(p => !p.IsOptional);
+    static int Required(MethodBase m) => LuaParams(m).Count(p => !p.IsOptional);
 
     /// <summary>The group's wrapper, with its fixed argument and result counts when it has a single form (else -1).</summary>
     static (LuaCSFunction, int, int) CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
     {
         int first = isStatic ? 1 : 2;
-        if (methods.Count == 1 && Required(methods[0]) == methods[0].GetParameters().Length)
+        if (methods.Count == 1 && Required(methods[0]) == LuaParams(methods[0]).Length)
         {
             var m = methods[0];
-            int count = m.GetParameters().Length;
+            int count = LuaParams(m).Length;
             bool returns = m is ConstructorInfo || ((MethodInfo)m).ReturnType != typeof(void);
-            return (CompileCall(type, m, count, isStatic), count + first - 1, returns ? 1 : 0);
+            int results = (returns ? 1 : 0) + m.GetParameters().Count(p => p.ParameterType.IsByRef);
+            return (CompileCall(type, m, count, isStatic), count + first - 1, results);
         }
 
-        int max = methods.Max(m => m.GetParameters().Length);
+        int max = methods.Max(m => LuaParams(m).Length);
         var byCount = new Variant[max + 1][];
         for (int n = 0; n <= max; n++)
         {
             var list = new List<Variant>();
             foreach (var m in methods)
             {
-                var ps = m.GetParameters();
+                var ps = LuaParams(m);
                 if (n < Required(m) || n > ps.Length) continue;
-                var kinds = ps.Take(n).Select(p => new ReflectedArgs.Param(ReflectedArgs.KindOf(p.ParameterType), p.ParameterType)).ToArray();
+                var kinds = ps.Take(n).Select(p => p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType)
+                    .Select(t => new ReflectedArgs.Param(ReflectedArgs.KindOf(t), t)).ToArray();
                 list.Add(new Variant(CompileCall(type, m, n, isStatic), kinds, first));
             }
             // declaration order decides between overloads that both match
