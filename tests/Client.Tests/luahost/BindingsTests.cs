@@ -176,6 +176,7 @@ public sealed class BindingsTests : IDisposable
             string path = (t.Namespace == null ? "" : t.Namespace + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
             Assert.True(Lua($"return {path} ~= nil") is true, path);
         }
+        ReflectedExporter.CompileAll();
         Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
         Assert.Equal("string", Lua("return type(DAZoze.JsonAgent.Parse('{\"a\":1}').Kind == Engine.Json.JsonKind.Object and 'x')"));
