@@ -141,6 +141,25 @@ public sealed class BindingsTests : IDisposable
     }
 
     [Fact]
+    public void CallbackConstructorsBindASelfTable()
+    {
+        var sdk = new SceneObject("sdk").AddComponent<PlatformSdkManager>();
+        _lua.SetGlobal("sdk", sdk);
+        Lua("""
+            view = { name = "login" }
+            function view:OnLogin(s) got = self.name .. ":" .. s end
+            sdk.loginCallbackEvent = PlatformSdkManager_CallBackEvent(view.OnLogin, view)
+            sdk.payCallback = PlatformSdkManager_CallBackEvent.New(view.OnLogin, view)
+            progress = System.Action_float(function(p) got = got .. " " .. p end)
+            """);
+        sdk.loginCallbackEvent!("ok");
+        Assert.Equal(sdk.loginCallbackEvent, sdk.payCallback);
+        Assert.Equal("login:ok", Lua("return got"));
+        Assert.IsType<Action<float>>(Lua("return progress"));
+        Assert.Equal(true, Lua("sdk.loginCallbackEvent = sdk.loginCallbackEvent - sdk.payCallback return sdk.loginCallbackEvent == nil"));
+    }
+
+    [Fact]
     public void DestroyedObjectsAreRefused()
     {
         var go = new SceneObject("sdk");
