@@ -86,6 +86,22 @@ public static class ClientBindings
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         RegisterCallbackConstructors(b);
         b.Finish();
+        state.DoString(s_nestedAliases ??= NestedAliases(), "=bindings");
+    }
+
+    static string? s_nestedAliases;
+
+    /// <summary>Nested types are registered as "Outer_Inner"; they are also reachable as Outer.Inner.</summary>
+    static string NestedAliases()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var t in Types.Select(e => e.Type).Where(t => t.IsNested && t.DeclaringType!.DeclaringType == null))
+        {
+            string m = t.Namespace == null ? "_G" : "_G." + t.Namespace;
+            string outer = t.DeclaringType!.Name;
+            lines.Append($"do local m = {m} if rawget(m, \"{outer}\") then rawset(m.{outer}, \"{t.Name}\", m.{outer}_{t.Name}) end end\n");
+        }
+        return lines.ToString();
     }
 
     static (string module, string name, LuaCSFunction ctor)[]? s_constructors;

@@ -195,6 +195,8 @@ public sealed class BindingsTests : IDisposable
             string path = (t.Namespace == null ? "" : t.Namespace + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
             Assert.True(Lua($"return {path} ~= nil") is true, path);
         }
+        Assert.Equal(Lua("return LuaEngineSocket_ErrorCode"), Lua("return LuaEngineSocket.ErrorCode"));
+        Assert.NotNull(Lua("return Assets.Code._Net.HttpUtil.ThreadCallBack"));
         ReflectedExporter.CompileAll();
         Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
