@@ -26,6 +26,7 @@ public sealed class OverloadFixture
     public static string Pick(Action<string> cb) { cb("called"); return "callback"; }
     public string Optional(string a, int b = 7) => Last = a + b;
     public static string NameOf(Type t) => t.FullName!;
+    public static CallBack<int>? unregistered;
     public static bool TryHalf(int n, out int half, ref string note) { half = n / 2; note += "!"; return n % 2 == 0; }
 }
 
@@ -157,6 +158,14 @@ public sealed class BindingsTests : IDisposable
         Assert.Equal("login:ok", Lua("return got"));
         Assert.IsType<Action<float>>(Lua("return progress"));
         Assert.Equal(true, Lua("sdk.loginCallbackEvent = sdk.loginCallbackEvent - sdk.payCallback return sdk.loginCallbackEvent == nil"));
+    }
+
+    [Fact]
+    public void ACallbackOfAnUnregisteredTypeIsAScriptError()
+    {
+        var r = Lua("return select(2, pcall(function() OverloadFixture.unregistered = function() end end))");
+        Assert.Contains("Delegate CallBack<System.Int32> not register", (string)r!);
+        Assert.Null(OverloadFixture.unregistered);
     }
 
     [Fact]
