@@ -110,6 +110,15 @@ public class LuaBindingsBindBench
 [SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
 public class LuaBindingsFirstBindBench
 {
+    [Benchmark(Baseline = true)]
+    public void FirstStateWithEngineCore()
+    {
+        using var s = LuaState.Create();
+        var b = new LuaBinder(s);
+        EngineBindings.Register(b);
+        b.Finish();
+    }
+
     [Benchmark]
     public void FirstStateWithClientBindings()
     {
