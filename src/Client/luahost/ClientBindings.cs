@@ -25,59 +25,115 @@ public static class ClientBindings
         new(typeof(VoiceString)),
         new(typeof(ByteBuffer)),
         new(typeof(StringEncrypt)),
+        new(typeof(ByteCacheStruct)),
         new(typeof(PlatformSdkManager)),
         new(typeof(AndroidSdkManager)),
         // resources and downloads
         new(typeof(AssetBundleManager), Except("UnitTestInEditor")),
         new(typeof(HttpUtil)),
         new(typeof(HttpUtil.ThreadCallBack)),
+        new(typeof(HttpUtil.ByteDataStruct)),
+        new(typeof(AssetSource)),
+        new(typeof(AssetUpdateInfo)),
         new(typeof(WwwDownLoadFile)),
         new(typeof(CustomEngineWebRequest)),
         new(typeof(CustomEngineWebRequestManager)),
         new(typeof(WwwDownLoadManager)),
         new(typeof(AssetBundleDownloader)),
         // start-up
+        new(typeof(LanguageType)),
         new(typeof(LanguageVersionManager)),
         new(typeof(LanguageContentManager)),
         new(typeof(EngineWebRequestLoader)),
         new(typeof(EngineWebRequestManager)),
+        new(typeof(RecompressOperation)),
         new(typeof(AssetBundleRecompress), Except("_isDone")),
         // server connection and platform
+        new(typeof(LuaEngineSocket.ErrorCode)),
         new(typeof(LuaEngineSocket)),
         new(typeof(GameCenterSDK)),
         // agents and the JSON nodes they hand out
         new(typeof(EventManagerAgent), Only("addEventListener", "removeEventListener", "dispatchEvent")),
+        new(typeof(SystemAgent)),
         new(typeof(JsonAgent)),
         new(typeof(JsonKind)),
         new(typeof(JsonItem)),
         new(typeof(JsonObjectItem)),
         new(typeof(JsonArrayItem)),
         new(typeof(JsonTextItem)),
-        // engine types the above take or return
+        // engine and class-library types the above take or return
         new(typeof(Engine.AsyncOperation)),
+        new(typeof(Engine.Rendering.Texture)),
+        new(typeof(Engine.Bundles.Bundle)),
+        new(typeof(Engine.Bundles.BundleOpenRequest)),
         new(typeof(Engine.Web.WebRequestResult)),
         new(typeof(Engine.Web.WebForm)),
+        new(typeof(Engine.Web.DownloadHandler)),
+        new(typeof(Engine.Web.WebRequestOperation)),
         new(typeof(Engine.Web.WebRequest)),
+        new(typeof(System.IO.SeekOrigin)),
+        new(typeof(System.Net.Sockets.AddressFamily)),
     ];
 
-    /// <summary>Types that other parts of the client add later, exported as soon as they exist (looked up once).</summary>
-    static readonly string[] Later = ["SystemAgent"];
-
-    static Entry[]? s_all;
-
-    static Entry[] All => s_all ??= Types.Concat(Later
-        .Select(n => typeof(ClientBindings).Assembly.GetTypes().FirstOrDefault(t => t.Name == n && !t.IsNested))
-        .Where(t => t != null)
-        .Select(t => new Entry(t!))).ToArray();
-
     /// <summary>The exported types, in registration order.</summary>
-    public static IReadOnlyList<Type> ExportedTypes => All.Select(e => e.Type).ToArray();
+    public static IReadOnlyList<Type> ExportedTypes => Types.Select(e => e.Type).ToArray();
 
-    /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry).</summary>
+    /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry),
+    /// and a constructor for every registered callback type.</summary>
     public static void Register(LuaState state)
     {
         var b = new LuaBinder(state);
-        foreach (var e in All) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
+        foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
+        RegisterCallbackConstructors(b);
         b.Finish();
+        state.DoString(s_nestedAliases ??= NestedAliases(), "=bindings");
     }
+
+    static string? s_nestedAliases;
+
+    /// <summary>Nested types are registered as "Outer_Inner"; they are also reachable as Outer.Inner.</summary>
+    static string NestedAliases()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var t in Types.Select(e => e.Type).Where(t => t.IsNested && t.DeclaringType!.DeclaringType == null))
+        {
+            string m = t.Namespace == null ? "_G" : "_G." + t.Namespace;
+            string outer = t.DeclaringType!.Name;
+            lines.Append($"do local m = {m} if rawget(m, \"{outer}\") then rawset(m.{outer}, \"{t.Name}\", m.{outer}_{t.Name}) end end\n");
+        }
+        return lines.ToString();
+    }
+
+    static (string module, string name, LuaCSFunction ctor)[]? s_constructors;
+
+    /// <summary>Lua's constructor of each callback type, <c>Name(func)</c> or <c>Name(func, self)</c>, under the type's namespace
+    /// as module, named by the type's flattened name ("PlatformSdkManager_CallBackEvent", "System.Action_string").</summary>
+    static void RegisterCallbackConstructors(LuaBinder b)
+    {
+        s_constructors ??= DelegateFactory.RegisteredTypes.Select((t, i) =>
+        {
+            string ns = t.Namespace ?? "";
+            string key = DelegateFactory.RegisteredKeys[i];
+            string name = ns.Length > 0 ? key[(ns.Length + 1)..] : key;
+            return (ns, name, CallbackConstructor(t));
+        }).ToArray();
+        foreach (var (module, name, ctor) in s_constructors)
+        {
+            if (module.Length > 0) b.BeginModule(module);
+            b.BeginStaticLib(name);
+            b.RegFunction("New", ctor);
+            b.EndStaticLib();
+            if (module.Length > 0) b.EndModule(module);
+        }
+    }
+
+    static LuaCSFunction CallbackConstructor(Type type) => L =>
+    {
+        var func = ReflectedArgs.Ref<LuaFunction>(L, 1);
+        var made = Lua.Native.LuaNative.lua_gettop(L) >= 2
+            ? DelegateFactory.CreateDelegate(type, func, ReflectedArgs.Ref<LuaTable>(L, 2))
+            : DelegateFactory.CreateDelegate(type, func);
+        LuaState.PushObject(L, made);
+        return 1;
+    };
 }

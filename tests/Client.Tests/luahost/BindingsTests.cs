@@ -25,6 +25,9 @@ public sealed class OverloadFixture
     public static string Pick(int a, int b) => "int,int";
     public static string Pick(Action<string> cb) { cb("called"); return "callback"; }
     public string Optional(string a, int b = 7) => Last = a + b;
+    public static string NameOf(Type t) => t.FullName!;
+    public static CallBack<int>? unregistered;
+    public static bool TryHalf(int n, out int half, ref string note) { half = n / 2; note += "!"; return n % 2 == 0; }
 }
 
 public sealed class BindingsTests : IDisposable
@@ -79,7 +82,11 @@ public sealed class BindingsTests : IDisposable
     [InlineData("OverloadFixture.Pick(ByteBuffer.New())", "buffer")]
     [InlineData("OverloadFixture.Pick(1, 2)", "int,int")]
     [InlineData("OverloadFixture.Pick(function(s) seen = s end) .. seen", "callbackcalled")]
+    [InlineData("OverloadFixture.NameOf('Texture')", "Engine.Rendering.Texture")]
+    [InlineData("OverloadFixture.NameOf('ByteBuffer')", "ByteBuffer")]
     [InlineData("OverloadFixture.New():Optional('a')", "a7")]
+    [InlineData("table.concat({ tostring(select(1, OverloadFixture.TryHalf(6, 'n'))), select(2, OverloadFixture.TryHalf(6, 'n')) }, ' ')", "true 3 n!")]
+    [InlineData("local J = DAZoze.JsonAgent local n = J.Node(J.Parse('{\"a\":41}'), 'a') local ok, v = n:TryGetInt() return tostring(ok) .. ' ' .. v", "true 41")]
     [InlineData("OverloadFixture.New():Optional('a', 1)", "a1")]
     [InlineData("local J = DAZoze.JsonAgent local o = J.CreateJsonClass() J.WriteJsonClass(o, 'a', 'x') J.WriteJsonClass(o, 'b', 5) J.WriteJsonClass(o, 'c', true) return J.JsonClassToString(o)", "{\"a\":\"x\", \"b\":\"5\", \"c\":\"true\"}")]
     public void OverloadsAreChosenByCountThenLuaType(string code, string expected)
@@ -135,6 +142,33 @@ public sealed class BindingsTests : IDisposable
     }
 
     [Fact]
+    public void CallbackConstructorsBindASelfTable()
+    {
+        var sdk = new SceneObject("sdk").AddComponent<PlatformSdkManager>();
+        _lua.SetGlobal("sdk", sdk);
+        Lua("""
+            view = { name = "login" }
+            function view:OnLogin(s) got = self.name .. ":" .. s end
+            sdk.loginCallbackEvent = PlatformSdkManager_CallBackEvent(view.OnLogin, view)
+            sdk.payCallback = PlatformSdkManager_CallBackEvent.New(view.OnLogin, view)
+            progress = System.Action_float(function(p) got = got .. " " .. p end)
+            """);
+        sdk.loginCallbackEvent!("ok");
+        Assert.Equal(sdk.loginCallbackEvent, sdk.payCallback);
+        Assert.Equal("login:ok", Lua("return got"));
+        Assert.IsType<Action<float>>(Lua("return progress"));
+        Assert.Equal(true, Lua("sdk.loginCallbackEvent = sdk.loginCallbackEvent - sdk.payCallback return sdk.loginCallbackEvent == nil"));
+    }
+
+    [Fact]
+    public void ACallbackOfAnUnregisteredTypeIsAScriptError()
+    {
+        var r = Lua("return select(2, pcall(function() OverloadFixture.unregistered = function() end end))");
+        Assert.Contains("Delegate CallBack<System.Int32> not register", (string)r!);
+        Assert.Null(OverloadFixture.unregistered);
+    }
+
+    [Fact]
     public void DestroyedObjectsAreRefused()
     {
         var go = new SceneObject("sdk");
@@ -170,6 +204,10 @@ public sealed class BindingsTests : IDisposable
             string path = (t.Namespace == null ? "" : t.Namespace + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
             Assert.True(Lua($"return {path} ~= nil") is true, path);
         }
+        Assert.Equal(Lua("return LuaEngineSocket_ErrorCode"), Lua("return LuaEngineSocket.ErrorCode"));
+        Assert.NotNull(Lua("return Assets.Code._Net.HttpUtil.ThreadCallBack"));
+        ReflectedExporter.CompileAll();
+        Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
         Assert.Equal("string", Lua("return type(DAZoze.JsonAgent.Parse('{\"a\":1}').Kind == Engine.Json.JsonKind.Object and 'x')"));
     }
