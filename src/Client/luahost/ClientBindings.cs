@@ -1,0 +1,83 @@
+using System.Reflection;
+using Assets.Code._Net;
+using DAZoze;
+using DAZoze.Manager;
+using DAZoze.Update;
+using Engine.Json;
+using Lua;
+using Lua.Binding;
+
+/// <summary>The app's types that the scripts see, each exported under its namespace as a module. One line per type;
+/// a base class comes before the classes derived from it.</summary>
+public static class ClientBindings
+{
+    sealed record Entry(Type Type, Func<MemberInfo, bool>? Include = null, string? Module = null);
+
+    static Func<MemberInfo, bool> Only(params string[] names) => m => names.Contains(m.Name);
+
+    static Func<MemberInfo, bool> Except(params string[] names) => m => !names.Contains(m.Name);
+
+    static readonly Entry[] Types =
+    [
+        // settings and shared services
+        new(typeof(GameSetting)),
+        new(typeof(GameURL)),
+        new(typeof(VoiceString)),
+        new(typeof(ByteBuffer)),
+        new(typeof(StringEncrypt)),
+        new(typeof(PlatformSdkManager)),
+        new(typeof(AndroidSdkManager)),
+        // resources and downloads
+        new(typeof(AssetBundleManager), Except("UnitTestInEditor")),
+        new(typeof(HttpUtil)),
+        new(typeof(HttpUtil.ThreadCallBack)),
+        new(typeof(WwwDownLoadFile)),
+        new(typeof(CustomEngineWebRequest)),
+        new(typeof(CustomEngineWebRequestManager)),
+        new(typeof(WwwDownLoadManager)),
+        new(typeof(AssetBundleDownloader)),
+        // start-up
+        new(typeof(LanguageVersionManager)),
+        new(typeof(LanguageContentManager)),
+        new(typeof(EngineWebRequestLoader)),
+        new(typeof(EngineWebRequestManager)),
+        new(typeof(AssetBundleRecompress), Except("_isDone")),
+        // server connection and platform
+        new(typeof(LuaEngineSocket)),
+        new(typeof(GameCenterSDK)),
+        // agents and the JSON nodes they hand out
+        new(typeof(EventManagerAgent), Only("addEventListener", "removeEventListener", "dispatchEvent")),
+        new(typeof(JsonAgent)),
+        new(typeof(JsonKind)),
+        new(typeof(JsonItem)),
+        new(typeof(JsonObjectItem)),
+        new(typeof(JsonArrayItem)),
+        new(typeof(JsonTextItem)),
+        // engine types the above take or return
+        new(typeof(Engine.AsyncOperation)),
+        new(typeof(Engine.Web.WebRequestResult)),
+        new(typeof(Engine.Web.WebForm)),
+        new(typeof(Engine.Web.WebRequest)),
+    ];
+
+    /// <summary>Types that other parts of the client add later, exported as soon as they exist (looked up once).</summary>
+    static readonly string[] Later = ["SystemAgent"];
+
+    static Entry[]? s_all;
+
+    static Entry[] All => s_all ??= Types.Concat(Later
+        .Select(n => typeof(ClientBindings).Assembly.GetTypes().FirstOrDefault(t => t.Name == n && !t.IsNested))
+        .Where(t => t != null)
+        .Select(t => new Entry(t!))).ToArray();
+
+    /// <summary>The exported types, in registration order.</summary>
+    public static IReadOnlyList<Type> ExportedTypes => All.Select(e => e.Type).ToArray();
+
+    /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry).</summary>
+    public static void Register(LuaState state)
+    {
+        var b = new LuaBinder(state);
+        foreach (var e in All) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
+        b.Finish();
+    }
+}

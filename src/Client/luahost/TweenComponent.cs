@@ -1,0 +1,7 @@
+/// <summary>Tween services for the scripts; so far only the item type its events carry.</summary>
+public class TweenComponent
+{
+    public class TweenItem
+    {
+    }
+}

@@ -1,0 +1,75 @@
+using Lua.Native;
+using static Lua.Native.LuaNative;
+
+namespace Lua.Binding;
+
+/// <summary>Typed argument reads and Lua-type tests that exported wrappers compile against.</summary>
+public static class ReflectedArgs
+{
+    public static T? Ref<T>(nint L, int idx) where T : LuaRef
+    {
+        int t = lua_type(L, idx);
+        if (t <= 0) return null;
+        if (LuaState.ToObject(L, idx) is T r) return r;
+        throw LuaState.ArgError(L, idx, typeof(T) == typeof(LuaFunction) ? "function" : "table");
+    }
+
+    public static T[]? Array<T>(nint L, int idx)
+    {
+        int t = lua_type(L, idx);
+        if (t <= 0) return null;
+        if (t == (int)LuaType.Table) return LuaState.CheckArray<T>(L, idx);
+        if (LuaState.ToObject(L, idx) is T[] a) return a;
+        throw LuaState.ArgError(L, idx, typeof(T).Name + "[]");
+    }
+
+    public static void PushEnum(nint L, long value) => lua_pushnumber(L, value);
+
+    public static void PushArray<T>(nint L, T[]? array) => LuaState.PushArray(L, array);
+
+    public static int Missing(string name, int given)
+        => throw new LuaException($"{name}: no overload takes {given} argument{(given == 1 ? "" : "s")} of these types");
+
+    /// <summary>What a parameter accepts from Lua, for choosing between overloads.</summary>
+    internal enum Kind { Any, Number, Int64, Boolean, String, Table, Function, Callback, Array, Object }
+
+    internal sealed class Param(Kind kind, Type type)
+    {
+        public bool Match(nint L, int idx)
+        {
+            int t = lua_type(L, idx);
+            switch (kind)
+            {
+                case Kind.Any: return true;
+                case Kind.Number: return t == (int)LuaType.Number;
+                case Kind.Int64: return t == (int)LuaType.Number || LuaState.TryGetInt64(L, idx, out _);
+                case Kind.Boolean: return t == (int)LuaType.Boolean;
+                case Kind.String: return t == (int)LuaType.String || t == (int)LuaType.Nil;
+                case Kind.Table: return t == (int)LuaType.Table;
+                case Kind.Function: return t == (int)LuaType.Function || t == (int)LuaType.Nil;
+                case Kind.Callback: return t == (int)LuaType.Function || t == (int)LuaType.Nil || (t == (int)LuaType.Userdata && LuaState.ToObject(L, idx) is Delegate d && type.IsInstanceOfType(d));
+                case Kind.Array: return t == (int)LuaType.Table || t == (int)LuaType.Nil || (t == (int)LuaType.Userdata && type.IsInstanceOfType(LuaState.ToObject(L, idx)));
+                default:
+                    if (t == (int)LuaType.Nil) return true;
+                    return t == (int)LuaType.Userdata && LuaState.ToObject(L, idx) is { } o && type.IsInstanceOfType(o);
+            }
+        }
+    }
+
+    internal static Kind KindOf(Type p)
+    {
+        if (p == typeof(object)) return Kind.Any;
+        if (p == typeof(long) || p == typeof(ulong)) return Kind.Int64;
+        if (p.IsPrimitive && p != typeof(bool) || p.IsEnum) return Kind.Number;
+        if (p == typeof(bool)) return Kind.Boolean;
+        if (p == typeof(string) || p == typeof(byte[])) return Kind.String;
+        if (p == typeof(LuaTable) || IsEngineValue(p)) return Kind.Table;
+        if (p == typeof(LuaFunction)) return Kind.Function;
+        if (typeof(Delegate).IsAssignableFrom(p)) return Kind.Callback;
+        if (p.IsArray) return Kind.Array;
+        return Kind.Object;
+    }
+
+    internal static bool IsEngineValue(Type p)
+        => p == typeof(Engine.Vector2) || p == typeof(Engine.Vector3) || p == typeof(Engine.Vector4) || p == typeof(Engine.Quaternion) || p == typeof(Engine.Color);
+}

@@ -1,0 +1,337 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using Lua.Callbacks;
+using static Lua.Native.LuaNative;
+
+namespace Lua.Binding;
+
+/// <summary>Exports a C# type to Lua: its public members are looked at once per process and each member (or overload group)
+/// is compiled to one typed wrapper; every Lua state then only registers the compiled wrappers.
+/// Overloads are chosen by argument count, then by the Lua types of the arguments.</summary>
+public static class ReflectedExporter
+{
+    static readonly ConcurrentDictionary<Type, ExportedType> s_compiled = new();
+
+    /// <summary>Types compiled so far in this process (for diagnostics and tests).</summary>
+    public static int CompiledTypeCount => s_compiled.Count;
+
+    /// <summary>Registers <paramref name="type"/> in the binder's state, under its namespace as module (or <paramref name="module"/>;
+    /// "" for the global table). <paramref name="include"/> picks members; it is read on the first export of the type in the process.</summary>
+    public static void Export(LuaState state, LuaBinder b, Type type, string? module = null, Func<MemberInfo, bool>? include = null)
+    {
+        var compiled = s_compiled.GetOrAdd(type, t => Compile(t, state, include));
+        module ??= type.Namespace ?? "";
+        if (module.Length > 0) b.BeginModule(module);
+        try { compiled.Register(b, state); }
+        finally { if (module.Length > 0) b.EndModule(module); }
+    }
+
+    // ---- what is exported ----
+
+    static readonly HashSet<string> s_objectMembers = ["Equals", "GetHashCode", "GetType", "Finalize", "MemberwiseClone", "Deconstruct"];
+
+    /// <summary>Members never offered to scripts: anything that reaches the process-wide certificate validation.</summary>
+    internal static bool Refused(MemberInfo m)
+    {
+        if (m.DeclaringType?.FullName == "System.Net.ServicePointManager") return true;
+        if (m.Name.Contains("CertificateValidation", StringComparison.Ordinal)) return true;
+        foreach (var t in TypesOf(m))
+        {
+            if (t == typeof(System.Net.Security.RemoteCertificateValidationCallback)) return true;
+            if (t.FullName == "System.Net.ServicePointManager") return true;
+        }
+        return false;
+    }
+
+    static IEnumerable<Type> TypesOf(MemberInfo m) => m switch
+    {
+        FieldInfo f => [f.FieldType],
+        PropertyInfo p => [p.PropertyType],
+        MethodBase mb => mb.GetParameters().Select(p => p.ParameterType).Concat(mb is MethodInfo mi ? [mi.ReturnType] : []),
+        _ => [],
+    };
+
+    static bool Usable(Type t)
+        => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters && t != typeof(TypedReference);
+
+    static bool Usable(MethodBase m)
+        => !m.IsGenericMethodDefinition && m.GetParameters().All(p => Usable(p.ParameterType)) && (m is not MethodInfo mi || mi.ReturnType == typeof(void) || Usable(mi.ReturnType));
+
+    /// <summary>Overrides of engine lifecycle hooks (OnFrame, OnWake...) stay engine-side.</summary>
+    static bool IsEngineOverride(MethodInfo m)
+    {
+        var root = m.GetBaseDefinition().DeclaringType;
+        return root != m.DeclaringType && root?.Assembly == typeof(Engine.Component).Assembly;
+    }
+
+    /// <summary>The type and its bases up to the first one that already has its own class in the state.</summary>
+    static List<Type> OwnChain(Type type, LuaState state)
+    {
+        var chain = new List<Type> { type };
+        for (var t = type.BaseType; t != null && t != typeof(object) && t != typeof(ValueType) && t != typeof(Enum); t = t.BaseType)
+        {
+            if (state.TryGetExportedMetatable(t, out _)) break;
+            chain.Add(t);
+        }
+        return chain;
+    }
+
+    static Type? ExportedBase(Type type, LuaState state)
+    {
+        for (var t = type.BaseType; t != null && t != typeof(object); t = t.BaseType)
+            if (state.TryGetExportedMetatable(t, out _)) return t;
+        return null;
+    }
+
+    static ExportedType Compile(Type type, LuaState state, Func<MemberInfo, bool>? include)
+    {
+        include ??= static _ => true;
+        string name = type.IsNested ? type.DeclaringType!.Name + "_" + type.Name : type.Name;
+        int tick = name.IndexOf('`');
+        if (tick >= 0) name = name[..tick];
+        var e = new ExportedType(type, name);
+        if (type.IsEnum)
+        {
+            e.RegisterEnum = typeof(ReflectedExporter).GetMethod(nameof(RegisterEnum), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(type).CreateDelegate<Action<LuaBinder, string>>();
+            return e;
+        }
+        const BindingFlags Flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var chain = OwnChain(type, state);
+        bool instances = !type.IsValueType && !(type.IsAbstract && type.IsSealed);
+        var seen = new HashSet<string>();
+
+        // methods, grouped by name (the type's own first, so a base's same-named group is hidden)
+        foreach (var t in chain)
+        {
+            var groups = t.GetMethods(Flags)
+                .Where(m => !m.IsSpecialName && !s_objectMembers.Contains(m.Name) && Usable(m) && !IsEngineOverride(m) && !Refused(m) && include(m)
+                    && (m.IsStatic || instances))
+                .GroupBy(m => (m.IsStatic, m.Name));
+            foreach (var g in groups)
+            {
+                if (!seen.Add((g.Key.IsStatic ? "s:" : "i:") + g.Key.Name)) continue;
+                var fn = CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic);
+                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, fn));
+            }
+        }
+
+        // constructors as "New"; components are added to scene objects, never constructed by scripts
+        if (instances && !type.IsAbstract && !typeof(Engine.Component).IsAssignableFrom(type))
+        {
+            var ctors = type.GetConstructors().Where(c => Usable(c) && !Refused(c) && include(c)).Cast<MethodBase>().ToList();
+            if (ctors.Count > 0) e.Functions.Add(("New", CompileGroup(type, name + ".New", ctors, true)));
+        }
+
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(Flags))
+            {
+                if (f.IsSpecialName || !Usable(f.FieldType) || Refused(f) || !include(f) || (!f.IsStatic && !instances)) continue;
+                if (!seen.Add("v:" + f.Name)) continue;
+                var (get, set) = CompileField(type, f);
+                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, get, set));
+            }
+            foreach (var p in t.GetProperties(Flags))
+            {
+                if (p.GetIndexParameters().Length > 0 || !Usable(p.PropertyType) || Refused(p) || !include(p)) continue;
+                var getter = p.GetGetMethod();
+                var setter = p.GetSetMethod();
+                bool isStatic = (getter ?? setter)?.IsStatic ?? false;
+                if (getter == null && setter == null || (!isStatic && !instances)) continue;
+                if (!seen.Add("v:" + p.Name)) continue;
+                var (get, set) = CompileProperty(type, p, getter, setter, isStatic);
+                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, get, set));
+            }
+        }
+        return e;
+    }
+
+    static void RegisterEnum<T>(LuaBinder b, string name) where T : struct, Enum => b.RegEnum<T>(name);
+
+    // ---- compiling ----
+
+    static readonly ParameterExpression L = Expression.Parameter(typeof(nint), "L");
+
+    static MethodInfo M(Type t, string name, params Type[] args)
+        => t.GetMethod(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, args)
+           ?? throw new MissingMethodException(t.Name, name);
+
+    static MethodInfo G(Type t, string name, Type arg)
+        => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static).First(m => m.Name == name && m.IsGenericMethodDefinition).MakeGenericMethod(arg);
+
+    static readonly Type[] LI = [typeof(nint), typeof(int)];
+
+    /// <summary>Reads the argument at idx as <paramref name="p"/>.</summary>
+    static Expression Read(Type p, Expression idx)
+    {
+        var S = typeof(LuaState);
+        if (p == typeof(int)) return Expression.Call(M(S, nameof(LuaState.CheckInt), LI), L, idx);
+        if (p == typeof(float)) return Expression.Call(M(S, nameof(LuaState.CheckFloat), LI), L, idx);
+        if (p == typeof(double)) return Expression.Call(M(S, nameof(LuaState.CheckNumber), LI), L, idx);
+        if (p == typeof(long)) return Expression.Call(M(S, nameof(LuaState.CheckInt64), LI), L, idx);
+        if (p == typeof(ulong)) return Expression.Convert(Expression.Call(M(S, nameof(LuaState.CheckInt64), LI), L, idx), p);
+        if (p == typeof(bool)) return Expression.Call(M(S, nameof(LuaState.CheckBool), LI), L, idx);
+        if (p == typeof(string)) return Expression.Call(M(S, nameof(LuaState.CheckNullableString), LI), L, idx);
+        if (p == typeof(byte[])) return Expression.Call(M(S, nameof(LuaState.ToBytes), LI), L, idx);
+        if (p == typeof(char) || p == typeof(short) || p == typeof(ushort) || p == typeof(byte) || p == typeof(sbyte))
+            return Expression.Convert(Expression.Call(M(S, nameof(LuaState.CheckInt), LI), L, idx), p);
+        if (p == typeof(uint)) return Expression.Convert(Expression.Call(M(S, nameof(LuaState.CheckNumber), LI), L, idx), p);
+        if (p.IsEnum)
+        {
+            var u = Enum.GetUnderlyingType(p);
+            Expression raw = u == typeof(long) || u == typeof(ulong) || u == typeof(uint)
+                ? Expression.Call(M(S, nameof(LuaState.CheckInt64), LI), L, idx)
+                : Expression.Call(M(S, nameof(LuaState.CheckInt), LI), L, idx);
+            return Expression.Convert(Expression.Convert(raw, u), p);
+        }
+        if (ReflectedArgs.IsEngineValue(p)) return Expression.Call(S.GetMethods().First(m => m.Name == "Check" + p.Name && m.ReturnType == p && m.GetParameters().Length == 2), L, idx);
+        if (typeof(Delegate).IsAssignableFrom(p) && p != typeof(Delegate) && p != typeof(MulticastDelegate))
+            return Expression.Call(G(typeof(LuaDelegates), nameof(LuaDelegates.CheckDelegate), p), L, idx);
+        if (typeof(LuaRef).IsAssignableFrom(p)) return Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.Ref), p), L, idx);
+        if (p == typeof(object)) return Expression.Call(M(S, nameof(LuaState.ToObject), LI), L, idx);
+        if (p.IsArray && p.GetArrayRank() == 1) return Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.Array), p.GetElementType()!), L, idx);
+        if (!p.IsValueType) return Expression.Call(G(S, nameof(LuaState.ToObjectOf), p), L, idx);
+        return Expression.Call(G(S, nameof(LuaState.To), p), L, idx);
+    }
+
+    /// <summary>Pushes <paramref name="value"/> and returns 1.</summary>
+    static Expression PushResult(Expression value)
+    {
+        var S = typeof(LuaState);
+        var t = value.Type;
+        Expression push;
+        if (t == typeof(string)) push = Expression.Call(M(S, nameof(LuaState.PushString), typeof(nint), typeof(string)), L, value);
+        else if (t == typeof(byte[])) push = Expression.Call(M(S, nameof(LuaState.PushBytes), typeof(nint), typeof(byte[])), L, value);
+        else if (t.IsEnum) push = Expression.Call(M(typeof(ReflectedArgs), nameof(ReflectedArgs.PushEnum), typeof(nint), typeof(long)), L,
+            Expression.Convert(Expression.Convert(value, Enum.GetUnderlyingType(t)), typeof(long)));
+        else if (t.IsArray && t.GetArrayRank() == 1) push = Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.PushArray), t.GetElementType()!), L, value);
+        else if (t.IsValueType) push = Expression.Call(G(S, nameof(LuaState.Push), t), L, value);
+        else if (t == typeof(object) || typeof(LuaRef).IsAssignableFrom(t)) push = Expression.Call(M(S, nameof(LuaState.PushVariant), typeof(nint), typeof(object)), L, Expression.Convert(value, typeof(object)));
+        else push = Expression.Call(M(S, nameof(LuaState.PushObject), typeof(nint), typeof(object)), L, Expression.Convert(value, typeof(object)));
+        return Expression.Block(push, Expression.Constant(1));
+    }
+
+    static Expression Self(Type type) => Expression.Call(G(typeof(LuaState), nameof(LuaState.CheckSelf), type), L, Expression.Constant(1));
+
+    static LuaCSFunction Lambda(Expression body) => Expression.Lambda<LuaCSFunction>(body, L).Compile();
+
+    /// <summary>One call of <paramref name="m"/> with its first <paramref name="given"/> parameters read from Lua, the rest at their defaults.</summary>
+    static LuaCSFunction CompileCall(Type type, MethodBase m, int given, bool isStatic)
+    {
+        var ps = m.GetParameters();
+        int first = isStatic ? 1 : 2;
+        var args = new Expression[ps.Length];
+        for (int i = 0; i < ps.Length; i++)
+            args[i] = i < given ? Read(ps[i].ParameterType, Expression.Constant(first + i)) : DefaultOf(ps[i]);
+        Expression body;
+        if (m is ConstructorInfo c) body = PushResult(Expression.New(c, args));
+        else
+        {
+            var mi = (MethodInfo)m;
+            Expression call = mi.IsStatic ? Expression.Call(mi, args) : Expression.Call(Self(type), mi, args);
+            body = mi.ReturnType == typeof(void) ? Expression.Block(call, Expression.Constant(0)) : PushResult(call);
+        }
+        return Lambda(body);
+    }
+
+    static Expression DefaultOf(ParameterInfo p)
+    {
+        object? v = p.HasDefaultValue ? p.DefaultValue : null;
+        var t = p.ParameterType;
+        if (v == null) return Expression.Default(t);
+        if (t.IsEnum) v = Enum.ToObject(t, v);
+        var u = Nullable.GetUnderlyingType(t);
+        return u != null ? Expression.Convert(Expression.Constant(Convert.ChangeType(v, u, System.Globalization.CultureInfo.InvariantCulture)), t) : Expression.Constant(v, t);
+    }
+
+    sealed class Variant(LuaCSFunction call, ReflectedArgs.Param[] ps, int first)
+    {
+        public readonly LuaCSFunction Call = call;
+
+        public bool Match(nint L)
+        {
+            for (int i = 0; i < ps.Length; i++)
+                if (!ps[i].Match(L, first + i)) return false;
+            return true;
+        }
+    }
+
+    static int Required(MethodBase m) => m.GetParameters().Count(p => !p.IsOptional);
+
+    static LuaCSFunction CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
+    {
+        int first = isStatic ? 1 : 2;
+        if (methods.Count == 1 && Required(methods[0]) == methods[0].GetParameters().Length)
+            return CompileCall(type, methods[0], methods[0].GetParameters().Length, isStatic);
+
+        int max = methods.Max(m => m.GetParameters().Length);
+        var byCount = new Variant[max + 1][];
+        for (int n = 0; n <= max; n++)
+        {
+            var list = new List<Variant>();
+            foreach (var m in methods)
+            {
+                var ps = m.GetParameters();
+                if (n < Required(m) || n > ps.Length) continue;
+                var kinds = ps.Take(n).Select(p => new ReflectedArgs.Param(ReflectedArgs.KindOf(p.ParameterType), p.ParameterType)).ToArray();
+                list.Add(new Variant(CompileCall(type, m, n, isStatic), kinds, first));
+            }
+            // declaration order decides between overloads that both match
+            byCount[n] = list.ToArray();
+        }
+        return L =>
+        {
+            int given = lua_gettop(L) - (first - 1);
+            if (given < 0) given = 0;
+            if (given > max) given = max;
+            var candidates = byCount[given];
+            if (candidates.Length == 1) return candidates[0].Call(L);
+            foreach (var v in candidates)
+                if (v.Match(L)) return v.Call(L);
+            return ReflectedArgs.Missing(name, given);
+        };
+    }
+
+    static (LuaCSFunction get, LuaCSFunction? set) CompileField(Type type, FieldInfo f)
+    {
+        Expression target = f.IsStatic ? null! : Self(type);
+        var access = Expression.Field(f.IsStatic ? null : target, f);
+        var get = Lambda(PushResult(access));
+        if (f.IsInitOnly || f.IsLiteral) return (get, null);
+        var set = Lambda(Expression.Block(Expression.Assign(Expression.Field(f.IsStatic ? null : Self(type), f), Read(f.FieldType, Expression.Constant(f.IsStatic ? 1 : 2))), Expression.Constant(0)));
+        return (get, set);
+    }
+
+    static (LuaCSFunction? get, LuaCSFunction? set) CompileProperty(Type type, PropertyInfo p, MethodInfo? getter, MethodInfo? setter, bool isStatic)
+    {
+        LuaCSFunction? get = null, set = null;
+        if (getter != null) get = Lambda(PushResult(isStatic ? Expression.Call(getter) : Expression.Call(Self(type), getter)));
+        if (setter != null)
+        {
+            var value = Read(p.PropertyType, Expression.Constant(isStatic ? 1 : 2));
+            set = Lambda(Expression.Block(isStatic ? Expression.Call(setter, value) : Expression.Call(Self(type), setter, value), Expression.Constant(0)));
+        }
+        return (get, set);
+    }
+
+    /// <summary>A type's compiled wrappers, registered into each new state.</summary>
+    sealed class ExportedType(Type type, string name)
+    {
+        public readonly List<(string, LuaCSFunction)> Functions = new(), Methods = new();
+        public readonly List<(string, LuaCSFunction?, LuaCSFunction?)> Vars = new(), StaticVars = new();
+        public Action<LuaBinder, string>? RegisterEnum;
+
+        public void Register(LuaBinder b, LuaState state)
+        {
+            if (RegisterEnum != null) { RegisterEnum(b, name); return; }
+            b.BeginClass(type, ExportedBase(type, state), name);
+            foreach (var (n, fn) in Functions) b.RegFunction(n, fn);
+            foreach (var (n, fn) in Methods) b.RegMethod(n, fn);
+            foreach (var (n, g, s) in Vars) b.RegVar(n, g, s);
+            foreach (var (n, g, s) in StaticVars) b.RegStaticVar(n, g, s);
+            b.EndClass();
+        }
+    }
+}
