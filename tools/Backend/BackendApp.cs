@@ -30,6 +30,9 @@ public sealed class BackendApp : IAsyncDisposable
     /// <summary>"http://127.0.0.1:PORT", known once started.</summary>
     public string BaseUrl { get; private set; } = "";
 
+    /// <summary>Cancelled when the host is asked to stop (SIGTERM, Ctrl+C).</summary>
+    public CancellationToken Stopping { get; private set; }
+
     public BackendApp(BackendOptions options)
     {
         Options = options;
@@ -49,6 +52,7 @@ public sealed class BackendApp : IAsyncDisposable
         await app.StartAsync();
         var addr = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         BaseUrl = addr.TrimEnd('/').Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
+        Stopping = app.Lifetime.ApplicationStopping;
         _app = app;
     }
 
