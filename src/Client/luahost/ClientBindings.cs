@@ -58,6 +58,14 @@ public static class ClientBindings
         new(typeof(Engine.Web.WebRequestResult)),
         new(typeof(Engine.Web.WebForm)),
         new(typeof(Engine.Web.WebRequest)),
+        new(typeof(Engine.Bundles.TextAsset)),
+        // UI widgets the scripts drive
+        new(typeof(Engine.UI.RectTransform)),
+        new(typeof(Engine.UI.Graphic)),
+        new(typeof(Engine.UI.Text)),
+        new(typeof(Engine.UI.Selectable)),
+        new(typeof(Engine.UI.Button)),
+        new(typeof(Engine.UI.UIEvent)),
     ];
 
     /// <summary>Types that other parts of the client add later, exported as soon as they exist (looked up once).</summary>
