@@ -133,7 +133,7 @@ public sealed class SampleClientTests : IAsyncLifetime
         // first start: English, everything downloaded, login answered by the game server
         Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/english/ui/login.ab")), Diagnostics());
-        Assert.Equal("Log in", TextAt("UI_Root/LoginView/Title"));
+        Assert.Equal(("Orvandel", "Log in"), (TextAt("UI_Root/LoginView/Title"), TextAt("UI_Root/LoginView/Subtitle")));
         Assert.Equal("Log in", TextAt("UI_Root/LoginView/LoginButton/Label"));
         Assert.Null(SceneObject.Find("UpdatePanel"));
         Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/english/ui/login.ab")));
@@ -144,7 +144,7 @@ public sealed class SampleClientTests : IAsyncLifetime
         var indonesian = SceneObject.Find("UI_Root/LoginView/Languages/Indonesian")!.GetComponent<Button>()!;
         Assert.True(indonesian.Interactable);
         indonesian.OnClick.Invoke();
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Title") == "Masuk"
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Subtitle") == "Masuk"
             && TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.NotEqual(firstStatus, TextAt("UI_Root/LoginView/Status"));
         Assert.Equal("Masuk", TextAt("UI_Root/LoginView/LoginButton/Label"));

@@ -1,6 +1,7 @@
 -- The login view: opened from the login bundle under "UI_Root", language switch, login button, status line.
 local Util = require "Game.Util"
 local Net = require "Game.Net"
+local cjson = require "cjson"
 
 local LoginView = {}
 LoginView.__index = LoginView
@@ -40,10 +41,12 @@ function LoginView:Build(template)
   self.root = SceneObject.Instantiate(template, uiRoot and uiRoot.Transform or nil)
   self.root.Name = "LoginView"
   local lang = Util.Language()
-  local title = DAZoze.Manager.AssetBundleManager.LoadAsset(languageBundle(lang), "title", nil)
-  Util.Log("title", languageBundle(lang), tostring(title))
-  textOf(self.root, "Title").text = title and title.Text:gsub("%s+$", "") or "Orvandel"
-  textOf(self.root, "Subtitle").text = Util.T("subtitle")
+  local abm = DAZoze.Manager.AssetBundleManager
+  local strings = abm.LoadAsset("ui/common.ab", "strings", nil)
+  local ok, common = pcall(cjson.decode, strings and strings.Text or "")
+  textOf(self.root, "Title").text = ok and type(common) == "table" and common.title or ""
+  local heading = abm.LoadAsset(languageBundle(lang), "title", nil)
+  textOf(self.root, "Subtitle").text = heading and (heading.Text:gsub("%s+$", "")) or Util.T("subtitle")
   textOf(self.root, "Account").text = Util.T("account", ACCOUNT)
   textOf(self.root, "LoginButton/Label").text = Util.T("login")
   self.status = textOf(self.root, "Status")
