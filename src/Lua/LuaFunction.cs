@@ -134,6 +134,7 @@ public sealed class LuaFunction : LuaRef
         int top = BeginPCall();
         if (top < 0) return Array.Empty<object?>();
         nint L = State.L;
+        if (lua_checkstack(L, args.Length + 4) == 0) { lua_settop(L, top); throw new LuaException("Lua stack overflow: too many arguments"); }
         foreach (var a in args) LuaState.PushVariant(L, a);
         Run(top, LUA_MULTRET);
         int n = lua_gettop(L) - top;

@@ -105,6 +105,20 @@ public sealed unsafe partial class LuaState
         lua_settop(L, -2);
     }
 
+    /// <summary>This state's slot number (what FFI fast paths pass back to find the state).</summary>
+    public int Slot => _slot;
+
+    /// <summary>The live object of that id in the state of that slot; for FFI fast paths (main thread, never throws).</summary>
+    public static bool TryGetObject<T>(int slot, int id, out T obj) where T : class
+    {
+        obj = null!;
+        if ((uint)slot >= (uint)s_slots.Count) return false;
+        var s = s_slots[slot];
+        if (s == null || s.IsDisposed || s.ObjectAt(id) is not T t || !AliveCheck(t)) return false;
+        obj = t;
+        return true;
+    }
+
     internal object? ObjectAt(int id) => (uint)id < (uint)_objects.Count ? _objects[id] : null;
 
     void CollectObjects()
@@ -165,6 +179,9 @@ public sealed unsafe partial class LuaState
                 return typed;
             }
         }
-        throw new LuaArgumentException($"bad argument #{idx} ({typeof(T).Name} expected, got {TypeName(L, idx)}; call members with ':')");
+        string got = lua_type(L, idx) == (int)Native.LuaType.Userdata && UserdataKind(L, idx) == KindObject
+            ? Of0(L).ObjectAt(*(int*)lua_touserdata(L, idx))?.GetType().Name ?? "userdata"
+            : TypeName(L, idx);
+        throw new LuaArgumentException($"bad argument #{idx} ({typeof(T).Name} expected, got {got}; call members with ':')");
     }
 }

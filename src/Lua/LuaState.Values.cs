@@ -31,10 +31,38 @@ public sealed unsafe partial class LuaState
 
     // ---- strings ----
 
+    // Strings of a medium size travel often (texts, JSON): recent ones are kept with their UTF-8 bytes. A read is served
+    // from the cache only when the bytes at that Lua string match exactly; a push only for the very same string object.
+    const int CachedMin = 64, CachedMax = 4096, CacheSlots = 64;
+
+    sealed class CachedText(nint ptr, byte[] bytes, string text)
+    {
+        public readonly nint Ptr = ptr;
+        public readonly byte[] Bytes = bytes;
+        public readonly string Text = text;
+    }
+
+    [ThreadStatic] static CachedText?[]? t_readCache;
+    [ThreadStatic] static CachedText?[]? t_pushCache;
+
     public static void PushString(nint L, string? s)
     {
         if (s == null) { lua_pushnil(L); return; }
         if (s.Length == 0) { byte none = 0; lua_pushlstring(L, &none, 0); return; }
+        if (s.Length >= CachedMin / 3 && s.Length <= CachedMax)
+        {
+            var cache = t_pushCache ??= new CachedText?[CacheSlots];
+            int slot = (System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(s) & 0x7FFFFFFF) % CacheSlots;
+            var e = cache[slot];
+            if (e == null || !ReferenceEquals(e.Text, s))
+            {
+                var bytes = Encoding.UTF8.GetBytes(s);
+                if (bytes.Length < CachedMin || bytes.Length > CachedMax) { fixed (byte* b = bytes) lua_pushlstring(L, b, (nuint)bytes.Length); return; }
+                cache[slot] = e = new CachedText(0, bytes, s);
+            }
+            fixed (byte* b = e.Bytes) lua_pushlstring(L, b, (nuint)e.Bytes.Length);
+            return;
+        }
         if (s.Length <= 1024)
         {
             byte* buf = stackalloc byte[s.Length * 3];
@@ -72,11 +100,25 @@ public sealed unsafe partial class LuaState
         if (t == (int)LuaType.String)
         {
             byte* p = lua_tolstring(L, idx, out nuint len);
-            return len == 0 ? "" : Encoding.UTF8.GetString(p, (int)len);
+            if (len == 0) return "";
+            if (len < CachedMin || len > CachedMax) return Encoding.UTF8.GetString(p, (int)len);
+            return ReadCached(p, (int)len);
         }
         if (t == (int)LuaType.Number)
             return lua_tonumber(L, idx).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         return null;
+    }
+
+    static string ReadCached(byte* p, int len)
+    {
+        var cache = t_readCache ??= new CachedText?[CacheSlots];
+        int slot = (int)(((ulong)p >> 4) % CacheSlots);
+        var span = new ReadOnlySpan<byte>(p, len);
+        var e = cache[slot];
+        if (e != null && e.Ptr == (nint)p && span.SequenceEqual(e.Bytes)) return e.Text;
+        string text = Encoding.UTF8.GetString(span);
+        cache[slot] = new CachedText((nint)p, span.ToArray(), text);
+        return text;
     }
 
     public static byte[]? ToBytes(nint L, int idx)

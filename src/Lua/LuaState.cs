@@ -152,10 +152,42 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Pushes a C# function of this state (for use outside a C# call).</summary>
     public void PushFunction(LuaCSFunction fn) => PushWrapped(_L, FunctionId(fn));
 
-    void PushWrapped(nint L, int id)
+    /// <summary>Pushes a C# function that always takes <paramref name="nargs"/> arguments (extra ones dropped, missing ones nil)
+    /// and returns at most <paramref name="nresults"/> results: its Lua wrapper needs no varargs, which LuaJIT runs much faster.</summary>
+    public void PushFunction(LuaCSFunction fn, int nargs, int nresults)
+    {
+        if (nargs < 0 || nresults < 0 || nargs > 8 || nresults > 8) { PushFunction(fn); return; }
+        PushWrapped(_L, FunctionId(fn), FixedWrapper(nargs, nresults));
+    }
+
+    readonly Dictionary<int, int> _fixedWrappers = new();
+
+    int FixedWrapper(int nargs, int nresults)
+    {
+        int key = nargs * 16 + nresults;
+        if (_fixedWrappers.TryGetValue(key, out int r)) return r;
+        string args = string.Join(", ", Enumerable.Range(1, nargs).Select(i => "a" + i));
+        int n = Math.Max(nresults, 2);
+        string res = string.Join(", ", Enumerable.Range(1, n).Select(i => "r" + i));
+        string ret = string.Join(", ", Enumerable.Range(1, nresults).Select(i => "r" + i));
+        string code = $"local E, error = ... return function(f) return function({args}) local {res} = f({args}) if r1 == E then error(r2, 2) end return {ret} end end";
+        int top = lua_gettop(_L);
+        LoadChunk(code, "=wrapper");
+        lua_pushlightuserdata(_L, ErrorMarker);
+        GetGlobalPath("error");
+        PCallRaw(2, 1);
+        r = luaL_ref(_L, LUA_REGISTRYINDEX);
+        lua_settop(_L, top);
+        _fixedWrappers[key] = r;
+        return r;
+    }
+
+    void PushWrapped(nint L, int id) => PushWrapped(L, id, _wrapRef);
+
+    void PushWrapped(nint L, int id, int wrapRef)
     {
         lua_checkstack(L, 4);
-        lua_rawgeti(L, LUA_REGISTRYINDEX, _wrapRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, wrapRef);
         lua_pushlightuserdata(L, (void*)(nint)_slot);
         lua_pushlightuserdata(L, (void*)(nint)id);
         lua_pushcclosure(L, &Dispatch, 2);
@@ -361,10 +393,10 @@ public sealed unsafe partial class LuaState : IDisposable
         SetFieldRaw(_L, LUA_GLOBALSINDEX, name);
     }
 
-    public void RegisterFunction(string name, LuaCSFunction fn)
+    public void RegisterFunction(string name, LuaCSFunction fn, int nargs = -1, int nresults = -1)
     {
         ThrowIfDisposed();
-        PushFunction(fn);
+        PushFunction(fn, nargs, nresults);
         SetFieldRaw(_L, LUA_GLOBALSINDEX, name);
     }
 

@@ -21,6 +21,12 @@ public static class Program
             return 2;
         }
 
+        if (options.PrintEngineVersion)
+        {
+            Console.WriteLine(StartupPlatform.EngineVersion);
+            return 0;
+        }
+
         string? content = options.ResolveContentDir(AppContext.BaseDirectory, Environment.CurrentDirectory);
         if (content == null)
         {
@@ -33,6 +39,11 @@ public static class Program
         try
         {
             return options.Headless ? RunHeadless(options, content) : RunWindow(options, content);
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine("Player: " + e.Message + " Run under a display, or with --headless.");
+            return 1;
         }
         catch (Exception e)
         {

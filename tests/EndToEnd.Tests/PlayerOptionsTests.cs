@@ -17,6 +17,8 @@ public class PlayerOptionsTests
 
         var h = PlayerOptions.Parse(["--headless"], Cwd);
         Assert.True(h.Headless);
+        Assert.False(h.PrintEngineVersion);
+        Assert.True(PlayerOptions.Parse(["--print-engine-version"], Cwd).PrintEngineVersion);
         Assert.Null(h.Frames);
         Assert.Null(h.ScreenshotPath);
     }

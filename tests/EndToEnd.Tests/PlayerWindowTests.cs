@@ -43,10 +43,13 @@ public class PlayerWindowTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
-    static (int Code, string Output) RunPlayer(params string[] args)
+    static (int Code, string Output) RunPlayer(params string[] args) => RunPlayerWith(null, args);
+
+    static (int Code, string Output) RunPlayerWith(Action<ProcessStartInfo>? adjust, params string[] args)
     {
         string dll = typeof(Player.Program).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        adjust?.Invoke(psi);
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -103,6 +106,9 @@ public class PlayerWindowTests : IDisposable
         var ok = RunPlayer("--headless", "--content", content, "--frames", "5");
         Assert.True(ok.Code == 0, ok.Output);
 
+        var version = RunPlayer("--print-engine-version");
+        Assert.Equal((0, StartupPlatform.EngineVersion), (version.Code, version.Output.Trim()));
+
         var bad = RunPlayer("--frames", "zero");
         Assert.Equal(2, bad.Code);
         Assert.Contains("--frames", bad.Output);
@@ -110,6 +116,15 @@ public class PlayerWindowTests : IDisposable
         var noContent = RunPlayer("--headless", "--content", Path.Combine(root, "nowhere"));
         Assert.Equal(2, noContent.Code);
         Assert.Contains("does not exist", noContent.Output);
+
+        // Without a display the window run stops with a message instead of crashing.
+        var noDisplay = RunPlayerWith(p => { p.Environment.Remove("DISPLAY"); p.Environment.Remove("WAYLAND_DISPLAY"); },
+            "--content", content, "--frames", "1");
+        Assert.Equal(1, noDisplay.Code);
+        Assert.Contains("No display", noDisplay.Output);
+        var deadDisplay = RunPlayerWith(p => p.Environment["DISPLAY"] = ":97531", "--content", content, "--frames", "1");
+        Assert.Equal(1, deadDisplay.Code);
+        Assert.Contains("does not answer", deadDisplay.Output);
 
         File.Delete(Path.Combine(content, "scenes", "Launch.json"));
         var noScene = RunPlayer("--headless", "--content", content, "--frames", "1");

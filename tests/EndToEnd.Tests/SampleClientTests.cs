@@ -54,7 +54,7 @@ public sealed class SampleClientTests : IAsyncLifetime
         WritePatchVersion(Path.Combine(Streaming, "AssetBundles/Windows/newupdateso"));
 
         string key = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(content, "launchSecrets.txt"))).RootElement.GetProperty("requestSignKey").GetString()!;
-        _backend = new BackendApp(BackendOptions.Parse(["--port", "0", "--content", Server, "--sign-key", key, "--game-server", "--port", "0"]));
+        _backend = new BackendApp(BackendOptions.Parse(["--port", "0", "--content", Server, "--sign-key", key, "--game-server"]));
         await _backend.StartAsync();
         string config = File.ReadAllText(Path.Combine(content, "config.txt")).Replace("http://127.0.0.1:47480", _backend.BaseUrl, StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(Streaming, "config.txt"), config);

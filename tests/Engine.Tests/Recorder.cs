@@ -33,6 +33,7 @@ public abstract class WorldTest : IDisposable
     protected WorldTest()
     {
         Host = new HeadlessHost();
+        DeviceInfo.SetScreenSize(1280, 720); // a window test may have left its own size
         Recorder.Journal.Clear();
         Log.EchoToConsole = false;
         _handler = (m, _, k) => Logged.Add((m, k));

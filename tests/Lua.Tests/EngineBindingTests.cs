@@ -71,4 +71,46 @@ public class EngineBindingTests
         Assert.Contains(("hi", LogKind.Info), got);
         Assert.Contains(("bad", LogKind.Error), got);
     }
+
+    [Fact]
+    public void FfiSetterFallsBackToTheProperErrorForBadSelfOrDestroyedObjects()
+    {
+        var host = new HeadlessHost();
+        using var s = NewState();
+        Assert.Equal("=fastmethod", s.DoString("return debug.getinfo(Transform.SetPositionXYZ).source"));
+        s.DoString("go = SceneObject.New('p') t = go.Transform for i = 1, 200 do t:SetPositionXYZ(i, 2, 3) end");
+        Assert.Equal(new Vector3(200, 2, 3), SceneObject.Find("p")!.Transform.Position);
+        Assert.Contains("Transform expected, got SceneObject", Assert.Throws<LuaException>(() => s.DoString("Transform.SetPositionXYZ(go, 1, 2, 3)")).Message);
+        Assert.Contains("cannot convert", Assert.Throws<LuaException>(() => s.DoString("t:SetPositionXYZ('x', 2, 3)")).Message);
+        s.DoString("SceneObject.DestroyNow(go)");
+        Assert.Contains("attempt to use a destroyed Transform", Assert.Throws<LuaException>(() => s.DoString("t:SetPositionXYZ(1, 2, 3)")).Message);
+        Assert.Equal(0, s.Top);
+        GC.KeepAlive(host);
+    }
+
+    [Fact]
+    public void PrefsAreReachable()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lua-prefs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppPaths.PersistentDataPath = dir;
+        try
+        {
+            Prefs.Reload();
+            using var s = NewState();
+            Assert.Equal("7 0.5 hi true 3 false", s.DoString("""
+                Prefs.SetInt("n", 7.9) Prefs.SetFloat("f", 0.5) Prefs.SetString("s", "hi") Prefs.Save()
+                local r = Prefs.GetInt("n") .. " " .. Prefs.GetFloat("f") .. " " .. Prefs.GetString("s") .. " " .. tostring(Prefs.HasKey("s"))
+                Prefs.DeleteKey("s")
+                return r .. " " .. Prefs.GetInt("missing", 3) .. " " .. tostring(Prefs.HasKey("s"))
+                """));
+            Assert.True(File.Exists(Path.Combine(dir, Prefs.FileName)));
+        }
+        finally
+        {
+            AppPaths.Reset();
+            Prefs.Reload();
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -62,6 +62,34 @@ public class ErrorSafetyTests
         Assert.Equal(0, s.Top);
     }
 
+    [Theory]
+    [InlineData(-1, -1, "3 1 2 3 nil")]
+    [InlineData(2, 2, "2 1 nil nil nil")]
+    [InlineData(3, 1, "3 nil nil nil nil")]
+    [InlineData(0, 0, "nil nil nil nil nil")]
+    public void FixedArityWrappersPassArgumentsResultsAndErrors(int nargs, int nresults, string expected)
+    {
+        using var s = LuaState.Create();
+        s.RegisterFunction("echo", static L =>
+        {
+            int n = Lua.Native.LuaNative.lua_gettop(L);
+            if (n > 0 && LuaState.ToString(L, 1) == "fail") throw new InvalidOperationException("failed here");
+            int given = 0;
+            for (int i = 1; i <= n; i++) if (!Lua.Native.LuaNative.lua_isnil(L, i)) given++;
+            LuaState.Push(L, given);
+            for (int i = 1; i <= n; i++) Lua.Native.LuaNative.lua_pushvalue(L, i);
+            return n + 1;
+        }, nargs, nresults);
+        Assert.Equal(expected, s.DoString("local a, b, c, d, e = echo(1, 2, 3) return tostring(a) .. ' ' .. tostring(b) .. ' ' .. tostring(c) .. ' ' .. tostring(d) .. ' ' .. tostring(e)"));
+        if (nargs != 0)
+        {
+            var e = Assert.Throws<LuaException>(() => s.DoString("local x = echo('fail') return x", "=stdin"));
+            Assert.StartsWith("stdin:1: failed here", e.Message);
+            Assert.Equal("false", s.DoString("return tostring(pcall(echo, 'fail'))"));
+        }
+        Assert.Equal(0, s.Top);
+    }
+
     [Fact]
     public void ArgumentErrorsNameThePosition()
     {

@@ -33,6 +33,26 @@ public class ValueTests
     }
 
     [Fact]
+    public void ManyMediumStringsRoundTripExactlyThroughTheTextCache()
+    {
+        using var s = LuaState.Create();
+        var echo = (LuaFunction)s.DoString("return function(x) return x end")!;
+        var rng = new Random(7);
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 500; i++)
+            {
+                var chars = new char[rng.Next(20, 1500)];
+                for (int k = 0; k < chars.Length; k++) chars[k] = (char)(k % 7 == 0 ? 'é' : 'a' + rng.Next(26));
+                var text = new string(chars);
+                Assert.Equal(text, echo.Invoke<string, string>(text));
+                Assert.Equal(text.ToUpperInvariant(), ((LuaFunction)s.DoString("return string.upper")!).Invoke<string, string>(text).Replace("é", "É"));
+            }
+            s.FullGC();
+        }
+    }
+
+    [Fact]
     public void Int64TravelsExactlyWithArithmeticAndComparison()
     {
         using var s = LuaState.Create();

@@ -27,10 +27,7 @@ public sealed class BackendApp : IAsyncDisposable
     private readonly FaultyResponder _responder;
     private WebApplication? _app;
 
-    /// <summary>Init-reply key of the hosted game server's address ("127.0.0.1:PORT").</summary>
-    public const string GameServerKey = "gameServer";
-
-    /// <summary>The test game server hosted beside the services (option --game-server); null when not hosted.</summary>
+    /// <summary>The hosted test game server, when asked for.</summary>
     public GameServer.TestGameServer? GameServer { get; private set; }
 
     /// <summary>"http://127.0.0.1:PORT", known once started.</summary>
@@ -50,6 +47,13 @@ public sealed class BackendApp : IAsyncDisposable
 
     public async Task StartAsync()
     {
+        if (Options.GameServer)
+        {
+            GameServer = new GameServer.TestGameServer(new GameServer.TestGameServerOptions { Port = Options.GameServerPort, KeepForTests = false, Log = Console.Error.WriteLine });
+            GameServer.Start();
+            // the scripts find the game server among the init reply's data
+            lock (Init.RuntimeOverrides) Init.RuntimeOverrides["gameServer"] = "127.0.0.1:" + GameServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, Options.Port));
@@ -60,27 +64,17 @@ public sealed class BackendApp : IAsyncDisposable
         BaseUrl = addr.TrimEnd('/').Replace("[::1]", "127.0.0.1", StringComparison.Ordinal);
         Stopping = app.Lifetime.ApplicationStopping;
         _app = app;
-        if (Options.GameServerArgs != null) StartGameServer(Options.GameServerArgs);
-    }
-
-    private void StartGameServer(IReadOnlyList<string> args)
-    {
-        var options = Backend.GameServer.TestGameServer.ParseArgs(args) ?? throw new ArgumentException("--game-server takes [--port N] [--no-scripts]");
-        var server = new GameServer.TestGameServer(options);
-        server.Start();
-        GameServer = server;
-        lock (Init.RuntimeOverrides) Init.RuntimeOverrides[GameServerKey] = "127.0.0.1:" + server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public async Task StopAsync()
     {
-        GameServer?.Stop();
-        GameServer = null;
         if (_app == null) return;
         var app = _app;
         _app = null;
         await app.StopAsync();
         await app.DisposeAsync();
+        GameServer?.Dispose();
+        GameServer = null;
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

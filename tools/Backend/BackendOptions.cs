@@ -17,12 +17,14 @@ public sealed class BackendOptions
     /// <summary>The app version the init reply announces.</summary>
     public string AppVersion { get; set; } = "0";
     public List<FaultRule> Faults { get; } = new();
-    /// <summary>Arguments handed on to the test game server; null when it is not hosted.</summary>
-    public List<string>? GameServerArgs { get; set; }
+    /// <summary>Host the test game server beside the web services.</summary>
+    public bool GameServer { get; set; }
+    /// <summary>Its port (0: a free one).</summary>
+    public int GameServerPort { get; set; }
 
     public const string Usage =
         "usage: Backend [--port N] [--content DIR] [--content-prefix /res] --sign-key KEY [--init-data FILE]\n" +
-        "               [--app-version N] [--fault SPEC]... [--game-server [ARGS...]]\n" +
+        "               [--app-version N] [--fault SPEC]... [--game-server] [--game-port N]\n" +
         "  fault SPEC: KIND[=VALUE][@PATHPREFIX][#COUNT], KIND one of " + FaultRule.KindList;
 
     public static BackendOptions Parse(IReadOnlyList<string> args)
@@ -57,9 +59,12 @@ public sealed class BackendOptions
                     o.AppVersion = v;
                     break;
                 case "--fault": o.Faults.Add(FaultRule.Parse(Next())); break;
-                case "--game-server":
-                    o.GameServerArgs = args.Skip(i + 1).ToList();
-                    i = args.Count;
+                case "--game-server": o.GameServer = true; break;
+                case "--game-port":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int gp) || gp > 65535)
+                        throw new ArgumentException("--game-port needs a number from 0 to 65535");
+                    o.GameServer = true;
+                    o.GameServerPort = gp;
                     break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -22,7 +22,7 @@ public static class Program
         await app.StartAsync();
         Console.WriteLine("Backend listening on " + app.BaseUrl);
         Console.WriteLine("content root " + app.ContentRootUrl + (options.ContentDir != null ? " <- " + Path.GetFullPath(options.ContentDir) : " (no content folder)"));
-        if (app.GameServer != null) Console.WriteLine("game server listening on 127.0.0.1:" + app.GameServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (app.GameServer != null) Console.WriteLine("game server listening on 127.0.0.1:" + app.GameServer.Port);
         foreach (var f in app.Faults.Snapshot()) Console.WriteLine("fault " + f);
         Console.Out.Flush();
 

@@ -17,6 +17,7 @@ public sealed class WindowHost : EngineHost, IDisposable
 
     readonly RealClock clock;
     readonly RaylibRenderer renderer;
+    readonly (int Width, int Height) sizeBefore = (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
     string title;
     string? screenshotRequest;
     bool disposed;
@@ -25,6 +26,7 @@ public sealed class WindowHost : EngineHost, IDisposable
 
     WindowHost(RealClock clock, string title, int width, int height) : base(clock)
     {
+        if (DisplayCheck.Problem() is string problem) throw new NoDisplayException("No display to open a window on: " + problem + ".");
         this.clock = clock;
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -150,6 +152,7 @@ public sealed class WindowHost : EngineHost, IDisposable
         if (Input.Source is RaylibInputSource) Input.Source = NoInput.Instance;
         if (Clipboard.Backend is RaylibClipboard) Clipboard.Backend = new MemoryClipboard();
         AppServices.TargetFrameRateChanged -= ApplyFrameRate;
+        DeviceInfo.SetScreenSize(sizeBefore.Width, sizeBefore.Height);
         RL.CloseWindow();
     }
 }

@@ -7,6 +7,8 @@ public enum CameraClearFlags
     SolidColor,
     /// <summary>Depth only: draws over what earlier cameras left.</summary>
     DepthOnly,
+    /// <summary>The same as <see cref="DepthOnly"/> (scene files may use either name).</summary>
+    Depth = DepthOnly,
     /// <summary>Nothing.</summary>
     Nothing,
 }

@@ -24,4 +24,14 @@ public sealed class RenderTexture : Texture
 
     /// <summary>Frees the GPU copy; it is made again when next drawn into or sampled.</summary>
     public void Release() => Renderer.Current.Release(this);
+
+    /// <summary>A texture from the pool (give it back with <see cref="ReleaseTemporary"/> within the frame).</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBits = 0)
+    {
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"render texture size {width}x{height} must be at least 1x1");
+        if (depthBits is not (0 or 16 or 24)) throw new ArgumentOutOfRangeException(nameof(depthBits), depthBits, "depth bits must be 0, 16 or 24");
+        return TemporaryRenderTextures.Get(width, height, depthBits);
+    }
+
+    public static void ReleaseTemporary(RenderTexture? texture) => TemporaryRenderTextures.Release(texture);
 }

@@ -60,6 +60,9 @@ public sealed partial class Shader
     public static Shader Standard => Find(StandardName)!;
     public static Shader Lit => Find(LitName)!;
 
+    /// <summary>False once the GPU refused to build this shader (its objects then draw with a fallback).</summary>
+    public bool IsSupported => GpuState is not RaylibBackend.GpuShader { Failed: true };
+
     public ShaderProperty? FindProperty(string name)
     {
         foreach (var p in Properties) if (p.Name == name) return p;

@@ -15,6 +15,23 @@ public static class EngineBindings
         RegisterSceneObject(b);
         RegisterTime(b);
         RegisterLog(b);
+        RegisterPrefs(b);
+    }
+
+    static void RegisterPrefs(LuaBinder b)
+    {
+        b.BeginStaticLib("Prefs");
+        b.RegFunction("GetInt", static L => { Push(L, Prefs.GetInt(CheckString(L, 1), OptInt(L, 2, 0))); return 1; });
+        b.RegFunction("GetFloat", static L => { Push(L, Prefs.GetFloat(CheckString(L, 1), (float)OptNumber(L, 2, 0))); return 1; });
+        b.RegFunction("GetString", static L => { PushString(L, Prefs.GetString(CheckString(L, 1), CheckNullableString(L, 2) ?? "")); return 1; });
+        b.RegFunction("SetInt", static L => { Prefs.SetInt(CheckString(L, 1), CheckInt(L, 2)); return 0; }, 2, 0);
+        b.RegFunction("SetFloat", static L => { Prefs.SetFloat(CheckString(L, 1), CheckFloat(L, 2)); return 0; }, 2, 0);
+        b.RegFunction("SetString", static L => { Prefs.SetString(CheckString(L, 1), CheckString(L, 2)); return 0; }, 2, 0);
+        b.RegFunction("HasKey", static L => { Push(L, Prefs.HasKey(CheckString(L, 1))); return 1; }, 1, 1);
+        b.RegFunction("DeleteKey", static L => { Prefs.DeleteKey(CheckString(L, 1)); return 0; }, 1, 0);
+        b.RegFunction("DeleteAll", static L => { Prefs.DeleteAll(); return 0; }, 0, 0);
+        b.RegFunction("Save", static L => { Prefs.Save(); return 0; }, 0, 0);
+        b.EndStaticLib();
     }
 
     static void RegisterSceneObject(LuaBinder b)
@@ -136,12 +153,44 @@ public static class EngineBindings
             lua_pushnumber(L, p.Z);
             return 3;
         });
-        b.RegMethod("SetPositionXYZ", static L =>
+        b.RegFastMethod("SetPositionXYZ", "int(*)(int, int, double, double, double)", FastSetPositionXYZ, 3, static L =>
         {
             CheckSelf<Transform>(L).Position = new Vector3(CheckFloat(L, 2), CheckFloat(L, 3), CheckFloat(L, 4));
             return 0;
         });
+        b.RegFastMethod("SetLocalPositionXYZ", "int(*)(int, int, double, double, double)", FastSetLocalPositionXYZ, 3, static L =>
+        {
+            CheckSelf<Transform>(L).LocalPosition = new Vector3(CheckFloat(L, 2), CheckFloat(L, 3), CheckFloat(L, 4));
+            return 0;
+        });
         b.EndClass();
+    }
+
+    static unsafe nint FastSetPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&SetPositionXYZ;
+    static unsafe nint FastSetLocalPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&SetLocalPositionXYZ;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static int SetPositionXYZ(int slot, int id, double x, double y, double z)
+    {
+        try
+        {
+            if (!TryGetObject<Transform>(slot, id, out var t)) return 1;
+            t.Position = new Vector3((float)x, (float)y, (float)z);
+            return 0;
+        }
+        catch (Exception) { return 1; }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static int SetLocalPositionXYZ(int slot, int id, double x, double y, double z)
+    {
+        try
+        {
+            if (!TryGetObject<Transform>(slot, id, out var t)) return 1;
+            t.LocalPosition = new Vector3((float)x, (float)y, (float)z);
+            return 0;
+        }
+        catch (Exception) { return 1; }
     }
 
     /// <summary>A Vector3 given as a table or as three numbers.</summary>

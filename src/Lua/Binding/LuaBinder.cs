@@ -92,6 +92,22 @@ function H.fast(sig, ptr)
   return ffi.cast(sig, ptr)
 end
 
+-- FFI fast path for instance setters: f(slot, object id, ...) returns 0 when done; anything else (wrong self, destroyed
+-- object, an exception) goes to the C API method, which raises the proper error
+function H.fastmethod(sig, ptr, slot, meta, fallback, nargs)
+  if not ok then return nil end
+  local args = {}
+  for i = 1, nargs do args[i] = "a" .. i end
+  local list = table.concat(args, ", ")
+  local sep = nargs > 0 and ", " or ""
+  local src = "local f, intp, cast, getmetatable, meta, slot, fallback = ... " ..
+    "return function(self" .. sep .. list .. ") " ..
+    "if getmetatable(self) == meta and f(slot, cast(intp, self)[0]" .. sep .. list .. ") == 0 then return end " ..
+    "return fallback(self" .. sep .. list .. ") end"
+  local make = loadstring(src, "=fastmethod")
+  return make(ffi.cast(sig, ptr), ffi.typeof("int*"), ffi.cast, getmetatable, meta, slot, fallback)
+end
+
 return H
 """;
 
@@ -220,19 +236,20 @@ return H
         if (_frames.Peek() != FrameClass) throw new InvalidOperationException("register members between BeginClass and EndClass");
     }
 
-    /// <summary>A static function (or constructor when named "New"), on the class table.</summary>
-    public void RegFunction(string name, LuaCSFunction fn)
+    /// <summary>A static function (or constructor when named "New"), on the class table. With a fixed argument and result
+    /// count (no overloads by count) its wrapper is faster.</summary>
+    public void RegFunction(string name, LuaCSFunction fn, int args = -1, int results = -1)
     {
         RequireClass();
-        _state.PushFunction(fn);
+        _state.PushFunction(fn, args, results);
         LuaState.SetFieldRaw(L, -7, name);
     }
 
-    /// <summary>An instance method: obj:Name(...) with obj at 1; also reachable as Class.Name(obj, ...).</summary>
-    public void RegMethod(string name, LuaCSFunction fn)
+    /// <summary>An instance method: obj:Name(...) with obj at 1 (counted in <paramref name="args"/>); also reachable as Class.Name(obj, ...).</summary>
+    public void RegMethod(string name, LuaCSFunction fn, int args = -1, int results = -1)
     {
         RequireClass();
-        _state.PushFunction(fn);
+        _state.PushFunction(fn, args, results);
         LuaState.SetFieldRaw(L, -6, name);
     }
 
@@ -240,16 +257,16 @@ return H
     public void RegVar(string name, LuaCSFunction? get, LuaCSFunction? set)
     {
         RequireClass();
-        if (get != null) { _state.PushFunction(get); LuaState.SetFieldRaw(L, -5, name); }
-        if (set != null) { _state.PushFunction(set); LuaState.SetFieldRaw(L, -4, name); }
+        if (get != null) { _state.PushFunction(get, 1, 1); LuaState.SetFieldRaw(L, -5, name); }
+        if (set != null) { _state.PushFunction(set, 2, 0); LuaState.SetFieldRaw(L, -4, name); }
     }
 
     /// <summary>A static property or field: getter gets no arguments, setter (value).</summary>
     public void RegStaticVar(string name, LuaCSFunction? get, LuaCSFunction? set)
     {
         RequireClass();
-        if (get != null) { _state.PushFunction(get); LuaState.SetFieldRaw(L, -3, name); }
-        if (set != null) { _state.PushFunction(set); LuaState.SetFieldRaw(L, -2, name); }
+        if (get != null) { _state.PushFunction(get, 0, 1); LuaState.SetFieldRaw(L, -3, name); }
+        if (set != null) { _state.PushFunction(set, 1, 0); LuaState.SetFieldRaw(L, -2, name); }
     }
 
     public void RegConstant(string name, double value)
@@ -277,6 +294,31 @@ return H
             return;
         }
         LuaState.SetFieldRaw(L, -7, name);
+    }
+
+    /// <summary>An instance setter called through LuaJIT's FFI. <paramref name="signature"/> is "int(*)(int, int, ...)": the state slot,
+    /// the object id (see <see cref="LuaState.TryGetObject{T}"/>), then <paramref name="nargs"/> arguments; it returns 0 when done and
+    /// anything else to hand the call to <paramref name="fallback"/>, the C API method that raises the proper error. Exact class only.</summary>
+    public void RegFastMethod(string name, string signature, nint fn, int nargs, LuaCSFunction fallback)
+    {
+        RequireClass();
+        if (_classType == null || !_state.TryGetExportedMetatable(_classType, out int metaRef)) throw new InvalidOperationException("no class open");
+        int top = lua_gettop(L);
+        Helper("fastmethod");
+        LuaState.PushString(L, signature);
+        lua_pushlightuserdata(L, (void*)fn);
+        lua_pushnumber(L, _state.Slot);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, metaRef);
+        _state.PushFunction(fallback, nargs + 1, 0);
+        lua_pushnumber(L, nargs);
+        Call(6, 1);
+        if (lua_type(L, -1) <= 0)
+        {
+            lua_settop(L, top);
+            RegMethod(name, fallback, nargs + 1, 0);
+            return;
+        }
+        LuaState.SetFieldRaw(L, -6, name);
     }
 
     void Call(int nargs, int nresults)

@@ -285,7 +285,7 @@ public static class ReflectedExporter
         {
             int given = lua_gettop(L) - (first - 1);
             if (given < 0) given = 0;
-            if (given > max) given = max;
+            if (given > max) return ReflectedArgs.Missing(name, given);
             var candidates = byCount[given];
             if (candidates.Length == 1) return candidates[0].Call(L);
             foreach (var v in candidates)

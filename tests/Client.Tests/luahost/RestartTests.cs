@@ -52,6 +52,7 @@ public sealed class RestartTests : EngineWorld
         SceneManager.SceneTextProvider = _savedScenes;
         EventManager.Instance.RemoveAllEvent();
         LanguageVersionManager.ResetForTests();
+        Log.Enabled = true;
         base.Dispose();
     }
 

@@ -123,7 +123,7 @@ public sealed class RoadFixture : IAsyncDisposable
         var cam = new SceneObject("MainCamera") { Tag = "MainCamera" };
         cam.Transform.SetParent(root.Transform);
         new SceneObject("Top");
-        new SceneObject("KestoSdkCallback");
+        new SceneObject("KestoSdkCallback").AddComponent<KestoSdkCallback>();
         var launchObj = new SceneObject("MainScritp");
         launchObj.Transform.SetParent(root.Transform);
         Launch = launchObj.AddComponent<Launch>();

@@ -4,6 +4,8 @@ namespace Engine.Tests.Rendering;
 
 public class CameraTests : WorldTest
 {
+    public CameraTests() => DeviceInfo.SetScreenSize(1280, 720);
+
     static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
         Assert.True((expected - actual).Magnitude < eps, $"expected {expected} got {actual}");
 

@@ -57,12 +57,13 @@ public class WindowRenderTests : IDisposable
     [WindowFact]
     public void AppQuitEndsTheLoopAndTheWindowServesClipboardAndScreenSize()
     {
-        using (var host = new WindowHost("quit test"))
+        DeviceInfo.SetScreenSize(1280, 720);
+        using (var host = new WindowHost("quit test", 640, 480))
         {
             Assert.IsType<RaylibClipboard>(Clipboard.Backend);
             Clipboard.Text = "copied \u00e9 \u4f60\u597d";
             Assert.Equal("copied \u00e9 \u4f60\u597d", Clipboard.Text);
-            Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
+            Assert.Equal((640, 480), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));
 
             // A texture made on the GPU elsewhere: usable by materials and overlays, without CPU pixels.
             var renderer = Assert.IsType<RaylibRenderer>(Renderer.Current);
@@ -89,8 +90,78 @@ public class WindowRenderTests : IDisposable
             Assert.Equal((2, 1, 2), (q.Frames, q.QuitCalls, host.FramesDrawn));
         }
         Assert.IsType<MemoryClipboard>(Clipboard.Backend);
+        Assert.Equal((1280, 720), (DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight));   // as before the window
         Assert.IsType<NoInput>(Input.Source);
         Assert.Empty(errors);
+    }
+
+    const string InvertFragment = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D _MainTex;\nout vec4 finalColor;\n"
+        + "void main() { finalColor = vec4(1.0 - texture(_MainTex, fragTexCoord).rgb, 1.0); }";
+
+    /// <summary>Shrinks the picture into a temporary texture, then inverts it into the destination.</summary>
+    sealed class HalfAndInvert : Behaviour, IImageEffect
+    {
+        public Material? Invert;
+        public int Calls;
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            Calls++;
+            var half = RenderTexture.GetTemporary(source.Width / 2, source.Height / 2);
+            Graphics.Blit(source, half);
+            Graphics.Blit(half, destination, Invert);
+            RenderTexture.ReleaseTemporary(half);
+        }
+    }
+
+    sealed class PlainCopy : Behaviour, IImageEffect
+    {
+        public bool Throw;
+        public void OnRenderImage(RenderTexture source, RenderTexture? destination)
+        {
+            if (Throw) throw new InvalidOperationException("effect failed");
+            Graphics.Blit(source, destination);
+        }
+    }
+
+    [WindowFact]
+    public void ImageEffectsProcessTheCamerasPictureIntoItsViewport()
+    {
+        string shot = Path.Combine(dir, "effects.png");
+        string? keep = Environment.GetEnvironmentVariable("RENDER_TEST_SHOT");
+        Vector3 marker;
+        using (var host = new WindowHost("effects test"))
+        {
+            var camObj = new SceneObject("cam");
+            var cam = camObj.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.BackgroundColor = new Color(0.2f, 0.4f, 0.8f, 0f);   // alpha 0 must not leak through the copies
+            cam.Rect = new Rect(0.5f, 0f, 0.5f, 1f);                  // the right half only
+            var effect = camObj.AddComponent<HalfAndInvert>();
+            effect.Invert = new Material(Shader.Register("Test/Invert", Shader.Standard.VertexSource, InvertFragment));
+            var failing = camObj.AddComponent<PlainCopy>();
+            failing.Throw = true;                                     // logged; the picture is copied on
+            Quad("red", Vector3.Zero, Color.Red, 2f);
+            Quad("yellow", new Vector3(1.5f, 3f, 0f), Color.Yellow, 0.5f);   // shows the picture is not turned over
+            marker = cam.WorldToScreenPoint(new Vector3(1.5f, 3f, 0f));
+
+            host.Run(frames: 2, screenshotPath: shot);
+            Assert.Equal(2, effect.Calls);
+        }
+        if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.ChangeExtension(keep, ".effects.png"), true);
+        var image = Texture2D.FromPng(File.ReadAllBytes(shot))!;
+        void Is(Color32 expected, int x, int y, string what)
+        {
+            Color32 got = image.GetPixel(x, y);
+            Assert.True(Math.Abs(expected.R - got.R) <= 4 && Math.Abs(expected.G - got.G) <= 4 && Math.Abs(expected.B - got.B) <= 4,
+                $"{what}: expected {expected}, got {got}");
+        }
+        Is(new Color(0.8f, 0.6f, 0.2f, 1f), 1270, 700, "inverted background in the camera's half");
+        Is(new Color(0f, 1f, 1f, 1f), 960, 360, "inverted red quad in the middle of that half");
+        Is(Color.Black, 300, 360, "the half no camera draws");
+        Is(new Color32(0, 20, 251, 255), (int)marker.X, (int)marker.Y, "inverted yellow marker, still up and right");
+        Is(new Color(0.8f, 0.6f, 0.2f, 1f), (int)marker.X, 720 - (int)marker.Y, "where a turned-over marker would be");
+        Assert.Equal(2, errors.Count(e => e.Contains("effect failed")));   // once a frame
+        errors.Clear();
     }
 
     [WindowFact]

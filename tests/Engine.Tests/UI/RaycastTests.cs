@@ -91,3 +91,72 @@ public class RaycastTests : UITest
         Assert.Empty(HitsAt(es, 150, 50));
     }
 }
+
+public class CanvasTests : UITest
+{
+    [Theory]
+    [InlineData(0f, 1.6f)]
+    [InlineData(1f, 1.2f)]
+    [InlineData(0.5f, 1.3856406f)]
+    public void The_scaler_matches_width_or_height_against_the_reference(float match, float scale)
+    {
+        Engine.Rendering.Screen.SetSize(1280, 720);
+        var (canvas, _) = OverlayCanvas();
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(800, 600);
+        scaler.MatchWidthOrHeight = match;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
+        var size = canvas.RectTransform!.Rect.Size;
+        Assert.Equal(1280 / scale, size.X, 2);
+        Assert.Equal(720 / scale, size.Y, 2);
+        // The canvas covers the screen: its top-right corner is the screen's.
+        var corners = new Vector3[4];
+        canvas.RectTransform.GetWorldCorners(corners);
+        AssertNear(new Vector3(1280, 720, 0), corners[2], 0.01f);
+        AssertNear(new Vector3(0, 0, 0), corners[0], 0.01f);
+    }
+
+    [Fact]
+    public void Fade_groups_multiply_alpha_down_the_tree_unless_told_to_ignore_parents()
+    {
+        var (canvas, _) = OverlayCanvas();
+        var outer = Box("outer", canvas.Transform, 0, 0, 10, 10);
+        outer.SceneObject.AddComponent<FadeGroup>().Alpha = 0.5f;
+        var inner = Box("inner", outer.Transform, 0, 0, 10, 10);
+        inner.SceneObject.AddComponent<FadeGroup>().Alpha = 0.5f;
+        var alone = Box("alone", outer.Transform, 0, 0, 10, 10);
+        var own = alone.SceneObject.AddComponent<FadeGroup>();
+        own.Alpha = 0.8f;
+        own.IgnoreParentGroups = true;
+        var group = inner.SceneObject.GetComponent<FadeGroup>()!;
+        group.Interactable = false;
+        var button = Box("btn", inner.Transform, 0, 0, 5, 5).SceneObject.AddComponent<Button>();
+        Canvas.ForceUpdateCanvases();
+        float AlphaOf(string n) => canvas.Items.Single(i => i.Graphic.Name == n).Alpha;
+        Assert.Equal((0.5f, 0.25f, 0.8f), (AlphaOf("outer"), AlphaOf("inner"), AlphaOf("alone")));
+        Assert.False(button.IsInteractable());
+        group.Interactable = true;
+        Assert.True(button.IsInteractable());
+    }
+
+    [Fact]
+    public void A_touch_is_its_own_pointer_with_its_finger_id()
+    {
+        var (canvas, _) = OverlayCanvas();
+        var rec = Box("item", canvas.Transform, 0, 0, 100, 100).SceneObject.AddComponent<TouchProbe>();
+        Pointer.SetTouches(new Touch(3, new Vector2(50, 50), Vector2.Zero, TouchPhase.Began));
+        Host.Step(1f / 60f);
+        Pointer.SetTouches(new Touch(3, new Vector2(50, 50), Vector2.Zero, TouchPhase.Ended));
+        Host.Step(1f / 60f);
+        Assert.Equal(new[] { "down 3", "click 3" }, rec.Seen);
+    }
+}
+
+public sealed class TouchProbe : EventTrigger
+{
+    public readonly List<string> Seen = new();
+    public override void OnPointerDown(PointerEventData e) => Seen.Add("down " + e.PointerId);
+    public override void OnPointerClick(PointerEventData e) => Seen.Add("click " + e.PointerId);
+}

@@ -20,6 +20,7 @@ public class UIWindowTests : IDisposable
     {
         Log.Received -= _onLog;
         Renderer.Overlays.Clear();
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
     }
 
     private static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)

@@ -157,3 +157,18 @@ public class BackendServiceTests
         Assert.Equal(HttpStatusCode.OK, (await b.Http.GetAsync(b.Url("AssetBundles/Windows/ui.ab"))).StatusCode);
     }
 }
+
+public class BackendGameServerTests
+{
+    [Fact]
+    public async Task The_game_server_is_hosted_and_named_in_the_init_data()
+    {
+        await using var b = await BackendFixture.Start("--game-server");
+        Assert.NotNull(b.App.GameServer);
+        string addr = (string)b.App.Init.BuildData(b.App.BaseUrl)["gameServer"]!;
+        Assert.Equal("127.0.0.1:" + b.App.GameServer!.Port, addr);
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(System.Net.IPAddress.Loopback, b.App.GameServer.Port);
+        Assert.True(tcp.Connected);
+    }
+}

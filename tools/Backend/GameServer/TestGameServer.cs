@@ -95,28 +95,6 @@ public sealed class TestGameServer : IDisposable
 
     public void Dispose() => Stop();
 
-    /// <summary>Standalone options from --port N and --no-scripts; null for anything else.</summary>
-    public static TestGameServerOptions? ParseArgs(IReadOnlyList<string> args)
-    {
-        var options = new TestGameServerOptions { KeepForTests = false };
-        for (int i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--port" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= 65535:
-                    options.Port = port;
-                    i++;
-                    break;
-                case "--no-scripts":
-                    options.ScriptedBehaviours = false;
-                    break;
-                default:
-                    return null;
-            }
-        }
-        return options;
-    }
-
     /// <summary>
     /// Runs the server until Ctrl+C or the end of the process. Options: --port N (default 0),
     /// --no-scripts (answer no command). Prints "game server listening on 127.0.0.1:PORT"; 2 for bad arguments.
@@ -126,13 +104,23 @@ public sealed class TestGameServer : IDisposable
     /// <summary>As <see cref="RunStandalone(string[])"/>, also ending when <paramref name="stop"/> is cancelled.</summary>
     public static int RunStandalone(string[] args, CancellationToken stop)
     {
-        var options = ParseArgs(args);
-        if (options == null)
+        var options = new TestGameServerOptions { Log = Console.Error.WriteLine, KeepForTests = false };
+        for (int i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("usage: [--port N] [--no-scripts]");
-            return 2;
+            switch (args[i])
+            {
+                case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port <= 65535:
+                    options.Port = port;
+                    i++;
+                    break;
+                case "--no-scripts":
+                    options.ScriptedBehaviours = false;
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: [--port N] [--no-scripts]");
+                    return 2;
+            }
         }
-        options.Log = Console.Error.WriteLine;
         using var server = new TestGameServer(options);
         server.Start();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game server listening on 127.0.0.1:{server.Port}"));

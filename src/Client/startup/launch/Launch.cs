@@ -17,7 +17,7 @@ public partial class Launch : Behaviour
     public bool isPublishEXE;
     public int winGameSDKType;
     public bool openDownload;
-    public Component? kesToSdkCallback;
+    public KestoSdkCallback? kesToSdkCallback;
     public bool IsLoadDll = true;
     public bool IsJitBuild;
     public bool isNewVoiceKit;
@@ -43,10 +43,8 @@ public partial class Launch : Behaviour
 
     private SceneObject? _mainCamera;
 
-    /// <summary>Initialises the platform SDK agent (set by the SDK layer).</summary>
-    public static Action? SdkInit;
-    /// <summary>Adds the SDK components to the launch object (set by the SDK layer); by default the base facade.</summary>
-    public static Action<Launch>? SdkComponents;
+    /// <summary>Initialises the platform SDK agent; replaceable by tests.</summary>
+    public static Action? SdkInit = () => KestoSdkAgent.GetInstance().init();
     /// <summary>Raised when the road reaches the client start, before the client host is added.</summary>
     public static event Action<Launch>? ClientStarting;
 
@@ -128,10 +126,10 @@ public partial class Launch : Behaviour
 
     private void InitSdkComponent()
     {
-        kesToSdkCallback = SceneObject.Find("KestoSdkCallback")?.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == "KestoSdkCallback");
-        if (SdkComponents != null) SdkComponents(this);
-        else if (PlatformSdkManager.Instance == null || !PlatformSdkManager.Instance.IsAlive) SceneObject.AddComponent<PlatformSdkManager>();
-        PlatformSdkManager.Instance?.SetCallBack();
+        kesToSdkCallback = SceneObject.Find("KestoSdkCallback")?.GetComponent<KestoSdkCallback>();
+        var sdk = GetComponent<AndroidSdkManager>() ?? SceneObject.AddComponent<AndroidSdkManager>();
+        sdk.kesToSdkCallback = kesToSdkCallback;
+        sdk.SetCallBack();
     }
 
     private void OnPackagedListRead()

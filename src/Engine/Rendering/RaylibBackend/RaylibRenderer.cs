@@ -25,6 +25,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     int frames;
     bool disposed;
     readonly HashSet<string> reported = [];
+    readonly List<IImageEffect> effects = [];
+    readonly List<Behaviour> effectBehaviours = [];
+    readonly MaterialPropertyBlock blitBlock = new();
+    readonly Material copyMaterial = new(Shader.Standard) { Name = "copy" };
+    readonly Mesh fullScreenQuad = FullScreenQuad();
+    Output? currentOutput;
 
     public RaylibRenderer()
     {
@@ -64,6 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
 
+        TemporaryRenderTextures.Trim(Time.FrameCount);
         if (++frames % 300 == 0) SweepDeadObjects();
     }
 
@@ -150,25 +157,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void DrawCamera(Camera camera, int screenWidth, int screenHeight)
     {
-        var target = camera.TargetTexture;
-        GpuTexture? targetGpu = null;
-        if (target != null)
-        {
-            targetGpu = GetTarget(target);
-            RL.BeginTextureMode(targetGpu.Target);
-        }
         var rect = camera.PixelRect;
-        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
-        int w = (int)MathF.Round(rect.Width), h = (int)MathF.Round(rect.Height);
-        if (w <= 0 || h <= 0)
+        var view = new Output(camera.TargetTexture, (int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height));
+        if (view.W <= 0 || view.H <= 0) return;
+        effects.Clear();
+        camera.SceneObject.GetComponents(effectBehaviours);
+        foreach (var b in effectBehaviours)
+            if (b is IImageEffect e && b.IsActiveAndEnabled) effects.Add(e);
+        effectBehaviours.Clear();
+        if (effects.Count == 0)
         {
-            if (targetGpu != null) RL.EndTextureMode();
+            RenderView(camera, view);
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        // Draw into a temporary picture, then hand it down the effects; the last one writes the camera's output.
+        var chain = effects.ToArray();
+        effects.Clear();
+        var source = RenderTexture.GetTemporary(view.W, view.H, 24);
+        RenderView(camera, new Output(source, 0, 0, view.W, view.H));
+        var outer = currentOutput;
+        currentOutput = view;
+        try
+        {
+            for (int i = 0; i < chain.Length; i++)
+            {
+                var destination = i == chain.Length - 1 ? null : RenderTexture.GetTemporary(view.W, view.H, 0);
+                try { chain[i].OnRenderImage(source, destination); }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    Blit(source, destination, null);
+                }
+                RenderTexture.ReleaseTemporary(source);
+                if (destination == null) break;
+                source = destination;
+            }
+        }
+        finally
+        {
+            currentOutput = outer;
+        }
+    }
+
+    void RenderView(Camera camera, Output output)
+    {
+        Begin(output);
+        Clear(camera, output.X, output.Y, output.W, output.H);
 
         Rlgl.SetMatrixProjection(RaylibConvert.ToNative(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(RaylibConvert.ToNative(camera.WorldToCameraMatrix));
@@ -189,8 +224,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        if (targetGpu != null) RL.EndTextureMode();
+        End(output);
     }
+
+    public void Blit(Texture source, RenderTexture? destination, Material? material)
+    {
+        if (disposed) return;
+        var output = destination != null
+            ? new Output(destination, 0, 0, destination.Width, destination.Height)
+            : currentOutput ?? new Output(null, 0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        var saveProjection = Rlgl.GetMatrixProjection();
+        var saveModelView = Rlgl.GetMatrixModelview();
+        Begin(output);
+        Rlgl.SetMatrixProjection(NMatrix.Identity);
+        Rlgl.SetMatrixModelView(NMatrix.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        blitBlock.SetTexture(Material.MainTextureProperty, source);
+        Draw(new DrawItem(fullScreenQuad, material ?? copyMaterial, blitBlock, Matrix4x4.Identity, 0, 0));
+        blitBlock.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        End(output);
+        // Whoever drew before (an overlay, say) goes on as it was.
+        Rlgl.SetMatrixProjection(saveProjection);
+        Rlgl.SetMatrixModelView(saveModelView);
+        if (currentOutput == null) Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    void Begin(Output output)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (output.Target != null) RL.BeginTextureMode(GetTarget(output.Target).Target);
+        Rlgl.Viewport(output.X, output.Y, output.W, output.H);
+    }
+
+    static void End(Output output)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (output.Target != null) RL.EndTextureMode();
+    }
+
+    /// <summary>Where a picture goes: a render texture or the screen (null), and the pixel rectangle in it.</summary>
+    readonly record struct Output(RenderTexture? Target, int X, int Y, int W, int H);
 
     static void Clear(Camera camera, int x, int y, int w, int h)
     {
@@ -344,6 +422,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Track(mesh, up);
         mesh.GpuState = up;
         return up;
+    }
+
+    // Corners at clip space -1..1, clockwise seen from the front like every mesh of ours.
+    static Mesh FullScreenQuad()
+    {
+        var m = new Mesh("full screen") { Vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)] };
+        m.Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+        m.Triangles = [0, 1, 2, 0, 2, 3];
+        return m;
     }
 
     static Raylib_cs.Texture2D WhiteTexture() => new()

@@ -18,11 +18,17 @@ public sealed class Canvas : UIBehaviour
     internal int _discoveryOrder;
     internal int _drawIndex;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
-    public Camera? WorldCamera { get; set; }
-    public float PlaneDistance { get; set; } = 100f;
-    public int SortingOrder { get; set; }
-    public bool OverrideSorting { get; set; }
+    [Serialized] private RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    [Serialized] private Camera? worldCamera;
+    [Serialized] private float planeDistance = 100f;
+    [Serialized] private int sortingOrder;
+    [Serialized] private bool overrideSorting;
+
+    public RenderMode RenderMode { get => renderMode; set { renderMode = value; CanvasUpdate.MarkDirty(); } }
+    public Camera? WorldCamera { get => worldCamera; set { worldCamera = value; CanvasUpdate.MarkDirty(); } }
+    public float PlaneDistance { get => planeDistance; set { planeDistance = value; CanvasUpdate.MarkDirty(); } }
+    public int SortingOrder { get => sortingOrder; set { sortingOrder = value; CanvasUpdate.MarkDirty(); } }
+    public bool OverrideSorting { get => overrideSorting; set { overrideSorting = value; CanvasUpdate.MarkDirty(); } }
     /// <summary>Set from the canvas scaler on a root canvas; nested canvases use their root's.</summary>
     public float ScaleFactor { get => IsRootCanvas ? _scaleFactor : RootCanvas.ScaleFactor; set => _scaleFactor = value > 0 ? value : 1f; }
     private float _scaleFactor = 1f;

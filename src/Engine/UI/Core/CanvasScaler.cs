@@ -5,11 +5,17 @@ public enum ScaleMode { ConstantPixelSize = 0, ScaleWithScreenSize = 1 }
 /// <summary>Sets its canvas's scale factor: constant, or from the screen against a reference resolution, matching width (0) or height (1) or between.</summary>
 public sealed class CanvasScaler : UIBehaviour
 {
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ConstantPixelSize;
-    public float ScaleFactor { get; set; } = 1f;
-    public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
-    public float MatchWidthOrHeight { get; set; }
-    public float ReferencePixelsPerUnit { get; set; } = 100f;
+    [Serialized] private ScaleMode uiScaleMode = ScaleMode.ConstantPixelSize;
+    [Serialized] private float scaleFactor = 1f;
+    [Serialized] private Vector2 referenceResolution = new(800f, 600f);
+    [Serialized] private float matchWidthOrHeight;
+    [Serialized] private float referencePixelsPerUnit = 100f;
+
+    public ScaleMode UiScaleMode { get => uiScaleMode; set => uiScaleMode = value; }
+    public float ScaleFactor { get => scaleFactor; set => scaleFactor = value; }
+    public Vector2 ReferenceResolution { get => referenceResolution; set => referenceResolution = value; }
+    public float MatchWidthOrHeight { get => matchWidthOrHeight; set => matchWidthOrHeight = value; }
+    public float ReferencePixelsPerUnit { get => referencePixelsPerUnit; set => referencePixelsPerUnit = value; }
 
     public float ComputeScale(int screenWidth, int screenHeight)
     {

@@ -3,11 +3,16 @@ namespace Engine.UI;
 /// <summary>Fades a subtree (alpha multiplies down the tree) and can switch off its interaction and its raycast blocking.</summary>
 public sealed class FadeGroup : UIBehaviour
 {
-    public float Alpha { get; set; } = 1f;
-    public bool Interactable { get; set; } = true;
-    public bool BlocksRaycasts { get; set; } = true;
+    [Serialized] private float alpha = 1f;
+    [Serialized] private bool interactable = true;
+    [Serialized] private bool blocksRaycasts = true;
+    [Serialized] private bool ignoreParentGroups;
+
+    public float Alpha { get => alpha; set { alpha = MathUtil.Clamp01(value); CanvasUpdate.MarkDirty(); } }
+    public bool Interactable { get => interactable; set => interactable = value; }
+    public bool BlocksRaycasts { get => blocksRaycasts; set { blocksRaycasts = value; CanvasUpdate.MarkDirty(); } }
     /// <summary>Ignore the groups above this one.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set { ignoreParentGroups = value; CanvasUpdate.MarkDirty(); } }
 
     /// <summary>Whether the groups above and at obj allow interaction.</summary>
     public static bool AllowsInteraction(SceneObject obj)

@@ -12,31 +12,32 @@ public abstract class Graphic : UIBehaviour
     private static Material? s_defaultMaterial;
     private readonly List<UIVertex> _vertices = new();
     private readonly List<Component> _componentScratch = new();
-    private Color _color = Color.White;
-    private Material? _material;
+    [Serialized] private Color color = Color.White;
+    [Serialized] private Material? material;
+    [Serialized] private bool raycastTarget = true;
     private bool _verticesDirty = true;
     private int _builtRectVersion = -1;
     private RectTransform? _builtFor;
 
     public virtual Color Color
     {
-        get => _color;
-        set { if (_color == value) return; _color = value; SetVerticesDirty(); }
+        get => color;
+        set { if (color == value) return; color = value; SetVerticesDirty(); }
     }
 
     /// <summary>The material set on this graphic; null means the default UI material.</summary>
     public Material? Material
     {
-        get => _material;
-        set { _material = value; SetMaterialDirty(); }
+        get => material;
+        set { material = value; SetMaterialDirty(); }
     }
 
     public static Material DefaultMaterial => s_defaultMaterial ??= new Material("UI/Default") { Name = "Default UI Material" };
 
     /// <summary>What the renderer draws with.</summary>
-    public Material MaterialForRendering => _material ?? DefaultMaterial;
+    public Material MaterialForRendering => material ?? DefaultMaterial;
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => raycastTarget; set => raycastTarget = value; }
 
     /// <summary>Colour multiplied in at draw time (state tints, fades); does not rebuild the vertices.</summary>
     public Color Tint { get; set; } = Color.White;
@@ -159,4 +160,26 @@ public abstract class Graphic : UIBehaviour
     }
 
     public virtual void SetNativeSize() { }
+
+    /// <summary>The point moved onto the screen's pixel grid (for graphics on screen-space canvases; unchanged otherwise).</summary>
+    public Vector2 PixelAdjustPoint(Vector2 point)
+    {
+        var canvas = Canvas;
+        if (canvas == null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return point;
+        float sf = canvas.ScaleFactor;
+        var m = Transform.LocalToWorld;
+        var w = m.MultiplyPoint(new Vector3(point.X, point.Y, 0));
+        var snapped = new Vector3(MathF.Round(w.X * sf) / sf, MathF.Round(w.Y * sf) / sf, w.Z);
+        if (canvas.EventCamera != null) return point;
+        return RectTransformUtility.WorldToLocalInPlane(m, snapped, out var local) ? local : point;
+    }
+
+    /// <summary>The rectangle with its corners on the pixel grid.</summary>
+    public Rect GetPixelAdjustedRect()
+    {
+        var r = RectTransform?.Rect ?? default;
+        var min = PixelAdjustPoint(r.Min);
+        var max = PixelAdjustPoint(r.Max);
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
+    }
 }

@@ -8,39 +8,40 @@ public enum FillMethod { Horizontal = 0, Vertical = 1 }
 /// <summary>Draws a sprite (or plain colour): simple, nine-sliced by the sprite's border, or filled along one axis.</summary>
 public class Image : Graphic
 {
-    private Sprite? _sprite;
-    private ImageType _type;
-    private FillMethod _fillMethod;
-    private float _fillAmount = 1f;
-    private int _fillOrigin;
-    private bool _fillCenter = true;
+    [Serialized] private Sprite? sprite;
+    [Serialized] private ImageType type;
+    [Serialized] private FillMethod fillMethod;
+    [Serialized] private float fillAmount = 1f;
+    [Serialized] private int fillOrigin;
+    [Serialized] private bool fillCenter = true;
+    [Serialized] private bool preserveAspect;
 
-    public Sprite? Sprite { get => _sprite; set { if (_sprite == value) return; _sprite = value; SetAllDirty(); } }
-    public ImageType Type { get => _type; set { _type = value; SetVerticesDirty(); } }
-    public FillMethod FillMethod { get => _fillMethod; set { _fillMethod = value; SetVerticesDirty(); } }
-    public float FillAmount { get => _fillAmount; set { _fillAmount = MathUtil.Clamp01(value); SetVerticesDirty(); } }
+    public Sprite? Sprite { get => sprite; set { if (sprite == value) return; sprite = value; SetAllDirty(); } }
+    public ImageType Type { get => type; set { type = value; SetVerticesDirty(); } }
+    public FillMethod FillMethod { get => fillMethod; set { fillMethod = value; SetVerticesDirty(); } }
+    public float FillAmount { get => fillAmount; set { fillAmount = MathUtil.Clamp01(value); SetVerticesDirty(); } }
     /// <summary>0 fills from left/bottom, 1 from right/top.</summary>
-    public int FillOrigin { get => _fillOrigin; set { _fillOrigin = value; SetVerticesDirty(); } }
-    public bool FillCenter { get => _fillCenter; set { _fillCenter = value; SetVerticesDirty(); } }
-    public bool PreserveAspect { get; set; }
+    public int FillOrigin { get => fillOrigin; set { fillOrigin = value; SetVerticesDirty(); } }
+    public bool FillCenter { get => fillCenter; set { fillCenter = value; SetVerticesDirty(); } }
+    public bool PreserveAspect { get => preserveAspect; set => preserveAspect = value; }
 
-    public override Texture? MainTexture => _sprite?.Texture;
+    public override Texture? MainTexture => sprite?.Texture;
 
     public override void SetNativeSize()
     {
-        if (_sprite == null || RectTransform is not RectTransform rt) return;
+        if (sprite == null || RectTransform is not RectTransform rt) return;
         rt.AnchorMax = rt.AnchorMin;
-        rt.SizeDelta = new Vector2(_sprite.Rect.Width, _sprite.Rect.Height);
+        rt.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height);
     }
 
     protected override void OnPopulateMesh(List<UIVertex> v)
     {
         var r = RectTransform!.Rect;
         Color32 c = Color;
-        var uv = _sprite?.OuterUV ?? new Vector4(0, 0, 1, 1);
-        switch (_type)
+        var uv = sprite?.OuterUV ?? new Vector4(0, 0, 1, 1);
+        switch (type)
         {
-            case ImageType.Sliced when _sprite != null && _sprite.Border != default:
+            case ImageType.Sliced when sprite != null && sprite.Border != default:
                 AddSliced(v, r, c, uv);
                 break;
             case ImageType.Filled:
@@ -54,25 +55,25 @@ public class Image : Graphic
 
     private void AddFilled(List<UIVertex> v, Rect r, Color32 c, Vector4 uv)
     {
-        if (_fillAmount <= 0) return;
+        if (fillAmount <= 0) return;
         float x0 = r.XMin, x1 = r.XMax, y0 = r.YMin, y1 = r.YMax;
         float u0 = uv.X, u1 = uv.Z, v0 = uv.Y, v1 = uv.W;
-        if (_fillMethod == FillMethod.Horizontal)
+        if (fillMethod == FillMethod.Horizontal)
         {
-            if (_fillOrigin == 1) { x0 = x1 - r.Width * _fillAmount; u0 = u1 - (uv.Z - uv.X) * _fillAmount; }
-            else { x1 = x0 + r.Width * _fillAmount; u1 = u0 + (uv.Z - uv.X) * _fillAmount; }
+            if (fillOrigin == 1) { x0 = x1 - r.Width * fillAmount; u0 = u1 - (uv.Z - uv.X) * fillAmount; }
+            else { x1 = x0 + r.Width * fillAmount; u1 = u0 + (uv.Z - uv.X) * fillAmount; }
         }
         else
         {
-            if (_fillOrigin == 1) { y0 = y1 - r.Height * _fillAmount; v0 = v1 - (uv.W - uv.Y) * _fillAmount; }
-            else { y1 = y0 + r.Height * _fillAmount; v1 = v0 + (uv.W - uv.Y) * _fillAmount; }
+            if (fillOrigin == 1) { y0 = y1 - r.Height * fillAmount; v0 = v1 - (uv.W - uv.Y) * fillAmount; }
+            else { y1 = y0 + r.Height * fillAmount; v1 = v0 + (uv.W - uv.Y) * fillAmount; }
         }
         AddQuad(v, x0, y0, x1, y1, c, u0, v0, u1, v1);
     }
 
     private void AddSliced(List<UIVertex> v, Rect r, Color32 c, Vector4 outer)
     {
-        var s = _sprite!;
+        var s = sprite!;
         var b = s.Border;
         float tw = s.Texture.Width, th = s.Texture.Height;
         // Border sizes shrink together when the rectangle is smaller than both borders.
@@ -86,7 +87,7 @@ public class Image : Graphic
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
-                if (xi == 1 && yi == 1 && !_fillCenter) continue;
+                if (xi == 1 && yi == 1 && !fillCenter) continue;
                 if (xs[xi + 1] - xs[xi] <= 0 || ys[yi + 1] - ys[yi] <= 0) continue;
                 AddQuad(v, xs[xi], ys[yi], xs[xi + 1], ys[yi + 1], c, us[xi], vs[yi], us[xi + 1], vs[yi + 1]);
             }

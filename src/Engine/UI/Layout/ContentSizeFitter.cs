@@ -5,13 +5,14 @@ public enum FitMode { Unconstrained = 0, MinSize = 1, PreferredSize = 2 }
 /// <summary>Sizes its own rectangle to its layout's minimum or preferred size, per axis.</summary>
 public sealed class ContentSizeFitter : UIBehaviour, ILayoutSelfController
 {
-    private FitMode _horizontal, _vertical;
+    [Serialized] private FitMode horizontalFit;
+    [Serialized] private FitMode verticalFit;
 
-    public FitMode HorizontalFit { get => _horizontal; set { _horizontal = value; SetDirty(); } }
-    public FitMode VerticalFit { get => _vertical; set { _vertical = value; SetDirty(); } }
+    public FitMode HorizontalFit { get => horizontalFit; set { horizontalFit = value; SetDirty(); } }
+    public FitMode VerticalFit { get => verticalFit; set { verticalFit = value; SetDirty(); } }
 
-    public void SetLayoutHorizontal() => Fit(0, _horizontal);
-    public void SetLayoutVertical() => Fit(1, _vertical);
+    public void SetLayoutHorizontal() => Fit(0, horizontalFit);
+    public void SetLayoutVertical() => Fit(1, verticalFit);
 
     public override void OnEnable() { base.OnEnable(); SetDirty(); }
     public override void OnDisable() { base.OnDisable(); SetDirty(); }

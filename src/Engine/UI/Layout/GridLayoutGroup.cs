@@ -7,46 +7,46 @@ public enum GridConstraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount =
 /// <summary>Places children in cells of one size, filling rows (or columns) from a start corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    private Vector2 _cellSize = new(100, 100);
-    private Vector2 _spacing;
-    private GridCorner _startCorner;
-    private GridAxis _startAxis;
-    private GridConstraint _constraint;
-    private int _constraintCount = 2;
+    [Serialized] private Vector2 cellSize = new(100, 100);
+    [Serialized] private Vector2 spacing;
+    [Serialized] private GridCorner startCorner;
+    [Serialized] private GridAxis startAxis;
+    [Serialized] private GridConstraint constraint;
+    [Serialized] private int constraintCount = 2;
 
-    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; SetDirty(); } }
-    public Vector2 Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
-    public GridCorner StartCorner { get => _startCorner; set { _startCorner = value; SetDirty(); } }
-    public GridAxis StartAxis { get => _startAxis; set { _startAxis = value; SetDirty(); } }
-    public GridConstraint Constraint { get => _constraint; set { _constraint = value; SetDirty(); } }
-    public int ConstraintCount { get => _constraintCount; set { _constraintCount = Math.Max(1, value); SetDirty(); } }
+    public Vector2 CellSize { get => cellSize; set { cellSize = value; SetDirty(); } }
+    public Vector2 Spacing { get => spacing; set { spacing = value; SetDirty(); } }
+    public GridCorner StartCorner { get => startCorner; set { startCorner = value; SetDirty(); } }
+    public GridAxis StartAxis { get => startAxis; set { startAxis = value; SetDirty(); } }
+    public GridConstraint Constraint { get => constraint; set { constraint = value; SetDirty(); } }
+    public int ConstraintCount { get => constraintCount; set { constraintCount = Math.Max(1, value); SetDirty(); } }
 
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();
         int n = RectChildren.Count;
         int minColumns, preferredColumns;
-        if (_constraint == GridConstraint.FixedColumnCount) minColumns = preferredColumns = _constraintCount;
-        else if (_constraint == GridConstraint.FixedRowCount) minColumns = preferredColumns = (int)MathF.Ceiling(n / (float)_constraintCount - 0.001f);
+        if (constraint == GridConstraint.FixedColumnCount) minColumns = preferredColumns = constraintCount;
+        else if (constraint == GridConstraint.FixedRowCount) minColumns = preferredColumns = (int)MathF.Ceiling(n / (float)constraintCount - 0.001f);
         else { minColumns = 1; preferredColumns = (int)MathF.Ceiling(MathF.Sqrt(n)); }
         SetLayoutInputForAxis(
-            Padding.Horizontal + (_cellSize.X + _spacing.X) * minColumns - _spacing.X,
-            Padding.Horizontal + (_cellSize.X + _spacing.X) * preferredColumns - _spacing.X, -1, 0);
+            Padding.Horizontal + (cellSize.X + spacing.X) * minColumns - spacing.X,
+            Padding.Horizontal + (cellSize.X + spacing.X) * preferredColumns - spacing.X, -1, 0);
     }
 
     public override void CalculateLayoutInputVertical()
     {
         int n = RectChildren.Count;
         int minRows;
-        if (_constraint == GridConstraint.FixedColumnCount) minRows = (int)MathF.Ceiling(n / (float)_constraintCount - 0.001f);
-        else if (_constraint == GridConstraint.FixedRowCount) minRows = _constraintCount;
+        if (constraint == GridConstraint.FixedColumnCount) minRows = (int)MathF.Ceiling(n / (float)constraintCount - 0.001f);
+        else if (constraint == GridConstraint.FixedRowCount) minRows = constraintCount;
         else
         {
             float width = RectTransform!.Rect.Width;
-            int across = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
+            int across = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + spacing.X + 0.001f) / (cellSize.X + spacing.X)));
             minRows = (int)MathF.Ceiling(n / (float)across);
         }
-        float h = Padding.Vertical + (_cellSize.Y + _spacing.Y) * minRows - _spacing.Y;
+        float h = Padding.Vertical + (cellSize.Y + spacing.Y) * minRows - spacing.Y;
         SetLayoutInputForAxis(h, h, -1, 1);
     }
 
@@ -63,32 +63,32 @@ public sealed class GridLayoutGroup : LayoutGroup
             {
                 c.AnchorMin = new Vector2(0, 1);
                 c.AnchorMax = new Vector2(0, 1);
-                c.SizeDelta = _cellSize;
+                c.SizeDelta = cellSize;
             }
             return;
         }
         var size = RectTransform!.Rect.Size;
         int countX, countY;
-        if (_constraint == GridConstraint.FixedColumnCount)
+        if (constraint == GridConstraint.FixedColumnCount)
         {
-            countX = _constraintCount;
+            countX = constraintCount;
             countY = n > countX ? n / countX + (n % countX > 0 ? 1 : 0) : 1;
         }
-        else if (_constraint == GridConstraint.FixedRowCount)
+        else if (constraint == GridConstraint.FixedRowCount)
         {
-            countY = _constraintCount;
+            countY = constraintCount;
             countX = n > countY ? n / countY + (n % countY > 0 ? 1 : 0) : 1;
         }
         else
         {
-            countX = _cellSize.X + _spacing.X <= 0 ? int.MaxValue
-                : Math.Max(1, (int)MathF.Floor((size.X - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
-            countY = _cellSize.Y + _spacing.Y <= 0 ? int.MaxValue
-                : Math.Max(1, (int)MathF.Floor((size.Y - Padding.Vertical + _spacing.Y + 0.001f) / (_cellSize.Y + _spacing.Y)));
+            countX = cellSize.X + spacing.X <= 0 ? int.MaxValue
+                : Math.Max(1, (int)MathF.Floor((size.X - Padding.Horizontal + spacing.X + 0.001f) / (cellSize.X + spacing.X)));
+            countY = cellSize.Y + spacing.Y <= 0 ? int.MaxValue
+                : Math.Max(1, (int)MathF.Floor((size.Y - Padding.Vertical + spacing.Y + 0.001f) / (cellSize.Y + spacing.Y)));
         }
-        int cornerX = (int)_startCorner % 2, cornerY = (int)_startCorner / 2;
+        int cornerX = (int)startCorner % 2, cornerY = (int)startCorner / 2;
         int perMain, actualX, actualY;
-        if (_startAxis == GridAxis.Horizontal)
+        if (startAxis == GridAxis.Horizontal)
         {
             perMain = countX;
             actualX = Math.Clamp(countX, 1, n);
@@ -100,18 +100,18 @@ public sealed class GridLayoutGroup : LayoutGroup
             actualY = Math.Clamp(countY, 1, n);
             actualX = Math.Clamp(countX, 1, (int)MathF.Ceiling(n / (float)perMain));
         }
-        float reqX = actualX * _cellSize.X + (actualX - 1) * _spacing.X;
-        float reqY = actualY * _cellSize.Y + (actualY - 1) * _spacing.Y;
+        float reqX = actualX * cellSize.X + (actualX - 1) * spacing.X;
+        float reqY = actualY * cellSize.Y + (actualY - 1) * spacing.Y;
         float startX = GetStartOffset(0, reqX), startY = GetStartOffset(1, reqY);
         for (int i = 0; i < n; i++)
         {
             int px, py;
-            if (_startAxis == GridAxis.Horizontal) { px = i % perMain; py = i / perMain; }
+            if (startAxis == GridAxis.Horizontal) { px = i % perMain; py = i / perMain; }
             else { px = i / perMain; py = i % perMain; }
             if (cornerX == 1) px = actualX - 1 - px;
             if (cornerY == 1) py = actualY - 1 - py;
-            SetChildAlongAxis(RectChildren[i], 0, startX + (_cellSize.X + _spacing.X) * px, _cellSize.X);
-            SetChildAlongAxis(RectChildren[i], 1, startY + (_cellSize.Y + _spacing.Y) * py, _cellSize.Y);
+            SetChildAlongAxis(RectChildren[i], 0, startX + (cellSize.X + spacing.X) * px, cellSize.X);
+            SetChildAlongAxis(RectChildren[i], 1, startY + (cellSize.Y + spacing.Y) * py, cellSize.Y);
         }
     }
 }

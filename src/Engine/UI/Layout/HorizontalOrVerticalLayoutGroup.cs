@@ -3,20 +3,23 @@ namespace Engine.UI;
 /// <summary>Lays children in a row or a column with spacing; may size children and expand them into the spare room.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    private float _spacing;
-    private bool _forceExpandWidth = true, _forceExpandHeight = true, _controlWidth = true, _controlHeight = true;
+    [Serialized] private float spacing;
+    [Serialized] private bool childForceExpandWidth = true;
+    [Serialized] private bool childForceExpandHeight = true;
+    [Serialized] private bool childControlWidth = true;
+    [Serialized] private bool childControlHeight = true;
 
-    public float Spacing { get => _spacing; set { _spacing = value; SetDirty(); } }
-    public bool ChildForceExpandWidth { get => _forceExpandWidth; set { _forceExpandWidth = value; SetDirty(); } }
-    public bool ChildForceExpandHeight { get => _forceExpandHeight; set { _forceExpandHeight = value; SetDirty(); } }
-    public bool ChildControlWidth { get => _controlWidth; set { _controlWidth = value; SetDirty(); } }
-    public bool ChildControlHeight { get => _controlHeight; set { _controlHeight = value; SetDirty(); } }
+    public float Spacing { get => spacing; set { spacing = value; SetDirty(); } }
+    public bool ChildForceExpandWidth { get => childForceExpandWidth; set { childForceExpandWidth = value; SetDirty(); } }
+    public bool ChildForceExpandHeight { get => childForceExpandHeight; set { childForceExpandHeight = value; SetDirty(); } }
+    public bool ChildControlWidth { get => childControlWidth; set { childControlWidth = value; SetDirty(); } }
+    public bool ChildControlHeight { get => childControlHeight; set { childControlHeight = value; SetDirty(); } }
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
         float combinedPadding = axis == 0 ? Padding.Horizontal : Padding.Vertical;
-        bool control = axis == 0 ? _controlWidth : _controlHeight;
-        bool expand = axis == 0 ? _forceExpandWidth : _forceExpandHeight;
+        bool control = axis == 0 ? childControlWidth : childControlHeight;
+        bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
         float totalMin = combinedPadding, totalPreferred = combinedPadding, totalFlexible = 0;
         bool alongOtherAxis = isVertical ^ (axis == 1);
         foreach (var child in RectChildren)
@@ -30,15 +33,15 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             }
             else
             {
-                totalMin += min + _spacing;
-                totalPreferred += preferred + _spacing;
+                totalMin += min + spacing;
+                totalPreferred += preferred + spacing;
                 totalFlexible += flexible;
             }
         }
         if (!alongOtherAxis && RectChildren.Count > 0)
         {
-            totalMin -= _spacing;
-            totalPreferred -= _spacing;
+            totalMin -= spacing;
+            totalPreferred -= spacing;
         }
         totalPreferred = MathF.Max(totalMin, totalPreferred);
         SetLayoutInputForAxis(totalMin, totalPreferred, totalFlexible, axis);
@@ -47,8 +50,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     protected void SetChildrenAlongAxis(int axis, bool isVertical)
     {
         float size = RectTransform!.Rect.Size[axis];
-        bool control = axis == 0 ? _controlWidth : _controlHeight;
-        bool expand = axis == 0 ? _forceExpandWidth : _forceExpandHeight;
+        bool control = axis == 0 ? childControlWidth : childControlHeight;
+        bool expand = axis == 0 ? childForceExpandWidth : childForceExpandHeight;
         float alignment = GetAlignmentOnAxis(axis);
         bool alongOtherAxis = isVertical ^ (axis == 1);
         if (alongOtherAxis)
@@ -83,7 +86,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             float childSize = min + (preferred - min) * minMaxLerp + flexible * multiplier;
             if (control) SetChildAlongAxis(child, axis, pos, childSize);
             else SetChildAlongAxis(child, axis, pos + (childSize - child.SizeDelta[axis]) * alignment);
-            pos += childSize + _spacing;
+            pos += childSize + spacing;
         }
     }
 

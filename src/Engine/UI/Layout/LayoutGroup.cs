@@ -5,16 +5,15 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
 {
     private static readonly WorldList<LayoutGroup> s_list = new();
     private static List<LayoutGroup> s_enabled => s_list.Items;
-    private RectOffset _padding = new();
-    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    [Serialized] private RectOffset padding = new();
+    [Serialized] private TextAnchor childAlignment = TextAnchor.UpperLeft;
     private int _signature;
-    private readonly Vector2[] _totalMin = new Vector2[1];
     private Vector2 _min, _preferred, _flexible;
 
     protected readonly List<RectTransform> RectChildren = new();
 
-    public RectOffset Padding { get => _padding; set { _padding = value ?? new RectOffset(); SetDirty(); } }
-    public TextAnchor ChildAlignment { get => _childAlignment; set { if (_childAlignment == value) return; _childAlignment = value; SetDirty(); } }
+    public RectOffset Padding { get => padding; set { padding = value ?? new RectOffset(); SetDirty(); } }
+    public TextAnchor ChildAlignment { get => childAlignment; set { if (childAlignment == value) return; childAlignment = value; SetDirty(); } }
 
     public float MinWidth => _min.X;
     public float PreferredWidth => _preferred.X;
@@ -99,13 +98,13 @@ public abstract class LayoutGroup : UIBehaviour, ILayoutElement, ILayoutGroup
     protected float GetTotalFlexibleSize(int axis) => axis == 0 ? _flexible.X : _flexible.Y;
 
     /// <summary>0, 0.5 or 1 along the axis (y counts from the top).</summary>
-    protected float GetAlignmentOnAxis(int axis) => axis == 0 ? ((int)_childAlignment % 3) * 0.5f : ((int)_childAlignment / 3) * 0.5f;
+    protected float GetAlignmentOnAxis(int axis) => axis == 0 ? ((int)childAlignment % 3) * 0.5f : ((int)childAlignment / 3) * 0.5f;
 
     protected float GetStartOffset(int axis, float requiredSpaceWithoutPadding)
     {
-        float required = requiredSpaceWithoutPadding + (axis == 0 ? _padding.Horizontal : _padding.Vertical);
+        float required = requiredSpaceWithoutPadding + (axis == 0 ? padding.Horizontal : padding.Vertical);
         float available = RectTransform!.Rect.Size[axis];
-        return (axis == 0 ? _padding.Left : _padding.Top) + (available - required) * GetAlignmentOnAxis(axis);
+        return (axis == 0 ? padding.Left : padding.Top) + (available - required) * GetAlignmentOnAxis(axis);
     }
 
     /// <summary>Places a child at a distance from the left (x) or top (y) edge, with a size or its own.</summary>

@@ -3,15 +3,15 @@ namespace Engine.UI;
 /// <summary>UI text: laid out by a text generator over its rectangle; glyphs come from the font's atlas.</summary>
 public class Text : Graphic, ILayoutElement
 {
-    private string _text = "";
-    private Font? _font;
+    [Serialized] private string content = "";
+    [Serialized] private Font? font;
     private Font? _subscribed;
-    private int _fontSize = 14;
-    private float _lineSpacing = 1f;
-    private bool _richText = true;
-    private TextAnchor _alignment = TextAnchor.UpperLeft;
-    private HorizontalWrapMode _horizontal = HorizontalWrapMode.Wrap;
-    private VerticalWrapMode _vertical = VerticalWrapMode.Truncate;
+    [Serialized] private int fontSize = 14;
+    [Serialized] private float lineSpacing = 1f;
+    [Serialized] private bool richText = true;
+    [Serialized] private TextAnchor alignment = TextAnchor.UpperLeft;
+    [Serialized] private HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    [Serialized] private VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     private TextGenerator? _generator;
     private TextGenerator? _layoutGenerator;
 
@@ -20,12 +20,12 @@ public class Text : Graphic, ILayoutElement
 
     public virtual string text
     {
-        get => _text;
+        get => content;
         set
         {
             value ??= "";
-            if (_text == value) return;
-            _text = value;
+            if (content == value) return;
+            content = value;
             SetVerticesDirty();
             SetLayoutDirty();
         }
@@ -34,18 +34,18 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The font; none set means the default font chain.</summary>
     public Font? Font
     {
-        get => _font;
-        set { if (_font == value) return; _font = value; Subscribe(); SetAllDirty(); }
+        get => font;
+        set { if (font == value) return; font = value; Subscribe(); SetAllDirty(); }
     }
 
-    public Font ActiveFont => _font ?? Font.Default;
+    public Font ActiveFont => font ?? Font.Default;
 
-    public int FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; SetAllDirty(); } }
-    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; SetAllDirty(); } }
-    public bool SupportRichText { get => _richText; set { if (_richText == value) return; _richText = value; SetAllDirty(); } }
-    public TextAnchor Alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; SetVerticesDirty(); } }
-    public HorizontalWrapMode HorizontalOverflow { get => _horizontal; set { if (_horizontal == value) return; _horizontal = value; SetAllDirty(); } }
-    public VerticalWrapMode VerticalOverflow { get => _vertical; set { if (_vertical == value) return; _vertical = value; SetAllDirty(); } }
+    public int FontSize { get => fontSize; set { if (fontSize == value) return; fontSize = value; SetAllDirty(); } }
+    public float LineSpacing { get => lineSpacing; set { if (lineSpacing == value) return; lineSpacing = value; SetAllDirty(); } }
+    public bool SupportRichText { get => richText; set { if (richText == value) return; richText = value; SetAllDirty(); } }
+    public TextAnchor Alignment { get => alignment; set { if (alignment == value) return; alignment = value; SetVerticesDirty(); } }
+    public HorizontalWrapMode HorizontalOverflow { get => horizontalOverflow; set { if (horizontalOverflow == value) return; horizontalOverflow = value; SetAllDirty(); } }
+    public VerticalWrapMode VerticalOverflow { get => verticalOverflow; set { if (verticalOverflow == value) return; verticalOverflow = value; SetAllDirty(); } }
 
     /// <summary>Generated pixels per local unit: the canvas scale, so glyphs are rasterised at screen size.</summary>
     public float PixelsPerUnit
@@ -63,12 +63,12 @@ public class Text : Graphic, ILayoutElement
     public TextGenerationSettings GetGenerationSettings(Vector2 extents)
     {
         float ppu = PixelsPerUnit;
-        var s = TextGenerationSettings.Create(ActiveFont, (int)MathF.Round(_fontSize * ppu));
-        s.LineSpacing = _lineSpacing;
-        s.RichText = _richText;
-        s.Alignment = _alignment;
-        s.HorizontalOverflow = _horizontal;
-        s.VerticalOverflow = _vertical;
+        var s = TextGenerationSettings.Create(ActiveFont, (int)MathF.Round(fontSize * ppu));
+        s.LineSpacing = lineSpacing;
+        s.RichText = richText;
+        s.Alignment = alignment;
+        s.HorizontalOverflow = horizontalOverflow;
+        s.VerticalOverflow = verticalOverflow;
         s.GenerationExtents = new Vector2(extents.X * ppu, extents.Y * ppu);
         s.Pivot = RectTransform?.Pivot ?? new Vector2(0.5f, 0.5f);
         s.Color = Color;
@@ -113,7 +113,7 @@ public class Text : Graphic, ILayoutElement
         var settings = GetGenerationSettings(size);
         var gen = CachedTextGenerator;
         DisableFontTextureRebuiltCallback = true;
-        try { gen.Populate(_text, settings); }
+        try { gen.Populate(content, settings); }
         finally { DisableFontTextureRebuiltCallback = false; }
         float unit = 1f / PixelsPerUnit;
         foreach (var vert in gen.Vertices)
@@ -125,14 +125,14 @@ public class Text : Graphic, ILayoutElement
     }
 
     public virtual float preferredWidth =>
-        CachedTextGeneratorForLayout.GetPreferredWidth(_text, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
+        CachedTextGeneratorForLayout.GetPreferredWidth(content, GetGenerationSettings(Vector2.Zero)) / PixelsPerUnit;
 
     public virtual float preferredHeight
     {
         get
         {
             var w = RectTransform?.Rect.Width ?? 0;
-            return CachedTextGeneratorForLayout.GetPreferredHeight(_text, GetGenerationSettings(new Vector2(w, 0))) / PixelsPerUnit;
+            return CachedTextGeneratorForLayout.GetPreferredHeight(content, GetGenerationSettings(new Vector2(w, 0))) / PixelsPerUnit;
         }
     }
 

@@ -17,8 +17,12 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private int _caret;
     private bool _focused;
 
-    public UIEvent<string> OnValueChanged { get; } = new();
-    public UIEvent<string> OnEndEdit { get; } = new();
+    [Serialized] private List<PersistentCall> onValueChanged = new();
+    private UIEvent<string>? _onValueChanged;
+    public UIEvent<string> OnValueChanged { get { _onValueChanged ??= new UIEvent<string>(onValueChanged); _onValueChanged.Bind(onValueChanged); return _onValueChanged; } }
+    [Serialized] private List<PersistentCall> onEndEdit = new();
+    private UIEvent<string>? _onEndEdit;
+    public UIEvent<string> OnEndEdit { get { _onEndEdit ??= new UIEvent<string>(onEndEdit); _onEndEdit.Bind(onEndEdit); return _onEndEdit; } }
 
     /// <summary>The validator chain; add with +=. Null lets every character in.</summary>
     public CharacterValidator? OnValidateInput { get; set; }

@@ -6,9 +6,9 @@ namespace Engine.UI;
 /// </summary>
 public class Mask : UIBehaviour
 {
-    private bool _showMaskGraphic = true;
+    [Serialized] private bool showMaskGraphic = true;
 
-    public bool ShowMaskGraphic { get => _showMaskGraphic; set { _showMaskGraphic = value; CanvasUpdate.MarkDirty(); } }
+    public bool ShowMaskGraphic { get => showMaskGraphic; set { showMaskGraphic = value; CanvasUpdate.MarkDirty(); } }
 
     public Graphic? Graphic => SceneObject.GetComponent<Graphic>();
 

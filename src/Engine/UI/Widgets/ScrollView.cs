@@ -16,18 +16,29 @@ public class ScrollView : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private Vector2 _prevPosition;
     private Rect _viewBounds, _contentBounds;
 
-    public RectTransform? Content { get; set; }
-    /// <summary>The visible area; none means the scroll view's own rectangle.</summary>
-    public RectTransform? Viewport { get; set; }
-    public bool Horizontal { get; set; } = true;
-    public bool Vertical { get; set; } = true;
-    public MovementType MovementType { get; set; } = MovementType.Elastic;
-    public float Elasticity { get; set; } = 0.1f;
-    public bool Inertia { get; set; } = true;
-    public float DecelerationRate { get; set; } = 0.135f;
-    public float ScrollSensitivity { get; set; } = 1f;
+    [Serialized] private RectTransform? content;
+    [Serialized] private RectTransform? viewport;
+    [Serialized] private bool horizontal = true;
+    [Serialized] private bool vertical = true;
+    [Serialized] private MovementType movementType = MovementType.Elastic;
+    [Serialized] private float elasticity = 0.1f;
+    [Serialized] private bool inertia = true;
+    [Serialized] private float decelerationRate = 0.135f;
+    [Serialized] private float scrollSensitivity = 1f;
+    [Serialized] private List<PersistentCall> onValueChanged = new();
+    private UIEvent<Vector2>? _onValueChanged;
+    public UIEvent<Vector2> OnValueChanged { get { _onValueChanged ??= new UIEvent<Vector2>(onValueChanged); _onValueChanged.Bind(onValueChanged); return _onValueChanged; } }
 
-    public UIEvent<Vector2> OnValueChanged { get; } = new();
+    public RectTransform? Content { get => content; set => content = value; }
+    /// <summary>The visible area; none means the scroll view's own rectangle.</summary>
+    public RectTransform? Viewport { get => viewport; set => viewport = value; }
+    public bool Horizontal { get => horizontal; set => horizontal = value; }
+    public bool Vertical { get => vertical; set => vertical = value; }
+    public MovementType MovementType { get => movementType; set => movementType = value; }
+    public float Elasticity { get => elasticity; set => elasticity = value; }
+    public bool Inertia { get => inertia; set => inertia = value; }
+    public float DecelerationRate { get => decelerationRate; set => decelerationRate = value; }
+    public float ScrollSensitivity { get => scrollSensitivity; set => scrollSensitivity = value; }
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;

@@ -3,6 +3,7 @@ namespace Engine.UI;
 public enum Transition { None = 0, ColorTint = 1 }
 
 /// <summary>Tint colours of a selectable's states.</summary>
+[Serializable]
 public struct ColorBlock
 {
     public Color NormalColor, HighlightedColor, PressedColor, SelectedColor, DisabledColor;
@@ -21,15 +22,18 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 /// <summary>Base of interactive widgets: interactable flag (also switched off by fade groups), a target graphic tinted by state.</summary>
 public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
-    private bool _interactable = true;
+    [Serialized] private bool interactable = true;
+    [Serialized] private Transition transition = Transition.ColorTint;
+    [Serialized] private ColorBlock colors = ColorBlock.Default;
+    [Serialized] private Graphic? targetGraphic;
     private bool _pointerInside, _pointerDown, _selected;
 
-    public bool Interactable { get => _interactable; set { _interactable = value; ApplyState(); } }
-    public Transition Transition { get; set; } = Transition.ColorTint;
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
-    public Graphic? TargetGraphic { get; set; }
+    public bool Interactable { get => interactable; set { interactable = value; ApplyState(); } }
+    public Transition Transition { get => transition; set { transition = value; ApplyState(); } }
+    public ColorBlock Colors { get => colors; set { colors = value; ApplyState(); } }
+    public Graphic? TargetGraphic { get => targetGraphic; set { targetGraphic = value; ApplyState(); } }
 
-    public bool IsInteractable() => _interactable && IsAlive && FadeGroup.AllowsInteraction(SceneObject);
+    public bool IsInteractable() => interactable && IsAlive && FadeGroup.AllowsInteraction(SceneObject);
 
     public SelectionState CurrentState =>
         !IsInteractable() ? SelectionState.Disabled

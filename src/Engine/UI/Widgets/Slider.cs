@@ -5,40 +5,43 @@ public enum SliderDirection { LeftToRight = 0, RightToLeft = 1, BottomToTop = 2,
 /// <summary>A value between a minimum and a maximum, shown by a fill rectangle and a handle, set by pressing or dragging.</summary>
 public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 {
-    private float _value;
-    private float _min, _max = 1f;
-    private bool _wholeNumbers;
-    private RectTransform? _fillRect, _handleRect;
-    private SliderDirection _direction;
+    [Serialized] private float value;
+    [Serialized] private float minValue;
+    [Serialized] private float maxValue = 1f;
+    [Serialized] private bool wholeNumbers;
+    [Serialized] private RectTransform? fillRect;
+    [Serialized] private RectTransform? handleRect;
+    [Serialized] private SliderDirection direction;
+    [Serialized] private List<PersistentCall> onValueChanged = new();
+    private UIEvent<float>? _onValueChanged;
+    public UIEvent<float> OnValueChanged { get { _onValueChanged ??= new UIEvent<float>(onValueChanged); _onValueChanged.Bind(onValueChanged); return _onValueChanged; } }
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }
+    public RectTransform? HandleRect { get => handleRect; set { handleRect = value; UpdateVisuals(); } }
+    public SliderDirection Direction { get => direction; set { direction = value; UpdateVisuals(); } }
+    public float MinValue { get => minValue; set { minValue = value; Set(this.value, false); UpdateVisuals(); } }
+    public float MaxValue { get => maxValue; set { maxValue = value; Set(this.value, false); UpdateVisuals(); } }
+    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, false); UpdateVisuals(); } }
 
-    public RectTransform? FillRect { get => _fillRect; set { _fillRect = value; UpdateVisuals(); } }
-    public RectTransform? HandleRect { get => _handleRect; set { _handleRect = value; UpdateVisuals(); } }
-    public SliderDirection Direction { get => _direction; set { _direction = value; UpdateVisuals(); } }
-    public float MinValue { get => _min; set { _min = value; Set(_value, false); UpdateVisuals(); } }
-    public float MaxValue { get => _max; set { _max = value; Set(_value, false); UpdateVisuals(); } }
-    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, false); UpdateVisuals(); } }
-
-    public float Value { get => _wholeNumbers ? MathF.Round(_value) : _value; set => Set(value, true); }
+    public float Value { get => wholeNumbers ? MathF.Round(this.value) : this.value; set => Set(value, true); }
 
     public float NormalizedValue
     {
-        get => MathUtil.Approximately(_min, _max) ? 0 : MathUtil.InverseLerp(_min, _max, Value);
-        set => Value = MathUtil.Lerp(_min, _max, value);
+        get => MathUtil.Approximately(minValue, maxValue) ? 0 : MathUtil.InverseLerp(minValue, maxValue, Value);
+        set => Value = MathUtil.Lerp(minValue, maxValue, value);
     }
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
-    private int Axis => _direction == SliderDirection.LeftToRight || _direction == SliderDirection.RightToLeft ? 0 : 1;
-    private bool Reversed => _direction == SliderDirection.RightToLeft || _direction == SliderDirection.TopToBottom;
+    private int Axis => direction == SliderDirection.LeftToRight || direction == SliderDirection.RightToLeft ? 0 : 1;
+    private bool Reversed => direction == SliderDirection.RightToLeft || direction == SliderDirection.TopToBottom;
 
     protected virtual void Set(float input, bool sendCallback)
     {
-        float v = MathUtil.Clamp(input, MathF.Min(_min, _max), MathF.Max(_min, _max));
-        if (_wholeNumbers) v = MathF.Round(v);
-        if (_value == v) return;
-        _value = v;
+        float v = MathUtil.Clamp(input, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
+        if (wholeNumbers) v = MathF.Round(v);
+        if (this.value == v) return;
+        this.value = v;
         UpdateVisuals();
         if (sendCallback) OnValueChanged.Invoke(v);
     }
@@ -49,19 +52,19 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
     {
         int axis = Axis;
         float n = NormalizedValue;
-        if (_fillRect != null && _fillRect.IsAlive)
+        if (fillRect != null && fillRect.IsAlive)
         {
             var amin = Vector2.Zero; var amax = Vector2.One;
             if (Reversed) amin[axis] = 1 - n; else amax[axis] = n;
-            _fillRect.AnchorMin = amin;
-            _fillRect.AnchorMax = amax;
+            fillRect.AnchorMin = amin;
+            fillRect.AnchorMax = amax;
         }
-        if (_handleRect != null && _handleRect.IsAlive)
+        if (handleRect != null && handleRect.IsAlive)
         {
             var amin = Vector2.Zero; var amax = Vector2.One;
             amin[axis] = amax[axis] = Reversed ? 1 - n : n;
-            _handleRect.AnchorMin = amin;
-            _handleRect.AnchorMax = amax;
+            handleRect.AnchorMin = amin;
+            handleRect.AnchorMax = amax;
         }
     }
 
@@ -80,7 +83,7 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 
     private void UpdateDrag(PointerEventData eventData)
     {
-        var area = (_handleRect?.Parent as RectTransform) ?? (_fillRect?.Parent as RectTransform) ?? RectTransform;
+        var area = (handleRect?.Parent as RectTransform) ?? (fillRect?.Parent as RectTransform) ?? RectTransform;
         if (area == null) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.Position, eventData.PressEventCamera, out var local)) return;
         var r = area.Rect;

@@ -3,32 +3,34 @@ namespace Engine.UI;
 /// <summary>An on/off switch: a click flips it (a group may keep it on); its check graphic shows the state.</summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
-    private bool _isOn;
-    private ToggleGroup? _group;
-
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    [Serialized] private bool isOn;
+    [Serialized] private ToggleGroup? group;
+    [Serialized] private Graphic? graphic;
+    [Serialized] private List<PersistentCall> onValueChanged = new();
+    private UIEvent<bool>? _onValueChanged;
+    public UIEvent<bool> OnValueChanged { get { _onValueChanged ??= new UIEvent<bool>(onValueChanged); _onValueChanged.Bind(onValueChanged); return _onValueChanged; } }
 
     /// <summary>The check mark, shown while on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic { get => graphic; set { graphic = value; UpdateGraphic(); } }
 
     public ToggleGroup? Group
     {
-        get => _group;
+        get => group;
         set
         {
-            _group?.UnregisterToggle(this);
-            _group = value;
-            if (_group != null && IsActiveAndEnabled)
+            group?.UnregisterToggle(this);
+            group = value;
+            if (group != null && IsActiveAndEnabled)
             {
-                _group.RegisterToggle(this);
-                if (_isOn) _group.NotifyToggleOn(this);
+                group.RegisterToggle(this);
+                if (isOn) group.NotifyToggleOn(this);
             }
         }
     }
 
     public bool IsOn
     {
-        get => _isOn;
+        get => isOn;
         set => Set(value, true);
     }
 
@@ -37,34 +39,34 @@ public class Toggle : Selectable, IPointerClickHandler
     public override void OnEnable()
     {
         base.OnEnable();
-        if (_group != null) _group.RegisterToggle(this);
+        if (group != null) group.RegisterToggle(this);
         UpdateGraphic();
     }
 
     public override void OnDisable()
     {
         base.OnDisable();
-        _group?.UnregisterToggle(this);
+        group?.UnregisterToggle(this);
     }
 
     protected virtual void Set(bool value, bool sendCallback)
     {
-        if (_isOn == value) return;
-        _isOn = value;
-        if (_group != null && IsActiveAndEnabled)
+        if (isOn == value) return;
+        isOn = value;
+        if (group != null && IsActiveAndEnabled)
         {
-            if (_isOn) _group.NotifyToggleOn(this, sendCallback);
-            else if (!_group.AllowSwitchOff && !_group.AnyTogglesOn()) _isOn = true;
+            if (isOn) group.NotifyToggleOn(this, sendCallback);
+            else if (!group.AllowSwitchOff && !group.AnyTogglesOn()) isOn = true;
         }
         UpdateGraphic();
-        if (sendCallback && _isOn == value) OnValueChanged.Invoke(_isOn);
+        if (sendCallback && isOn == value) OnValueChanged.Invoke(isOn);
     }
 
     private void UpdateGraphic()
     {
         if (Graphic == null || !Graphic.IsAlive) return;
         var t = Graphic.Tint;
-        Graphic.Tint = new Color(t.R, t.G, t.B, _isOn ? 1f : 0f);
+        Graphic.Tint = new Color(t.R, t.G, t.B, isOn ? 1f : 0f);
     }
 
     public virtual void OnPointerClick(PointerEventData eventData)

@@ -5,7 +5,9 @@ public class ToggleGroup : UIBehaviour
 {
     private readonly List<Toggle> _toggles = new();
 
-    public bool AllowSwitchOff { get; set; }
+    [Serialized] private bool allowSwitchOff;
+
+    public bool AllowSwitchOff { get => allowSwitchOff; set => allowSwitchOff = value; }
 
     public IReadOnlyList<Toggle> Toggles => _toggles;
 

@@ -1,70 +1,89 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Engine.UI;
 
-/// <summary>A call set up in a template: a method of a target object bound by name, with an optional fixed argument.</summary>
+/// <summary>
+/// A call set up in a template: the method named <see cref="method"/> of a component of <see cref="target"/> (the one
+/// named by <see cref="component"/>, or the first that has such a method), with an optional fixed argument written as text.
+/// </summary>
+[Serializable]
 public sealed class PersistentCall
 {
-    private MethodInfo? _method;
-    private bool _resolved;
+    public SceneObject? target;
+    public string component = "";
+    public string method = "";
+    /// <summary>Fixed argument; null passes the event's own argument (if any) to a one-parameter method.</summary>
+    public string? argument;
 
-    public PersistentCall(object target, string methodName, object? argument = null)
+    public PersistentCall() { }
+
+    public PersistentCall(SceneObject target, string component, string method, string? argument = null)
     {
-        Target = target ?? throw new ArgumentNullException(nameof(target));
-        MethodName = methodName ?? throw new ArgumentNullException(nameof(methodName));
-        Argument = argument;
+        this.target = target; this.component = component ?? ""; this.method = method ?? ""; this.argument = argument;
     }
-
-    public object Target { get; }
-    public string MethodName { get; }
-    /// <summary>Fixed argument; when null, the event's own argument (if any) is passed to a one-parameter method.</summary>
-    public object? Argument { get; }
 
     internal void Invoke(object? eventArgument, bool hasEventArgument)
     {
-        if (Target is Component c && !c.IsAlive) return;
-        if (Target is SceneObject o && !o.IsAlive) return;
-        if (!_resolved)
-        {
-            _resolved = true;
-            _method = Find();
-            if (_method == null) Log.Error("no method \"" + MethodName + "\" on " + Target + " for a UI event");
-        }
-        if (_method == null) return;
-        var ps = _method.GetParameters();
-        object? target = _method.IsStatic ? null : Target is SceneObject so && !_method.DeclaringType!.IsInstanceOfType(so) ? FindOwner(so) : Target;
-        object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { Argument ?? (hasEventArgument ? eventArgument : null) };
-        _method.Invoke(target, args);
-    }
-
-    private MethodInfo? Find()
-    {
+        if (target == null || !target.IsAlive) return;
+        Component? owner = null;
+        MethodInfo? m = null;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        IEnumerable<Type> types = Target is SceneObject so ? so.GetComponents<Component>().Select(c => c.GetType()) : new[] { Target.GetType() };
-        foreach (var t in types)
-            foreach (var m in t.GetMethods(flags))
-                if (m.Name == MethodName && m.GetParameters().Length <= 1) return m;
-        return null;
+        foreach (var c in target.GetComponents<Component>())
+        {
+            if (component.Length > 0 && c.GetType().Name != component && c.GetType().FullName != component) continue;
+            m = c.GetType().GetMethods(flags).FirstOrDefault(x => x.Name == method && x.GetParameters().Length <= 1);
+            if (m != null) { owner = c; break; }
+        }
+        if (m == null || owner == null)
+        {
+            Log.Error("UI event: no method \"" + method + "\" on \"" + target.Name + "\"" + (component.Length > 0 ? " (" + component + ")" : ""));
+            return;
+        }
+        var ps = m.GetParameters();
+        object?[] args = Array.Empty<object?>();
+        if (ps.Length == 1)
+        {
+            var pt = ps[0].ParameterType;
+            object? value = argument != null ? Convert(argument, pt)
+                : hasEventArgument && (eventArgument == null ? !pt.IsValueType : pt.IsInstanceOfType(eventArgument)) ? eventArgument
+                : pt.IsValueType ? Activator.CreateInstance(pt) : null;
+            args = new[] { value };
+        }
+        m.Invoke(m.IsStatic ? null : owner, args);
     }
 
-    private object? FindOwner(SceneObject so)
+    private static object? Convert(string text, Type type)
     {
-        foreach (var c in so.GetComponents<Component>())
-            if (_method!.DeclaringType!.IsInstanceOfType(c)) return c;
-        return null;
+        var inv = CultureInfo.InvariantCulture;
+        if (type == typeof(string)) return text;
+        if (type == typeof(int)) return int.Parse(text, NumberStyles.Integer, inv);
+        if (type == typeof(float)) return float.Parse(text, NumberStyles.Float, inv);
+        if (type == typeof(double)) return double.Parse(text, NumberStyles.Float, inv);
+        if (type == typeof(bool)) return bool.Parse(text);
+        if (type.IsEnum) return Enum.Parse(type, text);
+        throw new FormatException("cannot pass \"" + text + "\" as " + type.Name);
     }
 }
 
-/// <summary>Base of UI events: template (persistent) calls and run-time listeners.</summary>
+/// <summary>Base of UI events: template (persistent) calls, kept in the owner's saved list, and run-time listeners.</summary>
 public abstract class UIEventBase
 {
-    private readonly List<PersistentCall> _persistent = new();
+    private List<PersistentCall> _persistent;
+
+    protected UIEventBase(List<PersistentCall>? persistent) { _persistent = persistent ?? new List<PersistentCall>(); }
 
     public IReadOnlyList<PersistentCall> PersistentCalls => _persistent;
     public int PersistentCount => _persistent.Count;
 
-    public void AddPersistentListener(object target, string methodName, object? argument = null) =>
-        _persistent.Add(new PersistentCall(target, methodName, argument));
+    /// <summary>Points the event at a saved list of calls (after a template set it).</summary>
+    internal void Bind(List<PersistentCall>? calls) => _persistent = calls ?? new List<PersistentCall>();
+
+    public void AddPersistentListener(Component target, string method, string? argument = null) =>
+        _persistent.Add(new PersistentCall(target.SceneObject, target.GetType().Name, method, argument));
+
+    public void AddPersistentListener(SceneObject target, string method, string? argument = null) =>
+        _persistent.Add(new PersistentCall(target, "", method, argument));
 
     public void RemovePersistentListeners() => _persistent.Clear();
 
@@ -78,7 +97,7 @@ public abstract class UIEventBase
         }
     }
 
-    protected static void Run(Delegate d, Action call)
+    protected static void Run(Action call)
     {
         try { call(); }
         catch (Exception e) { Log.Exception(e); }
@@ -90,6 +109,8 @@ public sealed class UIEvent : UIEventBase
 {
     private readonly List<Action> _listeners = new();
 
+    public UIEvent(List<PersistentCall>? persistent = null) : base(persistent) { }
+
     public int ListenerCount => _listeners.Count;
     public void AddListener(Action listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
@@ -99,7 +120,7 @@ public sealed class UIEvent : UIEventBase
     public void Invoke()
     {
         InvokePersistent(null, false);
-        foreach (var l in _listeners.ToArray()) Run(l, l);
+        foreach (var l in _listeners.ToArray()) Run(l);
     }
 }
 
@@ -107,6 +128,8 @@ public sealed class UIEvent : UIEventBase
 public sealed class UIEvent<T> : UIEventBase
 {
     private readonly List<Action<T>> _listeners = new();
+
+    public UIEvent(List<PersistentCall>? persistent = null) : base(persistent) { }
 
     public int ListenerCount => _listeners.Count;
     public void AddListener(Action<T> listener) => _listeners.Add(listener ?? throw new ArgumentNullException(nameof(listener)));
@@ -116,6 +139,6 @@ public sealed class UIEvent<T> : UIEventBase
     public void Invoke(T value)
     {
         InvokePersistent(value, true);
-        foreach (var l in _listeners.ToArray()) Run(l, () => l(value));
+        foreach (var l in _listeners.ToArray()) Run(() => l(value));
     }
 }

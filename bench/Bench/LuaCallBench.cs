@@ -1,0 +1,124 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using BenchmarkDotNet.Attributes;
+using Lua;
+using Lua.Binding;
+using Lua.Native;
+
+namespace Bench;
+
+/// <summary>A Lua loop calling an exported static method with three numbers, beside a raw C function
+/// (LuaJIT's own lua_gettop registered as a lua_CFunction: it returns its three arguments) and the FFI fast path.</summary>
+[MemoryDiagnoser]
+public unsafe class LuaCallBench
+{
+    const int Calls = 10_000;
+    LuaState _state = null!;
+    LuaFunction _raw = null!, _exported = null!, _fast = null!, _exported3 = null!;
+
+    static double s_x, s_y, s_z;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void SetXYZ(double x, double y, double z)
+    {
+        s_x = x; s_y = y; s_z = z;
+    }
+
+    sealed class Mover { public double X, Y, Z; }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int MoverSet(int slot, int id, double x, double y, double z)
+    {
+        if (!LuaState.TryGetObject<Mover>(slot, id, out var m)) return 1;
+        m.X = x; m.Y = y; m.Z = z;
+        return 0;
+    }
+
+    static int MoverSetApi(nint L)
+    {
+        var m = LuaState.CheckSelf<Mover>(L);
+        m.X = LuaState.CheckNumber(L, 2);
+        m.Y = LuaState.CheckNumber(L, 3);
+        m.Z = LuaState.CheckNumber(L, 4);
+        return 0;
+    }
+
+    readonly Mover _mover = new();
+    LuaFunction _method = null!, _fastMethod = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _state = LuaState.Create();
+        var b = new LuaBinder(_state);
+        b.BeginStaticLib("Bench");
+        b.RegFunction("SetXYZ", static L =>
+        {
+            s_x = LuaState.CheckNumber(L, 1);
+            s_y = LuaState.CheckNumber(L, 2);
+            s_z = LuaState.CheckNumber(L, 3);
+            return 0;
+        });
+        b.RegFunction("SetXYZ3", static L =>
+        {
+            s_x = LuaState.CheckNumber(L, 1);
+            s_y = LuaState.CheckNumber(L, 2);
+            s_z = LuaState.CheckNumber(L, 3);
+            return 0;
+        }, args: 3, results: 0);
+        b.RegFastFunction("FastSetXYZ", "void(*)(double, double, double)", (nint)(delegate* unmanaged[Cdecl]<double, double, double, void>)&SetXYZ,
+            static L => 0);
+        b.EndStaticLib();
+        b.BeginClass(typeof(Mover), null);
+        b.RegMethod("Set", MoverSetApi, 4, 0);
+        b.RegFastMethod("FastSet", "int(*)(int, int, double, double, double)", (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&MoverSet, 3, MoverSetApi);
+        b.EndClass();
+        b.Finish();
+        _state.SetGlobal("mover", _mover);
+        nint L = _state.L;
+        LuaNative.lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<nint, int>)LuaLibrary.Symbol("lua_gettop"), 0);
+        LuaNative.lua_setfield(L, LuaNative.LUA_GLOBALSINDEX, (byte*)Marshal.StringToCoTaskMemUTF8("RawC"));
+        _state.DoString($"""
+            local RawC, Set, Fast = RawC, Bench.SetXYZ, Bench.FastSetXYZ
+            function raw() for i = 1, {Calls} do RawC(i, 2, 3) end end
+            function exported() for i = 1, {Calls} do Set(i, 2, 3) end end
+            local function check(a, ...) if a == false then error((...), 2) end return a, ... end
+            local W = function(...) return check(RawC(...)) end
+            local Set3 = Bench.SetXYZ3
+            function exported3() for i = 1, {Calls} do Set3(i, 2, 3) end end
+            function rawwrapped() for i = 1, {Calls} do W(i, 2, 3) end end
+            local m = mover
+            function method() for i = 1, {Calls} do m:Set(i, 2, 3) end end
+            function fastmethod() for i = 1, {Calls} do m:FastSet(i, 2, 3) end end
+            function fast() for i = 1, {Calls} do Fast(i, 2, 3) end end
+            """);
+        _raw = _state.GetFunction("raw")!;
+        _exported = _state.GetFunction("exported")!;
+        _fast = _state.GetFunction("fast")!;
+        _exported3 = _state.GetFunction("exported3")!;
+        _method = _state.GetFunction("method")!;
+        _fastMethod = _state.GetFunction("fastmethod")!;
+        if (_state.DoString("return type(Bench.FastSetXYZ)") as string != "cdata") throw new InvalidOperationException("FFI fast path not in use");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _state.Dispose();
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Calls)]
+    public void RawCFunction() => _raw.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedStaticFixedArity() => _exported3.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedStatic() => _exported.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedStaticFfi() => _fast.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedMethod() => _method.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedMethodFfi() => _fastMethod.Call();
+}

@@ -1,0 +1,30 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>Whether a window can be shown at all: the native library crashes the process when it cannot reach a display.</summary>
+internal static unsafe class DisplayCheck
+{
+    /// <summary>Null when a display answers (or when it cannot be asked), else why there is none.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "DISPLAY is not set" : null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
+                return null;
+            IntPtr d = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+            if (d == IntPtr.Zero) return $"the display \"{display}\" does not answer";
+            ((delegate* unmanaged<IntPtr, int>)close)(d);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}
