@@ -25,39 +25,54 @@ public static class ClientBindings
         new(typeof(VoiceString)),
         new(typeof(ByteBuffer)),
         new(typeof(StringEncrypt)),
+        new(typeof(ByteCacheStruct)),
         new(typeof(PlatformSdkManager)),
         new(typeof(AndroidSdkManager)),
         // resources and downloads
         new(typeof(AssetBundleManager), Except("UnitTestInEditor")),
         new(typeof(HttpUtil)),
         new(typeof(HttpUtil.ThreadCallBack)),
+        new(typeof(HttpUtil.ByteDataStruct)),
+        new(typeof(AssetSource)),
+        new(typeof(AssetUpdateInfo)),
         new(typeof(WwwDownLoadFile)),
         new(typeof(CustomEngineWebRequest)),
         new(typeof(CustomEngineWebRequestManager)),
         new(typeof(WwwDownLoadManager)),
         new(typeof(AssetBundleDownloader)),
         // start-up
+        new(typeof(LanguageType)),
         new(typeof(LanguageVersionManager)),
         new(typeof(LanguageContentManager)),
         new(typeof(EngineWebRequestLoader)),
         new(typeof(EngineWebRequestManager)),
+        new(typeof(RecompressOperation)),
         new(typeof(AssetBundleRecompress), Except("_isDone")),
         // server connection and platform
+        new(typeof(LuaEngineSocket.ErrorCode)),
         new(typeof(LuaEngineSocket)),
         new(typeof(GameCenterSDK)),
         // agents and the JSON nodes they hand out
         new(typeof(EventManagerAgent), Only("addEventListener", "removeEventListener", "dispatchEvent")),
+        new(typeof(SystemAgent)),
         new(typeof(JsonAgent)),
         new(typeof(JsonKind)),
         new(typeof(JsonItem)),
         new(typeof(JsonObjectItem)),
         new(typeof(JsonArrayItem)),
         new(typeof(JsonTextItem)),
-        // engine types the above take or return
+        // engine and class-library types the above take or return
         new(typeof(Engine.AsyncOperation)),
+        new(typeof(Engine.Rendering.Texture)),
+        new(typeof(Engine.Bundles.Bundle)),
+        new(typeof(Engine.Bundles.BundleOpenRequest)),
         new(typeof(Engine.Web.WebRequestResult)),
         new(typeof(Engine.Web.WebForm)),
+        new(typeof(Engine.Web.DownloadHandler)),
+        new(typeof(Engine.Web.WebRequestOperation)),
         new(typeof(Engine.Web.WebRequest)),
+        new(typeof(System.IO.SeekOrigin)),
+        new(typeof(System.Net.Sockets.AddressFamily)),
         new(typeof(Engine.Bundles.TextAsset)),
         // UI widgets the scripts drive
         new(typeof(Engine.UI.RectTransform)),
@@ -68,24 +83,14 @@ public static class ClientBindings
         new(typeof(Engine.UI.UIEvent)),
     ];
 
-    /// <summary>Types that other parts of the client add later, exported as soon as they exist (looked up once).</summary>
-    static readonly string[] Later = ["SystemAgent"];
-
-    static Entry[]? s_all;
-
-    static Entry[] All => s_all ??= Types.Concat(Later
-        .Select(n => typeof(ClientBindings).Assembly.GetTypes().FirstOrDefault(t => t.Name == n && !t.IsNested))
-        .Where(t => t != null)
-        .Select(t => new Entry(t!))).ToArray();
-
     /// <summary>The exported types, in registration order.</summary>
-    public static IReadOnlyList<Type> ExportedTypes => All.Select(e => e.Type).ToArray();
+    public static IReadOnlyList<Type> ExportedTypes => Types.Select(e => e.Type).ToArray();
 
     /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry).</summary>
     public static void Register(LuaState state)
     {
         var b = new LuaBinder(state);
-        foreach (var e in All) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
+        foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         b.Finish();
     }
 }

@@ -23,6 +23,18 @@ public static class ReflectedArgs
         throw LuaState.ArgError(L, idx, typeof(T).Name + "[]");
     }
 
+    /// <summary>A type argument: a wrapped type, or a type's name ("Texture", "Engine.SceneObject") among the exported
+    /// and the engine's types.</summary>
+    public static Type? TypeArg(nint L, int idx)
+    {
+        int t = lua_type(L, idx);
+        if (t <= 0) return null;
+        if (t == (int)LuaType.String)
+            return ReflectedExporter.FindType(LuaState.ToString(L, idx)!) ?? throw new LuaArgumentException($"bad argument #{idx} (unknown type '{LuaState.ToString(L, idx)}')");
+        if (LuaState.ToObject(L, idx) is Type type) return type;
+        throw LuaState.ArgError(L, idx, "type");
+    }
+
     public static void PushEnum(nint L, long value) => lua_pushnumber(L, value);
 
     public static void PushArray<T>(nint L, T[]? array) => LuaState.PushArray(L, array);
@@ -31,7 +43,7 @@ public static class ReflectedArgs
         => throw new LuaException($"{name}: no overload takes {given} argument{(given == 1 ? "" : "s")} of these types");
 
     /// <summary>What a parameter accepts from Lua, for choosing between overloads.</summary>
-    internal enum Kind { Any, Number, Int64, Boolean, String, Table, Function, Callback, Array, Object }
+    internal enum Kind { Any, TypeName, Number, Int64, Boolean, String, Table, Function, Callback, Array, Object }
 
     internal sealed class Param(Kind kind, Type type)
     {
@@ -41,6 +53,7 @@ public static class ReflectedArgs
             switch (kind)
             {
                 case Kind.Any: return true;
+                case Kind.TypeName: return t == (int)LuaType.String || t == (int)LuaType.Nil || LuaState.ToObject(L, idx) is Type;
                 case Kind.Number: return t == (int)LuaType.Number;
                 case Kind.Int64: return t == (int)LuaType.Number || LuaState.TryGetInt64(L, idx, out _);
                 case Kind.Boolean: return t == (int)LuaType.Boolean;
@@ -59,6 +72,7 @@ public static class ReflectedArgs
     internal static Kind KindOf(Type p)
     {
         if (p == typeof(object)) return Kind.Any;
+        if (p == typeof(Type)) return Kind.TypeName;
         if (p == typeof(long) || p == typeof(ulong)) return Kind.Int64;
         if (p.IsPrimitive && p != typeof(bool) || p.IsEnum) return Kind.Number;
         if (p == typeof(bool)) return Kind.Boolean;

@@ -27,6 +27,28 @@ public static class ReflectedExporter
         finally { if (module.Length > 0) b.EndModule(module); }
     }
 
+    static Dictionary<string, Type>? s_engineTypes;
+
+    /// <summary>A type by name or full name: the exported ones first, then the engine's public types.</summary>
+    public static Type? FindType(string name)
+    {
+        foreach (var t in s_compiled.Keys)
+            if (t.Name == name || t.FullName == name) return t;
+        var engine = s_engineTypes ??= BuildEngineTypes();
+        return engine.TryGetValue(name, out var found) ? found : null;
+    }
+
+    static Dictionary<string, Type> BuildEngineTypes()
+    {
+        var map = new Dictionary<string, Type>();
+        foreach (var t in typeof(Engine.Component).Assembly.GetExportedTypes())
+        {
+            map.TryAdd(t.FullName!, t);
+            map.TryAdd(t.Name, t);
+        }
+        return map;
+    }
+
     // ---- what is exported ----
 
     static readonly HashSet<string> s_objectMembers = ["Equals", "GetHashCode", "GetType", "Finalize", "MemberwiseClone", "Deconstruct"];
@@ -48,15 +70,23 @@ public static class ReflectedExporter
     {
         FieldInfo f => [f.FieldType],
         PropertyInfo p => [p.PropertyType],
-        MethodBase mb => mb.GetParameters().Select(p => p.ParameterType).Concat(mb is MethodInfo mi ? [mi.ReturnType] : []),
+        MethodBase mb => mb.GetParameters().Select(p => p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType).Concat(mb is MethodInfo mi ? [mi.ReturnType] : []),
         _ => [],
     };
 
     static bool Usable(Type t)
         => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.ContainsGenericParameters && t != typeof(TypedReference);
 
+    /// <summary>ref and out parameters are taken too: their values come back as further results.</summary>
     static bool Usable(MethodBase m)
-        => !m.IsGenericMethodDefinition && m.GetParameters().All(p => Usable(p.ParameterType)) && (m is not MethodInfo mi || mi.ReturnType == typeof(void) || Usable(mi.ReturnType));
+        => !m.IsGenericMethodDefinition
+           && m.GetParameters().All(p => Usable(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType))
+           && (m is not MethodInfo mi || mi.ReturnType == typeof(void) || Usable(mi.ReturnType));
+
+    static bool IsOutOnly(ParameterInfo p) => p.ParameterType.IsByRef && p.IsOut;
+
+    /// <summary>The parameters that take a Lua argument (out-only ones do not).</summary>
+    static ParameterInfo[] LuaParams(MethodBase m) => m.GetParameters().Where(p => !IsOutOnly(p)).ToArray();
 
     /// <summary>Overrides of engine lifecycle hooks (OnFrame, OnWake...) stay engine-side.</summary>
     static bool IsEngineOverride(MethodInfo m)
@@ -112,8 +142,8 @@ public static class ReflectedExporter
             foreach (var g in groups)
             {
                 if (!seen.Add((g.Key.IsStatic ? "s:" : "i:") + g.Key.Name)) continue;
-                var fn = CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic);
-                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, fn));
+                if (!TryCompile(name, g.Key.Name, () => CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic), out var r)) continue;
+                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, r.Item1, r.Item2, r.Item3));
             }
         }
 
@@ -121,7 +151,8 @@ public static class ReflectedExporter
         if (instances && !type.IsAbstract && !typeof(Engine.Component).IsAssignableFrom(type))
         {
             var ctors = type.GetConstructors().Where(c => Usable(c) && !Refused(c) && include(c)).Cast<MethodBase>().ToList();
-            if (ctors.Count > 0) e.Functions.Add(("New", CompileGroup(type, name + ".New", ctors, true)));
+            if (ctors.Count > 0 && TryCompile(name, "New", () => CompileGroup(type, name + ".New", ctors, true), out var r))
+                e.Functions.Add(("New", r.Item1, r.Item2, r.Item3));
         }
 
         foreach (var t in chain)
@@ -130,8 +161,8 @@ public static class ReflectedExporter
             {
                 if (f.IsSpecialName || !Usable(f.FieldType) || Refused(f) || !include(f) || (!f.IsStatic && !instances)) continue;
                 if (!seen.Add("v:" + f.Name)) continue;
-                var (get, set) = CompileField(type, f);
-                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, get, set));
+                if (!TryCompile(name, f.Name, () => CompileField(type, f), out var r)) continue;
+                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, r.get, r.set));
             }
             foreach (var p in t.GetProperties(Flags))
             {
@@ -141,11 +172,32 @@ public static class ReflectedExporter
                 bool isStatic = (getter ?? setter)?.IsStatic ?? false;
                 if (getter == null && setter == null || (!isStatic && !instances)) continue;
                 if (!seen.Add("v:" + p.Name)) continue;
-                var (get, set) = CompileProperty(type, p, getter, setter, isStatic);
-                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, get, set));
+                if (!TryCompile(name, p.Name, () => CompileProperty(type, p, getter, setter, isStatic), out var r)) continue;
+                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, r.get, r.set));
             }
         }
         return e;
+    }
+
+    static readonly ConcurrentQueue<string> s_skipped = new();
+
+    /// <summary>Members that could not be compiled and were left out (each also logged once).</summary>
+    public static IReadOnlyCollection<string> Skipped => s_skipped;
+
+    static bool TryCompile<T>(string type, string member, Func<T> compile, out T result)
+    {
+        try
+        {
+            result = compile();
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or MissingMethodException)
+        {
+            s_skipped.Enqueue(type + "." + member);
+            LuaLog.Error($"binding {type}.{member} left out: {e.Message}");
+            result = default!;
+            return false;
+        }
     }
 
     static void RegisterEnum<T>(LuaBinder b, string name) where T : struct, Enum => b.RegEnum<T>(name);
@@ -191,6 +243,7 @@ public static class ReflectedExporter
             return Expression.Call(G(typeof(LuaDelegates), nameof(LuaDelegates.CheckDelegate), p), L, idx);
         if (typeof(LuaRef).IsAssignableFrom(p)) return Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.Ref), p), L, idx);
         if (p == typeof(object)) return Expression.Call(M(S, nameof(LuaState.ToObject), LI), L, idx);
+        if (p == typeof(Type)) return Expression.Call(M(typeof(ReflectedArgs), nameof(ReflectedArgs.TypeArg), LI), L, idx);
         if (p.IsArray && p.GetArrayRank() == 1) return Expression.Call(G(typeof(ReflectedArgs), nameof(ReflectedArgs.Array), p.GetElementType()!), L, idx);
         if (!p.IsValueType) return Expression.Call(G(S, nameof(LuaState.ToObjectOf), p), L, idx);
         return Expression.Call(G(S, nameof(LuaState.To), p), L, idx);
@@ -223,17 +276,44 @@ public static class ReflectedExporter
         var ps = m.GetParameters();
         int first = isStatic ? 1 : 2;
         var args = new Expression[ps.Length];
+        var byRef = new List<ParameterExpression>();
+        var setup = new List<Expression>();
+        int luaArg = 0;
         for (int i = 0; i < ps.Length; i++)
-            args[i] = i < given ? Read(ps[i].ParameterType, Expression.Constant(first + i)) : DefaultOf(ps[i]);
-        Expression body;
-        if (m is ConstructorInfo c) body = PushResult(Expression.New(c, args));
+        {
+            var pt = ps[i].ParameterType;
+            if (pt.IsByRef)
+            {
+                var v = Expression.Variable(pt.GetElementType()!, ps[i].Name);
+                byRef.Add(v);
+                if (!IsOutOnly(ps[i]))
+                {
+                    setup.Add(Expression.Assign(v, luaArg < given ? Read(v.Type, Expression.Constant(first + luaArg)) : Expression.Default(v.Type)));
+                    luaArg++;
+                }
+                args[i] = v;
+                continue;
+            }
+            args[i] = luaArg < given ? Read(pt, Expression.Constant(first + luaArg)) : DefaultOf(ps[i]);
+            luaArg++;
+        }
+        Expression call;
+        if (m is ConstructorInfo c) call = Expression.New(c, args);
         else
         {
             var mi = (MethodInfo)m;
-            Expression call = mi.IsStatic ? Expression.Call(mi, args) : Expression.Call(Self(type), mi, args);
-            body = mi.ReturnType == typeof(void) ? Expression.Block(call, Expression.Constant(0)) : PushResult(call);
+            call = mi.IsStatic ? Expression.Call(mi, args) : Expression.Call(Self(type), mi, args);
         }
-        return Lambda(body);
+        if (byRef.Count == 0)
+            return Lambda(call.Type == typeof(void) ? Expression.Block(call, Expression.Constant(0)) : PushResult(call));
+        // the result first, then every ref and out value in order
+        var body = new List<Expression>(setup);
+        int results = byRef.Count;
+        if (call.Type == typeof(void)) body.Add(call);
+        else { body.Add(PushResult(call)); results++; }
+        foreach (var v in byRef) body.Add(PushResult(v));
+        body.Add(Expression.Constant(results));
+        return Lambda(Expression.Block(byRef, body));
     }
 
     static Expression DefaultOf(ParameterInfo p)
@@ -258,30 +338,38 @@ public static class ReflectedExporter
         }
     }
 
-    static int Required(MethodBase m) => m.GetParameters().Count(p => !p.IsOptional);
+    static int Required(MethodBase m) => LuaParams(m).Count(p => !p.IsOptional);
 
-    static LuaCSFunction CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
+    /// <summary>The group's wrapper, with its fixed argument and result counts when it has a single form (else -1).</summary>
+    static (LuaCSFunction, int, int) CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
     {
         int first = isStatic ? 1 : 2;
-        if (methods.Count == 1 && Required(methods[0]) == methods[0].GetParameters().Length)
-            return CompileCall(type, methods[0], methods[0].GetParameters().Length, isStatic);
+        if (methods.Count == 1 && Required(methods[0]) == LuaParams(methods[0]).Length)
+        {
+            var m = methods[0];
+            int count = LuaParams(m).Length;
+            bool returns = m is ConstructorInfo || ((MethodInfo)m).ReturnType != typeof(void);
+            int results = (returns ? 1 : 0) + m.GetParameters().Count(p => p.ParameterType.IsByRef);
+            return (CompileCall(type, m, count, isStatic), count + first - 1, results);
+        }
 
-        int max = methods.Max(m => m.GetParameters().Length);
+        int max = methods.Max(m => LuaParams(m).Length);
         var byCount = new Variant[max + 1][];
         for (int n = 0; n <= max; n++)
         {
             var list = new List<Variant>();
             foreach (var m in methods)
             {
-                var ps = m.GetParameters();
+                var ps = LuaParams(m);
                 if (n < Required(m) || n > ps.Length) continue;
-                var kinds = ps.Take(n).Select(p => new ReflectedArgs.Param(ReflectedArgs.KindOf(p.ParameterType), p.ParameterType)).ToArray();
+                var kinds = ps.Take(n).Select(p => p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType)
+                    .Select(t => new ReflectedArgs.Param(ReflectedArgs.KindOf(t), t)).ToArray();
                 list.Add(new Variant(CompileCall(type, m, n, isStatic), kinds, first));
             }
             // declaration order decides between overloads that both match
             byCount[n] = list.ToArray();
         }
-        return L =>
+        return (L =>
         {
             int given = lua_gettop(L) - (first - 1);
             if (given < 0) given = 0;
@@ -291,7 +379,7 @@ public static class ReflectedExporter
             foreach (var v in candidates)
                 if (v.Match(L)) return v.Call(L);
             return ReflectedArgs.Missing(name, given);
-        };
+        }, -1, -1);
     }
 
     static (LuaCSFunction get, LuaCSFunction? set) CompileField(Type type, FieldInfo f)
@@ -319,7 +407,7 @@ public static class ReflectedExporter
     /// <summary>A type's compiled wrappers, registered into each new state.</summary>
     sealed class ExportedType(Type type, string name)
     {
-        public readonly List<(string, LuaCSFunction)> Functions = new(), Methods = new();
+        public readonly List<(string, LuaCSFunction, int, int)> Functions = new(), Methods = new();
         public readonly List<(string, LuaCSFunction?, LuaCSFunction?)> Vars = new(), StaticVars = new();
         public Action<LuaBinder, string>? RegisterEnum;
 
@@ -327,8 +415,8 @@ public static class ReflectedExporter
         {
             if (RegisterEnum != null) { RegisterEnum(b, name); return; }
             b.BeginClass(type, ExportedBase(type, state), name);
-            foreach (var (n, fn) in Functions) b.RegFunction(n, fn);
-            foreach (var (n, fn) in Methods) b.RegMethod(n, fn);
+            foreach (var (n, fn, args, results) in Functions) b.RegFunction(n, fn, args, results);
+            foreach (var (n, fn, args, results) in Methods) b.RegMethod(n, fn, args, results);
             foreach (var (n, g, s) in Vars) b.RegVar(n, g, s);
             foreach (var (n, g, s) in StaticVars) b.RegStaticVar(n, g, s);
             b.EndClass();

@@ -25,6 +25,8 @@ public sealed class OverloadFixture
     public static string Pick(int a, int b) => "int,int";
     public static string Pick(Action<string> cb) { cb("called"); return "callback"; }
     public string Optional(string a, int b = 7) => Last = a + b;
+    public static string NameOf(Type t) => t.FullName!;
+    public static bool TryHalf(int n, out int half, ref string note) { half = n / 2; note += "!"; return n % 2 == 0; }
 }
 
 public sealed class BindingsTests : IDisposable
@@ -79,7 +81,11 @@ public sealed class BindingsTests : IDisposable
     [InlineData("OverloadFixture.Pick(ByteBuffer.New())", "buffer")]
     [InlineData("OverloadFixture.Pick(1, 2)", "int,int")]
     [InlineData("OverloadFixture.Pick(function(s) seen = s end) .. seen", "callbackcalled")]
+    [InlineData("OverloadFixture.NameOf('Texture')", "Engine.Rendering.Texture")]
+    [InlineData("OverloadFixture.NameOf('ByteBuffer')", "ByteBuffer")]
     [InlineData("OverloadFixture.New():Optional('a')", "a7")]
+    [InlineData("table.concat({ tostring(select(1, OverloadFixture.TryHalf(6, 'n'))), select(2, OverloadFixture.TryHalf(6, 'n')) }, ' ')", "true 3 n!")]
+    [InlineData("local J = DAZoze.JsonAgent local n = J.Node(J.Parse('{\"a\":41}'), 'a') local ok, v = n:TryGetInt() return tostring(ok) .. ' ' .. v", "true 41")]
     [InlineData("OverloadFixture.New():Optional('a', 1)", "a1")]
     [InlineData("local J = DAZoze.JsonAgent local o = J.CreateJsonClass() J.WriteJsonClass(o, 'a', 'x') J.WriteJsonClass(o, 'b', 5) J.WriteJsonClass(o, 'c', true) return J.JsonClassToString(o)", "{\"a\":\"x\", \"b\":\"5\", \"c\":\"true\"}")]
     public void OverloadsAreChosenByCountThenLuaType(string code, string expected)
@@ -170,6 +176,7 @@ public sealed class BindingsTests : IDisposable
             string path = (t.Namespace == null ? "" : t.Namespace + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
             Assert.True(Lua($"return {path} ~= nil") is true, path);
         }
+        Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
         Assert.Equal("string", Lua("return type(DAZoze.JsonAgent.Parse('{\"a\":1}').Kind == Engine.Json.JsonKind.Object and 'x')"));
     }

@@ -138,6 +138,32 @@ public sealed class DelegateFactoryTests : IDisposable
         Assert.Same(kept.Target, DelegateFactory.CreateDelegate(typeof(Action<string>), _lua.GetFunction("f")).Target);
     }
 
+    [Fact]
+    public void TheFunctionIsReleasedOnceNoCallbackHoldsIt()
+    {
+        _lua.DoString("function f(s) end");
+        int before = _lua.RefCount;
+        MakeAndDrop();
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            _lua.Collect();
+        }
+        Assert.True(_lua.RefCount < before + 1, $"{_lua.RefCount} references, {before} before");
+        Assert.NotNull(DelegateFactory.CreateDelegate(typeof(Action<string>), _lua.GetFunction("f")));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void MakeAndDrop()
+    {
+        var f = _lua.GetFunction("f")!;
+        var a = DelegateFactory.CreateDelegate(typeof(Action<string>), f);
+        var b = DelegateFactory.CreateDelegate(typeof(PlatformSdkManager.CallBackEvent), f);
+        Assert.Null(DelegateFactory.RemoveDelegate(a, f));
+        Assert.Null(DelegateFactory.RemoveDelegate(b, b));
+    }
+
     private Action<string> MakeAndRemoveOne()
     {
         var f = _lua.GetFunction("f")!;
