@@ -27,7 +27,7 @@ public sealed class SampleClientTests : IAsyncLifetime
     string Server => Path.Combine(_dir, "server");
 
     /// <summary>The repository's content folder (the one holding scenes/ and lua/).</summary>
-    static string RepoContent()
+    internal static string RepoContent()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
