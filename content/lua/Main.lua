@@ -9,8 +9,7 @@ local EVENT_LOGIN_VIEW_COMPLETE = -10
 local listeners = {}
 local view
 
-local function traceback_(msg) return debug.traceback(msg, 2) end
-traceback = traceback_
+function traceback(msg) return debug.traceback(msg, 2) end
 
 -- Script-side listeners of DispatchEvent, by event id.
 function AddEventListener(id, fn)
@@ -50,8 +49,4 @@ end
 function Main()
   Util.Log("main")
   DAZoze.EventManagerAgent.addEventListener(EVENT_LOGIN_START, onLoginStart, 0)
-  LateUpdateBeat:Add(function() end)
 end
-
--- The view, for tests and tools.
-function LoginViewInstance() return view end

@@ -8,6 +8,7 @@ LoginView.__index = LoginView
 
 local BUNDLE = "ui/login.ab"
 local ACCOUNT = "traveller"
+local REPLY_WAIT = 5 -- seconds without a login reply before the view says so
 
 local function child(root, path)
   local t = root.Transform:Find(path)
@@ -24,7 +25,7 @@ local function languageBundle(lang)
 end
 
 function LoginView.Open(onOpened)
-  local self = setmetatable({ elapsed = 0 }, LoginView)
+  local self = setmetatable({}, LoginView)
   DAZoze.Manager.AssetBundleManager.LoadAssetAsync(BUNDLE, "LoginView", nil, nil, function(template)
     if template == nil then
       Util.Log("login view template missing")
@@ -81,6 +82,7 @@ function LoginView:Login()
     if code == 0 then
       self:SetStatus(Util.T("connected"))
       Net.SendLogin(ACCOUNT, self:LanguageIndex())
+      self.waiting = 0
     else
       self:SetStatus(Util.T("failed", code, text or ""))
     end
@@ -94,6 +96,7 @@ function LoginView:LanguageIndex()
 end
 
 function LoginView:OnLoginReply(buffer)
+  self.waiting = nil
   local result = buffer:ReadInt()
   local text = buffer:ReadString()
   if result == 0 then
@@ -109,9 +112,14 @@ function LoginView:Switch(lang)
   LanguageVersionManager.ExchangeLanguage(lang)
 end
 
--- A slow pulse of the status line while waiting for the server.
-function LoginView:Update(dt)
-  self.elapsed = self.elapsed + dt
+-- Counts the wait for the login reply; a server that stays silent is reported once.
+function LoginView:Update(dt, unscaledDt)
+  if self.waiting == nil then return end
+  self.waiting = self.waiting + unscaledDt
+  if self.waiting > REPLY_WAIT then
+    self.waiting = nil
+    self:SetStatus(Util.T("noReply"))
+  end
 end
 
 function LoginView:Close()
