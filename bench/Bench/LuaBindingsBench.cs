@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Lua;
 using Lua.Binding;
 
@@ -15,12 +16,17 @@ public sealed class Item
     public int count;
 }
 
+public sealed class HandItem
+{
+    public int count;
+}
+
 /// <summary>A frame of 10,000 script calls to an exported setter, through the compiled wrappers against a hand-written one.</summary>
 [MemoryDiagnoser]
 public class LuaBindingsCallBench
 {
     private LuaState _lua = null!;
-    private LuaFunction _exported = null!, _raw = null!, _instance = null!, _luaOnly = null!;
+    private LuaFunction _exported = null!, _raw = null!, _instance = null!, _handInstance = null!, _luaOnly = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -33,11 +39,16 @@ public class LuaBindingsCallBench
         b.BeginStaticLib("RawTarget");
         b.RegStaticVar("Raw", null, static L => { Target.Raw = LuaState.CheckInt(L, 1); return 0; });
         b.EndStaticLib();
+        b.BeginClass(typeof(HandItem), null);
+        b.RegFunction("New", static L => { LuaState.PushObject(L, new HandItem()); return 1; });
+        b.RegVar("count", null, static L => { LuaState.CheckSelf<HandItem>(L).count = LuaState.CheckInt(L, 2); return 0; });
+        b.EndClass();
         b.Finish();
-        _lua.DoString("item = Item.New() plain = {}");
+        _lua.DoString("item = Item.New() handItem = HandItem.New() plain = {}");
         _exported = Frame("Target.Value = i");
         _raw = Frame("RawTarget.Raw = i");
         _instance = Frame("item.count = i");
+        _handInstance = Frame("handItem.count = i");
         _luaOnly = Frame("plain.count = i");
     }
 
@@ -51,6 +62,9 @@ public class LuaBindingsCallBench
 
     [Benchmark]
     public void ExportedStaticSetter() => _exported.Call();
+
+    [Benchmark]
+    public void HandWrittenInstanceSetter() => _handInstance.Call();
 
     [Benchmark]
     public void ExportedInstanceSetter() => _instance.Call();
@@ -81,6 +95,32 @@ public class LuaBindingsBindBench
 
     [Benchmark]
     public void StateWithClientBindings()
+    {
+        using var s = LuaState.Create();
+        var b = new LuaBinder(s);
+        EngineBindings.Register(b);
+        b.Finish();
+        ClientBindings.Register(s);
+        DelegateFactory.Init();
+        CustomLuaBinder.Bind(s);
+    }
+}
+
+/// <summary>The first state of a process, which compiles the wrappers (a fresh process per measurement).</summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class LuaBindingsFirstBindBench
+{
+    [Benchmark(Baseline = true)]
+    public void FirstStateWithEngineCore()
+    {
+        using var s = LuaState.Create();
+        var b = new LuaBinder(s);
+        EngineBindings.Register(b);
+        b.Finish();
+    }
+
+    [Benchmark]
+    public void FirstStateWithClientBindings()
     {
         using var s = LuaState.Create();
         var b = new LuaBinder(s);

@@ -10,7 +10,7 @@ public class LuaFunctionBench
 {
     LuaState _state = null!;
     LuaFunction _add = null!;
-    int _ref;
+    int _ref, _handler;
 
     [GlobalSetup]
     public void Setup()
@@ -20,6 +20,8 @@ public class LuaFunctionBench
         _add = _state.GetFunction("add")!;
         _add.Push(_state.L);
         _ref = LuaNative.luaL_ref(_state.L, LuaNative.LUA_REGISTRYINDEX);
+        _state.GetFunction("debug.traceback")!.Push(_state.L);
+        _handler = LuaNative.luaL_ref(_state.L, LuaNative.LUA_REGISTRYINDEX);
     }
 
     [GlobalCleanup]
@@ -33,6 +35,19 @@ public class LuaFunctionBench
         LuaNative.lua_pushnumber(L, 1.5);
         LuaNative.lua_pushnumber(L, 2.5);
         if (LuaNative.lua_pcall(L, 2, 0, 0) != 0) throw new InvalidOperationException();
+    }
+
+    [Benchmark]
+    public void RawCApiWithHandler()
+    {
+        nint L = _state.L;
+        int top = LuaNative.lua_gettop(L);
+        LuaNative.lua_rawgeti(L, LuaNative.LUA_REGISTRYINDEX, _handler);
+        LuaNative.lua_rawgeti(L, LuaNative.LUA_REGISTRYINDEX, _ref);
+        LuaNative.lua_pushnumber(L, 1.5);
+        LuaNative.lua_pushnumber(L, 2.5);
+        if (LuaNative.lua_pcall(L, 2, 0, top + 1) != 0) throw new InvalidOperationException();
+        LuaNative.lua_settop(L, top);
     }
 
     [Benchmark]

@@ -137,9 +137,9 @@ public sealed class LuaFunction : LuaRef
         if (lua_checkstack(L, args.Length + 4) == 0) { lua_settop(L, top); throw new LuaException("Lua stack overflow: too many arguments"); }
         foreach (var a in args) LuaState.PushVariant(L, a);
         Run(top, LUA_MULTRET);
-        int n = lua_gettop(L) - top;
+        int n = lua_gettop(L) - top - 1;
         var results = new object?[n];
-        for (int i = 0; i < n; i++) results[i] = LuaState.ToObject(L, top + 1 + i);
+        for (int i = 0; i < n; i++) results[i] = LuaState.ToObject(L, top + 2 + i);
         lua_settop(L, top);
         return results;
     }
@@ -150,7 +150,7 @@ public sealed class LuaFunction : LuaRef
         int nargs = lua_gettop(L) - top - 2;
         int status = lua_pcall(L, nargs, nresults, top + 1);
         if (status != 0) State.ThrowCallError(L, top);
-        lua_remove(L, top + 1); // the handler
+        // the handler stays at top + 1 until the caller resets the stack to top
     }
 
     R Result<R>(int top)

@@ -177,6 +177,10 @@ public class CallbackTests
         s.GetFunction("print")!.Push(s.L);
         Assert.False(LuaDelegateSlots<Action>.Check!(s.L, 3));
         Native.LuaNative.lua_settop(s.L, 0);
+        s.DoString("lp = require('lpeg').P('x')");
+        s.GetGlobalPath("lp"); // a userdata that is not ours
+        Assert.False(LuaDelegateSlots<Action>.Check!(s.L, 1));
+        Native.LuaNative.lua_settop(s.L, 0);
     }
 
     [Fact]

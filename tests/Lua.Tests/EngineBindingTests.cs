@@ -80,10 +80,14 @@ public class EngineBindingTests
         Assert.Equal("=fastmethod", s.DoString("return debug.getinfo(Transform.SetPositionXYZ).source"));
         s.DoString("go = SceneObject.New('p') t = go.Transform for i = 1, 200 do t:SetPositionXYZ(i, 2, 3) end");
         Assert.Equal(new Vector3(200, 2, 3), SceneObject.Find("p")!.Transform.Position);
+        Assert.Equal("=fastgetter", s.DoString("return debug.getinfo(Transform.GetPositionXYZ).source"));
+        Assert.Equal("200 2 3 nil", s.DoString("local x, y, z, w = t:GetPositionXYZ() return x .. ' ' .. y .. ' ' .. z .. ' ' .. tostring(w)"));
         Assert.Contains("Transform expected, got SceneObject", Assert.Throws<LuaException>(() => s.DoString("Transform.SetPositionXYZ(go, 1, 2, 3)")).Message);
         Assert.Contains("cannot convert", Assert.Throws<LuaException>(() => s.DoString("t:SetPositionXYZ('x', 2, 3)")).Message);
         s.DoString("SceneObject.DestroyNow(go)");
         Assert.Contains("attempt to use a destroyed Transform", Assert.Throws<LuaException>(() => s.DoString("t:SetPositionXYZ(1, 2, 3)")).Message);
+        Assert.Contains("attempt to use a destroyed Transform", Assert.Throws<LuaException>(() => s.DoString("return t:GetPositionXYZ()")).Message);
+        Assert.Contains("Transform expected, got number", Assert.Throws<LuaException>(() => s.DoString("return Transform.GetPositionXYZ(5)")).Message);
         Assert.Equal(0, s.Top);
         GC.KeepAlive(host);
     }

@@ -87,15 +87,18 @@ public class ReferenceTests
     public void NewStateReusesRefIdsButReferencesStayApart()
     {
         LuaFunction old;
+        int oldId;
         using (var s1 = LuaState.Create())
         {
             s1.DoString("function f() return 1 end");
             old = s1.GetFunction("f")!;
+            oldId = old.RefId;
         }
         using var s2 = LuaState.Create();
         s2.DoString("function f() return 2 end");
         var fresh = s2.GetFunction("f")!;
-        Assert.Equal(old.GetHashCode() == fresh.GetHashCode(), false);
+        Assert.Equal(oldId, fresh.RefId); // the fault's setting: same id, other state
+        Assert.NotEqual(old.GetHashCode(), fresh.GetHashCode());
         Assert.NotEqual(old, fresh);
         Assert.False(old.IsAlive);
         Assert.Equal(0.0, old.Invoke<double>());

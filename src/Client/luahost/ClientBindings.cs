@@ -86,11 +86,62 @@ public static class ClientBindings
     /// <summary>The exported types, in registration order.</summary>
     public static IReadOnlyList<Type> ExportedTypes => Types.Select(e => e.Type).ToArray();
 
-    /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry).</summary>
+    /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry),
+    /// and a constructor for every registered callback type.</summary>
     public static void Register(LuaState state)
     {
         var b = new LuaBinder(state);
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
+        RegisterCallbackConstructors(b);
         b.Finish();
+        state.DoString(s_nestedAliases ??= NestedAliases(), "=bindings");
     }
+
+    static string? s_nestedAliases;
+
+    /// <summary>Nested types are registered as "Outer_Inner"; they are also reachable as Outer.Inner.</summary>
+    static string NestedAliases()
+    {
+        var lines = new System.Text.StringBuilder();
+        foreach (var t in Types.Select(e => e.Type).Where(t => t.IsNested && t.DeclaringType!.DeclaringType == null))
+        {
+            string m = t.Namespace == null ? "_G" : "_G." + t.Namespace;
+            string outer = t.DeclaringType!.Name;
+            lines.Append($"do local m = {m} if rawget(m, \"{outer}\") then rawset(m.{outer}, \"{t.Name}\", m.{outer}_{t.Name}) end end\n");
+        }
+        return lines.ToString();
+    }
+
+    static (string module, string name, LuaCSFunction ctor)[]? s_constructors;
+
+    /// <summary>Lua's constructor of each callback type, <c>Name(func)</c> or <c>Name(func, self)</c>, under the type's namespace
+    /// as module, named by the type's flattened name ("PlatformSdkManager_CallBackEvent", "System.Action_string").</summary>
+    static void RegisterCallbackConstructors(LuaBinder b)
+    {
+        s_constructors ??= DelegateFactory.RegisteredTypes.Select((t, i) =>
+        {
+            string ns = t.Namespace ?? "";
+            string key = DelegateFactory.RegisteredKeys[i];
+            string name = ns.Length > 0 ? key[(ns.Length + 1)..] : key;
+            return (ns, name, CallbackConstructor(t));
+        }).ToArray();
+        foreach (var (module, name, ctor) in s_constructors)
+        {
+            if (module.Length > 0) b.BeginModule(module);
+            b.BeginStaticLib(name);
+            b.RegFunction("New", ctor);
+            b.EndStaticLib();
+            if (module.Length > 0) b.EndModule(module);
+        }
+    }
+
+    static LuaCSFunction CallbackConstructor(Type type) => L =>
+    {
+        var func = ReflectedArgs.Ref<LuaFunction>(L, 1);
+        var made = Lua.Native.LuaNative.lua_gettop(L) >= 2
+            ? DelegateFactory.CreateDelegate(type, func, ReflectedArgs.Ref<LuaTable>(L, 2))
+            : DelegateFactory.CreateDelegate(type, func);
+        LuaState.PushObject(L, made);
+        return 1;
+    };
 }

@@ -4,8 +4,6 @@ using Lua.Callbacks;
 
 public static partial class DelegateFactory
 {
-    const int TypeCount = 66;
-
     /// <summary>The registered callback types in registration order.</summary>
     public static readonly System.Type[] RegisteredTypes =
     [
@@ -75,6 +73,77 @@ public static partial class DelegateFactory
         typeof(Engine.EngineAction<Engine.Video.MediaPlayer, Engine.Video.MediaPlayer.EventType, Engine.Video.MediaPlayer.ErrorCode>),
         typeof(global::RopeGameCtrl.voidCallBack),
         typeof(global::RopeGameCtrl.voidBoolCallBack),
+    ];
+
+    /// <summary>The flattened full names of the registered types, in the same order.</summary>
+    public static readonly string[] RegisteredKeys =
+    [
+        "System_Action",
+        "Engine_EngineAction",
+        "System_Predicate_int",
+        "System_Action_int",
+        "System_Comparison_int",
+        "System_Func_int_int",
+        "Engine_Rendering_CameraCallback",
+        "Engine_AdvertisingIdentifierCallback",
+        "Engine_LowMemoryCallback",
+        "Engine_LogHandler",
+        "System_Action_bool",
+        "System_Func_bool",
+        "Engine_Audio_AudioSampleReader",
+        "Engine_Audio_AudioPositionSetter",
+        "System_Action_Engine_AsyncOperation",
+        "System_Action_string",
+        "Engine_Video_VideoPlayer_PlayerEvent",
+        "Engine_Video_VideoPlayer_ErrorEvent",
+        "Engine_Video_VideoPlayer_TimeEvent",
+        "Engine_Video_VideoPlayer_FrameReadyEvent",
+        "Engine_EngineAction_Engine_Scene_Engine_SceneLoadMode",
+        "Engine_EngineAction_Engine_Scene",
+        "Engine_EngineAction_Engine_Scene_Engine_Scene",
+        "PlatformSdkManager_CallBackEvent",
+        "GameCenterSDK_CallBackEvent",
+        "GameCenterSDK_AchievementsLoadCallbackEvent",
+        "GameCenterSDK_AchievementDesLoadCallbackEvent",
+        "System_Action_object",
+        "System_Action_float",
+        "System_Net_HttpContinueDelegate",
+        "System_Net_Security_RemoteCertificateValidationCallback",
+        "System_AsyncCallback",
+        "System_Action_Engine_Web_WebRequest",
+        "System_Action_long",
+        "Engine_Platform_VoiceChatSdk_JoinRoomHandler",
+        "Engine_Platform_VoiceChatSdk_QuitRoomHandler",
+        "Engine_Platform_VoiceChatSdk_MemberSpeakingHandler",
+        "Engine_Platform_VoiceChatSdk_MessageKeyHandler",
+        "Engine_Platform_VoiceChatSdk_UploadRecordFileHandler",
+        "Engine_Platform_VoiceChatSdk_DownloadRecordFileHandler",
+        "Engine_Platform_VoiceChatSdk_PlayRecordFileHandler",
+        "Engine_Platform_VoiceChatSdk_SpeechToTextHandler",
+        "Engine_Platform_VoiceChatSdk_StatusUpdateHandler",
+        "Engine_UI_InputValidation",
+        "LuaUIEventListener_VoidDelegate",
+        "LuaUIEventListener_VoidFuncDelegate",
+        "System_Action_Engine_UI_RectTransform",
+        "Engine_UI_WillRenderCanvases",
+        "Vazer_UI_Tab_PointerTabFunc",
+        "System_Action_Vazer_UI_Tab",
+        "Vazer_UI_TabGroup_TabEvent",
+        "Engine_UI_FontTextureRebuildCallback",
+        "System_Action_Engine_UI_Font",
+        "System_Text_RegularExpressions_MatchEvaluator",
+        "Engine_EngineAction_TweenComponent_TweenItem",
+        "Engine_Platform_CrashReportSdk_LogCallbackDelegate",
+        "System_Func_System_Collections_Generic_Dictionary_string_string",
+        "Engine_Bundles_AssetAction",
+        "System_Action_objects",
+        "System_Action_string_System_Action_object",
+        "Engine_Bundles_SpriteAtlasAction",
+        "System_Func_Engine_Rendering_Camera_Engine_Vector2_Engine_Matrix4x4",
+        "Engine_Video_MediaPlayer_FrameExtracted",
+        "Engine_EngineAction_Engine_Video_MediaPlayer_EventType_ErrorCode",
+        "RopeGameCtrl_voidCallBack",
+        "RopeGameCtrl_voidBoolCallBack",
     ];
 
     // 1

@@ -145,9 +145,17 @@ public static class EngineBindings
         b.RegMethod("Translate", static L => { CheckSelf<Transform>(L).Translate(CheckVector3(L, 2), lua_gettop(L) >= 3 && ToBool(L, 3)); return 0; });
         b.RegMethod("Rotate", static L => { CheckSelf<Transform>(L).Rotate(CheckVector3(L, 2), lua_gettop(L) >= 3 && ToBool(L, 3)); return 0; });
         // several numbers without a table: x, y, z
-        b.RegMethod("GetPositionXYZ", static L =>
+        b.RegFastGetter("GetPositionXYZ", FastGetPositionXYZ, 3, static L =>
         {
             var p = CheckSelf<Transform>(L).Position;
+            lua_pushnumber(L, p.X);
+            lua_pushnumber(L, p.Y);
+            lua_pushnumber(L, p.Z);
+            return 3;
+        });
+        b.RegFastGetter("GetLocalPositionXYZ", FastGetLocalPositionXYZ, 3, static L =>
+        {
+            var p = CheckSelf<Transform>(L).LocalPosition;
             lua_pushnumber(L, p.X);
             lua_pushnumber(L, p.Y);
             lua_pushnumber(L, p.Z);
@@ -168,6 +176,35 @@ public static class EngineBindings
 
     static unsafe nint FastSetPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&SetPositionXYZ;
     static unsafe nint FastSetLocalPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&SetLocalPositionXYZ;
+
+    static unsafe nint FastGetPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double*, int>)&GetPositionXYZ;
+    static unsafe nint FastGetLocalPositionXYZ => (nint)(delegate* unmanaged[Cdecl]<int, int, double*, int>)&GetLocalPositionXYZ;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static unsafe int GetPositionXYZ(int slot, int id, double* output)
+    {
+        try
+        {
+            if (!TryGetObject<Transform>(slot, id, out var t)) return 1;
+            var p = t.Position;
+            output[0] = p.X; output[1] = p.Y; output[2] = p.Z;
+            return 0;
+        }
+        catch (Exception) { return 1; }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static unsafe int GetLocalPositionXYZ(int slot, int id, double* output)
+    {
+        try
+        {
+            if (!TryGetObject<Transform>(slot, id, out var t)) return 1;
+            var p = t.LocalPosition;
+            output[0] = p.X; output[1] = p.Y; output[2] = p.Z;
+            return 0;
+        }
+        catch (Exception) { return 1; }
+    }
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     static int SetPositionXYZ(int slot, int id, double x, double y, double z)

@@ -108,6 +108,20 @@ function H.fastmethod(sig, ptr, slot, meta, fallback, nargs)
   return make(ffi.cast(sig, ptr), ffi.typeof("int*"), ffi.cast, getmetatable, meta, slot, fallback)
 end
 
+-- FFI fast path for instance getters of numbers: f(slot, object id, out) fills out[0..n-1] and returns 0
+function H.fastgetter(ptr, slot, meta, fallback, nresults)
+  if not ok then return nil end
+  local rets = {}
+  for i = 1, nresults do rets[i] = "out[" .. (i - 1) .. "]" end
+  local src = "local f, intp, cast, getmetatable, meta, slot, fallback, out = ... " ..
+    "return function(self) " ..
+    "if getmetatable(self) == meta and f(slot, cast(intp, self)[0], out) == 0 then return " .. table.concat(rets, ", ") .. " end " ..
+    "return fallback(self) end"
+  local make = loadstring(src, "=fastgetter")
+  return make(ffi.cast("int(*)(int, int, double*)", ptr), ffi.typeof("int*"), ffi.cast, getmetatable, meta, slot, fallback,
+    ffi.new("double[?]", nresults))
+end
+
 return H
 """;
 
@@ -316,6 +330,30 @@ return H
         {
             lua_settop(L, top);
             RegMethod(name, fallback, nargs + 1, 0);
+            return;
+        }
+        LuaState.SetFieldRaw(L, -6, name);
+    }
+
+    /// <summary>An instance getter of <paramref name="nresults"/> numbers through LuaJIT's FFI: <paramref name="fn"/> is
+    /// int(int slot, int id, double* out), filling out[0..n-1] and returning 0, anything else to hand the call to
+    /// <paramref name="fallback"/>. The numbers come back as several results, no table.</summary>
+    public void RegFastGetter(string name, nint fn, int nresults, LuaCSFunction fallback)
+    {
+        RequireClass();
+        if (_classType == null || !_state.TryGetExportedMetatable(_classType, out int metaRef)) throw new InvalidOperationException("no class open");
+        int top = lua_gettop(L);
+        Helper("fastgetter");
+        lua_pushlightuserdata(L, (void*)fn);
+        lua_pushnumber(L, _state.Slot);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, metaRef);
+        _state.PushFunction(fallback, 1, nresults);
+        lua_pushnumber(L, nresults);
+        Call(5, 1);
+        if (lua_type(L, -1) <= 0)
+        {
+            lua_settop(L, top);
+            RegMethod(name, fallback, 1, nresults);
             return;
         }
         LuaState.SetFieldRaw(L, -6, name);

@@ -28,14 +28,16 @@ public static class ReflectedExporter
     }
 
     static Dictionary<string, Type>? s_engineTypes;
+    static readonly ConcurrentDictionary<string, Type?> s_typeNames = new();
 
-    /// <summary>A type by name or full name: the exported ones first, then the engine's public types.</summary>
+    /// <summary>A type by name or full name: the exported ones first, then the engine's public types (remembered per name).</summary>
     public static Type? FindType(string name)
     {
-        foreach (var t in s_compiled.Keys)
-            if (t.Name == name || t.FullName == name) return t;
-        var engine = s_engineTypes ??= BuildEngineTypes();
-        return engine.TryGetValue(name, out var found) ? found : null;
+        if (s_typeNames.TryGetValue(name, out var known)) return known;
+        Type? found = s_compiled.Keys.FirstOrDefault(t => t.FullName == name) ?? s_compiled.Keys.FirstOrDefault(t => t.Name == name);
+        if (found == null) (s_engineTypes ??= BuildEngineTypes()).TryGetValue(name, out found);
+        if (found != null) s_typeNames[name] = found;
+        return found;
     }
 
     static Dictionary<string, Type> BuildEngineTypes()
@@ -268,7 +270,50 @@ public static class ReflectedExporter
 
     static Expression Self(Type type) => Expression.Call(G(typeof(LuaState), nameof(LuaState.CheckSelf), type), L, Expression.Constant(1));
 
-    static LuaCSFunction Lambda(Expression body) => Expression.Lambda<LuaCSFunction>(body, L).Compile();
+    /// <summary>The wrapper of <paramref name="body"/>; compiled at its first call, so binding a state costs no compilation.</summary>
+    static LuaCSFunction Lambda(Expression body)
+    {
+        var lazy = new LazyWrapper(Expression.Lambda<LuaCSFunction>(body, L));
+        s_lazy.Enqueue(lazy);
+        return lazy.Call;
+    }
+
+    static readonly ConcurrentQueue<LazyWrapper> s_lazy = new();
+
+    /// <summary>Compiles every wrapper not compiled yet (warm-up, tests).</summary>
+    public static void CompileAll()
+    {
+        foreach (var w in s_lazy) w.Force();
+    }
+
+    sealed class LazyWrapper
+    {
+        Expression<LuaCSFunction>? _tree;
+        LuaCSFunction? _compiled;
+        public readonly LuaCSFunction Call;
+
+        public LazyWrapper(Expression<LuaCSFunction> tree)
+        {
+            _tree = tree;
+            Call = Invoke;
+        }
+
+        int Invoke(nint L) => (_compiled ?? Force())(L);
+
+        public LuaCSFunction Force()
+        {
+            if (_compiled != null) return _compiled;
+            lock (this)
+            {
+                if (_compiled == null)
+                {
+                    _compiled = _tree!.Compile();
+                    _tree = null;
+                }
+            }
+            return _compiled;
+        }
+    }
 
     /// <summary>One call of <paramref name="m"/> with its first <paramref name="given"/> parameters read from Lua, the rest at their defaults.</summary>
     static LuaCSFunction CompileCall(Type type, MethodBase m, int given, bool isStatic)

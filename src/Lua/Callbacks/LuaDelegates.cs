@@ -41,7 +41,7 @@ public static class LuaDelegates
         if (t == (int)Native.LuaType.Nil) return true;
         if (t != (int)Native.LuaType.Userdata) return false;
         object? o = LuaState.ToObject(L, idx);
-        return o == null || o is nint || o.GetType() == typeof(T);
+        return o == null || o.GetType() == typeof(T);
     }
 
     public static void PushCallback<T>(nint L, T? callback) where T : Delegate => LuaState.PushObject(L, callback);

@@ -26,6 +26,7 @@ public sealed class OverloadFixture
     public static string Pick(Action<string> cb) { cb("called"); return "callback"; }
     public string Optional(string a, int b = 7) => Last = a + b;
     public static string NameOf(Type t) => t.FullName!;
+    public static CallBack<int>? unregistered;
     public static bool TryHalf(int n, out int half, ref string note) { half = n / 2; note += "!"; return n % 2 == 0; }
 }
 
@@ -141,6 +142,33 @@ public sealed class BindingsTests : IDisposable
     }
 
     [Fact]
+    public void CallbackConstructorsBindASelfTable()
+    {
+        var sdk = new SceneObject("sdk").AddComponent<PlatformSdkManager>();
+        _lua.SetGlobal("sdk", sdk);
+        Lua("""
+            view = { name = "login" }
+            function view:OnLogin(s) got = self.name .. ":" .. s end
+            sdk.loginCallbackEvent = PlatformSdkManager_CallBackEvent(view.OnLogin, view)
+            sdk.payCallback = PlatformSdkManager_CallBackEvent.New(view.OnLogin, view)
+            progress = System.Action_float(function(p) got = got .. " " .. p end)
+            """);
+        sdk.loginCallbackEvent!("ok");
+        Assert.Equal(sdk.loginCallbackEvent, sdk.payCallback);
+        Assert.Equal("login:ok", Lua("return got"));
+        Assert.IsType<Action<float>>(Lua("return progress"));
+        Assert.Equal(true, Lua("sdk.loginCallbackEvent = sdk.loginCallbackEvent - sdk.payCallback return sdk.loginCallbackEvent == nil"));
+    }
+
+    [Fact]
+    public void ACallbackOfAnUnregisteredTypeIsAScriptError()
+    {
+        var r = Lua("return select(2, pcall(function() OverloadFixture.unregistered = function() end end))");
+        Assert.Contains("Delegate CallBack<System.Int32> not register", (string)r!);
+        Assert.Null(OverloadFixture.unregistered);
+    }
+
+    [Fact]
     public void DestroyedObjectsAreRefused()
     {
         var go = new SceneObject("sdk");
@@ -176,6 +204,9 @@ public sealed class BindingsTests : IDisposable
             string path = (t.Namespace == null ? "" : t.Namespace + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
             Assert.True(Lua($"return {path} ~= nil") is true, path);
         }
+        Assert.Equal(Lua("return LuaEngineSocket_ErrorCode"), Lua("return LuaEngineSocket.ErrorCode"));
+        Assert.NotNull(Lua("return Assets.Code._Net.HttpUtil.ThreadCallBack"));
+        ReflectedExporter.CompileAll();
         Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
         Assert.Equal("string", Lua("return type(DAZoze.JsonAgent.Parse('{\"a\":1}').Kind == Engine.Json.JsonKind.Object and 'x')"));
