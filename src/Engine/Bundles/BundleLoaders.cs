@@ -91,6 +91,7 @@ public static class BundleLoaders
         Loaders.Add(new BundleAssetLoader(AssetKinds.Text, typeof(TextAsset), a => new TextAsset(a.Name, a.Bytes)));
         Loaders.Add(new BundleAssetLoader(AssetKinds.Bytes, typeof(TextAsset), a => new TextAsset(a.Name, a.Bytes)));
         Loaders.Add(new BundleAssetLoader(AssetKinds.Manifest, typeof(BundleManifest), a => BundleManifest.Parse(a.Bytes)));
-        Loaders.Add(new BundleAssetLoader(AssetKinds.Template, typeof(SceneObject), DecodeTemplate, o => SceneObject.DestroyNow((SceneObject)o)));
+        // A template decodes into an inert object tree, the source of instantiation.
+        Loaders.Add(new BundleAssetLoader(AssetKinds.Template, typeof(SceneObject), DecodeTemplate, o => SceneObject.DestroyNow(o)));
     }
 }
