@@ -15,6 +15,7 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
     private static UIDrawer? s_instance;
     private readonly Dictionary<Font, (Raylib_cs.Texture2D Texture, int Version, int Size)> _atlases = new();
     private byte[] _flip = Array.Empty<byte>();
+    private RaylibRenderer? _atlasOwner;
 
     /// <summary>Quads drawn in the last frame and texture or clip switches among them (diagnostics).</summary>
     public int LastQuadCount { get; private set; }
@@ -31,6 +32,8 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
     public void DrawOverlay(int screenWidth, int screenHeight)
     {
         if (Renderer.Current is not RaylibRenderer gpu) return;
+        // Font textures live in one window's context; a new window makes them again.
+        if (!ReferenceEquals(_atlasOwner, gpu)) { _atlases.Clear(); _atlasOwner = gpu; }
         PollTyping();
         CanvasUpdate.Run();
         Rlgl.DrawRenderBatchActive();
