@@ -68,6 +68,14 @@ public class UiPanelBench
         return n;
     }
 
+    /// <summary>The per-frame UI pass with nothing dirty: canvas placement, layout checks, draw order with matrices.</summary>
+    [Benchmark]
+    public int FramePass()
+    {
+        Canvas.ForceUpdateCanvases();
+        return CanvasUpdate.DrawRoots.Count;
+    }
+
     [Benchmark]
     public int Raycast()
     {

@@ -38,14 +38,16 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly ConcurrentDictionary<string, LoopbackRoute> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<LoopbackRequest> _requests = new();
     private readonly ConcurrentDictionary<TcpClient, byte> _clients = new();
-    private readonly Task _accept;
+    private readonly Thread _accept;
 
     public LoopbackHttpServer()
     {
         _listener = new TcpListener(IPAddress.Loopback, 0);
-        _listener.Start(512);
+        _listener.Start(4096);
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
-        _accept = Task.Run(AcceptLoop);
+        if (Environment.GetEnvironmentVariable("LOOPBACK_DEBUG") != null) Console.Error.WriteLine("[loopback] port " + Port);
+        _accept = new Thread(AcceptLoop) { IsBackground = true, Name = "loopback accept" };
+        _accept.Start();
     }
 
     public int Port { get; }
@@ -64,35 +66,57 @@ public sealed class LoopbackHttpServer : IDisposable
     public LoopbackRoute Serve(string path, byte[] body) => Map(path, new LoopbackRoute { Body = body });
     public LoopbackRoute Serve(string path, string body) => Serve(path, Encoding.UTF8.GetBytes(body));
 
-    private async Task AcceptLoop()
+    // One thread per connection with blocking I/O: the server never waits for the thread pool
+    // that the code under test may keep busy.
+    private void AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)
         {
             TcpClient client;
-            try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+            try { client = _listener.AcceptTcpClient(); }
             catch { return; }
             client.NoDelay = true;
             _clients[client] = 0;
-            _ = Task.Run(async () =>
+            new Thread(() =>
             {
-                try { await ServeConnection(client); }
-                catch { /* a client that goes away is fine */ }
+                try { ServeConnection(client); }
+                catch (Exception e) { if (Environment.GetEnvironmentVariable("LOOPBACK_DEBUG") != null) Console.Error.WriteLine("[loopback] " + e); }
                 finally
                 {
                     _clients.TryRemove(client, out _);
                     client.Dispose();
                 }
-            });
+            }) { IsBackground = true, Name = "loopback connection" }.Start();
         }
     }
 
-    private async Task ServeConnection(TcpClient client)
+    /// <summary>Ends the sending side, then lets the client close first, as servers do, so no reset cuts the response.</summary>
+    private static void LingeringClose(TcpClient client)
+    {
+        try
+        {
+            if (client.Client == null) return;
+            client.Client.Shutdown(SocketShutdown.Send);
+            client.Client.ReceiveTimeout = 1000;
+            var sink = new byte[1024];
+            while (client.Client.Receive(sink) > 0) { }
+        }
+        catch (SocketException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private void Sleep(int ms)
+    {
+        if (_stop.Token.WaitHandle.WaitOne(ms)) throw new OperationCanceledException();
+    }
+
+    private void ServeConnection(TcpClient client)
     {
         var stream = client.GetStream();
         var reader = new HeadReader(stream);
         while (!_stop.IsCancellationRequested)
         {
-            var head = await reader.ReadHeadAsync(_stop.Token);
+            var head = reader.ReadHead();
             if (head == null) return;
             var lines = head.Split("\r\n");
             var first = lines[0].Split(' ');
@@ -105,25 +129,28 @@ public sealed class LoopbackHttpServer : IDisposable
             }
             byte[] body = [];
             if (headers.TryGetValue("Content-Length", out var cl) && long.TryParse(cl, CultureInfo.InvariantCulture, out var n) && n > 0)
-                body = await reader.ReadBodyAsync((int)n, _stop.Token);
+                body = reader.ReadBody((int)n);
             var target = first[1];
             int q = target.IndexOf('?');
             var path = q >= 0 ? target[..q] : target;
             _requests.Enqueue(new LoopbackRequest(first[0], target, headers, body));
 
             bool clientCloses = headers.TryGetValue("Connection", out var conn) && conn.Equals("close", StringComparison.OrdinalIgnoreCase);
-            bool keep = await Respond(stream, path, first[0] == "HEAD") && !clientCloses;
-            if (!keep) return;
+            bool keep = Respond(stream, path, first[0] == "HEAD", clientCloses) && !clientCloses;
+            if (!keep)
+            {
+                LingeringClose(client);
+                return;
+            }
         }
     }
 
     /// <summary>Writes one response; false when the connection must close afterwards.</summary>
-    private async Task<bool> Respond(NetworkStream stream, string path, bool headOnly)
+    private bool Respond(NetworkStream stream, string path, bool headOnly, bool clientCloses)
     {
-        var token = _stop.Token;
         if (!_routes.TryGetValue(path, out var route))
             route = new LoopbackRoute { Status = 404, Body = Encoding.UTF8.GetBytes("not found") };
-        if (route.DelayBeforeHeadersMs > 0) await Task.Delay(route.DelayBeforeHeadersMs, token);
+        if (route.DelayBeforeHeadersMs > 0) Sleep(route.DelayBeforeHeadersMs);
 
         var sb = new StringBuilder();
         int status = route.RedirectTo != null && route.Status == 200 ? 302 : route.Status;
@@ -133,9 +160,9 @@ public sealed class LoopbackHttpServer : IDisposable
         bool delimitedByClose = !route.Chunked && !route.SendLength;
         if (route.Chunked) sb.Append("Transfer-Encoding: chunked\r\n");
         else if (route.SendLength) sb.Append("Content-Length: ").Append((route.AnnouncedLength ?? route.Body.Length).ToString(CultureInfo.InvariantCulture)).Append("\r\n");
-        if (delimitedByClose || route.TruncateAfterBytes >= 0) sb.Append("Connection: close\r\n");
+        if (delimitedByClose || clientCloses || route.TruncateAfterBytes >= 0 || route.StallAfterBytes >= 0) sb.Append("Connection: close\r\n");
         sb.Append("\r\n");
-        await stream.WriteAsync(Encoding.ASCII.GetBytes(sb.ToString()), token);
+        stream.Write(Encoding.ASCII.GetBytes(sb.ToString()));
         if (headOnly) return !delimitedByClose;
 
         var body = route.Body;
@@ -147,20 +174,20 @@ public sealed class LoopbackHttpServer : IDisposable
         {
             int n = Math.Min(route.ChunkSize, limit - sent);
             if (route.Chunked)
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(n.ToString("x", CultureInfo.InvariantCulture) + "\r\n"), token);
-            await stream.WriteAsync(body.AsMemory(sent, n), token);
-            if (route.Chunked) await stream.WriteAsync("\r\n"u8.ToArray(), token);
-            await stream.FlushAsync(token);
+                stream.Write(Encoding.ASCII.GetBytes(n.ToString("x", CultureInfo.InvariantCulture) + "\r\n"));
+            stream.Write(body, sent, n);
+            if (route.Chunked) stream.Write("\r\n"u8);
+            stream.Flush();
             sent += n;
-            if (route.DelayBetweenChunksMs > 0 && sent < limit) await Task.Delay(route.DelayBetweenChunksMs, token);
+            if (route.DelayBetweenChunksMs > 0 && sent < limit) Sleep(route.DelayBetweenChunksMs);
         }
         if (route.StallAfterBytes >= 0 && route.StallAfterBytes < body.Length)
         {
-            await Task.Delay(Timeout.Infinite, token);
+            _stop.Token.WaitHandle.WaitOne();
             return false;
         }
         if (route.TruncateAfterBytes >= 0 && route.TruncateAfterBytes < body.Length) return false;
-        if (route.Chunked) await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), token);
+        if (route.Chunked) stream.Write("0\r\n\r\n"u8);
         return !delimitedByClose;
     }
 
@@ -176,7 +203,7 @@ public sealed class LoopbackHttpServer : IDisposable
         _stop.Cancel();
         _listener.Stop();
         foreach (var c in _clients.Keys) c.Dispose();
-        try { _accept.Wait(2000); } catch { }
+        _accept.Join(2000);
     }
 
     /// <summary>Reads request heads and bodies off one connection, keeping what was read ahead.</summary>
@@ -185,7 +212,7 @@ public sealed class LoopbackHttpServer : IDisposable
         private readonly byte[] _buffer = new byte[16 * 1024];
         private int _start, _end;
 
-        public async Task<string?> ReadHeadAsync(CancellationToken token)
+        public string? ReadHead()
         {
             while (true)
             {
@@ -196,17 +223,17 @@ public sealed class LoopbackHttpServer : IDisposable
                     _start = at + 4;
                     return head;
                 }
-                if (!await Fill(token)) return null;
+                if (!Fill()) return null;
             }
         }
 
-        public async Task<byte[]> ReadBodyAsync(int length, CancellationToken token)
+        public byte[] ReadBody(int length)
         {
             var body = new byte[length];
             int got = 0;
             while (got < length)
             {
-                if (_start == _end && !await Fill(token)) break;
+                if (_start == _end && !Fill()) break;
                 int n = Math.Min(length - got, _end - _start);
                 Array.Copy(_buffer, _start, body, got, n);
                 _start += n;
@@ -222,7 +249,7 @@ public sealed class LoopbackHttpServer : IDisposable
             return -1;
         }
 
-        private async Task<bool> Fill(CancellationToken token)
+        private bool Fill()
         {
             if (_start > 0)
             {
@@ -231,7 +258,7 @@ public sealed class LoopbackHttpServer : IDisposable
                 _start = 0;
             }
             if (_end == _buffer.Length) return false;
-            int n = await stream.ReadAsync(_buffer.AsMemory(_end), token);
+            int n = stream.Read(_buffer, _end, _buffer.Length - _end);
             if (n <= 0) return false;
             _end += n;
             return true;

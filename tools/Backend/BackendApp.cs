@@ -156,8 +156,8 @@ public sealed class BackendApp : IAsyncDisposable
         app.MapPost("/_faults", async (HttpContext ctx) =>
         {
             using var r = new StreamReader(ctx.Request.Body);
-            string spec = (await r.ReadToEndAsync()).Trim();
-            try { Faults.Add(FaultRule.Parse(spec)); return Results.Ok(); }
+            string rule = (await r.ReadToEndAsync()).Trim();
+            try { Faults.Add(FaultRule.Parse(rule)); return Results.Ok(); }
             catch (ArgumentException e) { return Results.BadRequest(e.Message); }
         });
         app.MapDelete("/_faults", () => { Faults.Clear(); return Results.Ok(); });

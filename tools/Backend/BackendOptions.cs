@@ -24,8 +24,8 @@ public sealed class BackendOptions
 
     public const string Usage =
         "usage: Backend [--port N] [--content DIR] [--content-prefix /res] --sign-key KEY [--init-data FILE]\n" +
-        "               [--app-version N] [--fault SPEC]... [--game-server] [--game-port N]\n" +
-        "  fault SPEC: KIND[=VALUE][@PATHPREFIX][#COUNT], KIND one of " + FaultRule.KindList;
+        "               [--app-version N] [--fault RULE]... [--game-server] [--game-port N]\n" +
+        "  fault RULE: KIND[=VALUE][@PATHPREFIX][#COUNT], KIND one of " + FaultRule.KindList;
 
     public static BackendOptions Parse(IReadOnlyList<string> args)
     {

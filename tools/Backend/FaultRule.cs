@@ -40,15 +40,15 @@ public sealed class FaultRule
     public FaultRule(int count = -1) => _remaining = count;
 
     /// <summary>KIND[=VALUE][@PATHPREFIX][#COUNT]</summary>
-    public static FaultRule Parse(string spec)
+    public static FaultRule Parse(string rule)
     {
-        string rest = spec;
+        string rest = rule;
         int count = -1;
         int hash = rest.LastIndexOf('#');
         if (hash >= 0)
         {
             if (!int.TryParse(rest[(hash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out count) || count <= 0)
-                throw new ArgumentException($"fault '{spec}': #COUNT must be a positive integer");
+                throw new ArgumentException($"fault '{rule}': #COUNT must be a positive integer");
             rest = rest[..hash];
         }
         string prefix = "";
@@ -56,7 +56,7 @@ public sealed class FaultRule
         if (at >= 0)
         {
             prefix = rest[(at + 1)..];
-            if (!prefix.StartsWith('/')) throw new ArgumentException($"fault '{spec}': @PATHPREFIX must start with /");
+            if (!prefix.StartsWith('/')) throw new ArgumentException($"fault '{rule}': @PATHPREFIX must start with /");
             rest = rest[..at];
         }
         int value = 0;
@@ -64,15 +64,15 @@ public sealed class FaultRule
         if (eq >= 0)
         {
             if (!int.TryParse(rest[(eq + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out value))
-                throw new ArgumentException($"fault '{spec}': VALUE must be a non-negative integer");
+                throw new ArgumentException($"fault '{rule}': VALUE must be a non-negative integer");
             rest = rest[..eq];
         }
         if (!Enum.TryParse(rest, true, out FaultKind kind) || int.TryParse(rest, out _))
-            throw new ArgumentException($"fault '{spec}': unknown kind (one of {KindList})");
+            throw new ArgumentException($"fault '{rule}': unknown kind (one of {KindList})");
         if (kind == FaultKind.Status && (value < 400 || value > 599))
-            throw new ArgumentException($"fault '{spec}': status needs =CODE from 400 to 599");
+            throw new ArgumentException($"fault '{rule}': status needs =CODE from 400 to 599");
         if (kind == FaultKind.Delay && value <= 0)
-            throw new ArgumentException($"fault '{spec}': delay needs =MILLISECONDS");
+            throw new ArgumentException($"fault '{rule}': delay needs =MILLISECONDS");
         return new FaultRule(count) { Kind = kind, Value = value, PathPrefix = prefix };
     }
 

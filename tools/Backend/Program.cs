@@ -26,7 +26,7 @@ public static class Program
         foreach (var f in app.Faults.Snapshot()) Console.WriteLine("fault " + f);
         Console.Out.Flush();
 
-        using var stop = new CancellationTokenSource();
+        var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
         app.Stopping.Register(stop.Cancel);

@@ -222,6 +222,9 @@ public static class ContentBuilder
         foreach (var r in resources) Save(root, r.Path + "_" + r.Md5, files[r.Path]);
 
         var languageDirs = settings.languages.Where(l => l != "Chinese").Select(l => l.ToLowerInvariant() + "/").ToList();
+        // the version file is the last file of every update, so every server list names it
+        var versionBytes = System.Text.Encoding.UTF8.GetBytes(VersionInfo.ToJson(new VersionInfo { VersionCode = version, PackInfo = string.Join(";", settings.packs.Keys) }));
+        var versionEntry = new AssetUpdateInfo { Path = ResourceNames.VersionInfoFileName, Size = versionBytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), Md5 = ResourceNames.Md5Hex(versionBytes) };
         foreach (var language in settings.languages)
         {
             var own = language == "Chinese" ? null : language.ToLowerInvariant() + "/";
@@ -243,10 +246,12 @@ public static class ContentBuilder
                 Save(root, path + "_" + entry.Md5, bytes);
                 list.Add(entry);
             }
+            list.Add(versionEntry);
             Save(root, ResourceNames.LanguagePath(language, ResourceNames.AssetInfoFileName), AssetUpdateInfoClass.ToJson(list));
             Save(root, ResourceNames.LanguagePath(language, ResourceNames.LanguageAssetInfoFileName), AssetUpdateInfoClass.ToJson(pack));
         }
-        Save(root, ResourceNames.VersionInfoFileName, VersionInfo.ToJson(new VersionInfo { VersionCode = version, PackInfo = string.Join(";", settings.packs.Keys) }));
+        Save(root, ResourceNames.VersionInfoFileName, versionBytes);
+        Save(root, versionEntry.Path + "_" + versionEntry.Md5, versionBytes);
     }
 
     private static bool Matches(string pattern, string path) =>

@@ -75,6 +75,14 @@ public static class ClientBindings
             "DownloadProgress", "UploadProgress", "IsAborted", "DownloadHandler", "GetResponseHeader", "Abort", "Dispose")),
         new(typeof(System.IO.SeekOrigin)),
         new(typeof(System.Net.Sockets.AddressFamily)),
+        new(typeof(Engine.Bundles.TextAsset)),
+        // UI widgets the scripts drive
+        new(typeof(Engine.UI.RectTransform)),
+        new(typeof(Engine.UI.Graphic)),
+        new(typeof(Engine.UI.Text)),
+        new(typeof(Engine.UI.Selectable)),
+        new(typeof(Engine.UI.Button)),
+        new(typeof(Engine.UI.UIEvent)),
     ];
 
     /// <summary>The exported types, in registration order.</summary>

@@ -1,7 +1,7 @@
 using Lua;
 using Lua.Binding;
 
-/// <summary>The binding step of every Lua start.</summary>
+/// <summary>The binding step of every Lua start: engine and app types, the callback registry, custom bindings.</summary>
 internal static class LuaBindSteps
 {
     public static void Default(LuaState state)
@@ -9,5 +9,8 @@ internal static class LuaBindSteps
         var binder = new LuaBinder(state);
         EngineBindings.Register(binder);
         binder.Finish();
+        ClientBindings.Register(state);
+        DelegateFactory.Init();
+        CustomLuaBinder.Bind(state);
     }
 }

@@ -170,7 +170,8 @@ public class LuaClient : Singleton<LuaClient>
         }
         catch (FileNotFoundException e)
         {
-            Log.Error(e.Message);
+            // require asks the script reader before the C loaders: a script the bundle lacks is no error
+            if (!e.Message.StartsWith(LuaManager.MissingScriptText, StringComparison.Ordinal)) Log.Error(e.Message);
             return null;
         }
     }

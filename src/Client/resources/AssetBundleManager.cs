@@ -104,7 +104,7 @@ public static class AssetBundleManager
     public static object? LoadAsset(string bundleName, string assetName, Type assetType)
     {
         var info = Impl.LoadAssetBundle(bundleName, false);
-        return info?.m_AssetBundle is { IsAlive: true } b ? b.LoadAsset(assetName, assetType) : null;
+        return info?.m_AssetBundle is { IsAlive: true } b ? b.LoadAsset(assetName, assetType ?? typeof(object)) : null;
     }
 
     public static AsyncOperation? LoadSceneAsync(string bundleName, string sceneName, bool isAddtive)
@@ -117,10 +117,10 @@ public static class AssetBundleManager
     public static AsyncOperation? UnloadSceneAsync(string sceneName) => BundleScenes.Unload?.Invoke(sceneName);
 
     public static void LoadAssetAsync(string bundleName, string assetName, Type assetType, Action<object?>? onLoaded, Lua.LuaFunction? luaFunc) =>
-        Impl.QueueLoad(bundleName, new LoadAssetRequest { assetType = assetType, assetName = assetName ?? "", sharpFunc = onLoaded, luaFunc = luaFunc });
+        Impl.QueueLoad(bundleName, new LoadAssetRequest { assetType = assetType ?? typeof(object), assetName = assetName ?? "", sharpFunc = onLoaded, luaFunc = luaFunc });
 
     public static void LoadAllAssetAsync(string bundleName, string assetName, Type assetType, Action<object[]>? onLoaded, Lua.LuaFunction? luaFunc) =>
-        Impl.QueueLoad(bundleName, new LoadAssetRequest { assetType = assetType, assetName = assetName ?? "", allAssetSharpFunc = onLoaded, luaFunc = luaFunc, isLoadAllAsset = true });
+        Impl.QueueLoad(bundleName, new LoadAssetRequest { assetType = assetType ?? typeof(object), assetName = assetName ?? "", allAssetSharpFunc = onLoaded, luaFunc = luaFunc, isLoadAllAsset = true });
 
     public static void UnloadAssetBundle(string bundleName, bool isThorough) => Impl.UnloadAssetBundle(bundleName, isThorough);
 

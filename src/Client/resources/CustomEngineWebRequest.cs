@@ -89,6 +89,8 @@ public class CustomEngineWebRequest
             {
                 errorMsg = webRequest.Error ?? "HTTP " + responseCode.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 isError = true;
+                // A body cut off after a 200 header is a network failure, never "200".
+                if (responseCode == 200) responseCode = 0;
             }
             else
             {

@@ -116,7 +116,7 @@ public static class HttpUtil
             using (var cts = new CancellationTokenSource(_timeOut))
             {
                 try { response = HttpShared.Client.Send(request, HttpCompletionOption.ResponseHeadersRead, cts.Token); }
-                catch (OperationCanceledException) when (cts.IsCancellationRequested) { throw new TimeoutException("no response within " + _timeOut + " ms"); }
+                catch (Exception) when (cts.IsCancellationRequested) { throw new TimeoutException("no response within " + _timeOut + " ms"); }
             }
             if ((int)response.StatusCode >= 400)
                 throw new HttpRequestException(HttpRequestError.Unknown, "The remote server returned an error: (" + (int)response.StatusCode + ") " + response.ReasonPhrase + ".", null, response.StatusCode);
@@ -125,9 +125,17 @@ public static class HttpUtil
             buffer = PopByteData();
             var bytes = buffer?.byteCache ?? new byte[buffSize];
             inBody = true;
+            // Blocking reads keep pool threads from waiting on other pool work; a read that takes too long closes the response.
+            var current = response;
             while (true)
             {
-                int n = ReadWithTimeout(body, bytes);
+                int n;
+                using (var cts = new CancellationTokenSource(_readWriteTimeOut))
+                using (cts.Token.Register(() => current.Dispose()))
+                {
+                    try { n = body.Read(bytes, 0, bytes.Length); }
+                    catch (Exception) when (cts.IsCancellationRequested) { throw new TimeoutException("no data within " + _readWriteTimeOut + " ms"); }
+                }
                 if (n <= 0) break;
                 if (ChunkPauseMs > 0) Thread.Sleep(ChunkPauseMs);
                 if (_isStop) break;
@@ -139,7 +147,7 @@ public static class HttpUtil
         catch (Exception e) when (TransferStatus.IsWebError(e))
         {
             result = TransferStatus.Of(e, inBody);
-            Log.Error(url + " 下载出错：" + e.Message + "     :     " + result);
+            Log.Error(url + " 下载出错：" + e.Message + (e.InnerException != null ? " (" + e.InnerException.Message + ")" : "") + "     :     " + result);
         }
         catch (Exception e)
         {
@@ -155,13 +163,6 @@ public static class HttpUtil
             PushByteData(buffer);
         }
         return result;
-    }
-
-    private static int ReadWithTimeout(Stream body, byte[] bytes)
-    {
-        using var cts = new CancellationTokenSource(_readWriteTimeOut);
-        try { return body.ReadAsync(bytes, 0, bytes.Length, cts.Token).GetAwaiter().GetResult(); }
-        catch (OperationCanceledException) when (cts.IsCancellationRequested) { throw new TimeoutException("no data within " + _readWriteTimeOut + " ms"); }
     }
 
     /// <summary>Verifies the temporary file, then moves it over the target in one step; a mismatch keeps the old target.</summary>

@@ -69,6 +69,20 @@ public static class BundleLoaders
         else if (obj is IDisposable d) d.Dispose();
     }
 
+    /// <summary>An inert tree to clone with <see cref="SceneObject.Instantiate(SceneObject, Transform?, bool)"/>; null (logged) when malformed.</summary>
+    private static object? DecodeTemplate(StoredAsset a)
+    {
+        try
+        {
+            return TemplateLoader.LoadInert(System.Text.Encoding.UTF8.GetString(a.Bytes), a.BundleName + "/" + a.Name);
+        }
+        catch (SceneFormatException e)
+        {
+            Log.Error("template " + a.Name + " in " + a.BundleName + ": " + e.Message);
+            return null;
+        }
+    }
+
     private static readonly BundleAssetLoader RawLoader =
         new("*", typeof(RawAsset), a => new RawAsset(a.Name, a.Kind, a.Bytes));
 
@@ -77,5 +91,7 @@ public static class BundleLoaders
         Loaders.Add(new BundleAssetLoader(AssetKinds.Text, typeof(TextAsset), a => new TextAsset(a.Name, a.Bytes)));
         Loaders.Add(new BundleAssetLoader(AssetKinds.Bytes, typeof(TextAsset), a => new TextAsset(a.Name, a.Bytes)));
         Loaders.Add(new BundleAssetLoader(AssetKinds.Manifest, typeof(BundleManifest), a => BundleManifest.Parse(a.Bytes)));
+        // A template decodes into an inert object tree, the source of instantiation.
+        Loaders.Add(new BundleAssetLoader(AssetKinds.Template, typeof(SceneObject), DecodeTemplate, o => SceneObject.DestroyNow(o)));
     }
 }

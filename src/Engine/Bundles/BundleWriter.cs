@@ -39,6 +39,14 @@ public sealed class BundleWriter
     // A fixed entry time keeps the bytes, and so the MD5, of a rebuilt bundle unchanged.
     private static readonly DateTimeOffset FixedTime = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
+    private static bool Shrinks(byte[] bytes)
+    {
+        if (bytes.Length < 64) return false;
+        using var probe = new MemoryStream();
+        using (var d = new DeflateStream(probe, CompressionLevel.Fastest, leaveOpen: true)) d.Write(bytes);
+        return probe.Length < bytes.Length * 9L / 10;
+    }
+
     public void Write(Stream output)
     {
         var index = new BundleIndex { Name = _name };
@@ -53,8 +61,9 @@ public sealed class BundleWriter
         using (var s = ie.Open()) JsonSerializer.Serialize(s, index, BundleFormat.Json);
         for (int i = 0; i < _assets.Count; i++)
         {
-            // Already-compressed media are stored as they are.
-            var level = _assets[i].Kind is AssetKinds.Texture or AssetKinds.Audio or AssetKinds.Font ? CompressionLevel.NoCompression : CompressionLevel.Fastest;
+            // Already-compressed media, and bytes that deflate does not shrink, are stored as they are.
+            var level = _assets[i].Kind is AssetKinds.Texture or AssetKinds.Audio or AssetKinds.Font || !Shrinks(_assets[i].Bytes)
+                ? CompressionLevel.NoCompression : CompressionLevel.Fastest;
             var e = zip.CreateEntry(index.Assets[i].Entry, level);
             e.LastWriteTime = FixedTime;
             using var s = e.Open();

@@ -21,6 +21,7 @@ public sealed class ClientHostTests : EngineWorld
     private readonly Dictionary<string, string> _sources = new();
     private readonly Func<string, byte[]?> _savedReader = LuaClient.SourceReader;
     private Client_Main? _host;
+    private readonly bool _savedShowLog = GameSetting.showLog;
 
     // The test namespace hides the host's class name, so reach it through its component.
     private dynamic App => _host!.m_client!;
@@ -28,6 +29,7 @@ public sealed class ClientHostTests : EngineWorld
     public ClientHostTests()
     {
         LuaClient.SourceReader = name => _sources.TryGetValue(name, out var s) ? Encoding.UTF8.GetBytes(s) : null;
+        GameSetting.showLog = true; // the host applies it to the log switch when it wakes
         Log.Enabled = true;
     }
 
@@ -36,6 +38,7 @@ public sealed class ClientHostTests : EngineWorld
         _host?.m_client?.UnInitialize();
         LuaClient.SourceReader = _savedReader;
         EventManager.Instance.RemoveAllEvent();
+        GameSetting.showLog = _savedShowLog;
         Log.Enabled = true;
         base.Dispose();
     }

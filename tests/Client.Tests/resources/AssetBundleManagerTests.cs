@@ -250,3 +250,69 @@ public sealed class AssetBundleManagerTests : ResourceWorld
         finally { EventManager.Instance.RemoveEventListener(EventName.SpriteAtlasCallback, onAsk); }
     }
 }
+
+public sealed class BundleSceneTests : ResourceWorld
+{
+    [Fact]
+    public void A_scene_stored_in_a_bundle_loads_by_name_after_its_bundle_opened()
+    {
+        Directory.CreateDirectory(PackagedRoot);
+        new BundleWriter("scenes/town.ab")
+            .Add("Town", AssetKinds.Scene, System.Text.Encoding.UTF8.GetBytes("{\"objects\":[{\"name\":\"Well\"}]}"))
+            .AddText("notes", "x")
+            .Save(Path.Combine(PackagedRoot, "scenes/town.ab"));
+        AssetBundleManager.Initialize();
+        Assert.Null(AssetBundleManager.LoadSceneAsync("scenes/town.ab", "notes", false));
+        var op = AssetBundleManager.LoadSceneAsync("scenes/town.ab", "Town", true);
+        Assert.NotNull(op);
+        FramesUntil(() => op!.IsDone);
+        Assert.NotNull(Engine.SceneObject.Find("Well"));
+        Assert.NotNull(AssetBundleManager.UnloadSceneAsync("Town"));
+        Assert.Null(AssetBundleManager.UnloadSceneAsync("Town"));
+    }
+}
+
+public sealed class BundleTemplateTests : ResourceWorld
+{
+    [Fact]
+    public void A_template_loads_as_an_inert_tree_that_instantiates_and_goes_with_a_destroying_unload()
+    {
+        Directory.CreateDirectory(PackagedRoot);
+        new BundleWriter("ui/panel.ab")
+            .Add("UpdatePanel_", AssetKinds.Template, System.Text.Encoding.UTF8.GetBytes("{\"name\":\"UpdatePanel_\",\"children\":[{\"name\":\"AlertView\"}]}"))
+            .Save(Path.Combine(PackagedRoot, "ui/panel.ab"));
+        AssetBundleManager.Initialize();
+        var template = (Engine.SceneObject)AssetBundleManager.LoadAsset("ui/panel.ab", "UpdatePanel_", typeof(Engine.SceneObject))!;
+        Assert.Null(Engine.SceneObject.Find("UpdatePanel_"));
+        var copy = Engine.SceneObject.Instantiate(template);
+        Assert.NotNull(copy.Transform.Find("AlertView"));
+        AssetBundleManager.UnloadAssetBundle("ui/panel.ab", true);
+        Assert.False(template.IsAlive);
+        Assert.True(copy.IsAlive);
+    }
+}
+
+public sealed class BundleLuaCallbackTests : ResourceWorld
+{
+    [Fact]
+    public void Lua_callbacks_receive_the_asset_and_every_Lua_function_is_disposed_served_or_dropped()
+    {
+        Directory.CreateDirectory(PackagedRoot);
+        WriteBundle(PackagedRoot, "l.ab", ("t", "T"));
+        AssetBundleManager.Initialize();
+        using var lua = Lua.LuaState.Create();
+        lua.DoString("got = 0; function onLoad(a) got = got + 1; asset = a end; function boom(a) error('lua bug') end");
+        var served = lua.GetFunction("onLoad")!;
+        var failing = lua.GetFunction("boom")!;
+        var dropped = lua.GetFunction("onLoad")!;
+
+        AssetBundleManager.LoadAssetAsync("l.ab", "t", typeof(TextAsset), null, failing);
+        AssetBundleManager.LoadAssetAsync("l.ab", "t", typeof(TextAsset), null, served);
+        AssetBundleManager.LoadAssetAsync("none.ab", "t", typeof(TextAsset), null, dropped);
+        FramesUntil(() => !served.IsAlive && !dropped.IsAlive && !failing.IsAlive);
+        Frames(3);
+        Assert.Equal(1.0, lua.DoString("return got"));
+        Assert.Equal(true, lua.DoString("return asset ~= nil"));
+        Assert.True(Logged("lua bug"));
+    }
+}

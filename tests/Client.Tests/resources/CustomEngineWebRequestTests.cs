@@ -17,6 +17,7 @@ public sealed class CustomEngineWebRequestTests : ResourceWorld
         _server.Map("/404", new LoopbackRoute { Status = 404, Body = "no"u8.ToArray() });
         _server.Map("/206", new LoopbackRoute { Status = 206, Body = Body });
         _server.Map("/stall", new LoopbackRoute { Body = Body, StallAfterBytes = 1000 });
+        _server.Map("/cut", new LoopbackRoute { Body = Body, TruncateAfterBytes = 100_000 });
     }
 
     public override void Dispose()
@@ -45,6 +46,7 @@ public sealed class CustomEngineWebRequestTests : ResourceWorld
         { "/f", "00", true, true, "-1", "none" },
         { "/404", "", false, true, "404", "none" },
         { "/206", "", false, true, "206", "none" },
+        { "/cut", "", false, true, "0", "none" },
     };
 
     [Theory]

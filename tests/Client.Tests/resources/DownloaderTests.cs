@@ -61,6 +61,9 @@ public sealed class WwwDownLoadManagerTests : KeeperWorld
     {
         Assert.StartsWith("HTTP/1.1 404", Run(_server.Url("/404")).Error);
         Assert.False(File.Exists(Target));
+        _server.Map("/cut", new LoopbackRoute { Body = Body, TruncateAfterBytes = 1000 });
+        Assert.NotEqual("", Run(_server.Url("/cut")).Error);
+        Assert.False(File.Exists(Target));
         Assert.Contains("outside the app folders", Run(_server.Url("/f"), "/etc/evil").Error);
 
         // The write failing is a failure: the target's folder is a file.

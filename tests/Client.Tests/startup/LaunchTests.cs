@@ -5,8 +5,11 @@ using Engine;
 namespace Client.Tests.startup;
 
 [Collection("startup-static")]
-public class LaunchSettingsTests
+public class LaunchSettingsTests : IDisposable
 {
+    private readonly SettingsSnapshot _settings = new();
+    public void Dispose() => _settings.Dispose();
+
     [Theory]
     [InlineData("{\"UseSdk\":\"1\"}", false, true)]
     [InlineData("{\"UseSdk\":\"true\"}", true, false)]

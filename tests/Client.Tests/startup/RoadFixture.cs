@@ -29,6 +29,7 @@ public sealed class RoadFixture : IAsyncDisposable
     public string VersionCode = "1.0.0.2";
     public Dictionary<string, byte[]> Files { get; } = new();
 
+    private readonly SettingsSnapshot _settings = new();
     private RoadFixture(string dir) { Dir = dir; }
 
     public static async Task<RoadFixture> Create(Action<RoadFixture>? setup = null, params string[] backendArgs)
@@ -119,6 +120,7 @@ public sealed class RoadFixture : IAsyncDisposable
         StartupPlatform.HasNetwork = () => true;
         Log.Received += OnLog;
         Launch.ClientStarting += OnClientStarting;
+        Launch.ClientHostStarter = _ => true;
         var root = new SceneObject("Don'tDestroy");
         var cam = new SceneObject("MainCamera") { Tag = "MainCamera" };
         cam.Transform.SetParent(root.Transform);
@@ -167,6 +169,7 @@ public sealed class RoadFixture : IAsyncDisposable
     {
         Log.Received -= OnLog;
         Launch.ClientStarting -= OnClientStarting;
+        Launch.ClientHostStarter = null;
         foreach (var a in AlertPanel.Open.ToArray()) a.Destory();
         Host?.RequestQuit();
         Host = null;
@@ -182,6 +185,11 @@ public sealed class RoadFixture : IAsyncDisposable
         Stop();
         await Backend.StopAsync();
         AppPaths.Reset();
+        Prefs.Reload();
+        ResetStatics();
+        _settings.Dispose();
+        StartupPlatform.Quit = AppServices.Quit;
+        Log.Enabled = true;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

@@ -135,3 +135,31 @@ public class TextGeneratorTests
         Assert.InRange(g.GetPreferredWidth("你好", s), 2 * 12f, 2 * 24f);
     }
 }
+
+public class FontAtlasTests : UITest
+{
+    [Fact]
+    public void A_full_atlas_grows_keeps_every_glyph_and_tells_the_texts()
+    {
+        var font = new Font("small", new IGlyphFace[] { new FixedFace("latin", cp => cp < 0x3000) }, atlasSize: 64);
+        int rebuilt = 0;
+        font.AtlasRebuilt += _ => rebuilt++;
+        var first = font.GetGlyph('a', 20);
+        for (int c = '!'; c <= '~'; c++) font.GetGlyph(c, 20);
+        Assert.True(font.Atlas.Size > 64);
+        Assert.True(rebuilt > 0);
+        var again = font.GetGlyph('a', 20);
+        Assert.Equal(first.Width, again.Width);
+        Assert.True(again.U1 > again.U0 && again.V1 > again.V0);
+        Assert.NotEqual(first.U1, again.U1); // repacked into the larger atlas
+
+        var text = new SceneObject("t").AddComponent<RectTransform>().SceneObject.AddComponent<Text>();
+        text.Font = font;
+        text.GetVertices();
+        Assert.False(text.VerticesDirty);
+        int before = rebuilt;
+        for (int c = 0x100; c < 0x200; c++) font.GetGlyph(c, 20);
+        Assert.True(rebuilt > before, "atlas " + font.Atlas.Size);
+        Assert.True(text.VerticesDirty);
+    }
+}

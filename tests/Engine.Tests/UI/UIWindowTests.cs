@@ -97,12 +97,19 @@ public class UIWindowTests : IDisposable
             slider.FillRect = fill;
             slider.Value = 0.6f;
 
+            // A clipping container with an image larger than itself.
+            var clip = Node("Clip", panel, 230, 280, 200, 60);
+            clip.SceneObject.AddComponent<RectMask>();
+            Node("Overflow", clip, -50, -20, 300, 100).SceneObject.AddComponent<Image>().Color = new Color(1f, 0f, 1f, 1f);
+
             MakeButton(panel, "OK", 150, 400, new Color(0.2f, 0.5f, 0.9f, 1f));
             MakeButton(panel, "Cancel", 410, 400, new Color(0.85f, 0.3f, 0.3f, 1f));
 
             host.Run(frames: 3, screenshotPath: shot);
         }
         Assert.Empty(_errors);
+        Assert.True(UIDrawer.Instance.LastQuadCount > 20, "quads drawn: " + UIDrawer.Instance.LastQuadCount);
+        Assert.InRange(UIDrawer.Instance.LastBatchCount, 1, 9); // graphics sharing a texture in a row share a batch
         var png = Texture2D.FromPng(File.ReadAllBytes(shot));
         Assert.NotNull(png);
         // Pixels are read bottom row first; the window is 800×600 at the reference resolution.
@@ -119,6 +126,10 @@ public class UIWindowTests : IDisposable
         }
         Assert.True(Bright(70, 60, 700, 110) > 200, "English line drawn");
         Assert.True(Bright(70, 120, 700, 170) > 200, "Chinese line drawn");
+        bool Magenta(Color p) => p.R > 0.8f && p.G < 0.2f && p.B > 0.8f;
+        Assert.True(Magenta(At(300, 350)), "inside the clip");
+        Assert.False(Magenta(At(490, 350)), "right of the clip");
+        Assert.False(Magenta(At(300, 395)), "below the clip");
         var c = At(90, 210);
         Assert.True(c.R > 0.8f || c.B > 0.8f, "image drawn");
     }

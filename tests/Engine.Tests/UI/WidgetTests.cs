@@ -22,8 +22,8 @@ public class WidgetTests : UITest
         var field = Field(out _);
         var changes = new List<string>();
         field.OnValueChanged.AddListener(changes.Add);
-        field.OnValidateInput += c => char.ToUpperInvariant(c);
-        field.OnValidateInput += c => char.IsDigit(c) ? '\0' : c;  // answers with the character as typed
+        field.OnValidateInput += (_, _, c) => char.ToUpperInvariant(c);
+        field.OnValidateInput += (_, _, c) => char.IsDigit(c) ? '\0' : c;  // answers with the character as typed
         MouseFrame(20, 20, true);
         MouseFrame(20, 20, false);
         Assert.True(field.IsFocused);
@@ -34,7 +34,7 @@ public class WidgetTests : UITest
         Assert.Equal("ab", field.TextComponent!.text);
 
         // A checker that refuses surrogates keeps emoji out whatever came before it.
-        field.OnValidateInput += c => char.IsSurrogate(c) ? '\0' : c;
+        field.OnValidateInput += (_, _, c) => char.IsSurrogate(c) ? '\0' : c;
         Clipboard.Text = "x😀中";
         Pointer.SetKey(KeyCode.LeftControl, true);
         Pointer.SetKey(KeyCode.V, true);
@@ -60,9 +60,10 @@ public class WidgetTests : UITest
         Host.Step(1f / 60f);
         Assert.Equal("", field.Text);
         field.ActivateInputField();
-        TypedText.Type("abcdef");
+        TypedText.Type("<b>def");
         Host.Step(1f / 60f);
-        Assert.Equal("abc", field.Text);
+        Assert.Equal("<b>", field.Text);
+        Assert.Equal(3 * 4, field.TextComponent!.GetVertices().Count); // shown as typed, not read as a tag
     }
 
     [Fact]

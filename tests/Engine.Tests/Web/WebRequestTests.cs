@@ -78,6 +78,22 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public void Completion_arrives_on_the_main_thread_during_a_frame()
+    {
+        var host = new HeadlessHost();
+        _server.Map("/slow", new LoopbackRoute { Body = Body, DelayBeforeHeadersMs = 50 });
+        using var r = WebRequest.Get(_server.Url("/slow"));
+        int thread = -1;
+        bool onMain = false;
+        r.Completed += _ => { thread = Environment.CurrentManagedThreadId; onMain = MainThread.IsCurrent; };
+        var op = r.SendWebRequest();
+        var end = Environment.TickCount64 + 10000;
+        while (!op.IsDone && Environment.TickCount64 < end) { Thread.Sleep(1); host.Step(0.01f); }
+        Assert.True(op.IsDone);
+        Assert.Equal((Environment.CurrentManagedThreadId, true), (thread, onMain));
+    }
+
+    [Fact]
     public void Redirects_are_followed()
     {
         _server.Serve("/target", "here");

@@ -9,9 +9,9 @@ public class BackendOptionsTests
     [InlineData("status=404@/res/AssetBundles#3", FaultKind.Status, 404, "/res/AssetBundles", 3)]
     [InlineData("Reset@/res", FaultKind.Reset, 0, "/res", -1)]
     [InlineData("noreply@/init#1", FaultKind.NoReply, 0, "/init", 1)]
-    public void Fault_specs_parse(string spec, FaultKind kind, int value, string prefix, int count)
+    public void Fault_rules_parse(string rule, FaultKind kind, int value, string prefix, int count)
     {
-        var f = FaultRule.Parse(spec);
+        var f = FaultRule.Parse(rule);
         Assert.Equal((kind, value, prefix, count), (f.Kind, f.Value, f.PathPrefix, f.Remaining));
     }
 
@@ -24,7 +24,7 @@ public class BackendOptionsTests
     [InlineData("reset@res")]
     [InlineData("reset#0")]
     [InlineData("3")]
-    public void Bad_fault_specs_are_refused(string spec) => Assert.Throws<ArgumentException>(() => FaultRule.Parse(spec));
+    public void Bad_fault_rules_are_refused(string rule) => Assert.Throws<ArgumentException>(() => FaultRule.Parse(rule));
 
     [Theory]
     [InlineData("--port", "x", "--sign-key", "k")]

@@ -81,9 +81,9 @@ public class BackendServiceTests
     [InlineData("stall", Outcome.TimesOut)]
     [InlineData("noreply", Outcome.TimesOut)]
     [InlineData("delay=300", Outcome.Ok)]
-    public async Task Faults_change_the_reply_as_named(string spec, Outcome outcome)
+    public async Task Faults_change_the_reply_as_named(string rule, Outcome outcome)
     {
-        await using var b = await BackendFixture.Start("--fault", spec);
+        await using var b = await BackendFixture.Start("--fault", rule);
         byte[] file = File.ReadAllBytes(Path.Combine(b.ContentDir, "AssetBundles/Windows/ui.ab"));
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         Outcome got;
@@ -120,9 +120,9 @@ public class BackendServiceTests
     [Theory]
     [InlineData("badinit", null)]
     [InlineData("initcode", "500")]
-    public async Task Init_faults_give_a_bad_reply(string spec, string? code)
+    public async Task Init_faults_give_a_bad_reply(string rule, string? code)
     {
-        await using var b = await BackendFixture.Start("--fault", spec);
+        await using var b = await BackendFixture.Start("--fault", rule);
         string t = "5";
         string body = await (await b.Http.PostAsync(b.App.BaseUrl + BackendApp.InitPath, InitForm(t, BackendFixture.Md5(t + BackendFixture.Key)))).Content.ReadAsStringAsync();
         if (code == null) Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonNode.Parse(body));

@@ -60,29 +60,21 @@ public partial class Launch
         LoadClientMain();
     }
 
-    /// <summary>The client host component's type, looked up by name once the Lua host is in the build.</summary>
-    public static Type? ClientMainType = FindType("Client_Main");
-
-    private static Type? FindType(string name) =>
-        AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetType(name, false)).FirstOrDefault(t => t != null && typeof(Component).IsAssignableFrom(t));
+    /// <summary>When set, called in place of adding the client host (tests observe the client start with it).</summary>
+    public static Func<Launch, bool>? ClientHostStarter;
 
     public void LoadClientMain()
     {
         Log.Info("Plugin LoadClientMain...");
         ClientStarting?.Invoke(this);
-        var type = ClientMainType ?? FindType("Client_Main");
-        if (type == null)
-        {
-            Log.Info("no client host in this build");
-            return;
-        }
+        if (ClientHostStarter != null && ClientHostStarter(this)) return;
+        // added while the object is inactive, so it wakes with the launch's values
         SceneObject.SetActive(false);
-        var c = SceneObject.AddComponent(type);
-        void Set(string field, object value) => type.GetField(field)?.SetValue(c, value);
-        Set("LoadByResource", LoadByResource);
-        Set("m_useTargetFrameRate", m_useTargetFrameRate);
-        Set("m_targetFPS", m_targetFPS);
-        Set("CommandLineArgs", commandlineArgs);
+        var c = SceneObject.AddComponent<Client_Main>();
+        c.LoadByResource = LoadByResource;
+        c.m_useTargetFrameRate = m_useTargetFrameRate;
+        c.m_targetFPS = m_targetFPS;
+        c.CommandLineArgs = commandlineArgs;
         SceneObject.SetActive(true);
     }
 

@@ -136,6 +136,7 @@ public partial class Launch : Behaviour
     {
         _mainCamera?.SetActive(true);
         m_update!.InitView(false, false, 0);
+        phpSdkManager.platformSdkManager = PlatformSdkManager.Instance;
         PlatformSdkManager.Instance?.GameLogRecord("8", LanguageContentManager.TransferContent(10004));
         StartTask(ReadConfig());
     }

@@ -151,23 +151,21 @@ public partial class UpdateManager : Behaviour
 
     private IEnumerator InitLocalAssetInfoTask(Action callback)
     {
-        for (int attempt = 0; ; attempt++)
+        string url = GetLocalAssetInfoPath();
+        Fetched got = default;
+        yield return Fetch(url, f => got = f);
+        ResourceListJson.ParseResult? parsed = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+        if (parsed is { Ok: true })
         {
-            string url = GetLocalAssetInfoPath();
-            Fetched got = default;
-            yield return Fetch(url, f => got = f);
-            ResourceListJson.ParseResult? parsed = got.Ok ? ResourceListJson.Parse(got.Text) : null;
-            if (parsed is { Ok: true })
-            {
-                foreach (var d in parsed.Duplicates) Log.Error("md5文件有资源重复：" + d);
-                foreach (var e in parsed.Ordered) AssetMd5Info.TryAdd(e.Path, e.Md5);
-                callback();
-                yield break;
-            }
-            Log.Error(url + " : " + (got.Ok ? parsed!.Error : got.Error));
-            // the launch cannot go on without it: ask again, a little later each time
-            yield return new WaitRealSeconds(Math.Min(5f, 0.2f * (attempt + 1)));
+            reconnectCount = 0;
+            foreach (var d in parsed.Duplicates) Log.Error("md5文件有资源重复：" + d);
+            foreach (var e in parsed.Ordered) AssetMd5Info.TryAdd(e.Path, e.Md5);
+            callback();
+            yield break;
         }
+        Log.Error(url + " : " + (got.Ok ? parsed!.Error : got.Error));
+        // the launch cannot go on without it: again after a delay, through the shared counter and its alert
+        ReConnectRequest(() => StartTask(InitLocalAssetInfoTask(callback)));
     }
 
     // ---- view ----

@@ -312,16 +312,23 @@ public partial class UpdatePanel
 
     public void ChangeTexture()
     {
-        if (imgsInfo.Count == 0) return;
-        int start = ((loopImgIndex % imgsInfo.Count) + imgsInfo.Count) % imgsInfo.Count;
-        UpImgInfo? chosen = null;
-        int chosenIndex = -1;
-        for (int i = start; i < imgsInfo.Count && chosen == null; i++) if (imgsInfo[i].isExist == 1) { chosen = imgsInfo[i]; chosenIndex = i; }
-        for (int i = 0; i < start && chosen == null; i++) if (imgsInfo[i].isExist == 1) { chosen = imgsInfo[i]; chosenIndex = i; }
-        loopImgIndex = chosen == null ? start + 1 : chosenIndex + 1;
-        // nothing found: the logo stays
-        if (chosen == null || chosen == lastInfo) return;
-        if (LoadLoopImg(chosen.lpath)) lastInfo = chosen;
+        // an image that cannot be shown counts as missing, and the next one is tried
+        for (int attempt = 0; attempt < imgsInfo.Count; attempt++)
+        {
+            int start = ((loopImgIndex % imgsInfo.Count) + imgsInfo.Count) % imgsInfo.Count;
+            UpImgInfo? chosen = null;
+            int chosenIndex = -1;
+            for (int i = start; i < imgsInfo.Count && chosen == null; i++) if (imgsInfo[i].isExist == 1) { chosen = imgsInfo[i]; chosenIndex = i; }
+            for (int i = 0; i < start && chosen == null; i++) if (imgsInfo[i].isExist == 1) { chosen = imgsInfo[i]; chosenIndex = i; }
+            loopImgIndex = chosen == null ? start + 1 : chosenIndex + 1;
+            // nothing found: the logo stays
+            if (chosen == null || chosen == lastInfo) return;
+            if (LoadLoopImg(chosen.lpath))
+            {
+                lastInfo = chosen;
+                return;
+            }
+        }
     }
 
     /// <summary>Shows a cached image; an undecodable file counts as missing.</summary>

@@ -35,6 +35,20 @@ public sealed class Canvas : UIBehaviour
 
     public static IReadOnlyList<Canvas> EnabledCanvases => s_enabled;
 
+    /// <summary>Raised at the start of every UI pass, before layout and drawing.</summary>
+    public static event WillRenderCanvases? WillRender;
+
+    internal static void RaiseWillRender()
+    {
+        var handlers = WillRender;
+        if (handlers == null) return;
+        foreach (WillRenderCanvases h in handlers.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
     public bool IsRootCanvas => ParentCanvas == null;
 
     public Canvas? ParentCanvas

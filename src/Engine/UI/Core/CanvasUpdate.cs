@@ -42,14 +42,16 @@ public static class CanvasUpdate
         s_running = true;
         try
         {
+            Canvas.RaiseWillRender();
             s_lastFrame = Time.FrameCount;
             s_world = World.Current;
             s_dirty = false;
             int w = Screen.Width, h = Screen.Height;
             if (Renderer.Current.HasGpu) UIDrawer.EnsureInstalled();
             s_rootsScratch.Clear();
-            foreach (var c in Canvas.EnabledCanvases)
-                if (c.IsAlive && c.IsRootCanvas) s_rootsScratch.Add(c);
+            var enabled = Canvas.EnabledCanvases;
+            for (int i = 0; i < enabled.Count; i++)
+                if (enabled[i].IsAlive && enabled[i].IsRootCanvas) s_rootsScratch.Add(enabled[i]);
             foreach (var c in s_rootsScratch) c.PlaceRoot(w, h);
             LayoutGroup.CheckAllForChanges();
             LayoutRebuilder.RunPending();

@@ -153,12 +153,6 @@ public abstract class Graphic : UIBehaviour
         return true;
     }
 
-    /// <summary>Tints toward a colour; applied at once.</summary>
-    public virtual void CrossFadeColor(Color target, float duration, bool ignoreTimeScale, bool useAlpha)
-    {
-        Tint = useAlpha ? target : new Color(target.R, target.G, target.B, Tint.A);
-    }
-
     public virtual void SetNativeSize() { }
 
     /// <summary>The point moved onto the screen's pixel grid (for graphics on screen-space canvases; unchanged otherwise).</summary>

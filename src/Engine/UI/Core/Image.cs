@@ -2,6 +2,7 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
+/// <summary>How an image covers its rectangle; tiled is drawn as simple.</summary>
 public enum ImageType { Simple = 0, Sliced = 1, Tiled = 2, Filled = 3 }
 public enum FillMethod { Horizontal = 0, Vertical = 1 }
 
@@ -14,7 +15,6 @@ public class Image : Graphic
     [Serialized] private float fillAmount = 1f;
     [Serialized] private int fillOrigin;
     [Serialized] private bool fillCenter = true;
-    [Serialized] private bool preserveAspect;
 
     public Sprite? Sprite { get => sprite; set { if (sprite == value) return; sprite = value; SetAllDirty(); } }
     public ImageType Type { get => type; set { type = value; SetVerticesDirty(); } }
@@ -23,7 +23,6 @@ public class Image : Graphic
     /// <summary>0 fills from left/bottom, 1 from right/top.</summary>
     public int FillOrigin { get => fillOrigin; set { fillOrigin = value; SetVerticesDirty(); } }
     public bool FillCenter { get => fillCenter; set { fillCenter = value; SetVerticesDirty(); } }
-    public bool PreserveAspect { get => preserveAspect; set => preserveAspect = value; }
 
     public override Texture? MainTexture => sprite?.Texture;
 

@@ -65,15 +65,13 @@ public sealed partial class EventSystem : UIBehaviour
         return default;
     }
 
-    /// <summary>Whether the given pointer (-1 the mouse) is over a UI object.</summary>
-    public bool IsPointerOverUI(int pointerId = -1) =>
-        _pointers.TryGetValue(pointerId, out var d) && d.PointerEnter != null;
-
     public override void OnFrame()
     {
         if (Current != this) return;
         ProcessPointers();
         if (CurrentSelected != null) ExecuteEvents.Execute(CurrentSelected, BaseData(), ExecuteEvents.UpdateSelected);
+        // Typing nobody took this frame is dropped.
+        TypedText.Clear();
     }
 
     private sealed class RaycastComparer : IComparer<RaycastResult>

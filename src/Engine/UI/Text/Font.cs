@@ -22,6 +22,9 @@ public sealed class Font
     /// <summary>Raised when earlier texture coordinates became invalid (the atlas was repacked).</summary>
     public event Action<Font>? AtlasRebuilt;
 
+    /// <summary>Raised with <see cref="AtlasRebuilt"/>, without arguments.</summary>
+    public event FontTextureRebuildCallback? TextureRebuilt;
+
     /// <summary>The Latin font with the CJK fallback, found at run time. Empty chain (no glyphs) when neither file exists.</summary>
     public static Font Default
     {
@@ -114,5 +117,6 @@ public sealed class Font
                     _glyphs[k] = Place(k, (int)(k & 0xffffffff), (int)(k >> 32), d);
         }
         AtlasRebuilt?.Invoke(this);
+        TextureRebuilt?.Invoke();
     }
 }

@@ -1,8 +1,5 @@
 namespace Engine.UI;
 
-/// <summary>Answers a typed character: the character to insert, or '\0' to refuse it.</summary>
-public delegate char CharacterValidator(char addedChar);
-
 /// <summary>
 /// A one-line (or multi-line) text entry: selected by a click, takes typed characters, paste, backspace, delete and the
 /// caret keys. Each character passes the validator chain, where the last validator's answer counts.
@@ -24,8 +21,8 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     private UIEvent<string>? _onEndEdit;
     public UIEvent<string> OnEndEdit { get { _onEndEdit ??= new UIEvent<string>(onEndEdit); _onEndEdit.Bind(onEndEdit); return _onEndEdit; } }
 
-    /// <summary>The validator chain; add with +=. Null lets every character in.</summary>
-    public CharacterValidator? OnValidateInput { get; set; }
+    /// <summary>The validator chain (text, insert position, typed character → character to insert, '\0' to refuse); add with +=. Null lets every character in.</summary>
+    public InputValidation? OnValidateInput { get; set; }
 
     public Text? TextComponent { get => textComponent; set { textComponent = value; UpdateLabel(); } }
     public Graphic? Placeholder { get => placeholder; set { placeholder = value; UpdateLabel(); } }
@@ -121,23 +118,23 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (c == '\r' || (c == '\n' && !multiLine)) return;
         if (char.IsControl(c) && c != '\n' && c != '\t') return;
         if (characterLimit > 0 && text.Length >= characterLimit) return;
-        char accepted = Validate(c);
-        if (accepted == '\0') return;
         int at = CaretPosition;
+        char accepted = Validate(text, at, c);
+        if (accepted == '\0') return;
         string next = text.Insert(at, accepted.ToString());
         _caret = at + 1;
         SetText(next, true);
     }
 
     /// <summary>The chain's answer for one character: every validator runs in order, the last one answers.</summary>
-    public char Validate(char c)
+    public char Validate(string current, int charIndex, char c)
     {
         var chain = OnValidateInput;
         if (chain == null) return c;
         char answer = c;
-        foreach (CharacterValidator v in chain.GetInvocationList())
+        foreach (InputValidation v in chain.GetInvocationList())
         {
-            try { answer = v(c); }
+            try { answer = v(current, charIndex, c); }
             catch (Exception e) { Log.Exception(e); answer = '\0'; }
         }
         return answer;
@@ -162,7 +159,12 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     private void UpdateLabel()
     {
-        if (textComponent != null && textComponent.IsAlive) textComponent.text = text;
+        if (textComponent != null && textComponent.IsAlive)
+        {
+            // Typed angle brackets are text, not tags.
+            textComponent.SupportRichText = false;
+            textComponent.text = text;
+        }
         if (placeholder != null && placeholder.IsAlive) placeholder.SceneObject.SetActive(text.Length == 0);
     }
 }

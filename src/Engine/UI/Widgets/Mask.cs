@@ -14,8 +14,4 @@ public class Mask : UIBehaviour
 
     public override void OnEnable() { base.OnEnable(); CanvasUpdate.MarkDirty(); }
     public override void OnDisable() { base.OnDisable(); CanvasUpdate.MarkDirty(); }
-
-    /// <summary>Whether a screen point lies inside the mask's area.</summary>
-    public bool IsRaycastLocationValid(Vector2 screenPoint, Rendering.Camera? eventCamera) =>
-        RectTransform == null || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
 }

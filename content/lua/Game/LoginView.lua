@@ -1,0 +1,132 @@
+-- The login view: opened from the login bundle under "UI_Root", language switch, login button, status line.
+local Util = require "Game.Util"
+local Net = require "Game.Net"
+local cjson = require "cjson"
+
+local LoginView = {}
+LoginView.__index = LoginView
+
+local BUNDLE = "ui/login.ab"
+local ACCOUNT = "traveller"
+local REPLY_WAIT = 5 -- seconds without a login reply before the view says so
+
+local function child(root, path)
+  local t = root.Transform:Find(path)
+  if t == nil then error("login view has no " .. path) end
+  return t.SceneObject
+end
+
+local function textOf(root, path) return child(root, path):GetComponent("Text") end
+
+-- The language's own login bundle ("english/ui/login.ab"); Chinese sits at the root.
+local function languageBundle(lang)
+  if lang == "Chinese" then return BUNDLE end
+  return string.lower(lang) .. "/" .. BUNDLE
+end
+
+function LoginView.Open(onOpened)
+  local self = setmetatable({}, LoginView)
+  DAZoze.Manager.AssetBundleManager.LoadAssetAsync(BUNDLE, "LoginView", nil, nil, function(template)
+    if template == nil then
+      Util.Log("login view template missing")
+      return
+    end
+    self:Build(template)
+    if onOpened then onOpened(self) end
+  end)
+  return self
+end
+
+function LoginView:Build(template)
+  local uiRoot = SceneObject.Find("UI_Root")
+  self.root = SceneObject.Instantiate(template, uiRoot and uiRoot.Transform or nil)
+  self.root.Name = "LoginView"
+  local lang = Util.Language()
+  local abm = DAZoze.Manager.AssetBundleManager
+  local strings = abm.LoadAsset("ui/common.ab", "strings", nil)
+  local ok, common = pcall(cjson.decode, strings and strings.Text or "")
+  textOf(self.root, "Title").text = ok and type(common) == "table" and common.title or ""
+  local heading = abm.LoadAsset(languageBundle(lang), "title", nil)
+  textOf(self.root, "Subtitle").text = heading and (heading.Text:gsub("%s+$", "")) or Util.T("subtitle")
+  textOf(self.root, "Account").text = Util.T("account", ACCOUNT)
+  textOf(self.root, "LoginButton/Label").text = Util.T("login")
+  self.status = textOf(self.root, "Status")
+  for _, name in ipairs(Util.Languages) do
+    local button = child(self.root, "Languages/" .. name):GetComponent("Button")
+    button.Interactable = name ~= lang
+    button.OnClick:AddListener(function() self:Switch(name) end)
+  end
+  child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
+  UpdateBeat:Add(self.Update, self)
+end
+
+function LoginView:SetStatus(text)
+  self.statusText = text
+  if self.status ~= nil then self.status.text = text end
+  Util.Log("status:", text)
+end
+
+function LoginView:Login()
+  if not Util.ValidAccount(ACCOUNT) then
+    self:SetStatus(Util.T("badAccount", ACCOUNT))
+    return
+  end
+  local host, port = Net.ServerAddress()
+  if host == nil then
+    self:SetStatus(Util.T("noServer"))
+    return
+  end
+  self:SetStatus(Util.T("connecting"))
+  Net.On(Net.CMD_LOGIN, function(buffer) self:OnLoginReply(buffer) end)
+  Net.Connect(host, port, function(code, text)
+    if code == 0 then
+      self:SetStatus(Util.T("connected"))
+      Net.SendLogin(ACCOUNT, self:LanguageIndex())
+      self.waiting = 0
+    else
+      self:SetStatus(Util.T("failed", code, text or ""))
+    end
+  end)
+end
+
+function LoginView:LanguageIndex()
+  local lang = Util.Language()
+  for i, name in ipairs(Util.Languages) do if name == lang then return i end end
+  return 0
+end
+
+function LoginView:OnLoginReply(buffer)
+  self.waiting = nil
+  local result = buffer:ReadInt()
+  local text = buffer:ReadString()
+  if result == 0 then
+    self.session = buffer:ReadInt()
+    self:SetStatus(Util.T("welcome", text, self.session))
+  else
+    self:SetStatus(Util.T("refused", text))
+  end
+end
+
+function LoginView:Switch(lang)
+  self:SetStatus(Util.T("switching"))
+  LanguageVersionManager.ExchangeLanguage(lang)
+end
+
+-- Counts the wait for the login reply; a server that stays silent is reported once.
+function LoginView:Update(dt, unscaledDt)
+  if self.waiting == nil then return end
+  self.waiting = self.waiting + unscaledDt
+  if self.waiting > REPLY_WAIT then
+    self.waiting = nil
+    self:SetStatus(Util.T("noReply"))
+  end
+end
+
+function LoginView:Close()
+  UpdateBeat:Remove(self.Update, self)
+  Net.Clear()
+  if not IsNull(self.root) then SceneObject.Destroy(self.root) end
+  self.root = nil
+end
+
+return LoginView

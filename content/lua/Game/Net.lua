@@ -1,0 +1,59 @@
+-- The game-server connection of the sample client: address from the init reply, login request, replies.
+local cjson = require "cjson"
+local struct = require "struct"
+local Util = require "Game.Util"
+
+local Net = {}
+
+Net.CMD_LOGIN = 1002
+Net.CLIENT_VERSION = 1
+
+local socket
+local handlers = {}
+
+-- "host:port" published by the init service under "gameServer".
+function Net.ServerAddress()
+  local data = GameURL.data
+  if data == nil then return nil end
+  local ok, decoded = pcall(cjson.decode, tostring(data))
+  if not ok or type(decoded) ~= "table" or type(decoded.gameServer) ~= "string" then return nil end
+  local host, port = decoded.gameServer:match("^([%w%.%-]+):(%d+)$")
+  if host == nil then return nil end
+  return host, tonumber(port)
+end
+
+local function onError(code, text)
+  Util.Log("socket", code, text)
+  if handlers.status then handlers.status(code, text) end
+end
+
+local function onMessage(cmd, buffer)
+  local h = handlers[cmd]
+  if h then h(buffer) else Util.Log("no handler for", cmd) end
+end
+
+-- Connects (blocking, bounded by the socket's own timeout); status(code, text) hears every socket code.
+function Net.Connect(host, port, status)
+  handlers.status = status
+  socket = LuaEngineSocket.GetInstance()
+  socket:SetCallBackFunc(onError, onMessage)
+  socket:connect(host, port)
+end
+
+function Net.On(cmd, fn) handlers[cmd] = fn end
+
+-- Login request: account as a string, then a packed client record (version, language index).
+function Net.SendLogin(account, languageIndex)
+  local buffer = ByteBuffer.New()
+  buffer:WriteString(account)
+  local record = struct.pack(">HB", Net.CLIENT_VERSION, languageIndex)
+  for i = 1, #record do buffer:WriteByte(record:byte(i)) end
+  socket:SendMessage(Net.CMD_LOGIN, buffer)
+end
+
+function Net.Clear()
+  handlers = {}
+  socket = nil
+end
+
+return Net

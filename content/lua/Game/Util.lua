@@ -1,0 +1,81 @@
+-- Shared helpers of the sample client: texts per language, the account check, logging.
+local lpeg = require "lpeg"
+
+local Util = {}
+
+Util.Languages = { "Chinese", "English", "Indonesian" }
+
+local texts = {
+  Chinese = {
+    subtitle = "示例客户端",
+    account = "账号：%s",
+    login = "登录",
+    connecting = "正在连接服务器……",
+    connected = "已连接，正在登录……",
+    badAccount = "账号无效：%s",
+    noServer = "没有游戏服务器地址",
+    failed = "连接失败（%d）%s",
+    refused = "登录被拒绝：%s",
+    noReply = "服务器没有回应",
+    welcome = "%s（会话 %d）",
+    switching = "正在切换语言……",
+  },
+  English = {
+    subtitle = "Sample client",
+    account = "Account: %s",
+    login = "Log in",
+    connecting = "Connecting to the game server...",
+    connected = "Connected, logging in...",
+    badAccount = "Not a valid account: %s",
+    noServer = "No game server address",
+    failed = "Connection failed (%d) %s",
+    refused = "Login refused: %s",
+    noReply = "The server did not answer",
+    welcome = "%s (session %d)",
+    switching = "Switching language...",
+  },
+  Indonesian = {
+    subtitle = "Klien contoh",
+    account = "Akun: %s",
+    login = "Masuk",
+    connecting = "Menghubungkan ke server permainan...",
+    connected = "Terhubung, sedang masuk...",
+    badAccount = "Akun tidak valid: %s",
+    noServer = "Tidak ada alamat server permainan",
+    failed = "Koneksi gagal (%d) %s",
+    refused = "Masuk ditolak: %s",
+    noReply = "Server tidak menjawab",
+    welcome = "%s (sesi %d)",
+    switching = "Mengganti bahasa...",
+  },
+}
+
+function Util.Language()
+  local lang = LanguageVersionManager.GetSystemLanguage()
+  if texts[lang] == nil then lang = "English" end
+  return lang
+end
+
+-- Text of the current language, formatted with the extra arguments.
+function Util.T(key, ...)
+  local t = texts[Util.Language()][key] or texts.English[key] or key
+  if select("#", ...) > 0 then return string.format(t, ...) end
+  return t
+end
+
+-- Account names: 3 to 16 letters, digits or underscores, starting with a letter.
+local alpha = lpeg.R("az", "AZ")
+local word = alpha + lpeg.R("09") + lpeg.P("_")
+local account = alpha * word ^ 2 * -1
+
+function Util.ValidAccount(name)
+  return type(name) == "string" and #name <= 16 and account:match(name) ~= nil
+end
+
+function Util.Log(...)
+  local parts = {}
+  for i = 1, select("#", ...) do parts[#parts + 1] = tostring((select(i, ...))) end
+  print("[sample] " .. table.concat(parts, " "))
+end
+
+return Util

@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Reflection;
+using Backend;
+using BundleBuilder;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using DAZoze.Update;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// The built sample content, shared by the tests of a run: the engine keeps its packaged and persistent roots
+/// for the whole process, so every test uses the same folders and starts from an emptied persistent one.
+/// </summary>
+public sealed class SampleContent : IDisposable
+{
+    public string Dir { get; } = Path.Combine(Path.GetTempPath(), "sample-client-" + Guid.NewGuid().ToString("N"));
+    public string Content { get; } = SampleClientTests.RepoContent();
+    public string Streaming => Path.Combine(Dir, "streaming");
+    public string Persistent => Path.Combine(Dir, "persistent");
+    public string Server => Path.Combine(Dir, "server");
+    public string SignKey { get; }
+
+    public SampleContent()
+    {
+        Directory.CreateDirectory(Streaming);
+        foreach (var f in new[] { "launchConfig.txt", "launchSecrets.txt", "loading.png" })
+            File.Copy(Path.Combine(Content, f), Path.Combine(Streaming, f));
+        CopyDir(Path.Combine(Content, "templates"), Path.Combine(Streaming, "templates"));
+        ContentBuilder.Build(new BuildOptions { ContentDir = Content, PackagedDir = Streaming, ServerDir = Server });
+        // a thin package: only the lists ship, every bundle comes from the content server
+        foreach (var f in Directory.GetFiles(Path.Combine(Streaming, "AssetBundles/Windows"), "*", SearchOption.AllDirectories))
+            if (!f.Contains("/version/", StringComparison.Ordinal)) File.Delete(f);
+        File.WriteAllText(Path.Combine(Streaming, "AssetBundles/Windows/version/AssetInfo.json"), "{\"infoList\":[]}");
+        WritePatchVersion(Path.Combine(Server, "AssetBundles/Windows/newupdateso", StartupPlatform.EngineVersion));
+        WritePatchVersion(Path.Combine(Streaming, "AssetBundles/Windows/newupdateso"));
+        SignKey = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "launchSecrets.txt"))).RootElement.GetProperty("requestSignKey").GetString()!;
+    }
+
+    static void WritePatchVersion(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "patchsoversion.txt"), "0");
+    }
+
+    static void CopyDir(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+    }
+
+    public void Dispose()
+    {
+        AppPaths.Reset();
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>
+/// The sample client's road, in process on a headless host: from an empty persistent folder through the
+/// update to the login view, the login reply of the test game server, then a language switch through the
+/// full restart to the login view of the other language.
+/// </summary>
+[Collection(SampleClientCollection.Name)]
+public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IClassFixture<SampleContent>
+{
+    /// <summary>Init-reply key under which the backend names its game server.</summary>
+    const string GameServerKey = "gameServer";
+    readonly List<string> _errors = new();
+    BackendApp _backend = null!;
+    HeadlessHost? _host;
+
+    string Persistent => sample.Persistent;
+
+    /// <summary>The repository's content folder (the one holding scenes/ and lua/).</summary>
+    internal static string RepoContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(Path.Combine(c, "scenes")) && Directory.Exists(Path.Combine(c, "lua"))) return c;
+        }
+        throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
+    }
+
+    public async Task InitializeAsync()
+    {
+        if (Directory.Exists(Persistent)) Directory.Delete(Persistent, true);
+        Directory.CreateDirectory(Persistent);
+        _backend = new BackendApp(BackendOptions.Parse(["--port", "0", "--content", sample.Server, "--sign-key", sample.SignKey, "--game-server"]));
+        await _backend.StartAsync();
+        string config = File.ReadAllText(Path.Combine(sample.Content, "config.txt")).Replace("http://127.0.0.1:47480", _backend.BaseUrl, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(sample.Streaming, "config.txt"), config);
+
+        // a fresh process, as far as the client's statics go
+        LanguageVersionManager.ResetForTests();
+        LanguageContentManager.languageContentDic.Clear();
+        UpdateManager.AssetMd5Info.Clear();
+        GameURL.data = null;
+        GameURL.initPostBack = false;
+        GameURL.updateImgs.Clear();
+        Launch.m_update = null;
+        AppPaths.StreamingAssetsPath = sample.Streaming;
+        AppPaths.PersistentDataPath = Persistent;
+        Prefs.Reload();
+        SceneManager.ScenesFolder = Path.Combine(sample.Content, "scenes");
+        SceneManager.AssetResolver = new RenderAssets(sample.Content);
+        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
+        ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
+        StartupPlatform.Quit = () => _errors.Add("quit asked");
+        StartupPlatform.FreeDiskSpaceMB = () => 100000;
+        Log.Received += OnLog;
+    }
+
+    void OnLog(string message, string stack, LogKind kind)
+    {
+        if (kind is LogKind.Error or LogKind.Exception) lock (_errors) _errors.Add(message);
+    }
+
+    public async Task DisposeAsync()
+    {
+        Log.Received -= OnLog;
+        if (Client.Instance.inited) Client.Instance.UnInitialize();
+        // as a restart does: the next test's host starts from closed bundles
+        DAZoze.Manager.LuaManager.DisposeLua();
+        Engine.Bundles.Bundle.UnloadAllAssetBundles(true);
+        _host?.RequestQuit();
+        await _backend.StopAsync();
+    }
+
+    /// <summary>Steps 1/60 s frames, with a little real time for the network, until the condition holds or the time is up.</summary>
+    bool RunUntil(Func<bool> done, double seconds = 20)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            _host!.Step(1f / 60f);
+            if (done()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    static string TextAt(string path) => SceneObject.Find(path)?.GetComponent<Text>()?.text ?? "";
+
+    static int ChildrenNamed(string parent, string name)
+    {
+        var t = SceneObject.Find(parent)!.Transform;
+        int n = 0;
+        for (int i = 0; i < t.ChildCount; i++) if (t.GetChild(i).SceneObject.Name == name) n++;
+        return n;
+    }
+
+    string Diagnostics() => "errors: " + string.Join(" | ", _errors) + "; status: " + TextAt("UI_Root/LoginView/Status")
+        + "; downloaded: " + string.Join(", ", Directory.GetFiles(Persistent, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Persistent, f)));
+
+    [Fact]
+    public void Fresh_start_updates_logs_in_then_a_language_switch_restarts_into_the_other_language()
+    {
+        _host = new HeadlessHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+
+        // first start: English, everything downloaded, login answered by the game server
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/english/ui/login.ab")), Diagnostics());
+        Assert.Equal(("Orvandel", "Log in"), (TextAt("UI_Root/LoginView/Title"), TextAt("UI_Root/LoginView/Subtitle")));
+        Assert.Equal("Log in", TextAt("UI_Root/LoginView/LoginButton/Label"));
+        Assert.Null(SceneObject.Find("UpdatePanel"));
+        Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/english/ui/login.ab")));
+        Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/luascript.assetbundle")));
+        string firstStatus = TextAt("UI_Root/LoginView/Status");
+
+        // the switch: full restart through the launch scene, the Indonesian pack downloaded, a new login
+        var indonesian = SceneObject.Find("UI_Root/LoginView/Languages/Indonesian")!.GetComponent<Button>()!;
+        Assert.True(indonesian.Interactable);
+        indonesian.OnClick.Invoke();
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Subtitle") == "Masuk"
+            && TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.NotEqual(firstStatus, TextAt("UI_Root/LoginView/Status"));
+        Assert.Equal("Masuk", TextAt("UI_Root/LoginView/LoginButton/Label"));
+        Assert.False(SceneObject.Find("UI_Root/LoginView/Languages/Indonesian")!.GetComponent<Button>()!.Interactable);
+        Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/indonesian/ui/login.ab")));
+        Assert.Equal("Indonesian", Prefs.GetString("LanguageVersion"));
+        Assert.Equal(1, ChildrenNamed("UI_Root", "LoginView"));
+        Assert.Null(SceneObject.Find("UpdatePanel"));
+        Assert.Empty(_errors);
+    }
+
+    public enum GameServerCase { Silent, NotPublished, Closed }
+
+    [Theory]
+    [InlineData(GameServerCase.Silent, "The server did not answer")]
+    [InlineData(GameServerCase.NotPublished, "No game server address")]
+    [InlineData(GameServerCase.Closed, "Connection failed (")]
+    public void Without_a_login_reply_the_view_says_why(GameServerCase kind, string status)
+    {
+        using var silent = new Backend.GameServer.TestGameServer(new() { ScriptedBehaviours = false });
+        lock (_backend.Init.RuntimeOverrides)
+        {
+            switch (kind)
+            {
+                case GameServerCase.Silent:
+                    silent.Start();
+                    _backend.Init.RuntimeOverrides[GameServerKey] = "127.0.0.1:" + silent.Port;
+                    break;
+                case GameServerCase.NotPublished:
+                    _backend.Init.RuntimeOverrides.Remove(GameServerKey);
+                    break;
+                case GameServerCase.Closed:
+                    var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+                    probe.Start();
+                    int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+                    probe.Stop();
+                    _backend.Init.RuntimeOverrides[GameServerKey] = "127.0.0.1:" + port;
+                    break;
+            }
+        }
+        _host = new HeadlessHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith(status, StringComparison.Ordinal)), Diagnostics());
+        if (kind == GameServerCase.Silent)
+        {
+            var frame = silent.WaitForClient(TimeSpan.FromSeconds(5))!.ReadFrame(TimeSpan.FromSeconds(5))!;
+            Assert.Equal(1002, frame.Cmd);
+            // the account as a string, then the packed client record: version 1, language index 2 (English)
+            Assert.Equal([0, 9, .. "traveller"u8.ToArray(), 0, 1, 2], frame.Payload);
+        }
+        Assert.Null(SceneObject.Find("UpdatePanel"));
+        Assert.Empty(_errors);
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SampleClientCollection
+{
+    public const string Name = "sample client (process-wide engine state)";
+}
