@@ -70,7 +70,9 @@ public static class ClientBindings
         new(typeof(Engine.Web.WebForm)),
         new(typeof(Engine.Web.DownloadHandler)),
         new(typeof(Engine.Web.WebRequestOperation)),
-        new(typeof(Engine.Web.WebRequest)),
+        // a finished request as the success callbacks hand it over; scripts start requests through the managers only
+        new(typeof(Engine.Web.WebRequest), Only("Url", "Method", "IsDone", "Result", "Error", "ResponseCode", "DownloadedBytes",
+            "DownloadProgress", "UploadProgress", "IsAborted", "DownloadHandler", "GetResponseHeader", "Abort", "Dispose")),
         new(typeof(System.IO.SeekOrigin)),
         new(typeof(System.Net.Sockets.AddressFamily)),
         new(typeof(Engine.Bundles.TextAsset)),

@@ -206,6 +206,7 @@ public sealed class BindingsTests : IDisposable
         }
         Assert.Equal(Lua("return LuaEngineSocket_ErrorCode"), Lua("return LuaEngineSocket.ErrorCode"));
         Assert.NotNull(Lua("return Assets.Code._Net.HttpUtil.ThreadCallBack"));
+        Assert.Null(Lua("return rawget(Engine.Web.WebRequest, 'New') or Engine.Web.WebRequest.Get"));
         ReflectedExporter.CompileAll();
         Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
