@@ -20,7 +20,7 @@ public class Client_Main : Behaviour
         AppServices.NeverSleep = true;
         Log.Enabled = GameSetting.showLog;
         if (SceneObject.Find("Don'tDestroy") is { } keep) SceneObject.KeepAcrossLoads(keep);
-        if (PlatformSdkManager.Instance == null)
+        if (!Alive.Is(PlatformSdkManager.Instance)) // a destroyed one counts as missing
         {
             phpSdkManager.platformSdkManager = SceneObject.AddComponent<PlatformSdkManager>();
         }

@@ -1,7 +1,7 @@
 using Lua;
 using Lua.Binding;
 
-/// <summary>The binding step of every Lua start: the engine core, the app's types, the callback registry, the custom bindings.</summary>
+/// <summary>The binding step of every Lua start: engine and app types, the callback registry, custom bindings.</summary>
 internal static class LuaBindSteps
 {
     public static void Default(LuaState state)

@@ -4,7 +4,7 @@ using Engine;
 public static class LuaConst
 {
     public static string luaDir = TransPath(AppPaths.DataPath + "/Lua");
-    public static string toluaDir = "";
+    public static string extraLuaDir = "";
     public static string osDir = "AssetBundles/Android";
     public static string luaResDir = string.Format("{0}/{1}/Lua", AppPaths.PersistentDataPath, osDir);
     public static string zbsDir = luaResDir + "/mobdebug/";

@@ -8,8 +8,8 @@ public static class AssetLoadManagerPlugins
 {
     private static string? _downloadAssetPath;
 
-    /// <summary>Path to MD5 of the packaged resource list; filled once at launch, first entry wins.</summary>
-    public static Dictionary<string, string> AssetMd5Info { get; } = new(StringComparer.Ordinal);
+    /// <summary>Path to MD5 of the packaged resource list: the update's table, filled once at launch.</summary>
+    public static Dictionary<string, string> AssetMd5Info => DAZoze.Update.UpdateManager.AssetMd5Info;
 
     /// <summary>
     /// The one download root, computed once: persistent data folder + "/AssetBundles/Windows/", or for a
@@ -35,21 +35,5 @@ public static class AssetLoadManagerPlugins
         if (string.IsNullOrEmpty(name)) return null;
         var key = name.Equals(DAZoze.Update.ResourceNames.ManifestFileName, StringComparison.OrdinalIgnoreCase) ? name : name.ToLowerInvariant();
         return AssetMd5Info.TryGetValue(key, out var md5) ? md5 : null;
-    }
-
-    /// <summary>Loads the packaged list text into <see cref="AssetMd5Info"/> (first entry wins); false on bad text.</summary>
-    public static bool FillAssetMd5Info(string listJson)
-    {
-        try
-        {
-            foreach (var e in DAZoze.Update.AssetUpdateInfoClass.FromJson(listJson).infoList)
-                if (e?.Path != null) AssetMd5Info.TryAdd(e.Path, e.Md5);
-            return true;
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            Log.Error("packaged resource list: " + e.Message);
-            return false;
-        }
     }
 }

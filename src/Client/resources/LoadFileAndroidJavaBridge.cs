@@ -61,11 +61,7 @@ public static class LoadFileAndroidJavaBridge
     }
 
     /// <summary>Names bundle re-compression leaves alone: version files, the Lua bundle, anything not ".ab".</summary>
-    internal static bool IsUnRecompressFile(string assetName)
-    {
-        var lower = assetName.ToLowerInvariant();
-        return lower.Contains("version/", StringComparison.Ordinal) || lower.Contains(DAZoze.Update.ResourceNames.LuaBundleName, StringComparison.Ordinal) || !lower.EndsWith(".ab", StringComparison.Ordinal);
-    }
+    internal static bool IsUnRecompressFile(string assetName) => DAZoze.Update.AssetBundleRecompress.IsUnRecompressFile(assetName);
 }
 
 /// <summary>The component twin of the packaged-file reader.</summary>

@@ -16,12 +16,12 @@ public static class LuaManager
 
     public static byte[] ReadFile(string fileName) => LoadLuaAssetFromAB(ref fileName);
 
-    public static void InitLuaAssets() => m_LuaAssetBundle = AssetBundleManager.LoadLuaAssetBundle(global::DAZoze.Update.ResourceNames.LuaBundleName);
+    public static void InitLuaAssets() => m_LuaAssetBundle = AssetBundleManager.LoadLuaAssetBundle(LuaConst.luaABName);
 
     public static byte[] LoadLuaAssetFromAB(ref string fileName)
     {
         if (m_LuaAssetBundle == null || !m_LuaAssetBundle.IsAlive) InitLuaAssets();
-        var bundle = m_LuaAssetBundle ?? throw new FileNotFoundException("Lua bundle " + global::DAZoze.Update.ResourceNames.LuaBundleName + " failed to open");
+        var bundle = m_LuaAssetBundle ?? throw new FileNotFoundException("Lua bundle " + LuaConst.luaABName + " failed to open");
         fileName = global::DAZoze.Update.ResourceNames.LuaAssetName(fileName);
         var text = bundle.LoadAsset<TextAsset>(fileName) ?? throw new FileNotFoundException(MissingScriptText + fileName);
         var bytes = text.Bytes;

@@ -95,6 +95,7 @@ public sealed class RestartTests : EngineWorld
         Assert.Equal(objects + 1, ObjectCount());          // plus the restart node, nothing else
         Assert.Equal(behaviours + 1, World.Current.BehaviourCount);
         Assert.Equal("Indonesian", LanguageVersionManager.GetCurSelectLanguage());
+        Assert.True(Alive.Is(PlatformSdkManager.Instance)); // the previous run's facade went with its object
     }
 
     [Fact]

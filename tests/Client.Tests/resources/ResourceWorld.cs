@@ -11,6 +11,8 @@ public class ResourceWorld : IDisposable
     public readonly string Root = Directory.CreateTempSubdirectory("res-tests").FullName;
     public readonly List<(string Message, LogKind Kind)> Logs = new();
     private readonly LogHandler _onLog;
+    private readonly (Func<string>, Func<string, bool>, Func<string, bool>) _language =
+        (ResourceLanguage.CurrentLanguage, ResourceLanguage.IsLanguageAssetInfo, ResourceLanguage.IsPackageDefaultLanguageAssetInfo);
 
     public ResourceWorld()
     {
@@ -68,6 +70,7 @@ public class ResourceWorld : IDisposable
     public virtual void Dispose()
     {
         Log.Received -= _onLog;
+        (ResourceLanguage.CurrentLanguage, ResourceLanguage.IsLanguageAssetInfo, ResourceLanguage.IsPackageDefaultLanguageAssetInfo) = _language;
         Bundle.UnloadAllAssetBundles(true);
         AssetBundleManager.ResetForTests();
         LuaManager.ResetForTests();
