@@ -61,7 +61,6 @@ function LoginView:Build(template)
 end
 
 function LoginView:SetStatus(text)
-  self.statusText = text
   if self.status ~= nil then self.status.text = text end
   Util.Log("status:", text)
 end
