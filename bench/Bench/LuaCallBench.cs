@@ -43,6 +43,25 @@ public unsafe class LuaCallBench
         return 0;
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int MoverGet(int slot, int id, double* output)
+    {
+        if (!LuaState.TryGetObject<Mover>(slot, id, out var m)) return 1;
+        output[0] = m.X; output[1] = m.Y; output[2] = m.Z;
+        return 0;
+    }
+
+    static int MoverGetApi(nint L)
+    {
+        var m = LuaState.CheckSelf<Mover>(L);
+        LuaNative.lua_pushnumber(L, m.X);
+        LuaNative.lua_pushnumber(L, m.Y);
+        LuaNative.lua_pushnumber(L, m.Z);
+        return 3;
+    }
+
+    LuaFunction _getter = null!, _fastGetter = null!;
+
     readonly Mover _mover = new();
     LuaFunction _method = null!, _fastMethod = null!;
 
@@ -72,6 +91,8 @@ public unsafe class LuaCallBench
         b.BeginClass(typeof(Mover), null);
         b.RegMethod("Set", MoverSetApi, 4, 0);
         b.RegFastMethod("FastSet", "int(*)(int, int, double, double, double)", (nint)(delegate* unmanaged[Cdecl]<int, int, double, double, double, int>)&MoverSet, 3, MoverSetApi);
+        b.RegMethod("Get", MoverGetApi, 1, 3);
+        b.RegFastGetter("FastGet", (nint)(delegate* unmanaged[Cdecl]<int, int, double*, int>)&MoverGet, 3, MoverGetApi);
         b.EndClass();
         b.Finish();
         _state.SetGlobal("mover", _mover);
@@ -90,6 +111,9 @@ public unsafe class LuaCallBench
             local m = mover
             function method() for i = 1, {Calls} do m:Set(i, 2, 3) end end
             function fastmethod() for i = 1, {Calls} do m:FastSet(i, 2, 3) end end
+            local sum = 0
+            function getter() for i = 1, {Calls} do local x, y, z = m:Get() sum = sum + x + y + z end end
+            function fastgetter() for i = 1, {Calls} do local x, y, z = m:FastGet() sum = sum + x + y + z end end
             function fast() for i = 1, {Calls} do Fast(i, 2, 3) end end
             """);
         _raw = _state.GetFunction("raw")!;
@@ -98,6 +122,8 @@ public unsafe class LuaCallBench
         _exported3 = _state.GetFunction("exported3")!;
         _method = _state.GetFunction("method")!;
         _fastMethod = _state.GetFunction("fastmethod")!;
+        _getter = _state.GetFunction("getter")!;
+        _fastGetter = _state.GetFunction("fastgetter")!;
         if (_state.DoString("return type(Bench.FastSetXYZ)") as string != "cdata") throw new InvalidOperationException("FFI fast path not in use");
     }
 
@@ -121,4 +147,10 @@ public unsafe class LuaCallBench
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void ExportedMethodFfi() => _fastMethod.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedGetterThreeNumbers() => _getter.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void ExportedGetterThreeNumbersFfi() => _fastGetter.Call();
 }
