@@ -12,19 +12,13 @@ internal static unsafe class DisplayCheck
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "DISPLAY is not set" : null;
+        // Never unloaded: Xlib keeps process-wide state that the window library shares.
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
-                return null;
-            IntPtr d = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-            if (d == IntPtr.Zero) return $"the display \"{display}\" does not answer";
-            ((delegate* unmanaged<IntPtr, int>)close)(d);
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
             return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        IntPtr d = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        if (d == IntPtr.Zero) return $"the display \"{display}\" does not answer";
+        ((delegate* unmanaged<IntPtr, int>)close)(d);
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using Engine.Rendering.RaylibBackend;
 namespace Engine.Tests.Rendering;
 
 /// <summary>Draws a known scene in a real window and checks pixels of the screenshot.</summary>
+[Trait("Category", "Window")]
 public class WindowRenderTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "render-test-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>Draws a small panel in a real window and checks the screenshot's pixels.</summary>
+[Trait("Category", "Window")]
 public class UIWindowTests : IDisposable
 {
     private readonly List<string> _errors = new();
