@@ -50,6 +50,7 @@ public partial class Launch : Behaviour
 
     public override void OnWake()
     {
+        LayerManager.CheckLayers();
         _mainCamera = SceneObject.FindWithTag("MainCamera");
         _mainCamera?.SetActive(false);
         StartTask(ReadLaunchConfig(LaunchContinuation));
