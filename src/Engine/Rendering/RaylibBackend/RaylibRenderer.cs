@@ -401,6 +401,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 RL.SetShaderValueV(native, shader.LightColor, colors, ShaderUniformDataType.Vec4, lightCount);
     }
 
+    /// <summary>The compiled program of a shader, built on first use (overlay drawers that draw with materials).</summary>
+    internal GpuShader CompiledShader(Shader shader) => GetShader(shader);
+
+    internal static Raylib_cs.Texture2D White => WhiteTexture();
+
     GpuShader GetShader(Shader shader)
     {
         if (shader.GpuState is GpuShader g) return g;

@@ -32,7 +32,7 @@ public abstract class Graphic : UIBehaviour
         set { material = value; SetMaterialDirty(); }
     }
 
-    public static Material DefaultMaterial => s_defaultMaterial ??= new Material("UI/Default") { Name = "Default UI Material" };
+    public static Material DefaultMaterial => s_defaultMaterial ??= new Material(UIShaders.Default) { Name = "Default UI Material" };
 
     /// <summary>What the renderer draws with.</summary>
     public Material MaterialForRendering => material ?? DefaultMaterial;

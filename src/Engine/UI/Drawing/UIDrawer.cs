@@ -1,14 +1,15 @@
 using Engine.Rendering;
 using Engine.Rendering.RaylibBackend;
 using Raylib_cs;
+using Material = Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.UI;
 
 /// <summary>
-/// Draws every canvas after the 3-D cameras, draw root by draw root, as textured quads in screen pixels. Consecutive
-/// graphics with the same texture and clip share one batch; clipped graphics use a scissor rectangle. Also feeds typed
-/// characters from the window to the input fields.
+/// Draws every canvas after the 3-D cameras, draw root by draw root, as textured quads in screen pixels through each
+/// graphic's material. Consecutive graphics with the same material, texture and clip share one batch; clipped graphics
+/// use a scissor rectangle. Also feeds typed characters from the window to the input fields.
 /// </summary>
 public sealed unsafe class UIDrawer : IOverlayDrawer
 {
@@ -17,9 +18,14 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
     private byte[] _flip = Array.Empty<byte>();
     private RaylibRenderer? _atlasOwner;
 
-    /// <summary>Quads drawn in the last frame and texture or clip switches among them (diagnostics).</summary>
+    private readonly UIBatchList _batches = new();
+
+    /// <summary>Quads drawn in the last frame and the batches (draws) among them (diagnostics).</summary>
     public int LastQuadCount { get; private set; }
     public int LastBatchCount { get; private set; }
+
+    /// <summary>The batches of the last frame.</summary>
+    public UIBatchList Batches => _batches;
 
     public static UIDrawer Instance => s_instance ??= new UIDrawer();
 
@@ -36,86 +42,109 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
         if (!ReferenceEquals(_atlasOwner, gpu)) { _atlases.Clear(); _atlasOwner = gpu; }
         PollTyping();
         CanvasUpdate.Run();
+        _batches.Build(CanvasUpdate.DrawRoots, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        int quads = 0, batches = 0;
-        uint currentTex = uint.MaxValue;
         bool clipOn = false;
         Rect currentClip = default;
-        var roots = CanvasUpdate.DrawRoots;
-        for (int r = 0; r < roots.Count; r++)
+        var batches = _batches.Batches;
+        var verts = _batches.Vertices;
+        for (int b = 0; b < batches.Count; b++)
         {
-            var root = roots[r];
-            if (!root.IsAlive || !root.IsActiveAndEnabled) continue;
-            var cam = root.EventCamera;
-            var items = root.Items;
-            for (int i = 0; i < items.Count; i++)
+            var batch = batches[b];
+            if (batch.Clipped != clipOn || (batch.Clipped && !SameRect(batch.Clip, currentClip)))
             {
-                var item = items[i];
-                var g = item.Graphic;
-                if (!g.IsAlive || !g.IsActiveAndEnabled) continue;
-                var verts = g.GetVertices();
-                if (verts.Count < 4) continue;
-                uint tex = TextureId(g, gpu);
-                if (item.Clipped != clipOn || (item.Clipped && !SameRect(item.Clip, currentClip)))
+                Rlgl.DrawRenderBatchActive();
+                if (clipOn) RL.EndScissorMode();
+                clipOn = batch.Clipped;
+                currentClip = batch.Clip;
+                if (clipOn)
                 {
-                    Rlgl.DrawRenderBatchActive();
-                    if (clipOn) RL.EndScissorMode();
-                    clipOn = item.Clipped;
-                    currentClip = item.Clip;
-                    if (clipOn)
-                    {
-                        var c = item.Clip;
-                        RL.BeginScissorMode((int)MathF.Floor(c.XMin), (int)MathF.Floor(screenHeight - c.YMax),
-                            (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-                    }
-                    currentTex = uint.MaxValue;
+                    var c = batch.Clip;
+                    RL.BeginScissorMode((int)MathF.Floor(c.XMin), (int)MathF.Floor(screenHeight - c.YMax),
+                        (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
                 }
-                if (tex != currentTex) { batches++; currentTex = tex; }
-                var tint = g.Tint;
-                float alpha = item.Alpha;
-                var m = g.Transform.LocalToWorld;
-                Rlgl.SetTexture(tex);
+            }
+            uint tex = batch.Font != null ? AtlasTexture(batch.Font) : TextureId(batch.Texture, gpu);
+            var shader = BeginMaterial(batch.Material, gpu);
+            Rlgl.SetTexture(tex);
+            int end = batch.FirstVertex + batch.VertexCount;
+            for (int q = batch.FirstVertex; q + 3 < end; q += 4)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(DrawMode.Quads);
-                for (int q = 0; q + 3 < verts.Count; q += 4)
-                {
-                    // Screen y runs down: top-left, bottom-left, bottom-right, top-right turn the usual way.
-                    Emit(verts[q], m, cam, screenHeight, tint, alpha);
-                    Emit(verts[q + 3], m, cam, screenHeight, tint, alpha);
-                    Emit(verts[q + 2], m, cam, screenHeight, tint, alpha);
-                    Emit(verts[q + 1], m, cam, screenHeight, tint, alpha);
-                    quads++;
-                }
+                // Screen y runs down: top-left, bottom-left, bottom-right, top-right turn the usual way.
+                Emit(verts[q]);
+                Emit(verts[q + 3]);
+                Emit(verts[q + 2]);
+                Emit(verts[q + 1]);
                 Rlgl.End();
-                Rlgl.SetTexture(0);
+            }
+            Rlgl.SetTexture(0);
+            if (shader != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                RL.EndShaderMode();
             }
         }
         Rlgl.DrawRenderBatchActive();
         if (clipOn) RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
-        LastQuadCount = quads;
-        LastBatchCount = batches;
+        LastQuadCount = _batches.QuadCount;
+        LastBatchCount = batches.Count;
+    }
+
+    /// <summary>
+    /// Makes the material's shader current with its property values; the main texture is the batch's, bound by the
+    /// batch itself. A shader the GPU refused falls back to the default UI shader, and that to the backend's own.
+    /// </summary>
+    private static GpuShader? BeginMaterial(Material material, RaylibRenderer gpu)
+    {
+        var shader = gpu.CompiledShader(material.Shader);
+        if (shader.Failed) shader = gpu.CompiledShader(UIShaders.Default);
+        if (shader.Failed) return null;
+        var native = shader.Native;
+        RL.BeginShaderMode(native);
+        native.Locs[(int)ShaderLocationIndex.MapAlbedo] = -1;
+        var props = shader.Source.Properties;
+        for (int i = 0; i < props.Count; i++)
+        {
+            int loc = shader.PropertyLocations[i];
+            if (loc < 0) continue;
+            var p = props[i];
+            switch (p.Kind)
+            {
+                case ShaderPropertyKind.Float:
+                    RL.SetShaderValue(native, loc, ShaderGlobals.Float(null, material, p.Name), ShaderUniformDataType.Float);
+                    break;
+                case ShaderPropertyKind.Vector:
+                    RL.SetShaderValue(native, loc, RaylibConvert.ToNative(ShaderGlobals.Vector(null, material, p.Name)), ShaderUniformDataType.Vec4);
+                    break;
+                case ShaderPropertyKind.Texture when p.Name == Material.MainTextureProperty:
+                    native.Locs[(int)ShaderLocationIndex.MapAlbedo] = loc;
+                    break;
+                case ShaderPropertyKind.Texture:
+                    var t = ShaderGlobals.Texture(null, material, p.Name);
+                    RL.SetShaderValueTexture(native, loc, t != null ? gpu.GetTexture(t) : RaylibRenderer.White);
+                    break;
+            }
+        }
+        return shader;
     }
 
     private static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
-    private static void Emit(in UIVertex v, in Matrix4x4 m, Camera? cam, int screenHeight, Color tint, float alpha)
+    private static void Emit(in UIDrawVertex v)
     {
-        var w = m.MultiplyPoint(v.Position);
-        var s = RectTransformUtility.WorldToScreenPoint(cam, w);
-        var c = v.Color;
-        Rlgl.Color4ub(
-            (byte)Math.Clamp(c.R * tint.R + 0.5f, 0, 255), (byte)Math.Clamp(c.G * tint.G + 0.5f, 0, 255),
-            (byte)Math.Clamp(c.B * tint.B + 0.5f, 0, 255), (byte)Math.Clamp(c.A * tint.A * alpha + 0.5f, 0, 255));
+        Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
         Rlgl.TexCoord2f(v.Uv0.X, v.Uv0.Y);
-        Rlgl.Vertex2f(s.X, screenHeight - s.Y);
+        Rlgl.Normal3f(v.Uv1.X, v.Uv1.Y, 0f);
+        Rlgl.Vertex2f(v.X, v.Y);
     }
 
-    private uint TextureId(Graphic g, RaylibRenderer gpu)
+    private static uint TextureId(Texture? tex, RaylibRenderer gpu)
     {
-        if (g is Text t) return AtlasTexture(t.ActiveFont);
-        var tex = g.MainTexture;
         if (tex == null) return Rlgl.GetTextureIdDefault();
         try { return gpu.GetTexture(tex).Id; }
         catch (Exception e) { Log.Exception(e); return Rlgl.GetTextureIdDefault(); }

@@ -15,6 +15,9 @@ public class Text : Graphic, ILayoutElement
     private TextGenerator? _generator;
     private TextGenerator? _layoutGenerator;
 
+    /// <summary>The input field that draws its caret over this text, if any.</summary>
+    public InputField? CaretSource { get; internal set; }
+
     /// <summary>While set, a repacked font atlas does not mark this text for a rebuild.</summary>
     protected bool DisableFontTextureRebuiltCallback { get; set; }
 

@@ -8,6 +8,9 @@ public struct TextLine
     public float Top;
     public float Height;
     public float Width;
+    /// <summary>Pen x where the line starts and after its last character.</summary>
+    public float Left;
+    public float PenEnd;
 }
 
 /// <summary>
@@ -70,7 +73,7 @@ public sealed class TextGenerator
             float x = col switch { 0 => left, 1 => (left + right) * 0.5f - line.Width * 0.5f, _ => right - line.Width };
             x = MathF.Round(x);
             line.Top = y;
-            Lines[li] = line;
+            line.Left = x;
             float ascent = 0;
             for (int c = line.StartCharacter; c < line.EndCharacter; c++) ascent = MathF.Max(ascent, s.Font.Ascent(_chars[c].Size));
             if (line.StartCharacter == line.EndCharacter) ascent = s.Font.Ascent(s.FontSize);
@@ -94,6 +97,8 @@ public sealed class TextGenerator
                 }
                 x += g.Advance;
             }
+            line.PenEnd = x;
+            Lines[li] = line;
             y -= line.Height;
         }
         return true;

@@ -13,6 +13,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     [Serialized] private bool multiLine;
     private int _caret;
     private bool _focused;
+    private float _blinkFrom;
 
     [Serialized] private List<PersistentCall> onValueChanged = new();
     private UIEvent<string>? _onValueChanged;
@@ -31,6 +32,21 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public bool MultiLine { get => multiLine; set => multiLine = value; }
     public bool IsFocused => _focused;
 
+    /// <summary>Caret blinks per second (unscaled time); 0 keeps it lit.</summary>
+    public float CaretBlinkRate { get; set; } = 0.85f;
+
+    /// <summary>Whether the caret is lit now: focused, and in the lit half of its blink (which restarts on every edit or move).</summary>
+    public bool CaretVisible
+    {
+        get
+        {
+            if (!_focused || !IsActiveAndEnabled) return false;
+            if (CaretBlinkRate <= 0) return true;
+            float phase = (Time.UnscaledTimeSinceStart - _blinkFrom) * CaretBlinkRate;
+            return phase - MathF.Floor(phase) < 0.5f;
+        }
+    }
+
     public string Text
     {
         get => text;
@@ -40,7 +56,39 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
     /// <summary>Caret position in characters of <see cref="Text"/>.</summary>
-    public int CaretPosition { get => Math.Clamp(_caret, 0, text.Length); set => _caret = Math.Clamp(value, 0, text.Length); }
+    public int CaretPosition { get => Math.Clamp(_caret, 0, text.Length); set { _caret = Math.Clamp(value, 0, text.Length); RestartBlink(); } }
+
+    private void RestartBlink() => _blinkFrom = Time.UnscaledTimeSinceStart;
+
+    /// <summary>
+    /// The caret as a thin rectangle in the text component's local coordinates: at the left edge of the character at the
+    /// caret (or after the last one of its line), as tall as that line. False when there is no text component or the
+    /// caret's line is cut off.
+    /// </summary>
+    public bool GetCaretRect(out Rect rect)
+    {
+        rect = default;
+        var label = textComponent;
+        if (label == null || !label.IsAlive || label.RectTransform == null) return false;
+        label.GetVertices();
+        var gen = label.CachedTextGenerator;
+        var chars = gen.Characters;
+        int caret = CaretPosition;
+        int k = chars.Count;
+        for (int i = 0; i < chars.Count; i++)
+            if (chars[i].SourceIndex >= caret) { k = i; break; }
+        var lines = gen.Lines;
+        for (int li = lines.Count - 1; li >= 0; li--)
+        {
+            var line = lines[li];
+            if (line.StartCharacter > k || k > line.EndCharacter) continue;
+            float x = k < line.EndCharacter ? gen.CharacterX[k] : line.PenEnd;
+            float unit = 1f / label.PixelsPerUnit;
+            rect = new Rect(x * unit, (line.Top - line.Height) * unit, UIBatchList.CaretWidth, line.Height * unit);
+            return true;
+        }
+        return false;
+    }
 
     private void SetText(string? value, bool notify)
     {
@@ -49,6 +97,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (value == text) return;
         text = value;
         _caret = Math.Min(_caret, text.Length);
+        RestartBlink();
         UpdateLabel();
         if (notify) OnValueChanged.Invoke(text);
     }
@@ -66,6 +115,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (!IsInteractable()) return;
         _focused = true;
         _caret = text.Length;
+        RestartBlink();
         Select();
     }
 
@@ -81,7 +131,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);
-        if (IsInteractable()) { _focused = true; _caret = text.Length; }
+        if (IsInteractable()) { _focused = true; _caret = text.Length; RestartBlink(); }
     }
 
     public override void OnDeselect(BaseEventData eventData)
@@ -164,6 +214,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
             // Typed angle brackets are text, not tags.
             textComponent.SupportRichText = false;
             textComponent.text = text;
+            textComponent.CaretSource = this;
         }
         if (placeholder != null && placeholder.IsAlive) placeholder.SceneObject.SetActive(text.Length == 0);
     }

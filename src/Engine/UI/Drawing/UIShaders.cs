@@ -1,0 +1,55 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The default UI shader: texture x material colour x vertex colour. UI meshes are drawn in screen pixels with the
+/// usual vertex inputs; a vertex's second texture coordinate set (uv1) arrives in <c>vertexNormal.xy</c>.
+/// </summary>
+public static class UIShaders
+{
+    public const string DefaultName = "UI/Default";
+
+    public const string DefaultVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec2 fragTexCoord1;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragTexCoord1 = vertexNormal.xy;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DefaultFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor;
+        }
+        """;
+
+    private static readonly object s_gate = new();
+
+    /// <summary>The shader registered under <see cref="DefaultName"/>; the built-in one is registered on first use.</summary>
+    public static Shader Default
+    {
+        get
+        {
+            lock (s_gate) return Shader.Find(DefaultName) ?? Shader.Register(DefaultName, DefaultVertex, DefaultFragment, RenderQueues.Transparent);
+        }
+    }
+}
