@@ -14,6 +14,7 @@ public class UiPanelBench
     private EventSystem _events = null!;
     private PointerEventData _pointer = null!;
     private readonly List<RaycastResult> _hits = new(64);
+    private readonly UIBatchList _batches = new();
 
     [GlobalSetup]
     public void Setup()
@@ -53,6 +54,7 @@ public class UiPanelBench
         _pointer = new PointerEventData(_events) { Position = new Vector2(640, 360) };
         RebuildPanel();
         Raycast();
+        DrawList();
     }
 
     [Benchmark]
@@ -74,6 +76,15 @@ public class UiPanelBench
     {
         Canvas.ForceUpdateCanvases();
         return CanvasUpdate.DrawRoots.Count;
+    }
+
+    /// <summary>The frame pass plus what the drawer hands the GPU: batches by material and texture, screen vertices.</summary>
+    [Benchmark]
+    public int DrawList()
+    {
+        Canvas.ForceUpdateCanvases();
+        _batches.Build(CanvasUpdate.DrawRoots, 720);
+        return _batches.Batches.Count;
     }
 
     [Benchmark]

@@ -25,7 +25,16 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     /// <summary>The validator chain (text, insert position, typed character → character to insert, '\0' to refuse); add with +=. Null lets every character in.</summary>
     public InputValidation? OnValidateInput { get; set; }
 
-    public Text? TextComponent { get => textComponent; set { textComponent = value; UpdateLabel(); } }
+    public Text? TextComponent
+    {
+        get => textComponent;
+        set
+        {
+            if (textComponent != null && textComponent.CaretSource == this) textComponent.CaretSource = null;
+            textComponent = value;
+            UpdateLabel();
+        }
+    }
     public Graphic? Placeholder { get => placeholder; set { placeholder = value; UpdateLabel(); } }
     /// <summary>0 means no limit.</summary>
     public int CharacterLimit { get => characterLimit; set => characterLimit = Math.Max(0, value); }
