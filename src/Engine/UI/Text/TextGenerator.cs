@@ -8,8 +8,7 @@ public struct TextLine
     public float Top;
     public float Height;
     public float Width;
-    /// <summary>Pen x where the line starts and after its last character.</summary>
-    public float Left;
+    /// <summary>Pen x after the line's last character (its start for an empty line).</summary>
     public float PenEnd;
 }
 
@@ -73,7 +72,6 @@ public sealed class TextGenerator
             float x = col switch { 0 => left, 1 => (left + right) * 0.5f - line.Width * 0.5f, _ => right - line.Width };
             x = MathF.Round(x);
             line.Top = y;
-            line.Left = x;
             float ascent = 0;
             for (int c = line.StartCharacter; c < line.EndCharacter; c++) ascent = MathF.Max(ascent, s.Font.Ascent(_chars[c].Size));
             if (line.StartCharacter == line.EndCharacter) ascent = s.Font.Ascent(s.FontSize);
