@@ -1,5 +1,4 @@
--- The game-server connection of the sample client: address from the init reply, login request, replies.
-local cjson = require "cjson"
+-- The game-server connection of the sample client: address from the init reply (read with the JSON node reader), login request, replies.
 local struct = require "struct"
 local Util = require "Game.Util"
 
@@ -15,9 +14,8 @@ local handlers = {}
 function Net.ServerAddress()
   local data = GameURL.data
   if data == nil then return nil end
-  local ok, decoded = pcall(cjson.decode, tostring(data))
-  if not ok or type(decoded) ~= "table" or type(decoded.gameServer) ~= "string" then return nil end
-  local host, port = decoded.gameServer:match("^([%w%.%-]+):(%d+)$")
+  local address = DAZoze.JsonAgent.Value(data, "gameServer")
+  local host, port = address:match("^([%w%.%-]+):(%d+)$")
   if host == nil then return nil end
   return host, tonumber(port)
 end

@@ -1,13 +1,13 @@
-using System.Text.Json.Nodes;
+using Engine.Json;
 
 /// <summary>Service addresses: compiled defaults, replaced by "config.txt" and the init reply.</summary>
 public class GameURL
 {
     /// <summary>The "data" object of the accepted init reply.</summary>
-    public static JsonNode? data;
+    public static JsonItem? data;
 
     /// <summary>The whole "config.txt" object.</summary>
-    public static JsonNode? pcData;
+    public static JsonItem? pcData;
 
     public static string getURL = "https://init.orvandel.example/?s=game/index/init";
     public static string getINITIP = "https://init.orvandel.example/?s=game/index/init";

@@ -16,7 +16,7 @@ public class Singleton<T> where T : class, new()
                 instance = ms_instance;
                 if (instance == null)
                 {
-                    instance = Create();
+                    instance = SingletonFactory.Create<T>();
                     Volatile.Write(ref ms_instance, instance);
                 }
                 return instance;
@@ -24,8 +24,19 @@ public class Singleton<T> where T : class, new()
         }
     }
 
-    /// <summary>A new T; a constructor's own exception reaches the caller unwrapped.</summary>
-    private static T Create()
+    public virtual void Initialize()
+    {
+    }
+
+    public virtual void UnInitialize()
+    {
+    }
+}
+
+/// <summary>Makes singleton instances; a constructor's own exception reaches the caller unwrapped.</summary>
+internal static class SingletonFactory
+{
+    public static T Create<T>()
     {
         try
         {
@@ -36,13 +47,5 @@ public class Singleton<T> where T : class, new()
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
             throw;
         }
-    }
-
-    public virtual void Initialize()
-    {
-    }
-
-    public virtual void UnInitialize()
-    {
     }
 }

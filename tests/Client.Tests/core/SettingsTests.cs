@@ -117,7 +117,7 @@ public sealed class SettingsTests : IDisposable
     {
         Assert.NotNull(new GameSetting());
         Assert.NotNull(new GameURL());
-        GameURL.data = System.Text.Json.Nodes.JsonNode.Parse("{\"loginErrolURL\":\"http://x/\"}");
-        Assert.Equal("http://x/", (string?)GameURL.data!["loginErrolURL"]);
+        GameURL.data = Engine.Json.JsonItem.Parse("{\"loginErrolURL\":\"http://x/\"}");
+        Assert.Equal("http://x/", GameURL.data!["loginErrolURL"].Value);
     }
 }

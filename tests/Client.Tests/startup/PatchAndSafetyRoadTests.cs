@@ -81,7 +81,7 @@ public class PatchAndSafetyRoadTests
         Assert.True(Launch.m_update!._isError);
         Assert.Contains(f.Errors, e => e.Contains("refused path"));
         Assert.NotNull(GameURL.data);
-        Assert.Equal(f.Backend.BaseUrl + "/login", (string?)GameURL.data!["loginURL"]);
+        Assert.Equal(f.Backend.BaseUrl + "/login", GameURL.data!["loginURL"].Value);
     }
 
     [Fact]

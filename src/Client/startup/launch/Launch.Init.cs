@@ -86,7 +86,7 @@ public partial class Launch
     /// <summary>Applies a checked reply; false when the version gate stops the start.</summary>
     private bool ApplyReply(InitReply r)
     {
-        GameURL.data = r.Data;
+        GameURL.data = r.Data is null ? null : Engine.Json.JsonItem.Parse(r.Data.ToJsonString());
         GameURL.inNet = r.Addresses["inNet"];
         GameURL.inApk = r.Addresses["inApk"];
         GameURL.outNet = r.Addresses["outNet"];

@@ -52,7 +52,7 @@ public sealed class PackagedConfig
     /// <summary>Applies every key in the order of the file's table.</summary>
     public void Apply()
     {
-        GameURL.pcData = Node;
+        GameURL.pcData = Engine.Json.JsonItem.Parse(Node.ToJsonString());
         GameSetting.name = name;
         GameSetting.channel = channel;
         GameSetting.language = language;

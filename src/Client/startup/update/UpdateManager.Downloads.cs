@@ -295,7 +295,7 @@ public partial class UpdateManager
     private void SendQueuedError()
     {
         if (!errorQueue.TryTake(Time.RealTimeSinceStartup, out string text)) return;
-        string url = GameURL.data?["loginErrolURL"]?.GetValue<string>() ?? "";
+        string url = GameURL.data?["loginErrolURL"].Value ?? "";
         if (!InitReply.IsOpenableAddress(url)) return;
         string time = DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
         var form = new WebForm();

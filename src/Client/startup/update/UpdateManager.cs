@@ -12,13 +12,13 @@ public partial class UpdateManager : Behaviour
 
     public enum AssetSource { None = 0, Online = 1, StreamingAssets = 2, Cache = 3 }
 
-    public const string AssetInfoFileName = "version/AssetInfo.json";
-    public const string VersionInfoFileName = "version/VersionInfo.json";
-    public const string LanguageAssetInfoFileName = "version/LanguageAssetInfo.json";
-    public const string CommonAssetInfoFileName = "version/CommonAssetInfo.json";
-    public const string ServerAssetInfoFileName = "version/ServerAssetInfo.json";
-    public const string ManifestFileName = "AssetBundles";
-    public const string DllFileName = "main.assetbundle";
+    public const string AssetInfoFileName = ResourceNames.AssetInfoFileName;
+    public const string VersionInfoFileName = ResourceNames.VersionInfoFileName;
+    public const string LanguageAssetInfoFileName = ResourceNames.LanguageAssetInfoFileName;
+    public const string CommonAssetInfoFileName = ResourceNames.CommonAssetInfoFileName;
+    public const string ServerAssetInfoFileName = ResourceNames.ServerAssetInfoFileName;
+    public const string ManifestFileName = ResourceNames.ManifestFileName;
+    public const string DllFileName = ResourceNames.DllFileName;
     public const string _IsNewPackagePlayerPrefs = "IsNewPackage";
     public const string AssetDownloadLevelPrefs = "assetDownloadLevel";
     public const string recompressSuccessTagFile = "RecompressTag.txt";
