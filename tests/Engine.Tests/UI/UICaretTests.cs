@@ -102,5 +102,12 @@ public class UICaretTests : UITest
         Assert.Equal((130f, 460f), (list.Vertices[caret.FirstVertex + 3].X, list.Vertices[caret.FirstVertex + 3].Y));
         Host.Step(0.6f);
         Assert.Equal(2, Batches());
+
+        // On a canvas scaled to a quarter the caret is still a pixel wide.
+        field.CaretPosition = 0;
+        field.GetComponentInParent<Canvas>()!.ScaleFactor = 0.25f;
+        Assert.Equal(3, Batches());
+        caret = list.Batches[2];
+        Assert.Equal(1f, list.Vertices[caret.FirstVertex + 1].X - list.Vertices[caret.FirstVertex].X, 3);
     }
 }

@@ -15,7 +15,7 @@ public sealed class UIBatchList
     public IReadOnlyList<UIDrawVertex> Vertices => _vertices;
     public int QuadCount => _vertices.Count / 4;
 
-    /// <summary>Width of a drawn caret in the text's local units.</summary>
+    /// <summary>Width of a drawn caret in the text's local units (at least one screen pixel when drawn).</summary>
     public const float CaretWidth = 1f;
 
     public void Build(IReadOnlyList<Canvas> roots, int screenHeight)
@@ -52,8 +52,10 @@ public sealed class UIBatchList
                     Color32 c = text.Color;
                     var tint = text.Tint;
                     Graphic.AddQuad(_caretScratch, caret.XMin, caret.YMin, caret.XMax, caret.YMax, c, 0, 0, 1, 1);
+                    int first = _vertices.Count;
                     for (int k = 0; k < 4; k++) Add(_caretScratch[k], item.World, cam, screenHeight, tint, item.Alpha);
                     _caretScratch.Clear();
+                    WidenToOnePixel(first);
                     Close();
                 }
             }
@@ -101,6 +103,17 @@ public sealed class UIBatchList
             Uv0 = v.Uv0,
             Uv1 = v.Uv1,
         });
+    }
+
+    /// <summary>A caret on a scaled-down canvas stays at least one pixel wide.</summary>
+    private void WidenToOnePixel(int first)
+    {
+        float left = _vertices[first].X;
+        for (int k = 1; k <= 2; k++)
+        {
+            var v = _vertices[first + k];
+            if (v.X < left + 1f) { v.X = left + 1f; _vertices[first + k] = v; }
+        }
     }
 
     private static bool SameRect(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
