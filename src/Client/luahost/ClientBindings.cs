@@ -83,6 +83,8 @@ public static class ClientBindings
         new(typeof(Engine.UI.Selectable)),
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
+        // engine core types beside the hand-written ones, in the global table like them
+        new(typeof(Engine.Rendering.Camera), Module: ""),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
