@@ -83,8 +83,7 @@ public static class ClientBindings
         new(typeof(Engine.UI.Selectable)),
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
-        // engine core types beside the hand-written ones, in the global table like them
-        new(typeof(Engine.Rendering.Camera), Module: ""),
+        new(typeof(Engine.Rendering.Camera)),
     ];
 
     /// <summary>The exported types, in registration order.</summary>

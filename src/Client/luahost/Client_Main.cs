@@ -20,6 +20,7 @@ public class Client_Main : Behaviour
         AppServices.NeverSleep = true;
         Log.Enabled = GameSetting.showLog;
         if (SceneObject.Find("Don'tDestroy") is { } keep) SceneObject.KeepAcrossLoads(keep);
+        else Log.Error("the scene has no object \"Don'tDestroy\" to keep across loads");
         if (!Alive.Is(PlatformSdkManager.Instance)) // a destroyed one counts as missing
         {
             phpSdkManager.platformSdkManager = SceneObject.AddComponent<PlatformSdkManager>();
@@ -34,7 +35,11 @@ public class Client_Main : Behaviour
     private void SwitchTools()
     {
         var parent = Transform.Parent;
-        if (parent is null) return;
+        if (parent is null)
+        {
+            Log.Error("the client host's object has no parent to hold \"Frame Counter\" and \"LogViewer\"");
+            return;
+        }
         if (GameSetting.showFPS && parent.Find("Frame Counter") is { } counter) counter.SceneObject.SetActive(true);
         if (parent.Find("LogViewer") is { } viewer) viewer.SceneObject.SetActive(GameSetting.showLogViewer);
     }

@@ -25,10 +25,10 @@ public sealed class CameraBindingTests : IDisposable
     {
         var camera = new SceneObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
 
-        _lua.DoString("local c = Camera.Main c.FieldOfView = 42 c.Orthographic = true");
+        _lua.DoString("local c = Engine.Rendering.Camera.Main c.FieldOfView = 42 c.Orthographic = true");
 
         Assert.Equal(42f, camera.FieldOfView);
         Assert.True(camera.Orthographic);
-        Assert.Equal("cam", (string)_lua.DoString("return Camera.Main.SceneObject.Name")!);
+        Assert.Equal("cam", (string)_lua.DoString("return Engine.Rendering.Camera.Main.SceneObject.Name")!);
     }
 }
