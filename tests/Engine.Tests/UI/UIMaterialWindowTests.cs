@@ -6,24 +6,8 @@ namespace Engine.Tests.UI;
 
 /// <summary>UI graphics drawn through their materials' shaders in a real window, and a focused field's caret.</summary>
 [Trait("Category", "Window")]
-public class UIMaterialWindowTests : IDisposable
+public class UIMaterialWindowTests : UIWindowTest
 {
-    private readonly List<string> _errors = new();
-    private readonly LogHandler _onLog;
-
-    public UIMaterialWindowTests()
-    {
-        _onLog = (m, _, k) => { if (k >= LogKind.Error) _errors.Add(m); };
-        Log.Received += _onLog;
-    }
-
-    public void Dispose()
-    {
-        Log.Received -= _onLog;
-        Renderer.Overlays.Clear();
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
-
     private const string TintFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -54,17 +38,6 @@ public class UIMaterialWindowTests : IDisposable
         {
             for (int i = 0; i < vertices.Count; i++) { var v = vertices[i]; v.Uv1 = new Vector2(1f, 0f); vertices[i] = v; }
         }
-    }
-
-    private static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = new SceneObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return rt;
     }
 
     [WindowFact]

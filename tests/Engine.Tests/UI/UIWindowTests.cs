@@ -6,35 +6,8 @@ namespace Engine.Tests.UI;
 
 /// <summary>Draws a small panel in a real window and checks the screenshot's pixels.</summary>
 [Trait("Category", "Window")]
-public class UIWindowTests : IDisposable
+public class UIWindowTests : UIWindowTest
 {
-    private readonly List<string> _errors = new();
-    private readonly LogHandler _onLog;
-
-    public UIWindowTests()
-    {
-        _onLog = (m, _, k) => { if (k >= LogKind.Error) _errors.Add(m); };
-        Log.Received += _onLog;
-    }
-
-    public void Dispose()
-    {
-        Log.Received -= _onLog;
-        Renderer.Overlays.Clear();
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
-
-    private static RectTransform Node(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var rt = new SceneObject(name).AddComponent<RectTransform>();
-        rt.SetParent(parent, false);
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.Pivot = new Vector2(0, 1);
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        return rt;
-    }
-
     private static Text Label(Transform parent, string text, float x, float y, float w, float h, int size, TextAnchor align = TextAnchor.MiddleLeft)
     {
         var t = Node("Label", parent, x, y, w, h).SceneObject.AddComponent<Text>();
