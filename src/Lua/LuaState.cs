@@ -280,6 +280,19 @@ public sealed unsafe partial class LuaState : IDisposable
         finally { lua_settop(_L, top); }
     }
 
+    /// <summary>Compiles a chunk into a function without running it; a syntax error throws.</summary>
+    public LuaFunction LoadFunction(string code, string chunkName)
+    {
+        ThrowIfDisposed();
+        int top = lua_gettop(_L);
+        try
+        {
+            LoadChunk(code, chunkName);
+            return GetRef<LuaFunction>(_L, -1);
+        }
+        finally { lua_settop(_L, top); }
+    }
+
     /// <summary>Runs a chunk and leaves its first result on the stack.</summary>
     internal void DoStringKeep(string code, string chunkName)
     {

@@ -64,10 +64,20 @@ public static class Program
         }
     }
 
+    /// <summary>One line "jit-check: ..." with the figures; exit code 0 when traces compile, 3 when not.</summary>
+    static int CheckJit()
+    {
+        using var state = Lua.LuaState.Create();
+        var report = Lua.LuaJitCheck.Run(state);
+        Console.WriteLine("jit-check: " + report);
+        return report.Healthy ? 0 : 3;
+    }
+
     static int RunWindow(PlayerOptions options, string content)
     {
         using var host = new WindowHost(AppPaths.ProductName);
         Configure(content);
+        if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
         host.Run(options.Frames, options.ScreenshotPath);
         return host.ScreenshotError == null ? 0 : 1;
@@ -77,6 +87,7 @@ public static class Program
     {
         var host = new HeadlessHost();
         Configure(content);
+        if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
         if (options.Frames is int frames)
         {

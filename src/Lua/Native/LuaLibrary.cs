@@ -31,7 +31,7 @@ public static class LuaLibrary
         {
             if (_handle != 0) return;
             if (_failure != null) throw new DllNotFoundException(_failure);
-            nint h = dlopen(LuaNative.Lib, RTLD_NOW | RTLD_GLOBAL);
+            nint h = AddressSpace.WithCrowdedHolesPlugged(() => dlopen(LuaNative.Lib, RTLD_NOW | RTLD_GLOBAL));
             if (h == 0)
             {
                 nint err = dlerror();
