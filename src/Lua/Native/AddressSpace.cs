@@ -12,7 +12,7 @@ namespace Lua.Native;
 internal static class AddressSpace
 {
     const long Window = 1L << 30;          // LuaJIT's reach on either side
-    const long WantedFree = 512L << 20;     // free space a hole's neighbourhood needs to be a good place
+    const long WantedFree = 1L << 30;       // free space a hole's neighbourhood needs to be a good place (half its reach)
     const long SmallestHole = 64L << 10;    // smaller holes cannot take the library anyway
 
     const int PROT_NONE = 0, MAP_PRIVATE = 0x02, MAP_ANONYMOUS = 0x20, MAP_NORESERVE = 0x4000, MAP_FIXED_NOREPLACE = 0x100000;
