@@ -45,7 +45,19 @@ local function installloader(read)
   table.insert(package.loaders, 2, loader)
 end
 
+-- print goes through the host's writer, a line at a time, so a pipe or file sees each line at once.
+local function installprint(write)
+  local select, concat = select, table.concat
+  print = function(...)
+    local n = select("#", ...)
+    local parts = {}
+    for i = 1, n do parts[i] = tostring((select(i, ...))) end
+    write(concat(parts, "\t", 1, n))
+  end
+end
+
 return {
+  installprint = installprint,
   wrap = wrap,
   handler = handler,
   getpath = getpath,

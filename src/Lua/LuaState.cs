@@ -26,7 +26,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
     readonly int _slot;
     nint _L;
-    int _wrapRef, _handlerRef, _getpathRef, _objcacheRef, _internRef, _installRef;
+    int _wrapRef, _handlerRef, _getpathRef, _objcacheRef, _internRef, _installRef, _printRef;
     readonly ConcurrentQueue<int> _releasedRefs = new();
 
     public nint L => _L;
@@ -56,6 +56,7 @@ public sealed unsafe partial class LuaState : IDisposable
             RunBootstrap();
             SetPackagePaths(LuaModulePaths.LuaPath, LuaModulePaths.CPath);
             InstallLoader();
+            InstallPrint();
             InitValues();
             Starting?.Invoke(this);
         }
@@ -77,6 +78,7 @@ public sealed unsafe partial class LuaState : IDisposable
         _objcacheRef = RefField("objcache");
         _internRef = RefField("intern");
         _installRef = RefField("installloader");
+        _printRef = RefField("installprint");
         lua_pop(_L, 1);
     }
 
@@ -95,6 +97,27 @@ public sealed unsafe partial class LuaState : IDisposable
         luaL_unref(_L, LUA_REGISTRYINDEX, _installRef);
         _installRef = 0;
         lua_settop(_L, top);
+    }
+
+    /// <summary>Where Lua's print writes its lines; the console (flushed per line) unless set.</summary>
+    public static Action<string> PrintLine { get; set; } = line => Console.Out.WriteLine(line);
+
+    void InstallPrint()
+    {
+        int top = lua_gettop(_L);
+        lua_rawgeti(_L, LUA_REGISTRYINDEX, _printRef);
+        PushFunction(_L, WriteLine);
+        PCallRaw(1, 0);
+        luaL_unref(_L, LUA_REGISTRYINDEX, _printRef);
+        _printRef = 0;
+        lua_settop(_L, top);
+    }
+
+    static int WriteLine(nint L)
+    {
+        PrintLine(ToString(L, 1) ?? "");
+        Console.Out.Flush();
+        return 0;
     }
 
     static int ReadModule(nint L)
