@@ -21,7 +21,7 @@ end
 
 local function handler(msg)
   if type(msg) ~= "string" then msg = tostring(msg) end
-  return traceback(msg, 2)
+  return traceback(msg, 1)
 end
 
 local function getpath(name)
