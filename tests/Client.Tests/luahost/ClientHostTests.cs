@@ -76,6 +76,38 @@ public sealed class ClientHostTests : EngineWorld
     }
 
     [Theory]
+    [InlineData("function Main(", "Main.lua:1:")]
+    [InlineData("function Main() error('bad main') end", "bad main")]
+    [InlineData(Recorder, null)]
+    public void A_start_that_fails_opens_the_log_viewer_on_its_error(string main, string? expected)
+    {
+        bool savedShow = GameSetting.showLogViewer;
+        GameSetting.showLogViewer = true;
+        try
+        {
+            var keep = new SceneObject("Don'tDestroy");
+            var viewer = new SceneObject(Engine.UI.LogViewer.ObjectName).AddComponent<Engine.UI.LogViewer>();
+            viewer.Transform.SetParent(keep.Transform);
+            _sources["Main.lua"] = main;
+            var launch = new SceneObject("Launch");
+            launch.Transform.SetParent(keep.Transform);
+            _host = launch.AddComponent<Client_Main>();
+            Host.Step(0.02f);
+
+            if (expected == null)
+            {
+                Assert.False(viewer.IsOpen);
+                return;
+            }
+            Assert.True(viewer.IsOpen);
+            var shown = viewer.VisibleEntries();
+            Assert.Contains(shown, e => e.Message.Contains(expected, StringComparison.Ordinal));
+            Assert.All(shown, e => Assert.True(e.Kind >= LogKind.Error));
+        }
+        finally { GameSetting.showLogViewer = savedShow; }
+    }
+
+    [Theory]
     [InlineData("function Main() end UpdateBeat = nil", "Lua table UpdateBeat not exists")]
     [InlineData("function Main() end FixedUpdateBeat = nil", "Lua table FixedUpdateBeat not exists")]
     [InlineData("x = 1", "Main")]
