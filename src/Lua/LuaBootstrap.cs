@@ -56,8 +56,35 @@ local function installprint(write)
   end
 end
 
+-- The memory limit: a finalizer that runs once per collection cycle compares the heap with the limit; over it,
+-- a hook raises "not enough memory" at the next Lua instruction, in Lua, where the scripts' protected call catches it.
+-- The finalizer itself never raises: it may run inside any allocation, also one made by the host.
+local function installlimit()
+  local collectgarbage, sethook, gethook, newproxy, getmetatable, floor = collectgarbage, debug.sethook, debug.gethook, newproxy, getmetatable, math.floor
+  local limit = { kb = 0 }
+  local function over()
+    sethook()
+    if limit.kb > 0 and collectgarbage("count") > limit.kb then
+      collectgarbage("collect")
+      if collectgarbage("count") > limit.kb then
+        error("not enough memory: the scripts hold more than the Lua memory limit of " .. floor(limit.kb / 1024) .. " MB", 2)
+      end
+    end
+  end
+  local arm
+  arm = function()
+    getmetatable(newproxy(true)).__gc = function()
+      if limit.kb > 0 and gethook() == nil and collectgarbage("count") > limit.kb then sethook(over, "", 1) end
+      arm()
+    end
+  end
+  arm()
+  return limit
+end
+
 return {
   installprint = installprint,
+  installlimit = installlimit,
   wrap = wrap,
   handler = handler,
   getpath = getpath,

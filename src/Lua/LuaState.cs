@@ -26,7 +26,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
     readonly int _slot;
     nint _L;
-    int _wrapRef, _handlerRef, _getpathRef, _objcacheRef, _internRef, _installRef, _printRef;
+    int _wrapRef, _handlerRef, _getpathRef, _objcacheRef, _internRef, _installRef, _printRef, _limitRef;
     readonly ConcurrentQueue<int> _releasedRefs = new();
 
     public nint L => _L;
@@ -57,6 +57,7 @@ public sealed unsafe partial class LuaState : IDisposable
             SetPackagePaths(LuaModulePaths.LuaPath, LuaModulePaths.CPath);
             InstallLoader();
             InstallPrint();
+            MemoryLimit = DefaultMemoryLimit;
             InitValues();
             Starting?.Invoke(this);
         }
@@ -79,6 +80,9 @@ public sealed unsafe partial class LuaState : IDisposable
         _internRef = RefField("intern");
         _installRef = RefField("installloader");
         _printRef = RefField("installprint");
+        GetField(_L, -1, "installlimit");
+        PCallRaw(0, 1);
+        _limitRef = luaL_ref(_L, LUA_REGISTRYINDEX);
         lua_pop(_L, 1);
     }
 
@@ -97,6 +101,26 @@ public sealed unsafe partial class LuaState : IDisposable
         luaL_unref(_L, LUA_REGISTRYINDEX, _installRef);
         _installRef = 0;
         lua_settop(_L, top);
+    }
+
+    /// <summary>The memory limit new states start with (bytes; 0 for none): generous, it only stops a runaway script.</summary>
+    public static long DefaultMemoryLimit { get; set; } = 2L << 30;
+
+    long _memoryLimit;
+
+    /// <summary>Bytes the scripts may hold; past it they get a "not enough memory" error (checked once per collection cycle). 0 for none.</summary>
+    public long MemoryLimit
+    {
+        get => _memoryLimit;
+        set
+        {
+            ThrowIfDisposed();
+            _memoryLimit = Math.Max(0, value);
+            lua_rawgeti(_L, LUA_REGISTRYINDEX, _limitRef);
+            lua_pushnumber(_L, _memoryLimit / 1024.0);
+            SetFieldRaw(_L, -2, "kb");
+            lua_pop(_L, 1);
+        }
     }
 
     /// <summary>Where Lua's print writes its lines; the console (flushed per line) unless set.</summary>

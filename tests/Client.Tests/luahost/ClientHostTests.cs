@@ -107,6 +107,34 @@ public sealed class ClientHostTests : EngineWorld
         finally { GameSetting.showLogViewer = savedShow; }
     }
 
+    [Fact]
+    public void A_script_past_its_memory_limit_gets_an_error_the_client_reports_and_the_frames_go_on()
+    {
+        long saved = Lua.LuaState.DefaultMemoryLimit;
+        Lua.LuaState.DefaultMemoryLimit = 64L << 20;
+        var errors = new List<string>();
+        LogHandler onLog = (m, _, k) => { if (k >= LogKind.Error) errors.Add(m); };
+        Log.Received += onLog;
+        try
+        {
+            Start(Recorder + "\nhog = false\nUpdateBeat:Add(function() if hog then hog = false local t = {} while true do t[#t + 1] = {} end end end)");
+            Host.RunFrames(2, 0.02f);
+            LuaClient.Instance.luaState!.DoString("hog = true");
+            ClearNotes();
+            Host.RunFrames(3, 0.02f);
+            Assert.Contains(errors, e => e.Contains("not enough memory", StringComparison.Ordinal));
+            string notes = Notes();
+            Assert.Contains("ev-2=Exception", notes);  // the scripts hear of it too
+            Assert.EndsWith("late|beat|late|beat|late", notes);
+            Assert.InRange(LuaClient.Instance.luaState!.MemoryBytes, 1, 64L << 20);
+        }
+        finally
+        {
+            Log.Received -= onLog;
+            Lua.LuaState.DefaultMemoryLimit = saved;
+        }
+    }
+
     [Theory]
     [InlineData("function Main() end UpdateBeat = nil", "Lua table UpdateBeat not exists")]
     [InlineData("function Main() end FixedUpdateBeat = nil", "Lua table FixedUpdateBeat not exists")]
