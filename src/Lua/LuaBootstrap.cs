@@ -10,8 +10,12 @@ local error, type, tostring, loadstring, gsub = error, type, tostring, loadstrin
 local traceback = debug.traceback
 
 -- A C# function reports an error by returning the marker and the message; the error is raised here, in Lua.
+-- An error that already carries its position and traceback (a Lua error passing back through C#) comes with level 0.
 local function check(a, ...)
-  if a == E then error((...), 2) end
+  if a == E then
+    local msg, level = ...
+    error(msg, level or 2)
+  end
   return a, ...
 end
 
@@ -19,8 +23,11 @@ local function wrap(f)
   return function(...) return check(f(...)) end
 end
 
+local find = string.find
 local function handler(msg)
   if type(msg) ~= "string" then msg = tostring(msg) end
+  -- a nested call's error already holds the frames where it happened
+  if find(msg, "\nstack traceback:", 1, true) then return msg end
   return traceback(msg, 1)
 end
 

@@ -214,10 +214,10 @@ public sealed unsafe partial class LuaState : IDisposable
         int key = nargs * 16 + nresults;
         if (_fixedWrappers.TryGetValue(key, out int r)) return r;
         string args = string.Join(", ", Enumerable.Range(1, nargs).Select(i => "a" + i));
-        int n = Math.Max(nresults, 2);
+        int n = Math.Max(nresults, 3);
         string res = string.Join(", ", Enumerable.Range(1, n).Select(i => "r" + i));
         string ret = string.Join(", ", Enumerable.Range(1, nresults).Select(i => "r" + i));
-        string code = $"local E, error = ... return function(f) return function({args}) local {res} = f({args}) if r1 == E then error(r2, 2) end return {ret} end end";
+        string code = $"local E, error = ... return function(f) return function({args}) local {res} = f({args}) if r1 == E then error(r2, r3 or 2) end return {ret} end end";
         int top = lua_gettop(_L);
         LoadChunk(code, "=wrapper");
         lua_pushlightuserdata(_L, ErrorMarker);
@@ -281,11 +281,14 @@ public sealed unsafe partial class LuaState : IDisposable
             state.LastError = e;
         }
         catch (Exception) { }
-        lua_checkstack(L, 2);
+        lua_checkstack(L, 3);
         lua_pushlightuserdata(L, ErrorMarker);
         try { PushString(L, e.Message); }
         catch (Exception) { lua_pushnil(L); }
-        return 2;
+        // a Lua error coming back out of a nested call keeps its own position: raised without another one
+        if (e is LuaException && e.Message.Contains("\nstack traceback:", StringComparison.Ordinal)) lua_pushnumber(L, 0);
+        else lua_pushnil(L);
+        return 3;
     }
 
     // ---- loading and running ----
