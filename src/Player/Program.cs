@@ -73,8 +73,18 @@ public static class Program
         return report.Healthy ? 0 : 3;
     }
 
+    /// <summary>The frame rate the window keeps from its first frame until the client sets its own.</summary>
+    public const int LaunchFrameRate = 60;
+
+    /// <summary>Caps the frame rate unless one is set already, so the launch never renders as fast as it can.</summary>
+    public static void ApplyLaunchFrameRate()
+    {
+        if (AppServices.TargetFrameRate <= 0) AppServices.TargetFrameRate = LaunchFrameRate;
+    }
+
     static int RunWindow(PlayerOptions options, string content)
     {
+        ApplyLaunchFrameRate();
         using var host = new WindowHost(AppPaths.ProductName);
         Configure(content);
         if (options.JitCheck) return CheckJit();
