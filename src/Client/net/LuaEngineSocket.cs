@@ -298,10 +298,13 @@ public sealed partial class LuaEngineSocket
         old?.Dispose();
     }
 
+    /// <summary>The name look-up behind <see cref="GetIP"/> (tests give names of their own).</summary>
+    internal static Func<string, IPAddress[]> lookUp = Dns.GetHostAddresses;
+
     public static IPAddress GetIP(string host)
     {
         if (IPAddress.TryParse(host, out var address)) return address;
-        var found = Dns.GetHostAddresses(host);
+        var found = lookUp(host);
         if (found.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
         return found[0];
     }
