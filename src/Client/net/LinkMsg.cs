@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 /// <summary>A chunk of 100 slots of <see cref="SequenceMsg"/>.</summary>
@@ -36,6 +37,7 @@ public sealed class LinkMsg
     internal void publish(int filled) => Volatile.Write(ref count, filled);
 
     /// <summary>Taker: the next published message of this chunk, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public MsgObject? read()
     {
         if (pos >= seen)

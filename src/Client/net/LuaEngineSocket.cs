@@ -241,7 +241,6 @@ public sealed partial class LuaEngineSocket
     private void Deliver(MsgObject msg)
     {
         var buffer = msg.buffer;
-        msg.buffer = null;
         var cb = callbacks;
         if (cb == null || !cb.CanDeliver)
         {
