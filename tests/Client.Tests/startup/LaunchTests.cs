@@ -235,6 +235,9 @@ public class LaunchRoadTests
     public async Task A_failed_reply_is_posted_again_to_the_ip_form_after_a_wait(string fault)
     {
         await using var f = await RoadFixture.Create(null, "--fault", fault + "@/init#2");
+        var lines = new List<(string Message, string Stack)>();
+        void OnLog(string m, string stack, LogKind kind) { if (kind >= LogKind.Warning) lock (lines) lines.Add((m, stack)); }
+        Log.Received += OnLog;
         f.Start();
         var times = new List<double>();
         Assert.True(f.RunUntil(() =>
@@ -245,6 +248,11 @@ public class LaunchRoadTests
         var posts = f.Backend.Recorder.Get(ReportRecorder.Init);
         Assert.Equal(new[] { "", "?ip=1", "?ip=1" }, posts.Select(r => r.Query));
         Assert.True(times[2] - times[1] >= 1.9 && times[1] - times[0] >= 0.9, "retries wait 1 s, then 2 s: " + string.Join(",", times));
+        Log.Received -= OnLog;
+        // an expected failure is one line naming the address, without a stack
+        var failures = lines.Where(l => l.Message.Contains("/init", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.All(failures, l => Assert.True(l.Stack.Length == 0 && !l.Message.Contains('\n') && l.Message.Contains(f.Backend.BaseUrl + "/init"), l.Message + "\n" + l.Stack));
     }
 
     [Fact]
