@@ -86,7 +86,7 @@ public class AlertPanel
         {
             CancelShown = false;
             cancelBtn?.SetActive(false);
-            if (okBtn != null) okBtn.Transform.LocalPosition = new Vector3(0, -100, 0);
+            Place(okBtn, new Vector3(0, -100, 0));
         }
         else
         {
@@ -94,9 +94,20 @@ public class AlertPanel
             cancelBtn?.SetActive(true);
             cancelBack = cancel;
             UpdatePanel.SetText(ChildOf(cancelBtn, "Label"), cancelText);
-            if (okBtn != null) okBtn.Transform.LocalPosition = new Vector3(120, -100, 0);
-            if (cancelBtn != null) cancelBtn.Transform.LocalPosition = new Vector3(-120, -100, 0);
+            Place(okBtn, new Vector3(120, -100, 0));
+            Place(cancelBtn, new Vector3(-120, -100, 0));
         }
+    }
+
+    /// <summary>
+    /// Sets a local position that holds: a fresh clone's rectangle first takes in the anchored position stored
+    /// in the template, so it is read once before the new position is written.
+    /// </summary>
+    private static void Place(SceneObject? go, Vector3 local)
+    {
+        if (go == null) return;
+        if (go.Transform is Engine.UI.RectTransform rt) _ = rt.AnchoredPosition;
+        go.Transform.LocalPosition = local;
     }
 
     private static SceneObject? ChildOf(SceneObject? go, string name) => go == null ? null : UpdatePanel.FindDeep(go.Transform, name)?.SceneObject;
