@@ -9,6 +9,7 @@ public sealed class AlertLayoutTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly Func<string, string?> _savedProvider = UpdatePanel.TemplateProvider;
+    private readonly ScriptedInput _pointer = new();
 
     private static string Templates()
     {
@@ -23,6 +24,9 @@ public sealed class AlertLayoutTests : IDisposable
         var root = new SceneObject("UI_Root").AddComponent<RectTransform>();
         root.SizeDelta = new Vector2(1280, 720);
         root.SceneObject.AddComponent<Canvas>();
+        root.SceneObject.AddComponent<GraphicRaycaster>();
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        Input.Source = _pointer;
         var top = new SceneObject("Top").AddComponent<RectTransform>();
         top.SetParent(root, false);
         top.AnchorMin = Vector2.Zero;
@@ -34,7 +38,50 @@ public sealed class AlertLayoutTests : IDisposable
     {
         UpdatePanel.TemplateProvider = _savedProvider;
         RoadFixture.ResetStatics();
+        Input.Source = NoInput.Instance;
         _host.RequestQuit();
+    }
+
+    private static Rect OnScreen(SceneObject go) => RectTransformUtility.ScreenRect((RectTransform)go.Transform, null, new Vector3[4]);
+
+    private void ClickAt(Vector2 p)
+    {
+        _pointer.MousePosition = p;
+        _host.Step(1f / 60f);
+        _pointer.SetMouseButton(0, true);
+        _host.Step(1f / 60f);
+        _pointer.SetMouseButton(0, false);
+        _host.Step(1f / 60f);
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData(null)]   // no panel template: the built-in alert
+    public void Both_buttons_of_an_alert_take_the_mouse_on_their_own_side(string? language)
+    {
+        if (language != null)
+        {
+            string json = File.ReadAllText(Path.Combine(Templates(), "UpdatePanel_" + language + ".json"));
+            UpdatePanel.TemplateProvider = _ => json;
+            _ = new UpdatePanel();
+        }
+        var calls = new List<string>();
+        var a = new AlertPanel();
+        Assert.Equal(language == null, a.IsBuiltIn);
+        a.Show("question", "Confirm", "Cancel", () => calls.Add("confirm"), () => calls.Add("cancel"));
+        _host.Step(1f / 60f);
+        float middle = OnScreen(a.m_UITemplate!).Center.X;
+        Rect ok = OnScreen(a.okBtn!), cancel = OnScreen(a.cancelBtn!);
+        Assert.True(ok.XMin > middle && cancel.XMax < middle, $"alert middle {middle}, confirm {ok}, cancel {cancel}");
+        ClickAt(ok.Center);
+        Assert.Equal(["confirm"], calls);
+        Assert.DoesNotContain(a, AlertPanel.Open);
+
+        var b = new AlertPanel();
+        b.Show("question", "Confirm", "Cancel", () => calls.Add("confirm"), () => calls.Add("cancel"));
+        _host.Step(1f / 60f);
+        ClickAt(OnScreen(b.cancelBtn!).Center);
+        Assert.Equal(["confirm", "cancel"], calls);
     }
 
     public static TheoryData<string> Languages => new() { "English", "Chinese", "Indonesian" };
