@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// Starts many player and benchmark processes, each timing a fixed Lua loop after checking that LuaJIT compiles it,
 /// and counts the slow ones (no trace compiled, or the loop over ten times the median of its group).
-/// The baseline groups run the same processes with the GC's default region range forced through the environment.
+/// The baseline groups run the same processes as they were before: the GC's default region range (forced through the
+/// environment) and the library loaded wherever the kernel puts it.
 /// Run: dotnet run -c Release --project bench/Bench -- jitcheck [starts, default 200] [--no-baseline]
 /// </summary>
 public static class JitCheckCommand
@@ -47,8 +48,8 @@ public static class JitCheckCommand
         };
         if (baseline)
         {
-            groups.Add(("player, default GC range (baseline)", player, ["--headless", "--jit-check"], DefaultRegionRange));
-            groups.Add(("bench process, default GC range (baseline)", bench, ["jitcheck-child"], DefaultRegionRange));
+            groups.Add(("player, baseline (as before)", player, ["--headless", "--jit-check"], DefaultRegionRange));
+            groups.Add(("bench process, baseline (as before)", bench, ["jitcheck-child"], DefaultRegionRange));
         }
         int bad = 0;
         foreach (var g in groups)
@@ -59,14 +60,15 @@ public static class JitCheckCommand
             int slow = results.Count(r => !r.Healthy || r.Ms > 10 * median);
             int noTrace = results.Count(r => !r.Healthy);
             double worst = results.Count > 0 ? results.Max(r => r.Ms) : 0;
+            int aborted = results.Count(r => r.Aborts > 0);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{g.Name,-45} starts {results.Count,4}  slow {slow,3}  no trace {noTrace,3}  loop median {median:0.###} ms  worst {worst:0.###} ms"));
+                $"{g.Name,-45} starts {results.Count,4}  slow {slow,3}  no trace {noTrace,3}  aborted traces {aborted,3}  loop median {median:0.###} ms  worst {worst:0.###} ms"));
             if (g.Range == null) bad += slow;
         }
         return bad == 0 ? 0 : 1;
     }
 
-    readonly record struct Start(bool Healthy, double Ms);
+    readonly record struct Start(bool Healthy, double Ms, int Aborts);
 
     static List<Start> Starts(string dll, string[] args, string? range, int count)
     {
@@ -76,8 +78,13 @@ public static class JitCheckCommand
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             psi.ArgumentList.Add(dll);
             foreach (var a in args) psi.ArgumentList.Add(a);
-            if (range != null) psi.Environment["DOTNET_GCRegionRange"] = range;
-            else psi.Environment.Remove("DOTNET_GCRegionRange");
+            psi.Environment.Remove("DOTNET_GCRegionRange");
+            psi.Environment.Remove(Lua.Native.LuaLibrary.AnywhereVariable);
+            if (range != null)
+            {
+                psi.Environment["DOTNET_GCRegionRange"] = range;
+                psi.Environment[Lua.Native.LuaLibrary.AnywhereVariable] = "1";
+            }
             using var p = Process.Start(psi)!;
             var errTask = p.StandardError.ReadToEndAsync();
             string output = p.StandardOutput.ReadToEnd();
@@ -92,11 +99,12 @@ public static class JitCheckCommand
     {
         // "jit-check: jit on, 1 traces, 0 aborts, loop 0.86 ms"
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("jit-check: ", StringComparison.Ordinal));
-        if (line == null) return new Start(false, double.PositiveInfinity);
+        if (line == null) return new Start(false, double.PositiveInfinity, 0);
         bool on = line.Contains("jit on", StringComparison.Ordinal);
         int traces = int.Parse(Between(line, ", ", " traces"), CultureInfo.InvariantCulture);
         double ms = double.Parse(Between(line, "loop ", " ms"), CultureInfo.InvariantCulture);
-        return new Start(on && traces > 0, ms);
+        int aborts = int.Parse(Between(line, "traces, ", " aborts"), CultureInfo.InvariantCulture);
+        return new Start(on && traces > 0, ms, aborts);
     }
 
     static string Between(string s, string before, string after)

@@ -43,17 +43,33 @@ public class JitCheckTests
     }
 
     [Fact]
-    public void Crowded_holes_are_those_without_half_the_jits_reach_free_around_them()
+    public void Every_hole_is_plugged_while_the_library_loads_but_of_the_free_space_only_its_top_reach()
     {
         const long G = 1L << 30, M = 1L << 20;
-        // lowest mapping at 100 G; a small hole squeezed between two large reservations, and a roomy one above
         var maps = new List<(long, long)>
         {
+            (1 * G, 1 * G + M),          // the program and its heap, far below
             (100 * G, 104 * G),          // a 4 GB reservation
-            (104 * G + 8 * M, 106 * G),  // 8 MB hole below another 2 GB reservation
-            (108 * G, 108 * G + M),      // 2 GB hole below
+            (104 * G + 8 * M, 106 * G),  // an 8 MB hole below another reservation
+            (106 * G + 16, 106 * G + 32),// a hole too small for the library
+            (108 * G, 108 * G + M),      // a 2 GB hole below
         };
-        var crowded = Native.AddressSpace.CrowdedHoles(maps);
-        Assert.Equal([(104 * G, 104 * G + 8 * M)], crowded);
+        Assert.Equal([(99 * G, 100 * G), (104 * G, 104 * G + 8 * M), (106 * G + 32, 108 * G)], Native.AddressSpace.Plugs(maps));
+        Assert.Equal(8 * M, Native.AddressSpace.FreeAround(maps, 105 * G));          // squeezed
+        Assert.Equal(2 * G - 16, Native.AddressSpace.FreeAround(maps, 107 * G));     // roomy
+    }
+
+    [Fact]
+    public void The_library_lies_with_free_space_on_both_sides_within_the_jits_reach()
+    {
+        using var s = LuaState.Create();
+        var maps = File.ReadLines("/proc/self/maps").Select(l => l[..l.IndexOf(' ')].Split('-'))
+            .Select(r => (Start: long.Parse(r[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture), End: long.Parse(r[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture)))
+            .Where(m => m.Start >= 0).OrderBy(m => m.Start).ToList();
+        long lib = File.ReadLines("/proc/self/maps").Where(l => l.Contains("libluajit", StringComparison.Ordinal))
+            .Select(l => long.Parse(l[..l.IndexOf('-')], NumberStyles.HexNumber, CultureInfo.InvariantCulture)).Min();
+        long reach = 1L << 30, used = 0;
+        foreach (var (start, end) in maps) used += Math.Max(0, Math.Min(end, lib + reach) - Math.Max(start, lib - reach));
+        Assert.True(used < reach, $"{used >> 20} MB of the 2048 MB around the library are taken");
     }
 }

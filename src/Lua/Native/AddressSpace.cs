@@ -4,15 +4,16 @@ using System.Runtime.InteropServices;
 namespace Lua.Native;
 
 /// <summary>
-/// Keeps LuaJIT's library out of crowded address space. LuaJIT puts its machine code within 1 GB of its own code;
-/// the kernel maps a library into the highest hole that fits, which in a .NET process is often a small gap between
-/// the GC's and the runtime's large reservations, leaving the JIT no room at all. Before the library is loaded,
-/// every hole whose neighbourhood is crowded is plugged for a moment, so the library lands where there is room.
+/// Keeps room for LuaJIT's machine code, which must lie within 1 GB of the library's own code. The kernel maps a
+/// library into the highest hole that fits: in a .NET process often a small gap between the GC's and the runtime's
+/// large reservations, leaving the JIT no room, or the top of the free space, where every later mapping then grows
+/// towards it. So while the library is loaded, every hole between mappings and the top JIT reach of the free space
+/// below them are plugged for a moment: the library lands a full reach below the lowest mapping, with free space on
+/// both sides, and later mappings fill the space above it from the far end first.
 /// </summary>
 internal static class AddressSpace
 {
     const long Window = 1L << 30;          // LuaJIT's reach on either side
-    const long WantedFree = 1L << 30;       // free space a hole's neighbourhood needs to be a good place (half its reach)
     const long SmallestHole = 64L << 10;    // smaller holes cannot take the library anyway
 
     const int PROT_NONE = 0, MAP_PRIVATE = 0x02, MAP_ANONYMOUS = 0x20, MAP_NORESERVE = 0x4000, MAP_FIXED_NOREPLACE = 0x100000;
@@ -23,14 +24,33 @@ internal static class AddressSpace
     [DllImport("libc", EntryPoint = "munmap", SetLastError = true)]
     static extern int munmap(nint addr, nuint length);
 
-    /// <summary>Runs <paramref name="load"/> with the crowded holes plugged; unplugs them afterwards, whatever happens.</summary>
-    public static T WithCrowdedHolesPlugged<T>(Func<T> load)
+    /// <summary>Loads the library with the holes plugged and checks where it landed: other threads map and unmap
+    /// meanwhile, so a library that still lies in crowded space is unloaded and loaded again (a few times).</summary>
+    public static nint LoadWithRoomForTheJit(Func<nint> load, Func<nint, nint> codeAddress, Action<nint> unload)
+    {
+        nint h = 0;
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            h = WithPlugs(load);
+            if (h == 0 || !OperatingSystem.IsLinux()) return h;
+            long code = codeAddress(h);
+            try
+            {
+                if (code == 0 || FreeAround(ReadMappings(), code) >= Window) return h;
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { return h; }
+            if (attempt < 3) unload(h);
+        }
+        return h;
+    }
+
+    static T WithPlugs<T>(Func<T> load)
     {
         var plugs = new List<(nint Addr, nuint Length)>();
         try
         {
             if (OperatingSystem.IsLinux())
-                foreach (var (start, end) in CrowdedHoles(ReadMappings()))
+                foreach (var (start, end) in Plugs(ReadMappings()))
                 {
                     nint p = mmap((nint)start, (nuint)(end - start), PROT_NONE, MAP_PRIVATE | MAP_ANONYMOUS | MAP_NORESERVE | MAP_FIXED_NOREPLACE, -1, 0);
                     if (p == -1) continue;
@@ -44,6 +64,14 @@ internal static class AddressSpace
         {
             foreach (var (addr, length) in plugs) munmap(addr, length);
         }
+    }
+
+    /// <summary>Free bytes within the JIT's reach of <paramref name="address"/>.</summary>
+    internal static long FreeAround(List<(long Start, long End)> mappings, long address)
+    {
+        long from = address - Window, to = address + Window, used = 0;
+        foreach (var (start, end) in mappings) used += Math.Max(0, Math.Min(end, to) - Math.Max(start, from));
+        return 2 * Window - used;
     }
 
     /// <summary>The process's mappings, sorted by start address.</summary>
@@ -63,9 +91,9 @@ internal static class AddressSpace
         return list;
     }
 
-    /// <summary>Holes between mappings (the large space below the lowest mapping never counts as crowded) whose
-    /// neighbourhood of a JIT reach on each side holds less free space than wanted.</summary>
-    internal static List<(long Start, long End)> CrowdedHoles(List<(long Start, long End)> mappings)
+    /// <summary>What to plug before the library is loaded: every hole between mappings, except that of the largest
+    /// hole (the free space between the program's heap and the shared mappings) only its top JIT reach.</summary>
+    internal static List<(long Start, long End)> Plugs(List<(long Start, long End)> mappings)
     {
         var holes = new List<(long Start, long End)>();
         for (int i = 1; i < mappings.Count; i++)
@@ -73,15 +101,13 @@ internal static class AddressSpace
             long start = mappings[i - 1].End, end = mappings[i].Start;
             if (end - start >= SmallestHole) holes.Add((start, end));
         }
-        long lowest = mappings.Count > 0 ? mappings[0].Start : 0;
-        var crowded = new List<(long, long)>();
-        foreach (var h in holes)
-        {
-            long from = h.Start - Window, to = h.End + Window;
-            long free = Math.Max(0, Math.Min(lowest, to) - Math.Max(from, 0));
-            foreach (var o in holes) free += Math.Max(0, Math.Min(o.End, to) - Math.Max(o.Start, from));
-            if (free < WantedFree) crowded.Add(h);
-        }
-        return crowded;
+        if (holes.Count == 0) return holes;
+        int largest = 0;
+        for (int i = 1; i < holes.Count; i++)
+            if (holes[i].End - holes[i].Start > holes[largest].End - holes[largest].Start) largest = i;
+        var free = holes[largest];
+        if (free.End - free.Start > 2 * Window) holes[largest] = (free.End - Window, free.End);
+        else holes.RemoveAt(largest); // no room anywhere: leave the library to the kernel
+        return holes;
     }
 }
