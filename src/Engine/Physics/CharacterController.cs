@@ -55,7 +55,7 @@ public sealed class CharacterController : CapsuleCollider
         }
 
         Transform.Position = pos;
-        RefreshPose();
+        if (RefreshPose()) PhysicsWorld.Current.MarkChanged(this);
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         float dt = Time.DeltaTime;

@@ -54,12 +54,16 @@ public abstract class Collider : Behaviour
         return true;
     }
 
-    internal void RefreshPose()
+    /// <summary>Re-reads the world pose; false when neither it nor the shape changed.</summary>
+    internal bool RefreshPose()
     {
-        _toWorld = Transform.LocalToWorld;
+        var m = Transform.LocalToWorld;
+        if (!_shapeDirty && m.Equals(_toWorld)) return false;
+        _toWorld = m;
         _toLocal = _toWorld.Inverse;
         _worldBounds = ComputeWorldBounds();
         _shapeDirty = false;
+        return true;
     }
 
     /// <summary>World bounds from the cached pose.</summary>

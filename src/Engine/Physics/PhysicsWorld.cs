@@ -77,7 +77,7 @@ internal sealed class PhysicsWorld
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            c.RefreshPose();
+            c.RefreshPose(); // cheap when the pose is unchanged; the box test below also catches poses refreshed elsewhere
             if (c._proxy >= 0 && !Inside(c._worldBounds, fat[c._proxy]))
             {
                 items[c._proxy] = null;

@@ -38,6 +38,10 @@ public sealed class TerrainData
         }
     }
 
+    /// <summary>Samples along x and along z (the map is square: both are the resolution).</summary>
+    public int HeightmapWidth => heightmapResolution;
+    public int HeightmapHeight => heightmapResolution;
+
     /// <summary>World size: width (x), height (y, the height of a sample of 1), length (z).</summary>
     public Vector3 Size
     {

@@ -91,6 +91,26 @@ public class RaycastTests : WorldTest
     }
 
     [Fact]
+    public void ACollidersMovedFarOrSwitchedOffInsideTheTreeAreFoundWhereTheyAreNow()
+    {
+        for (int i = 0; i < 200; i++) Put<SphereCollider>("s" + i, new Vector3(i * 3, 50, 0)); // a row the tree is built over
+        Assert.True(Engine.Physics.Raycast(new Vector3(30, 60, 0), Vector3.Down, out var h, 20f));
+        Assert.Equal("s10", h.Collider!.Name);
+        var s10 = h.Collider;
+        s10.Transform.Position = new Vector3(-500, 0, 0);
+        Assert.False(Engine.Physics.Raycast(new Vector3(30, 60, 0), Vector3.Down, 20f));
+        Assert.True(Engine.Physics.Raycast(new Vector3(-500, 10, 0), Vector3.Down, out h, 20f));
+        Assert.Same(s10, h.Collider);
+        SceneObject.Find("s20")!.GetComponent<SphereCollider>()!.Enabled = false;
+        Assert.False(Engine.Physics.Raycast(new Vector3(60, 60, 0), Vector3.Down, 20f));
+        SceneObject.Destroy(SceneObject.Find("s30"));
+        Host.Step(0.02f);
+        Assert.False(Engine.Physics.Raycast(new Vector3(90, 60, 0), Vector3.Down, 20f));
+        Assert.True(Engine.Physics.Raycast(new Vector3(93, 60, 0), Vector3.Down, 20f));
+        Assert.Equal(198, PhysicsWorld.Current.Count);
+    }
+
+    [Fact]
     public void MeshSurfaceIsHitFromTheFrontOnly()
     {
         // A floor quad facing up.
