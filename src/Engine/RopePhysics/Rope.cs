@@ -97,6 +97,12 @@ public sealed class Rope : Behaviour
 
     public override void OnDestroy() => RemoveFromSolver();
 
+    internal void Remap(int[] map)
+    {
+        for (int i = 0; i < solverIndices.Length; i++) solverIndices[i] = map[solverIndices[i]];
+        for (int i = 0; i < chain.Length; i++) chain[i] = map[chain[i]];
+    }
+
     /// <summary>
     /// New rest length. Shorter than built: particles next to the first one leave the rope (the rest keep their
     /// spacing, so the free end is drawn in towards the first particle); longer: every segment stretches.

@@ -104,12 +104,27 @@ public sealed class RopeSolver : Behaviour
         return idx;
     }
 
+    /// <summary>Takes a rope's particles out; the later particles move down and the other ropes' indices follow.</summary>
     internal void Free(Rope rope)
     {
         ropes.Remove(rope);
-        // Its particles stay allocated but take no part: no owner, no mass, no radius.
+        var map = new int[count];
+        int n = 0;
         for (int i = 0; i < count; i++)
-            if (ReferenceEquals(owner[i], rope)) { owner[i] = null; invMass[i] = 0f; radius[i] = 0f; held[i] = false; }
+        {
+            if (ReferenceEquals(owner[i], rope)) { map[i] = -1; continue; }
+            map[i] = n;
+            if (n != i)
+            {
+                pos[n] = pos[i]; prev[n] = prev[i]; vel[n] = vel[i]; render[n] = render[i]; invMass[n] = invMass[i];
+                radius[n] = radius[i]; phase[n] = phase[i]; owner[n] = owner[i]; held[n] = held[i]; heldAt[n] = heldAt[i]; parked[n] = parked[i];
+            }
+            n++;
+        }
+        for (int i = n; i < count; i++) owner[i] = null;
+        count = n;
+        foreach (var r in ropes) r.Remap(map);
+        contacts.Clear();
     }
 
     void Grow(int need)

@@ -151,6 +151,22 @@ public class RopeTests : WorldTest
     }
 
     [Fact]
+    public void RebuildingARopeFreesItsParticlesAndKeepsTheOthersInPlace()
+    {
+        var a = Hang("a", new Vector3(0, 3, 0), 1.45f);
+        var b = Hang("b", new Vector3(1, 3, 0), 1.45f);
+        Host.RunFrames(20, 0.02f);
+        var bEnd = b.GetPosition(b.UsedParticles - 1);
+        for (int k = 0; k < 3; k++) { a.Build(); Assert.True(a.AddToSolver()); a.Pin(0); }
+        Assert.Equal(60, solver.ParticleCount);
+        Near.Equal(bEnd, b.GetPosition(b.UsedParticles - 1));
+        Assert.Same(b, solver.GetOwner(b.SolverIndices[0]));
+        Assert.Same(a, solver.GetOwner(a.SolverIndices[^1]));
+        Host.RunFrames(20, 0.02f);
+        Near.Equal(new Vector3(1, 3, 0), b.GetPosition(0));
+    }
+
+    [Fact]
     public void MisuseGivesClearErrors()
     {
         var o = new SceneObject("bare");
