@@ -35,12 +35,14 @@ internal sealed class PhysicsWorld
     int nodeCount;
     int removedFromTree;
     readonly Stack<int> stack = new();
+    int[] path = new int[64];
 
     struct Node
     {
         public Vector3 Min, Max;
         public int Left, Right;   // children, or -1 for a leaf
         public int Start, Count;  // item range of a leaf
+        public int Axis;          // split axis of an inner node
     }
 
     public int Count => all.Count;
@@ -140,6 +142,7 @@ internal sealed class PhysicsWorld
             int axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
             for (int i = start; i < start + count; i++) keys[i] = boxes[perm[i]].Center[axis];
             Array.Sort(keys, perm, start, count);
+            node.Axis = axis;
             int half = count / 2;
             node.Left = Build(start, half, boxes, perm, keys);
             node.Right = Build(start + half, count - half, boxes, perm, keys);
@@ -185,24 +188,29 @@ internal sealed class PhysicsWorld
     {
         for (int i = 0; i < loose.Count; i++) Test(ref q, loose[i], all);
         if (nodeCount == 0) return;
-        stack.Clear(); stack.Push(0);
-        while (stack.Count > 0)
+        if (path.Length < nodeCount) path = new int[nodeCount];
+        int top = 0;
+        path[top++] = 0;
+        while (top > 0)
         {
-            int ni = stack.Pop();
-            if (!SlabHit(q.Origin, q.Inv, nodes[ni].Min, nodes[ni].Max, q.Max, out _)) continue;
-            if (nodes[ni].Left < 0)
+            int ni = path[--top];
+            ref readonly Node node = ref nodes[ni];
+            if (!SlabHit(q.Origin, q.Inv, node.Min, node.Max, q.Max, out _)) continue;
+            if (node.Left < 0)
             {
-                int end = nodes[ni].Start + nodes[ni].Count;
-                for (int i = nodes[ni].Start; i < end; i++) if (items[i] is { } c) Test(ref q, c, all);
+                int end = node.Start + node.Count;
+                for (int i = node.Start; i < end; i++) if (items[i] is { } c) Test(ref q, c, all);
             }
-            else { stack.Push(nodes[ni].Right); stack.Push(nodes[ni].Left); }
+            else if (q.Dir[node.Axis] < 0f) { path[top++] = node.Left; path[top++] = node.Right; } // nearer half first
+            else { path[top++] = node.Right; path[top++] = node.Left; }
         }
     }
 
     static void Test(ref RayQuery q, Collider c, List<RaycastHit>? all)
     {
+        ref readonly Bounds b = ref c._worldBounds;
+        if (!SlabHit(q.Origin, q.Inv, b.Center - b.Extents, b.Center + b.Extents, q.Max, out _)) return;
         if (!Accept(c, q.Mask, q.Triggers, q.Skip)) return;
-        if (!SlabHit(q.Origin, q.Inv, c._worldBounds.Min, c._worldBounds.Max, q.Max, out _)) return;
         if (!c.IntersectSegment(q.Origin, q.Dir, q.Max, out float t, out Vector3 n)) return;
         var hit = new RaycastHit { Point = q.Origin + q.Dir * t, Normal = n, Distance = t, Collider = c };
         if (all != null) { all.Add(hit); return; }
@@ -248,17 +256,23 @@ internal sealed class PhysicsWorld
     internal static bool SlabHit(Vector3 o, Vector3 inv, Vector3 min, Vector3 max, float maxT, out float tEnter)
     {
         float t0 = 0f, t1 = maxT;
-        for (int i = 0; i < 3; i++)
+        if (!Slab(o.X, inv.X, min.X, max.X, ref t0, ref t1) || !Slab(o.Y, inv.Y, min.Y, max.Y, ref t0, ref t1) || !Slab(o.Z, inv.Z, min.Z, max.Z, ref t0, ref t1))
         {
-            float a = (min[i] - o[i]) * inv[i], b = (max[i] - o[i]) * inv[i];
-            if (float.IsNaN(a)) a = float.NegativeInfinity; // 0 * inf on a face: treat as inside the slab
-            if (float.IsNaN(b)) b = float.PositiveInfinity;
-            if (a > b) (a, b) = (b, a);
-            if (a > t0) t0 = a;
-            if (b < t1) t1 = b;
-            if (t0 > t1) { tEnter = 0f; return false; }
+            tEnter = 0f;
+            return false;
         }
         tEnter = t0;
         return true;
+    }
+
+    static bool Slab(float o, float inv, float min, float max, ref float t0, ref float t1)
+    {
+        float a = (min - o) * inv, b = (max - o) * inv;
+        if (float.IsNaN(a)) a = float.NegativeInfinity; // 0 * inf on a face: inside the slab
+        if (float.IsNaN(b)) b = float.PositiveInfinity;
+        if (a > b) (a, b) = (b, a);
+        if (a > t0) t0 = a;
+        if (b < t1) t1 = b;
+        return t0 <= t1;
     }
 }

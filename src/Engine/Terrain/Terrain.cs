@@ -23,6 +23,7 @@ public sealed class Terrain : Behaviour
     [Serialized] bool withColliders;
 
     readonly List<SceneObject> chunks = new();
+    Material? fallback;
     TerrainData? builtFrom;
     int builtVersion = -1;
 
@@ -30,7 +31,7 @@ public sealed class Terrain : Behaviour
     public Material? Material
     {
         get => material;
-        set { material = value; foreach (var c in chunks) if (c.GetComponent<MeshRenderer>() is { } r) r.SharedMaterial = value; }
+        set { material = value; foreach (var c in chunks) if (c.GetComponent<MeshRenderer>() is { } r) r.SharedMaterial = DrawMaterial; }
     }
 
     /// <summary>Whether the terrain's own mesh is drawn.</summary>
@@ -57,6 +58,9 @@ public sealed class Terrain : Behaviour
     public bool WithColliders { get => withColliders; set { withColliders = value; Rebuild(); } }
 
     public IReadOnlyList<SceneObject> Chunks => chunks;
+
+    // Without a material of its own the terrain is drawn with the lit shader.
+    Material DrawMaterial => material ?? (fallback ??= new Material(Shader.Lit) { Name = "Terrain (default)" });
 
     /// <summary>The first enabled terrain of the current world, or null.</summary>
     public static Terrain? ActiveTerrain => ActiveList().Count > 0 ? ActiveList()[0] : null;
@@ -127,7 +131,7 @@ public sealed class Terrain : Behaviour
                 var mesh = TerrainMeshBuilder.BuildChunk(d, x0, z0, chunkCells);
                 o.AddComponent<MeshFilter>().Mesh = mesh;
                 var renderer = o.AddComponent<MeshRenderer>();
-                renderer.SharedMaterial = material;
+                renderer.SharedMaterial = DrawMaterial;
                 renderer.Enabled = drawHeightmap;
                 if (withColliders) o.AddComponent<MeshCollider>().SharedMesh = mesh;
                 chunks.Add(o);
