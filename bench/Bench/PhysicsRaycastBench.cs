@@ -81,7 +81,7 @@ public class PhysicsRaycastBench
     public int AllHitsThroughTheTree()
     {
         int hits = 0;
-        var list = new List<RaycastHit>();
+        var list = new List<RayHit>();
         foreach (var ray in rays) hits += Physics.RaycastAllNonAlloc(ray.Origin, ray.Direction, list, Length, Physics.AllLayers);
         return hits;
     }

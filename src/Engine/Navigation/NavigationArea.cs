@@ -29,7 +29,7 @@ public sealed class NavigationArea : Behaviour
         Changed();
     }
 
-    public int GetArea(int x, int z) => Inside(x, z) ? AreaAt(z * width + x) : NavMesh.NotWalkable;
+    public int GetArea(int x, int z) => Inside(x, z) ? AreaAt(z * width + x) : Pathfinding.NotWalkable;
 
     public void SetArea(int x, int z, int area)
     {
@@ -54,7 +54,7 @@ public sealed class NavigationArea : Behaviour
     internal bool Inside(int x, int z) => (uint)x < (uint)width && (uint)z < (uint)depth;
 
     // A missing or short area list means walkable; bad numbers mean not walkable.
-    internal int AreaAt(int index) => areas.Length == width * depth ? ((uint)areas[index] <= 31u ? areas[index] : NavMesh.NotWalkable) : 0;
+    internal int AreaAt(int index) => areas.Length == width * depth ? ((uint)areas[index] <= 31u ? areas[index] : Pathfinding.NotWalkable) : 0;
 
     internal float HeightAt(int index) => heights.Length == width * depth ? heights[index] : 0f;
 

@@ -20,7 +20,7 @@ internal sealed class NavigationGraph
     }
 
     public readonly List<NavigationArea> Areas = new();
-    public readonly List<NavMeshObstacle> Obstacles = new();
+    public readonly List<NavigationObstacle> Obstacles = new();
     public readonly List<OffMeshLink> Links = new();
     public readonly float[] AreaCosts = Enumerable.Repeat(1f, 32).ToArray();
 
@@ -120,7 +120,7 @@ internal sealed class NavigationGraph
                     {
                         int c = z * gr.W + x;
                         // Only cells whose floor lies within the obstacle's height are cut.
-                        if (gr.Y[c] >= b.Min.Y - 0.5f && gr.Y[c] <= b.Max.Y + 0.5f) gr.Area[c] = NavMesh.NotWalkable;
+                        if (gr.Y[c] >= b.Min.Y - 0.5f && gr.Y[c] <= b.Max.Y + 0.5f) gr.Area[c] = Pathfinding.NotWalkable;
                     }
             }
         }
@@ -129,7 +129,7 @@ internal sealed class NavigationGraph
         {
             if (!l.Activated || l.StartTransform == null || l.EndTransform == null || !l.StartTransform.IsAlive || !l.EndTransform.IsAlive) continue;
             Vector3 s = l.StartTransform.Position, e = l.EndTransform.Position;
-            int from = Locate(s, NavMesh.AllAreas), to = Locate(e, NavMesh.AllAreas);
+            int from = Locate(s, Pathfinding.AllAreas), to = Locate(e, Pathfinding.AllAreas);
             if (from < 0 || to < 0) continue;
             AddEdge(from, to, s, e, l);
             if (l.BiDirectional) AddEdge(to, from, e, s, l);
@@ -154,7 +154,7 @@ internal sealed class NavigationGraph
         throw new ArgumentOutOfRangeException(nameof(node));
     }
 
-    static bool Walkable(Grid gr, int cell, int mask) => gr.Area[cell] != NavMesh.NotWalkable && ((1 << gr.Area[cell]) & mask) != 0;
+    static bool Walkable(Grid gr, int cell, int mask) => gr.Area[cell] != Pathfinding.NotWalkable && ((1 << gr.Area[cell]) & mask) != 0;
 
     public Vector3 CellCenter(int node)
     {
@@ -214,7 +214,7 @@ internal sealed class NavigationGraph
 
     // ---- search ----
 
-    public void FindPath(Vector3 source, Vector3 target, int mask, NavMeshPath path)
+    public void FindPath(Vector3 source, Vector3 target, int mask, NavigationPath path)
     {
         EnsureBuilt();
         path.ClearCorners();
@@ -264,7 +264,7 @@ internal sealed class NavigationGraph
                 }
         }
         int end = reached >= 0 ? reached : bestNode;
-        path.Status = reached >= 0 ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+        path.Status = reached >= 0 ? PathStatus.Complete : PathStatus.Partial;
         var chain = new List<(int Node, int Edge)>();
         for (int n = end; n >= 0; n = parent[n]) chain.Add((n, parentEdge[n]));
         chain.Reverse();
@@ -282,7 +282,7 @@ internal sealed class NavigationGraph
     }
 
     // Splits the cell chain at link jumps and pulls each walking run straight where the grid allows.
-    void BuildCorners(List<(int Node, int Edge)> chain, Vector3 startPoint, Vector3 endPoint, int mask, NavMeshPath path)
+    void BuildCorners(List<(int Node, int Edge)> chain, Vector3 startPoint, Vector3 endPoint, int mask, NavigationPath path)
     {
         var run = new List<Vector3> { startPoint };
         for (int i = 1; i < chain.Count; i++)
@@ -302,7 +302,7 @@ internal sealed class NavigationGraph
         Pull(run, mask, path);
     }
 
-    void Pull(List<Vector3> pts, int mask, NavMeshPath path)
+    void Pull(List<Vector3> pts, int mask, NavigationPath path)
     {
         int a = 0;
         Add(pts[0]);

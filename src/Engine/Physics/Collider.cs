@@ -45,12 +45,12 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>Nearest hit of this collider alone along the ray, within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Rendering.Ray ray, out RaycastHit hit, float maxDistance)
+    public bool Raycast(Rendering.Ray ray, out RayHit hit, float maxDistance)
     {
         PhysicsWorld.Current.Sync();
         hit = default;
         if (!IntersectSegment(ray.Origin, ray.Direction, maxDistance, out float t, out Vector3 n)) return false;
-        hit = new RaycastHit { Point = ray.Origin + ray.Direction * t, Normal = n, Distance = t, Collider = this };
+        hit = new RayHit { Point = ray.Origin + ray.Direction * t, Normal = n, Distance = t, Collider = this };
         return true;
     }
 

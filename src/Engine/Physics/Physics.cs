@@ -18,7 +18,7 @@ public static class Physics
     /// <summary>Downward acceleration the character controller's simple move applies.</summary>
     public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    static readonly List<RaycastHit> hitBuffer = new();
+    static readonly List<RayHit> hitBuffer = new();
     static readonly List<Collider> colliderBuffer = new();
 
     static bool Triggers(TriggerQuery q) => q switch
@@ -32,7 +32,7 @@ public static class Physics
         direction.SqrMagnitude > 1e-12f && !float.IsNaN(maxDistance) && maxDistance >= 0f;
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         hit = default;
@@ -40,7 +40,7 @@ public static class Physics
         return PhysicsWorld.Current.RaycastNearest(origin, direction.Normalized, maxDistance, layerMask, Triggers(triggers), null, out hit);
     }
 
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
 
@@ -49,7 +49,7 @@ public static class Physics
         Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>The nearest hit on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+    public static bool Linecast(Vector3 start, Vector3 end, out RayHit hit, int layerMask = DefaultRaycastLayers,
         TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         Vector3 d = end - start;
@@ -60,7 +60,7 @@ public static class Physics
     }
 
     /// <summary>Every collider the ray enters within <paramref name="maxDistance"/>, nearest first, one hit each.</summary>
-    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+    public static RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         if (!ValidRay(direction, maxDistance)) return [];
@@ -69,12 +69,12 @@ public static class Physics
         return hitBuffer.ToArray();
     }
 
-    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+    public static RayHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal) =>
         RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, triggers);
 
     /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, TriggerQuery)"/>, into a caller's list (cleared first); returns the count.</summary>
-    public static int RaycastAllNonAlloc(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+    public static int RaycastAllNonAlloc(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, TriggerQuery triggers = TriggerQuery.UseGlobal)
     {
         ArgumentNullException.ThrowIfNull(results);

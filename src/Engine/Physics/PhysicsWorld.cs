@@ -155,7 +155,7 @@ internal sealed class PhysicsWorld
 
     internal delegate bool Filter(Collider c);
 
-    public bool RaycastNearest(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, Collider? skip, out RaycastHit hit)
+    public bool RaycastNearest(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, Collider? skip, out RayHit hit)
     {
         Sync();
         var q = new RayQuery { Origin = origin, Dir = dir, Inv = Inverse(dir), Max = maxDistance, Mask = mask, Triggers = triggers, Skip = skip };
@@ -164,7 +164,7 @@ internal sealed class PhysicsWorld
         return q.Found;
     }
 
-    public void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, List<RaycastHit> results)
+    public void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int mask, bool triggers, List<RayHit> results)
     {
         Sync();
         var q = new RayQuery { Origin = origin, Dir = dir, Inv = Inverse(dir), Max = maxDistance, Mask = mask, Triggers = triggers };
@@ -180,11 +180,11 @@ internal sealed class PhysicsWorld
         public bool Triggers;
         public Collider? Skip;
         public bool Found;
-        public RaycastHit Hit;
+        public RayHit Hit;
     }
 
     // Nearest mode (all == null) shortens the ray to the best hit so far; all-hits mode keeps it whole.
-    void Walk(ref RayQuery q, List<RaycastHit>? all)
+    void Walk(ref RayQuery q, List<RayHit>? all)
     {
         for (int i = 0; i < loose.Count; i++) Test(ref q, loose[i], all);
         if (nodeCount == 0) return;
@@ -206,13 +206,13 @@ internal sealed class PhysicsWorld
         }
     }
 
-    static void Test(ref RayQuery q, Collider c, List<RaycastHit>? all)
+    static void Test(ref RayQuery q, Collider c, List<RayHit>? all)
     {
         ref readonly Bounds b = ref c._worldBounds;
         if (!SlabHit(q.Origin, q.Inv, b.Center - b.Extents, b.Center + b.Extents, q.Max, out _)) return;
         if (!Accept(c, q.Mask, q.Triggers, q.Skip)) return;
         if (!c.IntersectSegment(q.Origin, q.Dir, q.Max, out float t, out Vector3 n)) return;
-        var hit = new RaycastHit { Point = q.Origin + q.Dir * t, Normal = n, Distance = t, Collider = c };
+        var hit = new RayHit { Point = q.Origin + q.Dir * t, Normal = n, Distance = t, Collider = c };
         if (all != null) { all.Add(hit); return; }
         if (t <= q.Max) { q.Max = t; q.Found = true; q.Hit = hit; }
     }

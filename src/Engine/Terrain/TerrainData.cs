@@ -14,7 +14,7 @@ public sealed class TerrainData
     [Serialized] Vector3 size = new(100f, 30f, 100f);
     [Serialized] float[] heights = [];
     [Serialized] int detailResolution = 64;
-    [Serialized] List<DetailPrototype> detailPrototypes = new();
+    [Serialized] List<DetailLayer> detailLayers = new();
     [Serialized] List<int[]> detailDensities = new();
 
     public Color WavingGrassTint = new(0.7f, 0.6f, 0.5f, 1f);
@@ -130,23 +130,23 @@ public sealed class TerrainData
     }
 
     /// <summary>The detail layers; setting them keeps the density maps of the layers that remain.</summary>
-    public DetailPrototype[] DetailPrototypes
+    public DetailLayer[] DetailLayers
     {
-        get => detailPrototypes.ToArray();
+        get => detailLayers.ToArray();
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            detailPrototypes = value.ToList();
-            while (detailDensities.Count < detailPrototypes.Count) detailDensities.Add(new int[detailResolution * detailResolution]);
-            while (detailDensities.Count > detailPrototypes.Count) detailDensities.RemoveAt(detailDensities.Count - 1);
+            detailLayers = value.ToList();
+            while (detailDensities.Count < detailLayers.Count) detailDensities.Add(new int[detailResolution * detailResolution]);
+            while (detailDensities.Count > detailLayers.Count) detailDensities.RemoveAt(detailDensities.Count - 1);
         }
     }
 
-    public int DetailLayerCount => detailPrototypes.Count;
+    public int DetailLayerCount => detailLayers.Count;
 
     int[] Densities(int layer)
     {
-        if ((uint)layer >= (uint)detailPrototypes.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "The terrain has " + detailPrototypes.Count + " detail layers.");
+        if ((uint)layer >= (uint)detailLayers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "The terrain has " + detailLayers.Count + " detail layers.");
         while (detailDensities.Count <= layer) detailDensities.Add([]);
         if (detailDensities[layer].Length != detailResolution * detailResolution) detailDensities[layer] = new int[detailResolution * detailResolution];
         return detailDensities[layer];

@@ -13,11 +13,11 @@ public class AgentTests : WorldTest
         return a;
     }
 
-    static NavMeshAgent Agent(Vector3 at)
+    static NavigationAgent Agent(Vector3 at)
     {
         var o = new SceneObject("agent");
         o.Transform.Position = at;
-        var a = o.AddComponent<NavMeshAgent>();
+        var a = o.AddComponent<NavigationAgent>();
         a.Speed = 2f;
         return a;
     }
@@ -27,7 +27,7 @@ public class AgentTests : WorldTest
     {
         Floor();
         var a = Agent(new Vector3(1, 0, 1));
-        Assert.True(a.IsOnNavMesh);
+        Assert.True(a.IsOnWalkableArea);
         Assert.True(a.SetDestination(new Vector3(7, 0, 1)));
         Assert.True(a.HasPath);
         Assert.Equal(6f, a.RemainingDistance, 3);
@@ -66,7 +66,7 @@ public class AgentTests : WorldTest
     public void RelativeMovesStayOnTheWalkableArea()
     {
         var f = Floor();
-        for (int z = 0; z < 10; z++) f.SetArea(6, z, NavMesh.NotWalkable);
+        for (int z = 0; z < 10; z++) f.SetArea(6, z, Pathfinding.NotWalkable);
         var a = Agent(new Vector3(5.5f, 0, 5.5f));
         a.Move(new Vector3(-1, 0, 0));
         Near.Equal(new Vector3(4.5f, 0, 5.5f), a.Transform.Position);
@@ -87,7 +87,7 @@ public class AgentTests : WorldTest
         Assert.Equal(2, a.PathCorners.Length);
         var o = new SceneObject("gate");
         o.Transform.Position = new Vector3(5, 0, 3);
-        var ob = o.AddComponent<NavMeshObstacle>();
+        var ob = o.AddComponent<NavigationObstacle>();
         ob.Size = new Vector3(1, 1, 6);
         ob.Carving = true;
         Host.Step(0.1f);

@@ -19,14 +19,14 @@ public class PathTests : WorldTest
         var s = new SceneObject("s"); s.Transform.Position = from;
         var e = new SceneObject("e"); e.Transform.Position = to;
         var l = new SceneObject("link").AddComponent<OffMeshLink>();
-        l.StartTransform = s.Transform; l.EndTransform = e.Transform; l.BiDirectional = both; l.Area = NavMesh.Jump;
+        l.StartTransform = s.Transform; l.EndTransform = e.Transform; l.BiDirectional = both; l.Area = Pathfinding.Jump;
         return l;
     }
 
-    static NavMeshPath Path(Vector3 a, Vector3 b, int mask = NavMesh.AllAreas)
+    static NavigationPath Path(Vector3 a, Vector3 b, int mask = Pathfinding.AllAreas)
     {
-        var p = new NavMeshPath();
-        NavMesh.CalculatePath(a, b, mask, p);
+        var p = new NavigationPath();
+        Pathfinding.CalculatePath(a, b, mask, p);
         return p;
     }
 
@@ -35,7 +35,7 @@ public class PathTests : WorldTest
     {
         Floor("floor");
         var p = Path(new Vector3(1.2f, 5, 1.3f), new Vector3(8.5f, 0, 7.5f));
-        Assert.Equal(NavMeshPathStatus.Complete, p.Status);
+        Assert.Equal(PathStatus.Complete, p.Status);
         Assert.Equal(new[] { new Vector3(1.2f, 0, 1.3f), new Vector3(8.5f, 0, 7.5f) }, p.Corners);
     }
 
@@ -45,7 +45,7 @@ public class PathTests : WorldTest
         Floor("floor");
         var wall = new SceneObject("wall");
         wall.Transform.Position = new Vector3(5, 0.5f, 4);
-        var obstacle = wall.AddComponent<NavMeshObstacle>();
+        var obstacle = wall.AddComponent<NavigationObstacle>();
         obstacle.Size = new Vector3(1, 1, 8); // x 4.5..5.5 (cells 4 and 5), z 0..8: a gap at z 8..10
         Vector3 from = new(1.5f, 0, 1.5f), to = new(8.5f, 0, 1.5f);
 
@@ -53,7 +53,7 @@ public class PathTests : WorldTest
 
         obstacle.Carving = true;
         var p = Path(from, to);
-        Assert.Equal(NavMeshPathStatus.Complete, p.Status);
+        Assert.Equal(PathStatus.Complete, p.Status);
         Assert.True(p.Corners.Length >= 3);
         Assert.True(p.Corners.Max(c => c.Z) >= 8f, "goes round the far end of the wall");
         Assert.True(p.Length > 14f && p.Length < 20f, "length " + p.Length);
@@ -78,18 +78,18 @@ public class PathTests : WorldTest
         Vector3 a = new(2, 0, 5), b = new(28, 0, 5);
 
         var there = Path(a, b);
-        Assert.Equal(NavMeshPathStatus.Complete, there.Status);
+        Assert.Equal(PathStatus.Complete, there.Status);
         Assert.Equal(new[] { a, new Vector3(9.5f, 0, 5), new Vector3(20.5f, 0, 5), b }, there.Corners);
 
         var back = Path(b, a);
-        Assert.Equal(NavMeshPathStatus.Partial, back.Status);
+        Assert.Equal(PathStatus.Partial, back.Status);
         Assert.True(back.Corners.All(c => c.X >= 20f), "stays on the right");
 
         link.BiDirectional = true;
-        Assert.Equal(NavMeshPathStatus.Complete, Path(b, a).Status);
-        Assert.Equal(NavMeshPathStatus.Partial, Path(a, b, ~(1 << NavMesh.Jump)).Status); // the jump area masked out
+        Assert.Equal(PathStatus.Complete, Path(b, a).Status);
+        Assert.Equal(PathStatus.Partial, Path(a, b, ~(1 << Pathfinding.Jump)).Status); // the jump area masked out
         link.Activated = false;
-        Assert.Equal(NavMeshPathStatus.Partial, Path(a, b).Status);
+        Assert.Equal(PathStatus.Partial, Path(a, b).Status);
     }
 
     [Fact]
@@ -97,13 +97,13 @@ public class PathTests : WorldTest
     {
         var f = Floor("floor");
         for (int x = 2; x < 8; x++) for (int z = 0; z < 10; z++) f.SetArea(x, z, 3); // a band of area 3
-        for (int z = 0; z < 9; z++) f.SetArea(5, z, NavMesh.NotWalkable);       // with a wall in it, gap at z 9
+        for (int z = 0; z < 9; z++) f.SetArea(5, z, Pathfinding.NotWalkable);       // with a wall in it, gap at z 9
         Vector3 from = new(0.5f, 0, 0.5f), to = new(9.5f, 0, 0.5f);
-        Assert.Equal(NavMeshPathStatus.Complete, Path(from, to).Status);
-        Assert.Equal(NavMeshPathStatus.Partial, Path(from, to, ~(1 << 3)).Status);
-        NavMesh.SetAreaCost(3, 5f);
-        Assert.Equal(5f, NavMesh.GetAreaCost(3));
-        Assert.Throws<ArgumentOutOfRangeException>(() => NavMesh.SetAreaCost(3, 0f));
+        Assert.Equal(PathStatus.Complete, Path(from, to).Status);
+        Assert.Equal(PathStatus.Partial, Path(from, to, ~(1 << 3)).Status);
+        Pathfinding.SetAreaCost(3, 5f);
+        Assert.Equal(5f, Pathfinding.GetAreaCost(3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Pathfinding.SetAreaCost(3, 0f));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.SetArea(10, 0, 0));
     }
 
@@ -112,12 +112,12 @@ public class PathTests : WorldTest
     {
         var f = Floor("floor");
         f.SetHeight(3, 3, 2f);
-        Assert.False(NavMesh.CalculatePath(new Vector3(-5, 0, 5), new Vector3(5, 0, 5), NavMesh.AllAreas, new NavMeshPath()));
-        Assert.True(NavMesh.SamplePosition(new Vector3(-2, 0, 5.5f), out var hit, 3f, NavMesh.AllAreas));
+        Assert.False(Pathfinding.CalculatePath(new Vector3(-5, 0, 5), new Vector3(5, 0, 5), Pathfinding.AllAreas, new NavigationPath()));
+        Assert.True(Pathfinding.SamplePosition(new Vector3(-2, 0, 5.5f), out var hit, 3f, Pathfinding.AllAreas));
         Assert.Equal(new Vector3(0, 0, 5.5f), hit.Position);
         Assert.Equal(2f, hit.Distance, 4);
-        Assert.False(NavMesh.SamplePosition(new Vector3(-5, 0, 5), out _, 3f, NavMesh.AllAreas));
-        Assert.True(NavMesh.SamplePosition(new Vector3(3.5f, 10, 3.5f), out hit, 10f, NavMesh.AllAreas));
+        Assert.False(Pathfinding.SamplePosition(new Vector3(-5, 0, 5), out _, 3f, Pathfinding.AllAreas));
+        Assert.True(Pathfinding.SamplePosition(new Vector3(3.5f, 10, 3.5f), out hit, 10f, Pathfinding.AllAreas));
         Assert.Equal(2f, hit.Position.Y);
     }
 }

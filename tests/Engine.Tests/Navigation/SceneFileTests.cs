@@ -18,7 +18,7 @@ public class SceneFileTests : WorldTest
                           0, 0, 1, 0],
               "heights": [0, 0, 0, 0.5,  0, 0, 0, 0.5,  0, 0, 0, 0.5] } } ] },
           { "name": "Gate", "position": [1.5, 0, 0.5], "components": [
-            { "type": "NavMeshObstacle", "fields": { "size": [0.5, 1, 0.5], "carving": true } } ] },
+            { "type": "NavigationObstacle", "fields": { "size": [0.5, 1, 0.5], "carving": true } } ] },
           { "name": "A", "id": "a", "position": [1.5, 0, 2.5] },
           { "name": "B", "id": "b", "position": [3.5, 0.5, 2.5] },
           { "name": "Jump", "components": [
@@ -30,17 +30,17 @@ public class SceneFileTests : WorldTest
         Assert.Empty(Logged.Where(l => l.Kind != LogKind.Info));
         var area = SceneObject.Find("Ground")!.GetComponent<NavigationArea>()!;
         Assert.Equal((4, 3), (area.Width, area.Depth));
-        Assert.Equal(NavMesh.NotWalkable, area.GetArea(2, 1));
+        Assert.Equal(Pathfinding.NotWalkable, area.GetArea(2, 1));
         Assert.Equal(0.5f, area.GetHeight(3, 0));
 
-        var path = new NavMeshPath();
-        Assert.True(NavMesh.CalculatePath(new Vector3(0.5f, 0, 0.5f), new Vector3(3.5f, 0.5f, 0.5f), NavMesh.AllAreas, path));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        var path = new NavigationPath();
+        Assert.True(Pathfinding.CalculatePath(new Vector3(0.5f, 0, 0.5f), new Vector3(3.5f, 0.5f, 0.5f), Pathfinding.AllAreas, path));
+        Assert.Equal(PathStatus.Complete, path.Status);
         Assert.Contains(new Vector3(3.5f, 0.5f, 2.5f), path.Corners); // over the link, the wall being whole
         Assert.Equal(0.5f, path.Corners[^1].Y);
-        Assert.True(SceneObject.Find("Gate")!.GetComponent<NavMeshObstacle>()!.Carving);
-        NavMesh.CalculatePath(new Vector3(3.5f, 0.5f, 0.5f), new Vector3(0.5f, 0, 0.5f), NavMesh.AllAreas, path);
-        Assert.Equal(NavMeshPathStatus.Partial, path.Status); // one-way
+        Assert.True(SceneObject.Find("Gate")!.GetComponent<NavigationObstacle>()!.Carving);
+        Pathfinding.CalculatePath(new Vector3(3.5f, 0.5f, 0.5f), new Vector3(0.5f, 0, 0.5f), Pathfinding.AllAreas, path);
+        Assert.Equal(PathStatus.Partial, path.Status); // one-way
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class SceneFileTests : WorldTest
               "heightmapResolution": 3, "size": [10, 4, 10],
               "heights": [0, 0.5, 1,  0, 0.5, 1,  0, 0.5, 1],
               "detailResolution": 2,
-              "detailPrototypes": [ { "MinWidth": 0.5, "MaxHeight": 1.5, "HealthyColor": "#40FF20" } ],
+              "detailLayers": [ { "MinWidth": 0.5, "MaxHeight": 1.5, "HealthyColor": "#40FF20" } ],
               "detailDensities": [ [1, 0, 0, 3] ],
               "WavingGrassTint": [0.5, 0.6, 0.7], "WavingGrassStrength": 0.3 } } } ] }
         """;
@@ -65,7 +65,7 @@ public class SceneFileTests : WorldTest
         Assert.Equal(0f, t.DetailObjectDistance);
         Assert.Equal(3f, t.SampleHeight(new Vector3(7.5f, 0, 3)), 4);
         var d = t.TerrainData!;
-        Assert.Equal(0.5f, d.DetailPrototypes[0].MinWidth);
+        Assert.Equal(0.5f, d.DetailLayers[0].MinWidth);
         Assert.Equal(3, d.GetDetailLayer(0, 0, 2, 2, 0)[1, 1]);
         Assert.Equal(0.3f, d.WavingGrassStrength);
         Assert.Single(t.Chunks);

@@ -103,7 +103,7 @@ public class TerrainTests : WorldTest
     {
         var d = new TerrainData();
         d.SetDetailResolution(8);
-        d.DetailPrototypes = [new DetailPrototype { MinWidth = 0.5f, MaxWidth = 1f }, new DetailPrototype()];
+        d.DetailLayers = [new DetailLayer { MinWidth = 0.5f, MaxWidth = 1f }, new DetailLayer()];
         Assert.Equal(2, d.DetailLayerCount);
         d.SetDetailLayer(2, 3, 1, new int[,] { { 4, 5 }, { 6, -1 } });
         var block = d.GetDetailLayer(0, 0, 8, 8, 1);

@@ -4,7 +4,7 @@ namespace Engine.Terrains;
 
 /// <summary>One kind of detail (grass) painted on a terrain, with its size range and colours.</summary>
 [Serializable]
-public sealed class DetailPrototype
+public sealed class DetailLayer
 {
     public Texture2D? PrototypeTexture;
     public float MinWidth = 1f;

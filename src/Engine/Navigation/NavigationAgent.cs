@@ -6,7 +6,7 @@ namespace Engine.Navigation;
 /// <see cref="AutoTraverseOffMeshLink"/> is off), re-plans when the walkable area changed, and stops within
 /// <see cref="StoppingDistance"/> of the destination.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavigationAgent : Behaviour
 {
     [Serialized] float speed = 3.5f;
     [Serialized] float angularSpeed = 120f;
@@ -14,12 +14,12 @@ public sealed class NavMeshAgent : Behaviour
     [Serialized] float baseOffset;
     [Serialized] float radius = 0.5f;
     [Serialized] float height = 2f;
-    [Serialized] int areaMask = NavMesh.AllAreas;
+    [Serialized] int areaMask = Pathfinding.AllAreas;
     [Serialized] bool autoTraverseOffMeshLink = true;
     [Serialized] bool updatePosition = true;
     [Serialized] bool updateRotation = true;
 
-    readonly NavMeshPath path = new();
+    readonly NavigationPath path = new();
     int next;
     int planVersion;
     Vector3 position;
@@ -40,7 +40,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool IsStopped { get; set; }
     public Vector3 Destination { get; private set; }
     public bool HasPath => path.corners.Count > 1 && next < path.corners.Count;
-    public NavMeshPathStatus PathStatus => path.Status;
+    public PathStatus PathStatus => path.Status;
     /// <summary>Along the remaining corners; 0 without a path.</summary>
     public float RemainingDistance
     {
@@ -59,7 +59,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The link being crossed, or null.</summary>
     public OffMeshLink? CurrentOffMeshLink { get; private set; }
     public bool IsOnOffMeshLink => CurrentOffMeshLink != null;
-    public bool IsOnNavMesh
+    public bool IsOnWalkableArea
     {
         get { Place(); var g = NavigationGraph.Current; g.EnsureBuilt(); return IsOnOffMeshLink || g.Locate(position, areaMask) >= 0; }
     }
@@ -92,7 +92,7 @@ public sealed class NavMeshAgent : Behaviour
         planVersion = g.Version;
         next = 1;
         CurrentOffMeshLink = null;
-        return path.Status != NavMeshPathStatus.Invalid;
+        return path.Status != PathStatus.Invalid;
     }
 
     public void ResetPath()
@@ -168,7 +168,7 @@ public sealed class NavMeshAgent : Behaviour
                 CurrentOffMeshLink = link;
                 if (!autoTraverseOffMeshLink) break;
             }
-            if (next == path.corners.Count - 1 && path.Status == NavMeshPathStatus.Complete && RemainingDistance <= stoppingDistance) break;
+            if (next == path.corners.Count - 1 && path.Status == PathStatus.Complete && RemainingDistance <= stoppingDistance) break;
             Vector3 target = path.corners[next];
             float d = Vector3.Distance(position, target);
             if (d <= budget)

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Where a ray or segment met a collider.</summary>
-public struct RaycastHit
+public struct RayHit
 {
     public Vector3 Point;
     /// <summary>Unit surface normal at <see cref="Point"/>, facing the ray.</summary>

@@ -4,7 +4,7 @@ namespace Engine.Navigation;
 /// A box (<see cref="Center"/>, <see cref="Size"/> in local space) that, with <see cref="Carving"/> on,
 /// cuts the cells under it out of the walkable area while it is enabled. Without carving it changes no path.
 /// </summary>
-public sealed class NavMeshObstacle : Behaviour
+public sealed class NavigationObstacle : Behaviour
 {
     [Serialized] Vector3 center;
     [Serialized] Vector3 size = Vector3.One;

@@ -1,7 +1,7 @@
 namespace Engine.Navigation;
 
 /// <summary>Path queries over the enabled navigation areas, obstacles and links of the current world.</summary>
-public static class NavMesh
+public static class Pathfinding
 {
     public const int Walkable = 0;
     public const int NotWalkable = 1;
@@ -24,21 +24,21 @@ public static class NavMesh
     /// Finds the cheapest path from <paramref name="source"/> to <paramref name="target"/>; true when a path,
     /// complete or partial (to the reachable place nearest the target), was found.
     /// </summary>
-    public static bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavMeshPath path)
+    public static bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavigationPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
         NavigationGraph.Current.FindPath(source, target, areaMask, path);
-        return path.Status != NavMeshPathStatus.Invalid;
+        return path.Status != PathStatus.Invalid;
     }
 
     /// <summary>The nearest point of the walkable area within <paramref name="maxDistance"/>.</summary>
-    public static bool SamplePosition(Vector3 source, out NavMeshHit hit, float maxDistance, int areaMask)
+    public static bool SamplePosition(Vector3 source, out WalkableHit hit, float maxDistance, int areaMask)
     {
         var graph = NavigationGraph.Current;
         graph.EnsureBuilt();
         hit = default;
         if (!graph.Nearest(source, maxDistance, areaMask, out var p, out int node)) return false;
-        hit = new NavMeshHit { Position = p, Distance = Vector3.Distance(source, p), Area = graph.AreaOf(node), Hit = true };
+        hit = new WalkableHit { Position = p, Distance = Vector3.Distance(source, p), Area = graph.AreaOf(node), Hit = true };
         return true;
     }
 }

@@ -1,6 +1,6 @@
 namespace Engine.Navigation;
 
-public enum NavMeshPathStatus
+public enum PathStatus
 {
     /// <summary>Reaches the target.</summary>
     Complete = 0,
@@ -11,14 +11,14 @@ public enum NavMeshPathStatus
 }
 
 /// <summary>A path as corner points; straight lines between them stay on the walkable area or follow a link.</summary>
-public sealed class NavMeshPath
+public sealed class NavigationPath
 {
     internal readonly List<Vector3> corners = new();
     /// <summary>For each corner i, the link that leads from corner i to corner i + 1, or null.</summary>
     internal readonly List<OffMeshLink?> links = new();
 
     public Vector3[] Corners => corners.ToArray();
-    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
+    public PathStatus Status { get; internal set; } = PathStatus.Invalid;
 
     /// <summary>Sum of the straight pieces.</summary>
     public float Length
@@ -34,12 +34,12 @@ public sealed class NavMeshPath
     public void ClearCorners()
     {
         corners.Clear(); links.Clear();
-        Status = NavMeshPathStatus.Invalid;
+        Status = PathStatus.Invalid;
     }
 }
 
-/// <summary>A place on the walkable area found by <see cref="NavMesh.SamplePosition"/>.</summary>
-public struct NavMeshHit
+/// <summary>A place on the walkable area found by <see cref="Pathfinding.SamplePosition"/>.</summary>
+public struct WalkableHit
 {
     public Vector3 Position;
     public float Distance;
