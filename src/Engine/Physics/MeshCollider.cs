@@ -14,6 +14,7 @@ public sealed class MeshCollider : Collider
     int[] tris = [];
     int meshVersion = -1;
 
+    /// <summary>The mesh; after changing the mesh's vertices, set it again so queries see the new shape.</summary>
     public Mesh? SharedMesh { get => sharedMesh; set { sharedMesh = value; meshVersion = -1; MarkShapeChanged(); } }
 
     internal override Bounds ComputeWorldBounds()

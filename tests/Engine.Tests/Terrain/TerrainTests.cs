@@ -99,6 +99,26 @@ public class TerrainTests : WorldTest
     }
 
     [Fact]
+    public void ACharacterWalksUpTheSlopeOnTheChunkColliders()
+    {
+        var t = Place(Ramp(), Vector3.Zero);
+        t.WithColliders = true;
+        var o = new SceneObject("walker");
+        o.Transform.Position = new Vector3(20, 5, 50);
+        var c = o.AddComponent<CharacterController>();
+        c.Center = new Vector3(0, 1, 0);
+        c.Move(new Vector3(0, -10, 0));
+        Assert.True(c.IsGrounded);
+        for (int i = 0; i < 100; i++) c.Move(new Vector3(0.4f, -0.05f, 0)); // 40 units up an 11 degree slope
+        Assert.True(c.IsGrounded);
+        Vector3 p = c.Transform.Position;
+        Assert.Equal(60f, p.X, 1);
+        // The capsule's round bottom rests on the slope a little above the surface under its axis.
+        float above = p.Y - t.SampleHeight(p);
+        Assert.InRange(above, 0f, 0.05f);
+    }
+
+    [Fact]
     public void DetailLayersKeepTheirDensityMapsAndTheGrassValues()
     {
         var d = new TerrainData();
