@@ -168,6 +168,10 @@ public static class ZipHelper
 
             Directory.CreateDirectory(target);
             foreach (string dir in directories)
+                RefuseLinkedFolders(target, dir + "/x");
+            foreach (string relative in files)
+                RefuseLinkedFolders(target, relative);
+            foreach (string dir in directories)
                 Directory.CreateDirectory(Path.Combine(target, dir));
             foreach (string relative in files.Distinct(StringComparer.Ordinal))
             {
@@ -181,6 +185,22 @@ public static class ZipHelper
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>Refuses an entry whose folders inside the target hold a symbolic link: writing there would land outside.</summary>
+    private static void RefuseLinkedFolders(string target, string relative)
+    {
+        string[] parts = relative.Split('/');
+        string path = target;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            path = Path.Combine(path, parts[i]);
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+                throw new InvalidDataException("archive entry refused: " + relative + " would be written through the link " + path);
+            if (!info.Exists && !Directory.Exists(path))
+                return;
         }
     }
 
