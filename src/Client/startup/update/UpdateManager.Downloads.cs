@@ -127,6 +127,7 @@ public partial class UpdateManager
         int attempts = d.Attempts + 1;
         dic[d.Info.Path] = attempts;
         TryDelete(d.TempPath);
+        TryDelete(d.TempPath + ".temp");
         if (attempts < 10)
         {
             _downloadFinishSize -= d.CurrDownloadSize;
@@ -242,11 +243,30 @@ public partial class UpdateManager
         return ok;
     }
 
-    public void WriteLocalAssetInfo()
+    public void WriteLocalAssetInfo() => StoreLocalLists();
+
+    /// <summary>Stores the local lists; true when they were written.</summary>
+    private bool StoreLocalLists()
     {
-        if (_isDispose || _localAssetInfoDic == null) return;
-        if (!SplitAssetInfo(_localAssetInfoDic, true, false, false))
-            FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
+        if (_isDispose || _localAssetInfoDic == null) return false;
+        if (SplitAssetInfo(_localAssetInfoDic, true, false, false)) return true;
+        return FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
+    }
+
+    /// <summary>Removes what an interrupted or failed update leaves: downloads in progress and half-written lists.</summary>
+    internal void RemoveLeftovers()
+    {
+        if (string.IsNullOrEmpty(_localResRootPath) || !Directory.Exists(_localResRootPath)) return;
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(_localResRootPath, "*", SearchOption.AllDirectories))
+                if (f.EndsWith("_Temp", StringComparison.Ordinal) || f.EndsWith("_Temp.temp", StringComparison.Ordinal) || f.EndsWith(".writing", StringComparison.Ordinal))
+                    TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("leftover sweep failed: " + e.Message);
+        }
     }
 
     // ---- every frame ----
@@ -323,7 +343,17 @@ public partial class UpdateManager
 
     public void EndUpdate(bool isWriteAsset)
     {
-        if (isWriteAsset) WriteLocalAssetInfo();
+        bool stored = isWriteAsset && StoreLocalLists();
+        if (InFlight == 0)
+        {
+            RemoveLeftovers();
+            // lists stored and nothing failed: the files are what the lists name
+            if (stored && !_isError)
+            {
+                TryDelete(GetAssetLocalPath(UnfinishedUpdateFileName));
+                _verifyFiles = false;
+            }
+        }
         RemoveUpdater();
         if (UpdateComplete != null)
         {

@@ -140,8 +140,9 @@ public partial class UpdateManager
         }
 
         // comparison
-        var plan = UpdatePlan.Compare(_localResList, _localAssetInfoDic, _serverAssetInfoDic);
+        var plan = UpdatePlan.Compare(_localResList, _localAssetInfoDic, _serverAssetInfoDic, _verifyFiles ? MatchesOnDisk : null);
         foreach (var m in plan.MissingOnServer) Log.Info("远程服务器md5文件中不存在此文件：" + m);
+        foreach (var v in plan.Verified) _localAssetInfoDic[v.Path] = v;
         _updateResList = plan.Files;
         _updateCountSize = plan.TotalSize;
         _updateResCount = plan.Files.Count;
@@ -277,11 +278,15 @@ public partial class UpdateManager
     {
         if (_updateResList.Count == 0)
         {
-            EndUpdate(Prefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0);
+            EndUpdate(Prefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0 || _verifyFiles);
             return;
         }
         StartUpdate();
     }
+
+    /// <summary>True when the file under the persistent root holds the entry's bytes (length and MD5).</summary>
+    private bool MatchesOnDisk(AssetUpdateInfo info) =>
+        SafePath.TryJoin(_localResRootPath, info.Path, out string full, out _) && File.Exists(full) && CheckDataValid(info, full);
 
     public string CountUpdateRes() => DownloadProgress.Mb2(_updateCountSize);
 
@@ -290,6 +295,17 @@ public partial class UpdateManager
         void Go()
         {
             dic = new Dictionary<string, int>();
+            RemoveLeftovers();
+            // set before the first file is replaced: a start that finds it compares every file again
+            if (!FileUtils.WriteFile(GetAssetLocalPath(UnfinishedUpdateFileName), _serverVersionInfo?.VersionCode ?? "?"))
+            {
+                Log.Error("cannot mark the update as running; the old files stay");
+                _isError = true;
+                _updateResList.Clear();
+                _updateResCount = 0;
+                EndUpdate(false);
+                return;
+            }
             StartTask(UpdateNewRes());
         }
         if (_updateCountSize > hideTipsSize)

@@ -22,6 +22,8 @@ public partial class UpdateManager : Behaviour
     public const string _IsNewPackagePlayerPrefs = "IsNewPackage";
     public const string AssetDownloadLevelPrefs = "assetDownloadLevel";
     public const string recompressSuccessTagFile = "RecompressTag.txt";
+    /// <summary>Present while an update replaces files; removed once its lists are stored.</summary>
+    public const string UnfinishedUpdateFileName = "version/UpdateUnfinished.txt";
     /// <summary>Longest wait for one list or version fetch.</summary>
     public const int FetchTimeoutSeconds = 30;
 
@@ -42,6 +44,8 @@ public partial class UpdateManager : Behaviour
     public AlertPanel? _alertView, _quitAlertView;
     public float _updateTime;
     public bool _isUpdate, _isError, m_UpdateResByGame, _isDispose;
+    /// <summary>An earlier update did not finish: the files on disk, not the local list, decide the plan.</summary>
+    internal bool _verifyFiles;
     public Dictionary<string, int> dic = new();
     public ErrorReportQueue errorQueue = new();
     public bool isAnimtaionTip;
@@ -291,7 +295,9 @@ public partial class UpdateManager : Behaviour
         isCanUpdateView = true;
         Log.Info("_localVersionInfo.VersionCode = " + _localVersionInfo?.VersionCode);
         Log.Info("_serverVersionInfo.VersionCode = " + _serverVersionInfo?.VersionCode);
-        bool run = GameSetting.isUpdate && (changed || CompareVersion(_localVersionInfo?.VersionCode, _serverVersionInfo?.VersionCode) || CheckIsNeedUpdateBySameVersion());
+        _verifyFiles = File.Exists(GetAssetLocalPath(UnfinishedUpdateFileName));
+        if (_verifyFiles) Log.Info("an earlier update did not finish: every file is compared again");
+        bool run = GameSetting.isUpdate && (changed || _verifyFiles || CompareVersion(_localVersionInfo?.VersionCode, _serverVersionInfo?.VersionCode) || CheckIsNeedUpdateBySameVersion());
         if (run)
         {
             _isDispose = false;
