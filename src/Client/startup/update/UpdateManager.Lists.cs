@@ -31,7 +31,7 @@ public partial class UpdateManager
         string url = fromPackage ? GetLocalAssetInfoPath() : persistentList;
         Fetched got = default;
         yield return Fetch(url, f => got = f);
-        var local = got.Ok ? ResourceListJson.Parse(got.Text, fromPackage ? DefaultLanguageFilter() : null) : null;
+        var local = got.Ok ? ParseResList(got.Text, fromPackage) : null;
         if (local is not { Ok: true })
         {
             Log.Error(url + " : " + (got.Ok ? local!.Error : got.Error));
@@ -46,7 +46,7 @@ public partial class UpdateManager
         if (File.Exists(common))
         {
             yield return Fetch(common, f => got = f);
-            var c = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+            var c = got.Ok ? ParseResList(got.Text, false) : null;
             if (c is not { Ok: true })
             {
                 Log.Error(common + " : " + (got.Ok ? c!.Error : got.Error));
@@ -62,7 +62,7 @@ public partial class UpdateManager
         {
             string sUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo!.VersionCode);
             yield return Fetch(sUrl, f => got = f);
-            var s = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+            var s = got.Ok ? ParseResList(got.Text, false) : null;
             // an error reply, an unreadable list and an empty list are all failures: an empty list is never committed
             string? err = !got.Ok ? got.Error : !s!.Ok ? s.Error : s.Entries.Count == 0 ? "empty server list" : null;
             if (err == null)
@@ -155,7 +155,7 @@ public partial class UpdateManager
         LanguagePromptThenStart();
     }
 
-    private Func<string, bool>? DefaultLanguageFilter()
+    private static Func<string, bool>? DefaultLanguageFilter()
     {
         if (LanguageVersionManager.GetCurLanguageVersion() == LanguageVersionManager.DefaultLanguage) return null;
         return LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo;
@@ -167,7 +167,7 @@ public partial class UpdateManager
         string url = ContentUrls.VersionedList(_serverResRootPath, path, _serverVersionInfo?.VersionCode ?? "");
         Fetched got = default;
         yield return Fetch(url, f => got = f);
-        var list = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+        var list = got.Ok ? ParseResList(got.Text, false) : null;
         if (list is not { Ok: true })
         {
             LogFetchError(url, got.Ok ? list!.Error! : got.Error);
