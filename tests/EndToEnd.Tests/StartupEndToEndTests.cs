@@ -152,23 +152,29 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
         // figures for the report (not asserted): start to client start, first update against curl on the same files
         var urls = fetched.Select(r => _backend.BaseUrl + r.Path + "?0").ToList();
         double curl = CurlSeconds(urls);
-        _out.WriteLine($"first start (update of {fetched.Count} files, {bytes / 1048576.0:F1} MiB): {first:F2} s; up-to-date start: {upToDate:F2} s; curl of the same files: {curl:F2} s");
-        Console.WriteLine($"[e2e figures] update {fetched.Count} files {bytes / 1048576.0:F1} MiB first-start {first:F2}s up-to-date-start {upToDate:F2}s curl {curl:F2}s");
+        // the update itself: the first start less an up-to-date start, beside curl on the same files in the same run
+        double update = first - upToDate;
+        _out.WriteLine($"first start (update of {fetched.Count} files, {bytes / 1048576.0:F1} MiB): {first:F2} s; up-to-date start: {upToDate:F2} s; update {update:F2} s; curl --parallel-max 3 to disk: {curl:F3} s; update/curl {update / curl:F1}x");
+        Console.WriteLine($"[e2e figures] update {fetched.Count} files {bytes / 1048576.0:F1} MiB first-start {first:F2}s up-to-date-start {upToDate:F2}s update {update:F2}s curl-parallel3-disk {curl:F3}s ratio {update / curl:F1}x");
     }
 
+    /// <summary>curl fetching the same files three at a time, each written to disk.</summary>
     private static double CurlSeconds(List<string> urls)
     {
-        string list = Path.GetTempFileName();
-        File.WriteAllLines(list, urls.Select(u => "url = \"" + u + "\"\noutput = \"/dev/null\""));
-        var psi = new ProcessStartInfo("curl", "-s -K " + list) { UseShellExecute = false, RedirectStandardOutput = true };
+        string dir = Directory.CreateTempSubdirectory("e2e-curl").FullName;
+        string list = Path.Combine(dir, "urls.cfg");
+        File.WriteAllLines(list, urls.Select((u, i) => "url = \"" + u + "\"\noutput = \"" + Path.Combine(dir, "f" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) + "\""));
+        var psi = new ProcessStartInfo("curl") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-s", "--parallel", "--parallel-max", "3", "-K", list }) psi.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         try
         {
             using var p = Process.Start(psi)!;
             p.WaitForExit(60_000);
+            if (Directory.GetFiles(dir, "f*").Length != urls.Count) return double.NaN;
         }
         catch (System.ComponentModel.Win32Exception) { return double.NaN; }
-        finally { File.Delete(list); }
+        finally { Directory.Delete(dir, true); }
         return sw.Elapsed.TotalSeconds;
     }
 }

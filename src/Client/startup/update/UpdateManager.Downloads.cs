@@ -15,20 +15,21 @@ public partial class UpdateManager
         public long CurrDownloadSize;
         public string Url = "", FinalPath = "", TempPath = "";
         public bool Ended;
+        public UpdateTransfers.Job? Job;
     }
 
     public IEnumerator UpdateNewRes()
     {
         Report(12, "开始更新资源");
-        int started = 0;
-        for (int i = 0; i < _updateResList.Count && started < MaxLoad;)
+        // every file the version rule allows goes to the transfer queue at once: the workers take the next
+        // as soon as one ends, never more than MaxLoad at a time
+        for (int i = 0; i < _updateResList.Count;)
         {
             var info = _updateResList[i];
             if (CheckIsCanUpdateVersionInfoFile(info))
             {
                 _updateResList.RemoveAt(i);
                 NewDownloadAssetBundle(info);
-                started++;
             }
             else i++;
         }
@@ -37,8 +38,14 @@ public partial class UpdateManager
 
     public bool CheckIsCanUpdateVersionInfoFile(AssetUpdateInfo info) => UpdatePlan.CanStart(info, _downloadFinishResNumber, _updateResCount);
 
-    /// <summary>Downloads in flight (tests).</summary>
+    /// <summary>Downloads started and not finished (tests).</summary>
     public int InFlight { get; private set; }
+
+    /// <summary>Time without a byte after which a transfer counts as timed out.</summary>
+    public static TimeSpan StallTimeout = TimeSpan.FromSeconds(10);
+
+    private UpdateTransfers? _transfers;
+    private readonly List<Download> _running = new();
 
     public void NewDownloadAssetBundle(AssetUpdateInfo info)
     {
@@ -67,18 +74,51 @@ public partial class UpdateManager
         d.CurrDownloadSize = 0;
         d.Ended = false;
         d.Url = ContentUrls.Resource(_serverResRootPath, d.Info, d.Attempts, DateTime.Now);
-        EngineWebRequestManager.Instance.EngineWebRequestDownload(d.Url, d.TempPath,
-            req => OnSuccess(d, req), code => OnError(d, code), () => OnTimeOut(d), p => OnProgress(d, p));
+        _transfers ??= new UpdateTransfers(MaxLoad, StallTimeout);
+        d.Job = new UpdateTransfers.Job { Url = d.Url, TempPath = d.TempPath, Tag = d };
+        _running.Add(d);
+        _transfers.Enqueue(d.Job);
     }
 
-    private void OnSuccess(Download d, WebRequest req)
+    /// <summary>On the main thread, every frame: the ended transfers are verified and committed, the others report progress.</summary>
+    private void PumpTransfers()
     {
-        if (_isDispose) return;
-        if (req.ResponseCode != 200)
+        if (_transfers == null) return;
+        while (_transfers.TryTakeFinished(out var job))
         {
-            Fail(d, "加载" + d.Url + "失败, 返回码为：" + req.ResponseCode.ToString(CultureInfo.InvariantCulture));
+            if (job.Tag is not Download d || !ReferenceEquals(d.Job, job)) continue;
+            _running.Remove(d);
+            d.Job = null;
+            if (_isDispose) continue;
+            if (job.TimedOut) OnTimeOut(d);
+            else if (!job.Stored && job.Code is 0 or >= 400 || job.Error.Length > 0) OnError(d, job.Code);
+            else OnSuccess(d, job);
         }
-        else if (!CheckDataValid(d.Info, d.TempPath))
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var d = _running[i];
+            if (d.Job is { } j && j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, j.Received / (double)j.Expected));
+        }
+    }
+
+    private void StopTransfers()
+    {
+        _transfers?.Dispose();
+        _transfers = null;
+        _running.Clear();
+    }
+
+    public override void OnDestroy() => StopTransfers();
+    public override void OnQuit() => StopTransfers();
+
+    private void OnSuccess(Download d, UpdateTransfers.Job job)
+    {
+        if (job.Code != 200)
+        {
+            Fail(d, "加载" + d.Url + "失败, 返回码为：" + job.Code.ToString(CultureInfo.InvariantCulture));
+        }
+        // hashed while it was written: the file is not read again
+        else if (job.Md5 != d.Info.Md5 || job.Length.ToString(CultureInfo.InvariantCulture) != d.Info.Size)
         {
             Fail(d, "加载" + d.Url + "的MD5失败");
         }
@@ -273,6 +313,7 @@ public partial class UpdateManager
 
     public override void OnFrame()
     {
+        PumpTransfers();
         float dt = Time.DeltaTime;
         if (GameURL.initPostBack && _loadView != null) _loadView.UpdateLoopImg(dt);
         if (isCanUpdateView && _loadView != null)
@@ -346,6 +387,7 @@ public partial class UpdateManager
         bool stored = isWriteAsset && StoreLocalLists();
         if (InFlight == 0)
         {
+            StopTransfers();
             RemoveLeftovers();
             // lists stored and nothing failed: the files are what the lists name
             if (stored && !_isError)
@@ -389,6 +431,7 @@ public partial class UpdateManager
         UpdateProgress = null;
         EndUpdate(true);
         _isDispose = true;
+        StopTransfers();
     }
 
     public void InitUpdateEvent(UpdateEvent complete, UpdateEvent progress)
