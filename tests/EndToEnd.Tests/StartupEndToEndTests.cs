@@ -13,6 +13,7 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
     private readonly ITestOutputHelper _out;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "e2e-" + Guid.NewGuid().ToString("N"));
     private BackendApp _backend = null!;
+    private List<string> _lastRun = new();
     private string Source => Path.Combine(_dir, "source");
     private string Streaming => Path.Combine(_dir, "streaming");
     private string Server => Path.Combine(_dir, "server");
@@ -96,6 +97,7 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
         using var p = Process.Start(psi)!;
         var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var lines = new List<string>();
+        _lastRun = lines;
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
@@ -129,6 +131,7 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
     public async Task From_an_empty_folder_to_the_client_start_then_up_to_date_then_one_changed_file()
     {
         double first = await RunToClientStart();
+        double downloads = DownloadSeconds();
         var fetched = ResourceGets();
         Assert.True(fetched.Count >= 200, "downloads: " + fetched.Count);
         for (int i = 0; i < 200; i += 37)
@@ -154,8 +157,22 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
         double curl = CurlSeconds(urls);
         // the update itself: the first start less an up-to-date start, beside curl on the same files in the same run
         double update = first - upToDate;
-        _out.WriteLine($"first start (update of {fetched.Count} files, {bytes / 1048576.0:F1} MiB): {first:F2} s; up-to-date start: {upToDate:F2} s; update {update:F2} s; curl --parallel-max 3 to disk: {curl:F3} s; update/curl {update / curl:F1}x");
-        Console.WriteLine($"[e2e figures] update {fetched.Count} files {bytes / 1048576.0:F1} MiB first-start {first:F2}s up-to-date-start {upToDate:F2}s update {update:F2}s curl-parallel3-disk {curl:F3}s ratio {update / curl:F1}x");
+        _out.WriteLine($"first start (update of {fetched.Count} files, {bytes / 1048576.0:F1} MiB): {first:F2} s; up-to-date start: {upToDate:F2} s; first less up-to-date {update:F2} s; " +
+                       $"download phase {downloads:F3} s; curl --parallel-max 3 to disk: {curl:F3} s; download phase/curl {downloads / curl:F1}x");
+        Console.WriteLine($"[e2e figures] update {fetched.Count} files {bytes / 1048576.0:F1} MiB first-start {first:F2}s up-to-date-start {upToDate:F2}s first-less-up-to-date {update:F2}s " +
+                          $"download-phase {downloads:F3}s curl-parallel3-disk {curl:F3}s ratio {downloads / curl:F1}x");
+    }
+
+    /// <summary>The download phase of the last run, as the client logged it (NaN when not logged).</summary>
+    private double DownloadSeconds()
+    {
+        lock (_lastRun)
+            foreach (var l in _lastRun)
+            {
+                var m = System.Text.RegularExpressions.Regex.Match(l, @"downloads of the update: \d+ files in ([0-9.]+) s");
+                if (m.Success) return double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            }
+        return double.NaN;
     }
 
     /// <summary>curl fetching the same files three at a time, each written to disk.</summary>

@@ -21,6 +21,7 @@ public partial class UpdateManager
     public IEnumerator UpdateNewRes()
     {
         Report(12, "开始更新资源");
+        _downloadsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         // every file the version rule allows goes to the transfer queue at once: the workers take the next
         // as soon as one ends, never more than MaxLoad at a time
         for (int i = 0; i < _updateResList.Count;)
@@ -45,6 +46,8 @@ public partial class UpdateManager
     public static TimeSpan StallTimeout = TimeSpan.FromSeconds(10);
 
     private UpdateTransfers? _transfers;
+    private long _downloadsStarted;
+    private bool _listsDue;
     private readonly List<Download> _running = new();
 
     public void NewDownloadAssetBundle(AssetUpdateInfo info)
@@ -93,6 +96,12 @@ public partial class UpdateManager
             if (job.TimedOut) OnTimeOut(d);
             else if (!job.Stored && job.Code is 0 or >= 400 || job.Error.Length > 0) OnError(d, job.Code);
             else OnSuccess(d, job);
+        }
+        if (_listsDue)
+        {
+            _listsDue = false;
+            WriteLocalAssetInfo();
+            Utility.GCCollect();
         }
         for (int i = 0; i < _running.Count; i++)
         {
@@ -248,11 +257,8 @@ public partial class UpdateManager
     public void ChangeLocalAssetInfo(AssetUpdateInfo info)
     {
         (_localAssetInfoDic ??= new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal))[info.Path] = info;
-        if (!m_UpdateResByGame && _downloadFinishResNumber % 10 == 0)
-        {
-            WriteLocalAssetInfo();
-            Utility.GCCollect();
-        }
+        // due on the first commit and every tenth; stored once at the end of the frame's commits
+        if (!m_UpdateResByGame && _downloadFinishResNumber % 10 == 0) _listsDue = true;
     }
 
     // ---- local lists ----
@@ -384,6 +390,10 @@ public partial class UpdateManager
 
     public void EndUpdate(bool isWriteAsset)
     {
+        if (_updateResCount > 0 && _downloadsStarted != 0)
+            Log.Info("downloads of the update: " + _updateResCount.ToString(CultureInfo.InvariantCulture) + " files in " +
+                     System.Diagnostics.Stopwatch.GetElapsedTime(_downloadsStarted).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s");
+        _downloadsStarted = 0;
         bool stored = isWriteAsset && StoreLocalLists();
         if (InFlight == 0)
         {
@@ -412,6 +422,7 @@ public partial class UpdateManager
     public void RemoveUpdater()
     {
         UpdateProgress = null;
+        _listsDue = false;
         m_UpdateResByGame = false;
         _isUpdate = false;
         _downloadFinishResNumber = 0;
