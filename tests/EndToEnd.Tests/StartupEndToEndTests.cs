@@ -132,6 +132,7 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
     {
         double first = await RunToClientStart();
         double downloads = DownloadSeconds();
+        lock (_lastRun) foreach (var l in _lastRun.Where(l => l.Contains("downloads of the update"))) Console.WriteLine("[e2e figures] " + l);
         var fetched = ResourceGets();
         Assert.True(fetched.Count >= 200, "downloads: " + fetched.Count);
         for (int i = 0; i < 200; i += 37)

@@ -48,6 +48,11 @@ public partial class UpdateManager
     private UpdateTransfers? _transfers;
     private long _downloadsStarted;
     private bool _listsDue;
+    private int _listStores;
+    private long _lastListStore;
+    /// <summary>Least time between two stores of the lists while files arrive (each store is two synced writes).</summary>
+    public static TimeSpan ListStoreInterval = TimeSpan.FromSeconds(0.25);
+    private long _listStoreTicks, _collectTicks;
     private readonly List<Download> _running = new();
 
     public void NewDownloadAssetBundle(AssetUpdateInfo info)
@@ -97,11 +102,17 @@ public partial class UpdateManager
             else if (!job.Stored && job.Code is 0 or >= 400 || job.Error.Length > 0) OnError(d, job.Code);
             else OnSuccess(d, job);
         }
-        if (_listsDue)
+        if (_listsDue && (_listStores == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastListStore) >= ListStoreInterval))
         {
             _listsDue = false;
+            _lastListStore = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             WriteLocalAssetInfo();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
             Utility.GCCollect();
+            _listStores++;
+            _listStoreTicks += t1 - t0;
+            _collectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         }
         for (int i = 0; i < _running.Count; i++)
         {
@@ -257,7 +268,7 @@ public partial class UpdateManager
     public void ChangeLocalAssetInfo(AssetUpdateInfo info)
     {
         (_localAssetInfoDic ??= new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal))[info.Path] = info;
-        // due on the first commit and every tenth; stored once at the end of the frame's commits
+        // due on the first commit and every tenth; stored at the end of a frame's commits, a quarter second apart at most often
         if (!m_UpdateResByGame && _downloadFinishResNumber % 10 == 0) _listsDue = true;
     }
 
@@ -392,8 +403,12 @@ public partial class UpdateManager
     {
         if (_updateResCount > 0 && _downloadsStarted != 0)
             Log.Info("downloads of the update: " + _updateResCount.ToString(CultureInfo.InvariantCulture) + " files in " +
-                     System.Diagnostics.Stopwatch.GetElapsedTime(_downloadsStarted).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s");
+                     System.Diagnostics.Stopwatch.GetElapsedTime(_downloadsStarted).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s; " +
+                     _listStores.ToString(CultureInfo.InvariantCulture) + " list stores " + (_listStoreTicks / (double)System.Diagnostics.Stopwatch.Frequency).ToString("F3", CultureInfo.InvariantCulture) +
+                     " s, collections " + (_collectTicks / (double)System.Diagnostics.Stopwatch.Frequency).ToString("F3", CultureInfo.InvariantCulture) + " s");
         _downloadsStarted = 0;
+        _listStores = 0;
+        _listStoreTicks = _collectTicks = 0;
         bool stored = isWriteAsset && StoreLocalLists();
         if (InFlight == 0)
         {
