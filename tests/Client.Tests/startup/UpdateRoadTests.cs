@@ -65,6 +65,8 @@ public class UpdateRoadTests
     [InlineData("wronglength")]
     [InlineData("reset")]
     [InlineData("status=404")]
+    [InlineData("stall")]
+    [InlineData("noreply")]
     public async Task A_bad_transfer_is_retried_and_verified(string fault)
     {
         await using var f = await RoadFixture.Create(null, "--fault", fault + "@/res/AssetBundles/Windows/b3.ab#2");
@@ -134,8 +136,7 @@ public class UpdateRoadTests
     [InlineData("same")]
     public async Task An_update_killed_part_way_is_finished_at_the_next_start_whatever_the_versions_say(string next)
     {
-        // the 1.0.0.3 update hangs on its last two files: one half sent, one never answered
-        await using var f = await RoadFixture.Create(null, "--fault", "stall@/res/AssetBundles/Windows/b3.ab#1", "--fault", "noreply@/res/AssetBundles/Windows/b4.ab#1");
+        await using var f = await RoadFixture.Create();
         var first = new Dictionary<string, byte[]>(f.Files);
         f.Start();
         Assert.True(f.RunUntil(() => f.ClientStarted), "first start: " + string.Join(" | ", f.Errors));
@@ -144,8 +145,11 @@ public class UpdateRoadTests
         for (int i = 0; i < 5; i++) f.Files["b" + i + ".ab"] = RoadFixture.Bytes("second " + i, 2500 + i * 10);
         f.VersionCode = "1.0.0.3";
         f.WriteServerTree();
+        // the 1.0.0.3 update hangs on its last two files: one half sent, one never answered
+        f.Backend.Faults.Add(FaultRule.Parse("stall@/res/AssetBundles/Windows/b3.ab#1"));
+        f.Backend.Faults.Add(FaultRule.Parse("noreply@/res/AssetBundles/Windows/b4.ab#1"));
         f.Start();
-        Assert.True(f.RunUntil(() => Launch.m_update is { } u && u._downloadFinishResNumber >= 3 && f.Content.Any(r => r.Path.Contains("/b4.ab_"))),
+        Assert.True(f.RunUntil(() => Launch.m_update is { } u && u._downloadFinishResNumber >= 3 && f.Backend.Faults.Snapshot().All(r => r.Remaining == 0)),
             "the update did not reach its last files: " + string.Join(" | ", f.Errors));
         f.Stop(); // killed: three files replaced, the lists stored after the first only
 

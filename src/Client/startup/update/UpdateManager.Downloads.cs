@@ -16,6 +16,8 @@ public partial class UpdateManager
         public string Url = "", FinalPath = "", TempPath = "";
         public bool Ended;
         public UpdateTransfers.Job? Job;
+        public long LastBytes = -1;
+        public float LastGrowth;
     }
 
     public IEnumerator UpdateNewRes()
@@ -42,8 +44,8 @@ public partial class UpdateManager
     /// <summary>Downloads started and not finished (tests).</summary>
     public int InFlight { get; private set; }
 
-    /// <summary>Time without a byte after which a transfer counts as timed out.</summary>
-    public static TimeSpan StallTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>Real seconds without a byte after which a running transfer counts as timed out.</summary>
+    public static float StallTimeout = 10f;
 
     private UpdateTransfers? _transfers;
     private long _downloadsStarted;
@@ -82,8 +84,9 @@ public partial class UpdateManager
         d.CurrDownloadSize = 0;
         d.Ended = false;
         d.Url = ContentUrls.Resource(_serverResRootPath, d.Info, d.Attempts, DateTime.Now);
-        _transfers ??= new UpdateTransfers(MaxLoad, StallTimeout);
+        _transfers ??= new UpdateTransfers(MaxLoad);
         d.Job = new UpdateTransfers.Job { Url = d.Url, TempPath = d.TempPath, Tag = d };
+        d.LastBytes = -1;
         _running.Add(d);
         _transfers.Enqueue(d.Job);
     }
@@ -114,10 +117,20 @@ public partial class UpdateManager
             _listStoreTicks += t1 - t0;
             _collectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         }
+        float now = Time.RealTimeSinceStartup;
         for (int i = 0; i < _running.Count; i++)
         {
             var d = _running[i];
-            if (d.Job is { } j && j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, j.Received / (double)j.Expected));
+            if (d.Job is not { Started: true } j) continue;
+            long got = j.Received;
+            if (got > d.LastBytes)
+            {
+                d.LastBytes = got;
+                d.LastGrowth = now;
+            }
+            // no byte for too long: the worker ends it and it comes back as timed out
+            else if (now - d.LastGrowth > StallTimeout) j.TimeOut();
+            if (j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, got / (double)j.Expected));
         }
     }
 

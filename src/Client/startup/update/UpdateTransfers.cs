@@ -7,7 +7,7 @@ namespace DAZoze.Update;
 /// <summary>
 /// The update's transfers: a fixed number of workers, each taking the next queued file as soon as its
 /// last one ended, writing it to its temporary path and hashing it while it arrives. Results wait in
-/// a queue for the main thread, which verifies and commits them.
+/// a queue for the main thread, which verifies and commits them and decides time-outs by its own clock.
 /// </summary>
 internal sealed class UpdateTransfers : IDisposable
 {
@@ -31,6 +31,18 @@ internal sealed class UpdateTransfers : IDisposable
         public string Error = "";
         public string Md5 = "";
         public long Length = -1;
+
+        private volatile bool _started;
+        /// <summary>A worker has begun this transfer.</summary>
+        public bool Started => _started;
+        internal void Start() => _started = true;
+        internal readonly CancellationTokenSource Abort = new();
+
+        /// <summary>Ends the transfer as timed out (the caller's clock saw no byte for too long); it is reported as finished.</summary>
+        public void TimeOut()
+        {
+            try { Abort.Cancel(); } catch (ObjectDisposedException) { }
+        }
     }
 
     private readonly ConcurrentQueue<Job> _queued = new();
@@ -38,11 +50,9 @@ internal sealed class UpdateTransfers : IDisposable
     private readonly SemaphoreSlim _ready = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task[] _workers;
-    private readonly TimeSpan _stall;
 
-    public UpdateTransfers(int workers, TimeSpan stall)
+    public UpdateTransfers(int workers)
     {
-        _stall = stall;
         _workers = new Task[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++) _workers[i] = Task.Run(Work);
     }
@@ -75,8 +85,8 @@ internal sealed class UpdateTransfers : IDisposable
 
     private async Task Run(Job job, byte[] buffer)
     {
-        using var stall = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-        stall.CancelAfter(_stall);
+        job.Start();
+        using var stall = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token, job.Abort.Token);
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, job.Url);
@@ -93,7 +103,6 @@ internal sealed class UpdateTransfers : IDisposable
             {
                 while (true)
                 {
-                    stall.CancelAfter(_stall);
                     int n = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
                     if (n <= 0) break;
                     file.Write(buffer, 0, n);
@@ -118,6 +127,7 @@ internal sealed class UpdateTransfers : IDisposable
         finally
         {
             if (!job.Stored) TryDelete(job.TempPath);
+            job.Abort.Dispose();
         }
     }
 
