@@ -164,6 +164,67 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
                           $"download-phase {downloads:F3}s curl-parallel3-disk {curl:F3}s ratio {downloads / curl:F1}x");
     }
 
+    /// <summary>Every list the client stored: each entry names the bytes of its file.</summary>
+    private void AssertStoredListsMatchTheFiles()
+    {
+        var lists = Directory.GetFiles(LocalRoot, "AssetInfo.json", SearchOption.AllDirectories).Append(Path.Combine(LocalRoot, "version/CommonAssetInfo.json")).ToList();
+        int entries = 0;
+        foreach (var list in lists)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(list));
+            foreach (var e in doc.RootElement.GetProperty("infoList").EnumerateArray())
+            {
+                string path = e.GetProperty("Path").GetString()!;
+                byte[] bytes = File.ReadAllBytes(Path.Combine(LocalRoot, path));
+                Assert.True(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)) == e.GetProperty("Md5").GetString() &&
+                            bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) == e.GetProperty("Size").GetString(),
+                    path + " does not hold the bytes its entry in " + Path.GetRelativePath(LocalRoot, list) + " names");
+                entries++;
+            }
+        }
+        Assert.True(entries >= 200, "entries: " + entries);
+        Assert.Empty(Directory.GetFiles(LocalRoot, "*_Temp*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public async Task A_player_killed_during_an_update_and_then_met_by_the_older_version_ends_with_every_file_matching_its_entry()
+    {
+        await RunToClientStart();
+        var original = Enumerable.Range(0, 200).Select(i => Path.Combine(Source, "files/bulk/f" + i.ToString("D3") + ".bin")).ToDictionary(f => f, File.ReadAllBytes);
+        foreach (var f in original.Keys) File.WriteAllBytes(f, new Random(f.GetHashCode()).GetItems<byte>(new byte[] { 1, 2, 3, 250 }, 9000));
+        BuildServer("1.0.0.3");
+        _backend.Faults.Add(FaultRule.Parse("delay=25@/res/AssetBundles/Windows/bulk/"));
+        _backend.Recorder.Clear();
+
+        // the update to 1.0.0.3, killed (SIGKILL) after about a third of its files
+        string dll = typeof(Player.Program).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--headless", "--content", Streaming }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Home;
+        using (var p = Process.Start(psi)!)
+        {
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+            var sw = Stopwatch.StartNew();
+            while (ResourceGets().Count < 70 && sw.Elapsed.TotalSeconds < 60 && !p.HasExited) await Task.Delay(5);
+            Assert.False(p.HasExited, "the update ended before the kill");
+            Assert.True(ResourceGets().Count >= 70, "the update did not get going");
+            p.Kill(entireProcessTree: true);
+            await p.WaitForExitAsync();
+        }
+        Assert.True(Directory.GetFiles(LocalRoot, "*.bin", SearchOption.AllDirectories).Any(f => File.ReadAllBytes(f).Length == 9000), "no file was replaced before the kill");
+
+        // the server went back to the first version
+        _backend.Faults.Clear();
+        foreach (var kv in original) File.WriteAllBytes(kv.Key, kv.Value);
+        BuildServer("1.0.0.2");
+        await RunToClientStart();
+        AssertStoredListsMatchTheFiles();
+        foreach (var kv in original) Assert.Equal(kv.Value, File.ReadAllBytes(Path.Combine(LocalRoot, "bulk", Path.GetFileName(kv.Key))));
+    }
+
     /// <summary>The download phase of the last run, as the client logged it (NaN when not logged).</summary>
     private double DownloadSeconds()
     {
