@@ -200,8 +200,8 @@ public sealed class ParticleSystem : Behaviour
             if (Emission.Enabled)
             {
                 rateCarry += MathF.Max(0f, Emission.RateOverTime.Evaluate(from / duration, random.Next01())) * span;
-                int n = (int)rateCarry;
-                rateCarry -= n;
+                int n = (int)(rateCarry + 1e-4f); // frame times that add up to a whole particle give it
+                rateCarry = MathF.Max(0f, rateCarry - n);
                 for (int i = 0; i < n; i++) Spawn(in m);
                 FireBursts(to, in m);
             }

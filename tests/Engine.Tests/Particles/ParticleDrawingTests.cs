@@ -1,0 +1,162 @@
+using Engine.Animation;
+using Engine.Particles;
+using Engine.Rendering;
+
+namespace Engine.Tests.Particles;
+
+public class ParticleDrawingTests : WorldTest
+{
+    static ParticleSystem Still(int count, float lifetime = 10f)
+    {
+        var o = new SceneObject("fx");
+        o.SetActive(false);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.UseAutoRandomSeed = false;
+        ps.RandomSeed = 3;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = lifetime;
+        ps.Main.StartSpeed = 0f;
+        ps.Main.MaxParticles = 20_000;
+        ps.Emission.RateOverTime = 0f;
+        ps.Shape.Enabled = false;
+        o.SetActive(true);
+        ps.Play();
+        ps.Emit(count);
+        return ps;
+    }
+
+    [Fact]
+    public void BillboardsFaceTheCameraAsOneMeshWithTheParticleColours()
+    {
+        var ps = Still(3);
+        ps.Particles.Color[1] = Color.Red;
+        var r = ps.Renderer!;
+        r.BuildMesh(ps, null);
+        var m = r.BuiltMesh;
+        Assert.Equal(12, m.VertexCount);
+        Assert.Equal(6, m.TriangleCount);
+        var v = m.Vertices;
+        Assert.Equal(new Vector3(-0.5f, -0.5f, 0f), v[0]);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0f), v[2]);
+        Assert.Equal(Color.Red, m.Colors[4]);
+        Assert.Equal([new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0)], m.Uv[..4]);
+    }
+
+    [Fact]
+    public void TenThousandParticlesAreDrawnByOneRendererInOneMesh()
+    {
+        var ps = Still(10_000);
+        Host.Step(0.016f);
+        var drawing = ps.Renderer!.DrawingRenderer;
+        Assert.NotNull(drawing);
+        Assert.Contains(drawing, MeshRenderer.AllRenderers);
+        var mesh = drawing!.GetComponent<MeshFilter>()!.Mesh!;
+        Assert.Equal(40_000, mesh.VertexCount);
+        Assert.Equal(20_000, mesh.TriangleCount);
+        // Never found among the scene's objects.
+        Assert.Null(SceneObject.Find(drawing.SceneObject.Name));
+
+        ps.SceneObject.SetActive(false);
+        Assert.DoesNotContain(drawing, MeshRenderer.AllRenderers);
+    }
+
+    [Fact]
+    public void SortingByDistanceDrawsTheFarthestFirst_StretchFollowsTheVelocity()
+    {
+        var ps = Still(3);
+        ps.Particles.Position[0] = new Vector3(0, 0, 5);
+        ps.Particles.Position[1] = new Vector3(0, 0, 20);
+        ps.Particles.Position[2] = new Vector3(0, 0, 1);
+        var r = ps.Renderer!;
+        r.SortMode = ParticleSortMode.Distance;
+        r.BuildMesh(ps, null);
+        var v = r.BuiltMesh.Vertices;
+        Assert.Equal([20f, 5f, 1f], new[] { v[0].Z, v[4].Z, v[8].Z });
+
+        var moving = Still(1);
+        moving.Particles.Velocity[0] = new Vector3(0, 4, 0);
+        var sr = moving.Renderer!;
+        sr.RenderMode = ParticleRenderMode.Stretch;
+        sr.LengthScale = 2f;
+        sr.VelocityScale = 0.5f;
+        sr.BuildMesh(moving, null);
+        var s = sr.BuiltMesh.Vertices;
+        // Tail 1 x 2 + 4 x 0.5 = 4 units below the particle, width 1 across.
+        Assert.Equal(-4f, s[0].Y, 3);
+        Assert.Equal(0f, s[1].Y, 3);
+        Assert.Equal(1f, Vector3.Distance(s[1], s[2]), 3);
+    }
+
+    [Theory]
+    [InlineData(0.0f, 0)]
+    [InlineData(0.26f, 1)]
+    [InlineData(0.51f, 2)]
+    [InlineData(0.99f, 3)]
+    public void TextureSheetPicksTheFrameForTheAge(float age, int frame)
+    {
+        var sheet = new TextureSheetAnimationModule { Enabled = true, TilesX = 2, TilesY = 2 };
+        Assert.Equal(frame, sheet.FrameAt(age, 0.5f, 0.5f));
+    }
+
+    [Fact]
+    public void TextureSheetFramesBecomeUvRectangles_RowsFromTheTop()
+    {
+        var ps = Still(1, lifetime: 1f);
+        ps.TextureSheetAnimation.Enabled = true;
+        ps.TextureSheetAnimation.TilesX = 2;
+        ps.TextureSheetAnimation.TilesY = 2;
+        for (int i = 0; i < 11; i++) ps.Step(0.05f); // age 0.55: frame 2, the bottom-left tile
+        ps.Renderer!.BuildMesh(ps, null);
+        var uv = ps.Renderer.BuiltMesh.Uv;
+        Assert.Equal(new Vector2(0f, 0f), uv[0]);
+        Assert.Equal(new Vector2(0.5f, 0.5f), uv[2]);
+    }
+
+    [Fact]
+    public void MeshModeCopiesTheMeshPerParticle()
+    {
+        var ps = Still(2);
+        var r = ps.Renderer!;
+        r.RenderMode = ParticleRenderMode.Mesh;
+        r.Mesh = PrimitiveMeshes.Create(PrimitiveKind.Cube);
+        r.BuildMesh(ps, null);
+        Assert.Equal(2 * r.Mesh.VertexCount, r.BuiltMesh.VertexCount);
+        Assert.Equal(2 * r.Mesh.TriangleCount, r.BuiltMesh.TriangleCount);
+    }
+
+    [Fact]
+    public void TrailKeepsPointsByDistanceAndTimeAndNarrowsToItsTail()
+    {
+        var o = new SceneObject("sword");
+        var trail = o.AddComponent<TrailRenderer>();
+        trail.Time = 1f;
+        trail.MinVertexDistance = 0.5f;
+        trail.WidthCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        trail.WidthMultiplier = 2f;
+        float now = 0f;
+        void MoveTo(float x, float dt) { o.Transform.Position = new Vector3(x, 0, 0); now += dt; trail.Advance(now); }
+        MoveTo(0f, 0f);
+        MoveTo(0.2f, 0.1f);  // too close: not kept
+        MoveTo(0.6f, 0.1f);
+        MoveTo(1.2f, 0.1f);
+        Assert.Equal(3, trail.PositionCount);
+        Assert.Equal(2f, trail.StartWidth);
+        Assert.Equal(0f, trail.EndWidth);
+
+        trail.BuildMesh(new Vector3(0, 0, -10));
+        var v = trail.BuiltMesh.Vertices;
+        Assert.Equal(0f, Vector3.Distance(v[0], v[1]), 3);  // tail
+        Assert.Equal(2f, Vector3.Distance(v[4], v[5]), 3);  // head
+
+        MoveTo(1.2f, 0.85f); // the first point is 1.15 s old now
+        Assert.Equal(2, trail.PositionCount);
+
+        trail.Time = 0f;      // how a reused effect empties its trails
+        trail.Advance(now);
+        Assert.Equal(0, trail.PositionCount);
+
+        trail.StartWidth = 4f;
+        Assert.Equal(4f, trail.StartWidth, 3);
+        Assert.Equal(0f, trail.EndWidth, 3);
+    }
+}
