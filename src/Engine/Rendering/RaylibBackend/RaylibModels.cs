@@ -113,7 +113,7 @@ public static unsafe class RaylibModels
             for (int i = 0; i < n; i++) c[i] = new Color32(m.Colors[i * 4], m.Colors[i * 4 + 1], m.Colors[i * 4 + 2], m.Colors[i * 4 + 3]);
             mesh.Colors = c;
         }
-        // Mirroring along z turns the files' counter-clockwise front faces into our clockwise ones.
+        // The files' fronts wind counter-clockwise; ours clockwise, so each triangle is turned round.
         int[] tris;
         if (m.Indices != null)
         {
@@ -125,6 +125,7 @@ public static unsafe class RaylibModels
             tris = new int[n - n % 3];
             for (int i = 0; i < tris.Length; i++) tris[i] = i;
         }
+        for (int i = 0; i + 2 < tris.Length; i += 3) (tris[i + 1], tris[i + 2]) = (tris[i + 2], tris[i + 1]);
         mesh.Triangles = tris;
         return mesh;
     }
