@@ -13,7 +13,8 @@ public sealed class SkinnedMeshRenderer : Behaviour
     [Serialized] Material?[] materials = [];
     [Serialized] Transform?[] bones = [];
     [Serialized] Transform? rootBone;
-    bool ownsFirst;
+    readonly Particles.RendererMaterials slots = new();
+    bool slotsLoaded;
     MaterialPropertyBlock? block;
     DrawProxy? proxy;
 
@@ -21,29 +22,35 @@ public sealed class SkinnedMeshRenderer : Behaviour
 
     public Material?[] SharedMaterials
     {
-        get => (Material?[])materials.Clone();
-        set { materials = value == null ? [] : (Material?[])value.Clone(); ownsFirst = false; }
+        get { Load(); return (Material?[])slots.Slots.Clone(); }
+        set { slots.SetShared(value); materials = slots.Slots; }
     }
 
     public Material? SharedMaterial
     {
-        get => materials.Length > 0 ? materials[0] : null;
-        set { if (materials.Length == 0) materials = new Material?[1]; materials[0] = value; ownsFirst = false; }
+        get { Load(); return slots.Slots.Length > 0 ? slots.Slots[0] : null; }
+        set { Load(); slots.SetFirst(value); materials = slots.Slots; }
     }
 
+    /// <summary>This renderer's own copy of the first material (made on first use).</summary>
     public Material? Material
     {
-        get
-        {
-            if (materials.Length == 0 || materials[0] == null) return null;
-            if (!ownsFirst)
-            {
-                materials[0] = new Material(materials[0]!) { Name = materials[0]!.Name + " (Instance)" };
-                ownsFirst = true;
-            }
-            return materials[0];
-        }
+        get { Load(); var m = slots.Own(0); materials = slots.Slots; return m; }
         set => SharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of all materials (made on first use).</summary>
+    public Material?[] Materials
+    {
+        get { Load(); for (int i = 0; i < slots.Slots.Length; i++) slots.Own(i); materials = slots.Slots; return (Material?[])slots.Slots.Clone(); }
+        set => SharedMaterials = value;
+    }
+
+    void Load()
+    {
+        if (slotsLoaded) return;
+        slotsLoaded = true;
+        slots.SetShared(materials);
     }
 
     /// <summary>The bone list (entries may be null: a bone that was not found).</summary>
@@ -75,6 +82,7 @@ public sealed class SkinnedMeshRenderer : Behaviour
     public override void OnLateFrame()
     {
         if (proxy == null || sharedMesh == null) return;
-        proxy.Draw(sharedMesh, materials, block, SceneObject.Layer, Transform);
+        Load();
+        proxy.Draw(sharedMesh, slots.Slots, block, SceneObject.Layer, Transform);
     }
 }

@@ -57,6 +57,9 @@ public struct MinMaxCurve
 
     public static implicit operator MinMaxCurve(float constant) => new(constant);
 
+    /// <summary>True when the particle's random number changes the value.</summary>
+    public readonly bool UsesRandom => Mode is CurveMode.TwoConstants or CurveMode.TwoCurves;
+
     /// <summary>The value at <paramref name="t"/> (0..1) for a particle whose random number is <paramref name="random"/> (0..1).</summary>
     public readonly float Evaluate(float t, float random = 0.5f) => Mode switch
     {
@@ -97,6 +100,8 @@ public struct MinMaxGradient
     public MinMaxGradient(Gradient min, Gradient max) { this = default; Mode = GradientMode.TwoGradients; GradientMin = min; Gradient = max; }
 
     public static implicit operator MinMaxGradient(Color c) => new(c);
+
+    public readonly bool UsesRandom => Mode is GradientMode.TwoColors or GradientMode.TwoGradients;
 
     public readonly Color Evaluate(float t, float random = 0.5f) => Mode switch
     {

@@ -281,6 +281,9 @@ public sealed class ParticleSystem : Behaviour
         bool vol = VelocityOverLifetime.Enabled, lim = LimitVelocityOverLifetime.Enabled, force = ForceOverLifetime.Enabled;
         bool col = ColorOverLifetime.Enabled, sol = SizeOverLifetime.Enabled, rol = RotationOverLifetime.Enabled;
         bool cbs = ColorBySpeed.Enabled, sbs = SizeBySpeed.Enabled, rbs = RotationBySpeed.Enabled;
+        bool rForce = force && (ForceOverLifetime.X.UsesRandom || ForceOverLifetime.Y.UsesRandom || ForceOverLifetime.Z.UsesRandom);
+        bool rLimit = lim;
+        bool rVol = vol && (VelocityOverLifetime.X.UsesRandom || VelocityOverLifetime.Y.UsesRandom || VelocityOverLifetime.Z.UsesRandom);
         bool volConvert = vol && (VelocityOverLifetime.Space == SimulationSpace.World) != world;
         bool forceConvert = force && (ForceOverLifetime.Space == SimulationSpace.World) != world;
         for (int i = 0; i < p.Count; i++)
@@ -298,9 +301,9 @@ public sealed class ParticleSystem : Behaviour
             var v = p.Velocity[i] + g * dt;
             if (force)
             {
-                var f = new Vector3(ForceOverLifetime.X.Evaluate(age, ParticleRandom.Hash01(seed, 10)),
-                    ForceOverLifetime.Y.Evaluate(age, ParticleRandom.Hash01(seed, 10)),
-                    ForceOverLifetime.Z.Evaluate(age, ParticleRandom.Hash01(seed, 10)));
+                var f = new Vector3(ForceOverLifetime.X.Evaluate(age, R(rForce, seed, 10)),
+                    ForceOverLifetime.Y.Evaluate(age, R(rForce, seed, 10)),
+                    ForceOverLifetime.Z.Evaluate(age, R(rForce, seed, 10)));
                 if (forceConvert) f = world ? rot * f : inv * f;
                 v += f * dt;
             }
@@ -310,13 +313,13 @@ public sealed class ParticleSystem : Behaviour
                 float d = MathUtil.Clamp01(l.Dampen);
                 if (l.SeparateAxes)
                 {
-                    v = new Vector3(Limit(v.X, l.LimitX.Evaluate(age, ParticleRandom.Hash01(seed, 14)), d),
-                        Limit(v.Y, l.LimitY.Evaluate(age, ParticleRandom.Hash01(seed, 14)), d),
-                        Limit(v.Z, l.LimitZ.Evaluate(age, ParticleRandom.Hash01(seed, 14)), d));
+                    v = new Vector3(Limit(v.X, l.LimitX.Evaluate(age, R(rLimit, seed, 14)), d),
+                        Limit(v.Y, l.LimitY.Evaluate(age, R(rLimit, seed, 14)), d),
+                        Limit(v.Z, l.LimitZ.Evaluate(age, R(rLimit, seed, 14)), d));
                 }
                 else
                 {
-                    float max = MathF.Max(0f, l.Limit.Evaluate(age, ParticleRandom.Hash01(seed, 14)));
+                    float max = MathF.Max(0f, l.Limit.Evaluate(age, R(rLimit, seed, 14)));
                     float s = v.Magnitude;
                     if (s > max && s > 0f) v *= MathUtil.LerpUnclamped(s, max, d) / s;
                 }
@@ -325,9 +328,9 @@ public sealed class ParticleSystem : Behaviour
             var anim = Vector3.Zero;
             if (vol)
             {
-                anim = new Vector3(VelocityOverLifetime.X.Evaluate(age, ParticleRandom.Hash01(seed, 7)),
-                    VelocityOverLifetime.Y.Evaluate(age, ParticleRandom.Hash01(seed, 8)),
-                    VelocityOverLifetime.Z.Evaluate(age, ParticleRandom.Hash01(seed, 9)));
+                anim = new Vector3(VelocityOverLifetime.X.Evaluate(age, R(rVol, seed, 7)),
+                    VelocityOverLifetime.Y.Evaluate(age, R(rVol, seed, 8)),
+                    VelocityOverLifetime.Z.Evaluate(age, R(rVol, seed, 9)));
                 if (volConvert) anim = world ? rot * anim : inv * anim;
             }
             p.AnimatedVelocity[i] = anim;
@@ -335,19 +338,21 @@ public sealed class ParticleSystem : Behaviour
             p.Position[i] += total * dt;
             float speed = cbs || sbs || rbs ? total.Magnitude : 0f;
             float size = p.StartSize[i];
-            if (sol) size *= SizeOverLifetime.Size.Evaluate(age, ParticleRandom.Hash01(seed, 5));
-            if (sbs) size *= SizeBySpeed.Size.Evaluate(SpeedT(speed, SizeBySpeed.Range), ParticleRandom.Hash01(seed, 15));
+            if (sol) size *= SizeOverLifetime.Size.Evaluate(age, R(SizeOverLifetime.Size.UsesRandom, seed, 5));
+            if (sbs) size *= SizeBySpeed.Size.Evaluate(SpeedT(speed, SizeBySpeed.Range), R(true, seed, 15));
             p.Size[i] = size;
             var c = p.StartColor[i];
-            if (col) c *= ColorOverLifetime.Color.Evaluate(age, ParticleRandom.Hash01(seed, 6));
-            if (cbs) c *= ColorBySpeed.Color.Evaluate(SpeedT(speed, ColorBySpeed.Range), ParticleRandom.Hash01(seed, 15));
+            if (col) c *= ColorOverLifetime.Color.Evaluate(age, R(ColorOverLifetime.Color.UsesRandom, seed, 6));
+            if (cbs) c *= ColorBySpeed.Color.Evaluate(SpeedT(speed, ColorBySpeed.Range), R(true, seed, 15));
             p.Color[i] = c;
             float spin = 0f;
-            if (rol) spin += RotationOverLifetime.Z.Evaluate(age, ParticleRandom.Hash01(seed, 11));
-            if (rbs) spin += RotationBySpeed.Z.Evaluate(SpeedT(speed, RotationBySpeed.Range), ParticleRandom.Hash01(seed, 11));
+            if (rol) spin += RotationOverLifetime.Z.Evaluate(age, R(true, seed, 11));
+            if (rbs) spin += RotationBySpeed.Z.Evaluate(SpeedT(speed, RotationBySpeed.Range), R(true, seed, 11));
             if (spin != 0f) p.Rotation[i] += spin * dt;
         }
     }
+
+    static float R(bool needed, uint seed, uint channel) => needed ? ParticleRandom.Hash01(seed, channel) : 0.5f;
 
     static float Limit(float v, float max, float dampen)
     {

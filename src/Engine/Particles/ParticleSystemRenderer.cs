@@ -78,7 +78,14 @@ public sealed class ParticleSystemRenderer : Behaviour
     void Store() => materials = slots.Slots;
 
     public override void OnEnable() => (proxy ??= new DrawProxy("particles " + SceneObject.Name)).Show(true);
-    public override void OnDisable() => proxy?.Show(false);
+    public override void OnDisable()
+    {
+        proxy?.Show(false);
+        if (!IsVisible) return;
+        IsVisible = false;
+        try { VisibilityChanged?.Invoke(false); }
+        catch (Exception e) { Log.Exception(e); }
+    }
     public override void OnDestroy() { proxy?.Dispose(); proxy = null; }
 
     public override void OnLateFrame()
@@ -88,7 +95,20 @@ public sealed class ParticleSystemRenderer : Behaviour
         Load();
         BuildMesh(system, ViewCamera(SceneObject.Layer));
         proxy.Draw(output, slots.Slots, block, SceneObject.Layer, null);
+        var bounds = output.VertexCount > 0 ? output.Bounds : new Bounds(Transform.Position, Vector3.Zero);
+        bounds.Encapsulate(Transform.Position);
+        bool seen = Models.Renderers.SeenByAnyCamera(bounds, SceneObject.Layer);
+        if (seen == IsVisible) return;
+        IsVisible = seen;
+        try { VisibilityChanged?.Invoke(seen); }
+        catch (Exception e) { Log.Exception(e); }
     }
+
+    /// <summary>Whether some camera saw the particles (or the emitter) at the last late frame.</summary>
+    public bool IsVisible { get; private set; }
+
+    /// <summary>Raised when <see cref="IsVisible"/> changes, with the new value.</summary>
+    public event Action<bool>? VisibilityChanged;
 
     static Camera? ViewCamera(int layer)
     {

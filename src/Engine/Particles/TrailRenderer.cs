@@ -24,6 +24,7 @@ public sealed class TrailRenderer : Behaviour
     readonly RendererMaterials slots = new();
     bool slotsLoaded;
     DrawProxy? proxy;
+    MaterialPropertyBlock? block;
 
     public float Time { get => time; set => time = MathF.Max(0f, value); }
     public AnimationCurve WidthCurve { get => widthCurve; set => widthCurve = value ?? AnimationCurve.Constant(0f, 1f, 1f); }
@@ -53,6 +54,25 @@ public sealed class TrailRenderer : Behaviour
     public Material?[] SharedMaterials { get { Load(); return (Material?[])slots.Slots.Clone(); } set { slots.SetShared(value); materials = slots.Slots; } }
     public Material? SharedMaterial { get { Load(); return slots.Slots.Length > 0 ? slots.Slots[0] : null; } set { Load(); slots.SetFirst(value); materials = slots.Slots; } }
     public Material? Material { get { Load(); var m = slots.Own(0); materials = slots.Slots; return m; } set => SharedMaterial = value; }
+
+    public Material?[] Materials
+    {
+        get { Load(); for (int i = 0; i < slots.Slots.Length; i++) slots.Own(i); materials = slots.Slots; return (Material?[])slots.Slots.Clone(); }
+        set => SharedMaterials = value;
+    }
+
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null || properties.IsEmpty) { block = null; return; }
+        block ??= new MaterialPropertyBlock();
+        properties.CopyTo(block);
+    }
+
+    public void GetPropertyBlock(MaterialPropertyBlock dest)
+    {
+        ArgumentNullException.ThrowIfNull(dest);
+        if (block == null) dest.Clear(); else block.CopyTo(dest);
+    }
 
     /// <summary>Drops every point.</summary>
     public void Clear() => points.Clear();
@@ -85,7 +105,7 @@ public sealed class TrailRenderer : Behaviour
         Load();
         var cam = Camera.Main;
         BuildMesh(cam != null ? cam.Transform.Position : Transform.Position + new Vector3(0f, 0f, -10f));
-        proxy.Draw(output, slots.Slots, null, SceneObject.Layer, null);
+        proxy.Draw(output, slots.Slots, block, SceneObject.Layer, null);
     }
 
     /// <summary>Keeps or drops points for the object's place at time <paramref name="now"/>.</summary>

@@ -159,4 +159,60 @@ public class ParticleDrawingTests : WorldTest
         Assert.Equal(4f, trail.StartWidth, 3);
         Assert.Equal(0f, trail.EndWidth, 3);
     }
+
+    [Fact]
+    public void VisibilityFollowsTheCamerasView()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var ps = Still(1);
+        var changes = new List<bool>();
+        ps.Renderer!.VisibilityChanged += changes.Add;
+        Host.Step(0.016f);
+        Assert.True(ps.Renderer.IsVisible);
+        ps.Transform.Position = new Vector3(0, 0, -30);   // behind the camera
+        ps.Particles.Position[0] = Vector3.Zero;
+        Host.Step(0.016f);
+        Assert.False(ps.Renderer.IsVisible);
+        ps.Transform.Position = Vector3.Zero;
+        Host.Step(0.016f);
+        cam.Enabled = false;
+        Host.Step(0.016f);
+        Assert.Equal([true, false, true, false], changes);
+    }
+
+    [Fact]
+    public void EveryRendererKindIsReachedThroughOneSetOfCalls()
+    {
+        var shared = new Material(Shader.Standard) { Name = "fx" };
+        var root = new SceneObject("effect");
+        var mesh = new SceneObject("mesh");
+        mesh.Transform.SetParent(root.Transform, false);
+        mesh.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Quad();
+        mesh.AddComponent<MeshRenderer>().SharedMaterial = shared;
+        var ps = Still(1);
+        ps.Transform.SetParent(root.Transform, false);
+        ps.Renderer!.SharedMaterial = shared;
+        var trail = new SceneObject("trail").AddComponent<TrailRenderer>();
+        trail.Transform.SetParent(root.Transform, false);
+        trail.SharedMaterial = shared;
+        trail.SceneObject.SetActive(false);
+
+        Assert.Equal(2, Models.Renderers.InChildren(root).Count);
+        var all = Models.Renderers.InChildren(root, includeInactive: true);
+        Assert.Equal(3, all.Count);
+        Assert.All(all, r => Assert.Same(shared, Models.Renderers.GetSharedMaterial(r)));
+        var own = Models.Renderers.GetMaterial(all[1])!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, ps.Renderer.SharedMaterial);
+        Assert.Same(shared, Models.Renderers.GetSharedMaterial(all[0]));
+
+        var block = new MaterialPropertyBlock();
+        block.SetVector("_MainTex_ST", new Vector4(0.5f, 0.5f, 0f, -0.5f));
+        Models.Renderers.SetPropertyBlock(all[1], block);
+        var back = new MaterialPropertyBlock();
+        Models.Renderers.GetPropertyBlock(all[1], back);
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0f, -0.5f), back.GetVector("_MainTex_ST"));
+        Assert.Same(ps.Renderer, Models.Renderers.Find(ps.SceneObject));
+    }
 }
