@@ -32,8 +32,8 @@ public sealed class RenderTexture : Texture
     /// <summary>True while the GPU holds this texture.</summary>
     public bool IsCreated => GpuState != null;
 
-    /// <summary>The render texture drawn into when a camera renders without a target (null: the screen); set by the renderer.</summary>
-    public static RenderTexture? Active { get; internal set; }
+    /// <summary>Where a camera without a target texture draws (null: the screen).</summary>
+    public static RenderTexture? Active { get; set; }
 
     /// <summary>Frees the GPU copy; it is made again when next drawn into or sampled.</summary>
     public void Release() => Renderer.Current.Release(this);

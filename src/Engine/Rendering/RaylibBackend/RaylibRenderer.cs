@@ -38,6 +38,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         scratch = RL.LoadMaterialDefault();
+        RenderTexture.Active = null;
     }
 
     public bool HasGpu => true;
