@@ -80,36 +80,11 @@ public static class Renderers
         }
     }
 
-    /// <summary>
-    /// Whether world-space bounds are inside the view of some enabled camera that sees the layer
-    /// (no corner-plane test fails for all eight corners).
-    /// </summary>
+    /// <summary>Whether world-space bounds are inside the view of some enabled camera that sees the layer.</summary>
     public static bool SeenByAnyCamera(Bounds bounds, int layer)
     {
         foreach (var cam in Camera.AllCameras)
-        {
-            if (!cam.IsActiveAndEnabled || !cam.SeesLayer(layer)) continue;
-            if (InView(cam.ProjectionMatrix * cam.WorldToCameraMatrix, bounds)) return true;
-        }
+            if (cam.IsActiveAndEnabled && cam.SeesLayer(layer) && Frustum.Of(cam).Intersects(bounds)) return true;
         return false;
-    }
-
-    static bool InView(Matrix4x4 viewProjection, Bounds b)
-    {
-        Span<int> outside = stackalloc int[6];
-        var e = b.Extents;
-        for (int i = 0; i < 8; i++)
-        {
-            var p = b.Center + new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
-            var c = viewProjection * new Vector4(p.X, p.Y, p.Z, 1f);
-            if (c.X < -c.W) outside[0]++;
-            if (c.X > c.W) outside[1]++;
-            if (c.Y < -c.W) outside[2]++;
-            if (c.Y > c.W) outside[3]++;
-            if (c.Z < -c.W) outside[4]++;
-            if (c.Z > c.W) outside[5]++;
-        }
-        foreach (int n in outside) if (n == 8) return false;
-        return true;
     }
 }

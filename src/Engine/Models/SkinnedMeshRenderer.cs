@@ -7,7 +7,7 @@ namespace Engine.Models;
 /// Drawn at its own placement in the rest pose of the mesh; <see cref="Material"/> gives this
 /// renderer its own copy of the first material, like the mesh renderer.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Behaviour
+public sealed class SkinnedMeshRenderer : CustomRenderer
 {
     [Serialized] Mesh? sharedMesh;
     [Serialized] Material?[] materials = [];
@@ -16,7 +16,6 @@ public sealed class SkinnedMeshRenderer : Behaviour
     readonly Particles.RendererMaterials slots = new();
     bool slotsLoaded;
     MaterialPropertyBlock? block;
-    DrawProxy? proxy;
 
     public Mesh? SharedMesh { get => sharedMesh; set => sharedMesh = value; }
 
@@ -75,14 +74,12 @@ public sealed class SkinnedMeshRenderer : Behaviour
         if (block == null) dest.Clear(); else block.CopyTo(dest);
     }
 
-    public override void OnEnable() => (proxy ??= new DrawProxy("skinned " + SceneObject.Name)).Show(true);
-    public override void OnDisable() => proxy?.Show(false);
-    public override void OnDestroy() { proxy?.Dispose(); proxy = null; }
-
-    public override void OnLateFrame()
+    public override void Submit(Camera camera, DrawSink sink)
     {
-        if (proxy == null || sharedMesh == null) return;
+        if (sharedMesh == null) return;
         Load();
-        proxy.Draw(sharedMesh, slots.Slots, block, SceneObject.Layer, Transform);
+        var model = Transform.LocalToWorld;
+        foreach (var m in slots.Slots)
+            if (m != null) sink.Draw(sharedMesh, m, model, block);
     }
 }

@@ -9,9 +9,9 @@ public enum ParticleSortMode { None = 0, Distance = 1, OldestInFront = 2, Younge
 /// <summary>
 /// Draws the particles of the <see cref="ParticleSystem"/> on its object as one mesh (one draw per
 /// material): camera-facing quads, quads stretched along the velocity, flat quads, or a mesh per
-/// particle. Vertices are built in world space after every frame call.
+/// particle. The mesh is built in world space for each camera that draws it.
 /// </summary>
-public sealed class ParticleSystemRenderer : Behaviour
+public sealed class ParticleSystemRenderer : CustomRenderer
 {
     [Serialized] ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
     [Serialized] ParticleSortMode sortMode = ParticleSortMode.None;
@@ -23,10 +23,9 @@ public sealed class ParticleSystemRenderer : Behaviour
     readonly RendererMaterials slots = new();
     bool slotsLoaded;
     MaterialPropertyBlock? block;
-    readonly Mesh output = new("particles");
-    DrawProxy? proxy;
+    readonly Mesh output = NewMesh();
     Vector3[] verts = [];
-    Vector2[] uvs = [];
+    Vector4[] uvs = [];
     Color[] colors = [];
     int[] order = [];
     float[] keys = [];
@@ -62,11 +61,15 @@ public sealed class ParticleSystemRenderer : Behaviour
         if (block == null) dest.Clear(); else block.CopyTo(dest);
     }
 
-    /// <summary>The mesh built from the live particles at the last late frame (world space).</summary>
+    /// <summary>The mesh last built from the live particles (world space).</summary>
     public Mesh BuiltMesh => output;
 
-    /// <summary>The mesh renderer that draws the particles (null before the first late frame).</summary>
-    internal MeshRenderer? DrawingRenderer => proxy?.Renderer;
+    static Mesh NewMesh()
+    {
+        var m = new Mesh("particles");
+        m.MarkDynamic();
+        return m;
+    }
 
     void Load()
     {
@@ -77,27 +80,50 @@ public sealed class ParticleSystemRenderer : Behaviour
 
     void Store() => materials = slots.Slots;
 
-    public override void OnEnable() => (proxy ??= new DrawProxy("particles " + SceneObject.Name)).Show(true);
     public override void OnDisable()
     {
-        proxy?.Show(false);
+        base.OnDisable();
         if (!IsVisible) return;
         IsVisible = false;
         try { VisibilityChanged?.Invoke(false); }
         catch (Exception e) { Log.Exception(e); }
     }
-    public override void OnDestroy() { proxy?.Dispose(); proxy = null; }
+    public override void Submit(Camera camera, DrawSink sink)
+    {
+        var system = GetComponent<ParticleSystem>();
+        if (system == null || system.ParticleCount == 0) return;
+        Load();
+        BuildMesh(system, camera);
+        foreach (var m in slots.Slots)
+            if (m != null) sink.Draw(output, m, Matrix4x4.Identity, block);
+    }
+
+    /// <summary>Where the particles are (and the emitter), in world space, grown by the largest particle.</summary>
+    public Bounds WorldBounds()
+    {
+        var system = GetComponent<ParticleSystem>();
+        var b = new Bounds(Transform.Position, Vector3.Zero);
+        if (system == null) return b;
+        var p = system.Particles;
+        bool local = system.Main.SimulationSpace == SimulationSpace.Local;
+        var m = system.SimulationMatrix();
+        float largest = 0f;
+        Vector3 min = Transform.Position, max = min;
+        for (int i = 0; i < p.Count; i++)
+        {
+            var w = local ? m.MultiplyPoint3x4(p.Position[i]) : p.Position[i];
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+            largest = MathF.Max(largest, p.Size[i]);
+        }
+        float grow = largest * system.SizeScale * (renderMode == ParticleRenderMode.Stretch ? lengthScale + 1f : 1f);
+        b.SetMinMax(min - Vector3.One * grow, max + Vector3.One * grow);
+        return b;
+    }
 
     public override void OnLateFrame()
     {
-        var system = GetComponent<ParticleSystem>();
-        if (system == null || proxy == null) return;
-        Load();
-        BuildMesh(system, ViewCamera(SceneObject.Layer));
-        proxy.Draw(output, slots.Slots, block, SceneObject.Layer, null);
-        var bounds = output.VertexCount > 0 ? output.Bounds : new Bounds(Transform.Position, Vector3.Zero);
-        bounds.Encapsulate(Transform.Position);
-        bool seen = Models.Renderers.SeenByAnyCamera(bounds, SceneObject.Layer);
+        bool seen = Models.Renderers.SeenByAnyCamera(WorldBounds(), SceneObject.Layer);
         if (seen == IsVisible) return;
         IsVisible = seen;
         try { VisibilityChanged?.Invoke(seen); }
@@ -109,14 +135,6 @@ public sealed class ParticleSystemRenderer : Behaviour
 
     /// <summary>Raised when <see cref="IsVisible"/> changes, with the new value.</summary>
     public event Action<bool>? VisibilityChanged;
-
-    static Camera? ViewCamera(int layer)
-    {
-        var main = Camera.Main;
-        if (main != null && main.SeesLayer(layer)) return main;
-        foreach (var c in Camera.InDrawOrder()) if (c.SeesLayer(layer)) return c;
-        return main;
-    }
 
     /// <summary>Fills <see cref="BuiltMesh"/> from the system's particles as seen by <paramref name="camera"/> (null: looking along +z).</summary>
     public void BuildMesh(ParticleSystem system, Camera? camera)
@@ -164,7 +182,7 @@ public sealed class ParticleSystemRenderer : Behaviour
         if (verts.Length != vcount)
         {
             verts = new Vector3[vcount];
-            uvs = new Vector2[vcount];
+            uvs = new Vector4[vcount];
             colors = new Color[vcount];
         }
         for (int k = 0; k < n; k++)
@@ -187,7 +205,7 @@ public sealed class ParticleSystemRenderer : Behaviour
                 {
                     verts[v0 + j] = pos + q * (shapeVerts[j] * size);
                     var suv = shapeUv.Length > 0 ? shapeUv[j] : Vector2.Zero;
-                    uvs[v0 + j] = new Vector2(uvRect.X + suv.X * uvRect.Width, uvRect.Y + suv.Y * uvRect.Height);
+                    uvs[v0 + j] = new Vector4(uvRect.X + suv.X * uvRect.Width, uvRect.Y + suv.Y * uvRect.Height, 0f, 0f);
                     colors[v0 + j] = color;
                 }
                 continue;
@@ -233,9 +251,21 @@ public sealed class ParticleSystemRenderer : Behaviour
         }
         _ = camForward;
 
-        output.Vertices = verts;
-        output.Uv = uvs;
-        output.Colors = colors;
+        if (output.VertexCount == vcount && builtVertices == vcount)
+        {
+            // Same layout: the values are written in place and only they go to the GPU again.
+            output.SetVertices(verts, 0);
+            output.SetUVs(uvs, 0);
+            output.SetColors(colors, 0);
+        }
+        else
+        {
+            output.Vertices = verts;
+            output.Uv4 = uvs;
+            output.Colors = colors;
+        }
+        // Built for the camera in world space: never culled by the mesh's own bounds.
+        output.Bounds = default;
         if (builtVertices != vcount || output.TriangleCount * 3 != n * ipp)
         {
             var tris = new int[n * ipp];
@@ -264,9 +294,9 @@ public sealed class ParticleSystemRenderer : Behaviour
     void Fill(int v0, Color c, Rect r)
     {
         colors[v0] = c; colors[v0 + 1] = c; colors[v0 + 2] = c; colors[v0 + 3] = c;
-        uvs[v0] = new Vector2(r.X, r.Y);
-        uvs[v0 + 1] = new Vector2(r.X, r.Y + r.Height);
-        uvs[v0 + 2] = new Vector2(r.X + r.Width, r.Y + r.Height);
-        uvs[v0 + 3] = new Vector2(r.X + r.Width, r.Y);
+        uvs[v0] = new Vector4(r.X, r.Y, 0f, 0f);
+        uvs[v0 + 1] = new Vector4(r.X, r.Y + r.Height, 0f, 0f);
+        uvs[v0 + 2] = new Vector4(r.X + r.Width, r.Y + r.Height, 0f, 0f);
+        uvs[v0 + 3] = new Vector4(r.X + r.Width, r.Y, 0f, 0f);
     }
 }

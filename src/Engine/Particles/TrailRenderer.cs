@@ -9,7 +9,7 @@ namespace Engine.Particles;
 /// Width and colour run from the head (0, the object) to the tail (1, the oldest point).
 /// A time of 0 keeps no points.
 /// </summary>
-public sealed class TrailRenderer : Behaviour
+public sealed class TrailRenderer : CustomRenderer
 {
     [Serialized] float time = 5f;
     [Serialized] AnimationCurve widthCurve = AnimationCurve.Constant(0f, 1f, 1f);
@@ -23,7 +23,6 @@ public sealed class TrailRenderer : Behaviour
     readonly Mesh output = new("trail");
     readonly RendererMaterials slots = new();
     bool slotsLoaded;
-    DrawProxy? proxy;
     MaterialPropertyBlock? block;
 
     public float Time { get => time; set => time = MathF.Max(0f, value); }
@@ -94,18 +93,15 @@ public sealed class TrailRenderer : Behaviour
         widthCurve = new AnimationCurve(keys);
     }
 
-    public override void OnEnable() => (proxy ??= new DrawProxy("trail " + SceneObject.Name)).Show(true);
-    public override void OnDisable() => proxy?.Show(false);
-    public override void OnDestroy() { proxy?.Dispose(); proxy = null; }
+    public override void OnLateFrame() => Advance(Engine.Time.TimeSinceStart);
 
-    public override void OnLateFrame()
+    public override void Submit(Camera camera, DrawSink sink)
     {
-        Advance(Engine.Time.TimeSinceStart);
-        if (proxy == null) return;
         Load();
-        var cam = Camera.Main;
-        BuildMesh(cam != null ? cam.Transform.Position : Transform.Position + new Vector3(0f, 0f, -10f));
-        proxy.Draw(output, slots.Slots, block, SceneObject.Layer, null);
+        BuildMesh(camera.Transform.Position);
+        if (output.TriangleCount == 0) return;
+        foreach (var m in slots.Slots)
+            if (m != null) sink.Draw(output, m, Matrix4x4.Identity, block);
     }
 
     /// <summary>Keeps or drops points for the object's place at time <paramref name="now"/>.</summary>
@@ -162,5 +158,6 @@ public sealed class TrailRenderer : Behaviour
         output.Colors = cols;
         output.Uv = uv;
         output.Triangles = tris;
+        output.Bounds = default; // world space, built for the camera: never culled by its own bounds
     }
 }

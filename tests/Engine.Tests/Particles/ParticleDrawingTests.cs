@@ -43,21 +43,31 @@ public class ParticleDrawingTests : WorldTest
     }
 
     [Fact]
-    public void TenThousandParticlesAreDrawnByOneRendererInOneMesh()
+    public void TenThousandParticlesAreOneDrawPerMaterial_RebuiltInPlaceForTheCamera()
     {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var ps = Still(10_000);
-        Host.Step(0.016f);
-        var drawing = ps.Renderer!.DrawingRenderer;
-        Assert.NotNull(drawing);
-        Assert.Contains(drawing, MeshRenderer.AllRenderers);
-        var mesh = drawing!.GetComponent<MeshFilter>()!.Mesh!;
-        Assert.Equal(40_000, mesh.VertexCount);
-        Assert.Equal(20_000, mesh.TriangleCount);
-        // Never found among the scene's objects.
-        Assert.Null(SceneObject.Find(drawing.SceneObject.Name));
+        var material = new Material(Shader.Standard) { Name = "spark" };
+        ps.Renderer!.SharedMaterial = material;
+        var list = new DrawList();
+        list.Collect(cam);
+        var item = Assert.Single(list.Opaque.Concat(list.Transparent));
+        Assert.Same(material, item.Material);
+        Assert.Equal(40_000, item.Mesh.VertexCount);
+        Assert.Equal(20_000, item.Mesh.TriangleCount);
+        Assert.True(item.Mesh.IsDynamic);
+
+        // The next frame writes the same layout in place: no new GPU buffers are needed.
+        int layout = item.Mesh.LayoutVersion;
+        ps.Particles.Position[0] = new Vector3(1, 2, 3);
+        list.Collect(cam);
+        Assert.Equal(layout, item.Mesh.LayoutVersion);
+        Assert.Equal(new Vector3(0.5f, 1.5f, 3f), item.Mesh.Vertices[0]);
 
         ps.SceneObject.SetActive(false);
-        Assert.DoesNotContain(drawing, MeshRenderer.AllRenderers);
+        list.Collect(cam);
+        Assert.Empty(list.Opaque.Concat(list.Transparent));
     }
 
     [Fact]
