@@ -29,7 +29,7 @@ public sealed class Animator : Behaviour
     public AnimatorCullingMode CullingMode { get => cullingMode; set => cullingMode = value; }
     public int LayerCount => 1;
 
-    /// <summary>Decides whether the animator is seen; by default: a live mesh or skinned renderer on its object or below.</summary>
+    /// <summary>Decides whether the animator is seen; by default: a live mesh or skinned renderer on its object or below inside some camera's view.</summary>
     public static Func<Animator, bool> IsSeen { get; set; } = DefaultSeen;
 
     /// <summary>A stable 32-bit hash of a state name (FNV-1a over UTF-16 units).</summary>
@@ -141,9 +141,13 @@ public sealed class Animator : Behaviour
     static bool DefaultSeen(Animator a)
     {
         foreach (var r in a.GetComponentsInChildren<MeshRenderer>())
-            if (r.IsActiveAndEnabled) return true;
+            if (r.IsActiveAndEnabled && Models.Renderers.SeenByAnyCamera(r.Bounds, r.Layer)) return true;
         foreach (var r in a.GetComponentsInChildren<Models.SkinnedMeshRenderer>())
-            if (r.IsActiveAndEnabled) return true;
+        {
+            if (!r.IsActiveAndEnabled || r.SharedMesh == null) continue;
+            var world = Frustum.Transform(r.SharedMesh.Bounds, r.Transform.LocalToWorld);
+            if (Models.Renderers.SeenByAnyCamera(world, r.Layer)) return true;
+        }
         return false;
     }
 }

@@ -75,6 +75,8 @@ public class AnimatorTests : WorldTest
     [Fact]
     public void CullingCompletelyStopsTimeWhileNoRendererIsSeen()
     {
+        var cam = new SceneObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 0, -10);
         var culled = Make(AnimatorCullingMode.CullCompletely);
         var always = Make();
         Host.RunFrames(2, 0.1f);
@@ -85,6 +87,10 @@ public class AnimatorTests : WorldTest
         body.Transform.SetParent(culled.Transform, false);
         body.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Create(PrimitiveKind.Cube);
         body.AddComponent<MeshRenderer>();
+        Host.Step(0.1f);
+        Assert.Equal(0.1f, culled.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+
+        culled.Transform.Position = new Vector3(0, 0, -30);   // behind the camera
         Host.Step(0.1f);
         Assert.Equal(0.1f, culled.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
     }
