@@ -61,7 +61,7 @@ public partial class Launch
     }
 
     /// <summary>When set, called in place of adding the client host (tests observe the client start with it).</summary>
-    public static Func<Launch, bool>? ClientHostStarter;
+    public static Func<Launch, bool>? ClientHostStarter { get => ClientPlatform.Current.ClientHostStarter; set => ClientPlatform.Current.ClientHostStarter = value; }
 
     public void LoadClientMain()
     {

@@ -44,7 +44,7 @@ public partial class Launch : Behaviour
     private SceneObject? _mainCamera;
 
     /// <summary>Initialises the platform SDK agent; replaceable by tests.</summary>
-    public static Action? SdkInit = () => KestoSdkAgent.GetInstance().init();
+    public static Action? SdkInit { get => ClientPlatform.Current.SdkInit; set => ClientPlatform.Current.SdkInit = value; }
     /// <summary>Raised when the road reaches the client start, before the client host is added.</summary>
     public static event Action<Launch>? ClientStarting;
 

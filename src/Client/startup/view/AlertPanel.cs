@@ -59,7 +59,9 @@ public class AlertPanel
     }
 
     /// <summary>Built from the scene layer, with the same named children as the template.</summary>
-    public static Func<SceneObject> BuiltIn = () =>
+    public static Func<SceneObject> BuiltIn { get => ClientPlatform.Current.BuiltInAlert; set => ClientPlatform.Current.BuiltInAlert = value; }
+
+    internal static SceneObject DefaultBuiltIn()
     {
         var root = new SceneObject(templateName);
         new SceneObject("Text").Transform.SetParent(root.Transform, false);
@@ -70,7 +72,7 @@ public class AlertPanel
             new SceneObject("Label").Transform.SetParent(b.Transform, false);
         }
         return root;
-    };
+    }
 
     public void Show(string content, string okText, AlertEvent? okBack) => Show(content, okText, "", okBack, null);
 
