@@ -49,7 +49,7 @@ public class AssetBundleManagerImpl
     public string GetAssetFullPath(string assetName, out bool isDownload)
     {
         if (string.IsNullOrEmpty(m_DownloadAssetPath)) m_DownloadAssetPath = AssetLoadManagerPlugins.DownloadAssetPath;
-        if (string.IsNullOrEmpty(m_StreamingAssetPath)) m_StreamingAssetPath = AppPaths.StreamingAssetsPath + "/" + Update.ResourceNames.PlatformFolder;
+        if (string.IsNullOrEmpty(m_StreamingAssetPath)) m_StreamingAssetPath = Update.StorageRoots.Packaged;
 
         if (SafePath.TryJoin(m_DownloadAssetPath, assetName, out var downloaded) && File.Exists(downloaded))
         {

@@ -15,9 +15,7 @@ public static class AssetLoadManagerPlugins
     /// The one download root, computed once: persistent data folder + "/AssetBundles/Windows/", or for a
     /// micro-client the data folder + "/StreamingAssets/AssetBundles/Download/".
     /// </summary>
-    public static string DownloadAssetPath => _downloadAssetPath ??= GameSetting.isMicroend
-        ? AppPaths.DataPath + "/StreamingAssets/AssetBundles/Download/"
-        : AppPaths.PersistentDataPath + "/" + DAZoze.Update.ResourceNames.PlatformFolder;
+    public static string DownloadAssetPath => _downloadAssetPath ??= DAZoze.Update.StorageRoots.Cache;
 
     /// <summary>Forgets the computed root (tests move the persistent folder).</summary>
     internal static void ResetRoots() => _downloadAssetPath = null;

@@ -11,6 +11,12 @@ public static class ResourceNames
     public const string ManifestFileName = "AssetBundles";
     public const string DllFileName = "main.assetbundle";
     public const string LuaBundleName = "luascript" + ".assetbundle";
+    /// <summary>The native patch's folder in the persistent root and on the content server, and its version file.</summary>
+    public const string PatchFolder = "newupdateso/";
+    public const string PatchVersionFileName = "patchsoversion.txt";
+
+    /// <summary>The sub-package list of a range ("1-20"): "version/1-20.json".</summary>
+    public static string SubPackageListName(string range) => "version/" + range + ".json";
 
     /// <summary>Platform folder of every storage root on the desktop.</summary>
     public const string PlatformFolder = "AssetBundles/Windows/";

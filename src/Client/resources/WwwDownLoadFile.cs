@@ -21,9 +21,9 @@ public enum AssetSource
 /// </summary>
 public class WwwDownLoadFile : Behaviour
 {
-    public const string AssetInfoFileName = "version/AssetInfo.json";
-    public const string ServerAssetInfoFileName = "version/ServerAssetInfo.json";
-    public const string CommonAssetInfoFileName = "version/CommonAssetInfo.json";
+    public const string AssetInfoFileName = ResourceNames.AssetInfoFileName;
+    public const string ServerAssetInfoFileName = ResourceNames.ServerAssetInfoFileName;
+    public const string CommonAssetInfoFileName = ResourceNames.CommonAssetInfoFileName;
 
     private static readonly object _lockObject = new();
     private static readonly object _lockSceneObjectFind = new();
@@ -90,7 +90,7 @@ public class WwwDownLoadFile : Behaviour
                 if (_persistenAssetRootPath.Length == 0) _persistenAssetRootPath = AssetLoadManagerPlugins.DownloadAssetPath;
                 return Join(_persistenAssetRootPath, assetPath, url: false);
             case AssetSource.StreamingAssets:
-                if (_steamingAssetRootPath.Length == 0) _steamingAssetRootPath = AppPaths.StreamingAssetsPath + "/" + ResourceNames.PlatformFolder;
+                if (_steamingAssetRootPath.Length == 0) _steamingAssetRootPath = StorageRoots.Packaged;
                 return Join(_steamingAssetRootPath, assetPath, url: true);
             default:
                 return assetPath;
@@ -411,7 +411,7 @@ public class WwwDownLoadFile : Behaviour
     /// <summary>Lower-cases the logical name only: the part below a known root, else the file name.</summary>
     internal static string LowerLogicalName(string path)
     {
-        foreach (var root in new[] { AssetLoadManagerPlugins.DownloadAssetPath, AppPaths.StreamingAssetsPath + "/" + ResourceNames.PlatformFolder })
+        foreach (var root in new[] { AssetLoadManagerPlugins.DownloadAssetPath, StorageRoots.Packaged })
             if (path.StartsWith(root, StringComparison.Ordinal)) return root + path[root.Length..].ToLowerInvariant();
         int slash = path.LastIndexOf('/');
         return path[..(slash + 1)] + path[(slash + 1)..].ToLowerInvariant();

@@ -39,7 +39,7 @@ public partial class Launch : Behaviour
     public string initDataEncryptKey = "";
     public string commandlineArgs = "";
     public string androidLaunchConfigName = "launchConfig.txt";
-    public string recordLanguageDefualtFileName = "version/LanguageAssetInfo.json";
+    public string recordLanguageDefualtFileName = DAZoze.Update.ResourceNames.LanguageAssetInfoFileName;
 
     private SceneObject? _mainCamera;
 
@@ -67,7 +67,7 @@ public partial class Launch : Behaviour
 
     public static string StreamingRoot => AppPaths.StreamingAssetsPath.TrimEnd('/') + "/";
 
-    public static string GetPersistentRootFilePath() => AppPaths.PersistentDataPath + "/AssetBundles/Windows/";
+    public static string GetPersistentRootFilePath() => DAZoze.Update.StorageRoots.Persistent;
     public static string GetStreamingRootFilePath(bool isZipPath) => isZipPath ? AppPaths.DataPath + "/StreamingAssets/" : StreamingRoot;
 
     public bool GetIsJitBuild() => IsJitBuild;

@@ -74,11 +74,9 @@ public partial class UpdateManager : Behaviour
 
     public string GetBasePath(AssetSource source) => source switch
     {
-        AssetSource.Cache => GameSetting.isMicroend
-            ? AppPaths.DataPath + "/StreamingAssets/AssetBundles/Download/"
-            : AppPaths.PersistentDataPath + "/AssetBundles/Windows/",
-        AssetSource.StreamingAssets => AppPaths.StreamingAssetsPath.TrimEnd('/') + "/AssetBundles/Windows/",
-        AssetSource.Online => ServerPath.TrimEnd('/') + "/AssetBundles/Windows/",
+        AssetSource.Cache => StorageRoots.Cache,
+        AssetSource.StreamingAssets => StorageRoots.Packaged,
+        AssetSource.Online => StorageRoots.Server(ServerPath),
         _ => "",
     };
 
