@@ -8,8 +8,8 @@ public static class AssetLoadManagerPlugins
 {
     private static string? _downloadAssetPath;
 
-    /// <summary>Path to MD5 of the packaged resource list: the update's table, filled once at launch.</summary>
-    public static Dictionary<string, string> AssetMd5Info => DAZoze.Update.UpdateManager.AssetMd5Info;
+    /// <summary>Path to MD5 of the packaged resource list, filled once at launch by the update (first entry wins).</summary>
+    public static Dictionary<string, string> AssetMd5Info { get; } = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The one download root, computed once: persistent data folder + "/AssetBundles/Windows/", or for a

@@ -21,6 +21,13 @@ public static class ResourceNames
     /// <summary>Platform folder of every storage root on the desktop.</summary>
     public const string PlatformFolder = "AssetBundles/Windows/";
 
+    /// <summary>Names bundle re-compression leaves alone: version files, the Lua bundle, anything not ".ab".</summary>
+    public static bool IsUnRecompressFile(string path, string luaBundleName = LuaBundleName)
+    {
+        string p = path.ToLowerInvariant();
+        return p.Contains("version/") || p.Contains(luaBundleName) || !p.EndsWith(".ab", StringComparison.Ordinal);
+    }
+
     /// <summary>A language's path of a name: the name itself for "Chinese", else the lower-cased language + "/".</summary>
     public static string LanguagePath(string language, string name) =>
         string.IsNullOrEmpty(language) || language == "Chinese" ? name : language.ToLowerInvariant() + "/" + name;

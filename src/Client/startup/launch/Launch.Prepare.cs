@@ -68,13 +68,15 @@ public partial class Launch
         Log.Info("Plugin LoadClientMain...");
         ClientStarting?.Invoke(this);
         if (ClientHostStarter != null && ClientHostStarter(this)) return;
+        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
+        if (ComponentTypes.Find(IClientHost.ComponentName) is not { } hostType || !typeof(IClientHost).IsAssignableFrom(hostType))
+        {
+            Log.Error("no client host component \"" + IClientHost.ComponentName + "\"");
+            return;
+        }
         // added while the object is inactive, so it wakes with the launch's values
         SceneObject.SetActive(false);
-        var c = SceneObject.AddComponent<Client_Main>();
-        c.LoadByResource = LoadByResource;
-        c.m_useTargetFrameRate = m_useTargetFrameRate;
-        c.m_targetFPS = m_targetFPS;
-        c.CommandLineArgs = commandlineArgs;
+        ((IClientHost)SceneObject.AddComponent(hostType)).Configure(LoadByResource, m_useTargetFrameRate, m_targetFPS, commandlineArgs);
         SceneObject.SetActive(true);
     }
 

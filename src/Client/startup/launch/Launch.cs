@@ -50,6 +50,7 @@ public partial class Launch : Behaviour
 
     public override void OnWake()
     {
+        LanguageVersionManager.ConnectResources();
         LayerManager.CheckLayers();
         _mainCamera = SceneObject.FindWithTag("MainCamera");
         _mainCamera?.SetActive(false);

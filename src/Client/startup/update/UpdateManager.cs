@@ -26,7 +26,7 @@ public partial class UpdateManager : Behaviour
     public const int FetchTimeoutSeconds = 30;
 
     public static int MaxLoad = 3;
-    public static readonly Dictionary<string, string> AssetMd5Info = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> AssetMd5Info => AssetLoadManagerPlugins.AssetMd5Info;
     public static UpdateManager? Instance;
 
     public long _updateCountSize;
