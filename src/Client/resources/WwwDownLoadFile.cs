@@ -151,28 +151,25 @@ public class WwwDownLoadFile : Behaviour
     }
 
     public Dictionary<string, AssetUpdateInfo> ParserCommonResVersionList(string content, bool isUpdateList)
+        => ParseList(content, isUpdateList ? _localCommonAssetInfoList : null, null);
+
+    /// <summary>The list; when it updates the local lists, entries that are not the current language's go to the common
+    /// list instead (default-language ones dropped when asked).</summary>
+    public Dictionary<string, AssetUpdateInfo> ParserResVersionList(string content, bool isUpdateList, bool isCheckDefaultLanRes)
+        => ParseList(content, isUpdateList ? _localAssetInfoList : null, isUpdateList ? e => TakeAsCommon(e, isCheckDefaultLanRes) : null);
+
+    /// <summary>True when the entry went to the common list (or was dropped) rather than to this list.</summary>
+    private bool TakeAsCommon(AssetUpdateInfo e, bool isCheckDefaultLanRes)
     {
-        var result = new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal);
-        try
-        {
-            var list = AssetUpdateInfoClass.FromJson(content);
-            lock (_lockObject)
-            {
-                if (isUpdateList) _localCommonAssetInfoList.Clear();
-                foreach (var e in list.infoList)
-                {
-                    if (e?.Path == null) continue;
-                    if (result.ContainsKey(e.Path)) { Log.Error("md5文件有资源重复：" + e.Path); continue; }
-                    result[e.Path] = e;
-                    if (isUpdateList) _localCommonAssetInfoList.Put(e);
-                }
-            }
-        }
-        catch (JsonException e) { Log.Error(e.Message); }
-        return result;
+        if (_localCommonAssetInfoDic == null || ResourceLanguage.IsLanguageAssetInfo(e.Path)) return false;
+        if (isCheckDefaultLanRes && ResourceLanguage.IsPackageDefaultLanguageAssetInfo(e.Path)) return true;
+        if (_localCommonAssetInfoDic.TryAdd(e.Path, e)) _localCommonAssetInfoList.Put(e);
+        return true;
     }
 
-    public Dictionary<string, AssetUpdateInfo> ParserResVersionList(string content, bool isUpdateList, bool isCheckDefaultLanRes)
+    /// <summary>Path to entry of a list text (first entry wins, a repeat is logged); the kept list, when given, is
+    /// refilled with the entries taken.</summary>
+    private Dictionary<string, AssetUpdateInfo> ParseList(string content, OrderedSet? kept, Func<AssetUpdateInfo, bool>? takenElsewhere)
     {
         var result = new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal);
         try
@@ -180,21 +177,14 @@ public class WwwDownLoadFile : Behaviour
             var list = AssetUpdateInfoClass.FromJson(content);
             lock (_lockObject)
             {
-                if (isUpdateList) _localAssetInfoList.Clear();
+                kept?.Clear();
                 foreach (var e in list.infoList)
                 {
                     if (e?.Path == null) continue;
                     if (result.ContainsKey(e.Path)) { Log.Error("md5文件有资源重复：" + e.Path); continue; }
-                    if (isUpdateList && _localCommonAssetInfoDic != null && !ResourceLanguage.IsLanguageAssetInfo(e.Path))
-                    {
-                        if (isCheckDefaultLanRes && ResourceLanguage.IsPackageDefaultLanguageAssetInfo(e.Path)) continue;
-                        if (_localCommonAssetInfoDic.ContainsKey(e.Path)) continue;
-                        _localCommonAssetInfoDic[e.Path] = e;
-                        _localCommonAssetInfoList.Put(e);
-                        continue;
-                    }
+                    if (takenElsewhere != null && takenElsewhere(e)) continue;
                     result[e.Path] = e;
-                    if (isUpdateList) _localAssetInfoList.Put(e);
+                    kept?.Put(e);
                 }
             }
         }

@@ -257,12 +257,7 @@ public class PatchSOUpdateManager : Behaviour
     private void UpdateAllAssetComplete()
     {
         var up = Up!;
-        _isUpdate = false;
-        updateResList.Clear();
-        _updateCount = 0;
-        _updateCountSize = 0;
-        _downloadFinishResNumber = 0;
-        _downloadFinishSize = 0;
+        RemoveUpdater();
         if (_isError) { EndUpdate(); return; }
         string root = up.GetAssetLocalPath(_updateSoLocalRootPath.TrimEnd('/'));
         string baseDir = root + "/";
