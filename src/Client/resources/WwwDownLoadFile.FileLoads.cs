@@ -72,6 +72,7 @@ public partial class WwwDownLoadFile
 
     public string GetLocalAssetInfoPath() => GetBasePath(AssetSource.StreamingAssets, AssetInfoFileName);
 
+    /// <summary>Kept for the scripts; the server list is replaced, never cleared.</summary>
     public void ClearServerAssetInfo() { }
 
     /// <summary>A list in write order with an index by path; a new entry for a path replaces and moves to the end.</summary>

@@ -82,7 +82,9 @@ public partial class Launch
 
     public string GetCommandlineArgs() => commandlineArgs;
     public void SetCommandlineArgs(string text) => commandlineArgs = text ?? "";
+    /// <summary>Kept for callers; the desktop has no command line or settings to change here.</summary>
     public void ParseCommandLine() { }
+    /// <summary>Kept for callers; nothing to change on the desktop.</summary>
     public void ChangeSettingInfo() { }
     public bool CheckIsSupportAstcTexureFormat() => true;
 }

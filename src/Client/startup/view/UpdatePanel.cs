@@ -223,6 +223,7 @@ public partial class UpdatePanel
     }
 
     public static void Stretch(SceneObject go) => UiBinding.Stretch?.Invoke(go);
+    /// <summary>Kept for the scripts; the panel has no effect to set.</summary>
     public void SetEffect() { }
     public void InitEffectBg() => Texture?.SetActive(false);
 
