@@ -9,7 +9,7 @@ public static class StartupPlatform
     public static Action<string> OpenUrl { get => ClientPlatform.Current.OpenUrl; set => ClientPlatform.Current.OpenUrl = value; }
     /// <summary>Restarts the app (after a native patch).</summary>
     public static Action RestartApp { get => ClientPlatform.Current.RestartApp; set => ClientPlatform.Current.RestartApp = value; }
-    /// <summary>The device has some network at all.</summary>
+    /// <summary>The device has some network at all: an interface other than loopback is up.</summary>
     public static Func<bool> HasNetwork { get => ClientPlatform.Current.HasNetwork; set => ClientPlatform.Current.HasNetwork = value; }
     /// <summary>The device reaches the network over a local-area connection.</summary>
     public static Func<bool> IsLocalAreaNetwork { get => ClientPlatform.Current.IsLocalAreaNetwork; set => ClientPlatform.Current.IsLocalAreaNetwork = value; }
@@ -25,7 +25,15 @@ public static class StartupPlatform
         else Engine.Log.Info("restart requested");
     }
 
-    internal static bool DefaultHasNetwork() => true;
+    public static bool DefaultHasNetwork()
+    {
+        try { return AnyUpBeyondLoopback(NetworkInterface.GetAllNetworkInterfaces().Select(n => (n.OperationalStatus, n.NetworkInterfaceType))); }
+        catch (NetworkInformationException) { return false; }
+    }
+
+    /// <summary>True when some interface is up and is not a loopback.</summary>
+    public static bool AnyUpBeyondLoopback(IEnumerable<(OperationalStatus Status, NetworkInterfaceType Type)> interfaces) =>
+        interfaces.Any(n => n.Status == OperationalStatus.Up && n.Type != NetworkInterfaceType.Loopback);
 
     internal static long DefaultFreeDiskSpaceMB() => PlatformSdkManager.Instance?.GetFreeDiskSpace() ?? DefaultFreeSpace();
 

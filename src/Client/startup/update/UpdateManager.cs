@@ -76,7 +76,7 @@ public partial class UpdateManager : Behaviour
     {
         AssetSource.Cache => StorageRoots.Cache,
         AssetSource.StreamingAssets => StorageRoots.Packaged,
-        AssetSource.Online => StorageRoots.Server(ServerPath),
+        AssetSource.Online => string.IsNullOrEmpty(ServerPath) ? "" : StorageRoots.Server(ServerPath),
         _ => "",
     };
 
