@@ -1,6 +1,4 @@
-using System.Collections;
 using Engine;
-using Engine.Bundles;
 
 namespace DAZoze.Manager;
 

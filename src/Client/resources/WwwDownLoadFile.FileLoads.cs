@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using DAZoze.Manager;
 using DAZoze.Update;
 using Engine;

@@ -1,9 +1,6 @@
-using System.Collections;
-using System.Text.Json;
 using DAZoze.Manager;
 using DAZoze.Update;
 using Engine;
-using Engine.Web;
 
 namespace Assets.Code._Net;
 
