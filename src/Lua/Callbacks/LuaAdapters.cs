@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Lua.Callbacks;
 
@@ -17,6 +17,7 @@ public abstract class LuaAdapter : LuaDelegate
     protected nint L => func!.State.L;
 
     /// <summary>Begins the call (below 0: the state is gone, nothing is run) and pushes self when asked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected int Begin(bool pushSelf)
     {
         int top = func!.BeginPCall();
@@ -28,6 +29,7 @@ public abstract class LuaAdapter : LuaDelegate
         return top;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     protected void End(int top)
     {
         func!.PCall(top, 0);
@@ -44,22 +46,20 @@ public abstract class LuaAdapter : LuaDelegate
 }
 
 /// <summary>Creator of callback type T over adapter A: the type's one do-nothing callback for an absent function, else a
-/// callback bound to a new adapter's Call or CallWithSelf. The methods are looked up once per type; calls go straight
-/// to the adapter.</summary>
-public static class LuaAdapterCreator<T, A> where T : Delegate where A : LuaAdapter, ILuaAdapter<A>
+/// callback bound to a new adapter's Call or CallWithSelf by the given binders (typed delegates, so calls go straight to
+/// the adapter).</summary>
+public sealed class LuaAdapterCreator<T, A>(Func<A, T> call, Func<A, T> callWithSelf) where T : Delegate where A : LuaAdapter, ILuaAdapter<A>
 {
-    static readonly MethodInfo CallMethod = typeof(A).GetMethod("Call")!;
-    static readonly MethodInfo WithSelfMethod = typeof(A).GetMethod("CallWithSelf")!;
     static T? s_none;
 
     /// <summary>Lives for the process, across Lua restarts.</summary>
     public static T None => s_none ??= (T)Delegate.CreateDelegate(typeof(T), typeof(A).GetMethod("None")!);
 
-    public static Delegate Create(LuaFunction? func, LuaTable? self, bool withSelf)
+    public Delegate Create(LuaFunction? func, LuaTable? self, bool withSelf)
     {
         if (func is null || func.RefId < 1) return None;
         var adapter = A.Make(func, withSelf ? self : null, withSelf);
-        var callback = Delegate.CreateDelegate(typeof(T), adapter, withSelf ? WithSelfMethod : CallMethod);
+        Delegate callback = withSelf ? callWithSelf(adapter) : call(adapter);
         adapter.method = callback.Method;
         return callback;
     }
@@ -82,6 +82,7 @@ public sealed class LuaAction<T1> : LuaAdapter, ILuaAdapter<LuaAction<T1>>
     public void Call(T1 a1) => Run(false, a1);
     public void CallWithSelf(T1 a1) => Run(true, a1);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Run(bool withSelf, T1 a1)
     {
         int top = Begin(withSelf);
@@ -99,6 +100,7 @@ public sealed class LuaAction<T1, T2> : LuaAdapter, ILuaAdapter<LuaAction<T1, T2
     public void Call(T1 a1, T2 a2) => Run(false, a1, a2);
     public void CallWithSelf(T1 a1, T2 a2) => Run(true, a1, a2);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Run(bool withSelf, T1 a1, T2 a2)
     {
         int top = Begin(withSelf);
@@ -118,6 +120,7 @@ public sealed class LuaAction<T1, T2, T3> : LuaAdapter, ILuaAdapter<LuaAction<T1
     public void Call(T1 a1, T2 a2, T3 a3) => Run(false, a1, a2, a3);
     public void CallWithSelf(T1 a1, T2 a2, T3 a3) => Run(true, a1, a2, a3);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Run(bool withSelf, T1 a1, T2 a2, T3 a3)
     {
         int top = Begin(withSelf);
@@ -138,6 +141,7 @@ public sealed class LuaAction<T1, T2, T3, T4> : LuaAdapter, ILuaAdapter<LuaActio
     public void Call(T1 a1, T2 a2, T3 a3, T4 a4) => Run(false, a1, a2, a3, a4);
     public void CallWithSelf(T1 a1, T2 a2, T3 a3, T4 a4) => Run(true, a1, a2, a3, a4);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Run(bool withSelf, T1 a1, T2 a2, T3 a3, T4 a4)
     {
         int top = Begin(withSelf);
@@ -159,6 +163,7 @@ public sealed class LuaFunc<R> : LuaAdapter, ILuaAdapter<LuaFunc<R>>
     public R Call() => Run(false);
     public R CallWithSelf() => Run(true);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     R Run(bool withSelf)
     {
         int top = Begin(withSelf);
@@ -174,6 +179,7 @@ public sealed class LuaFunc<T1, R> : LuaAdapter, ILuaAdapter<LuaFunc<T1, R>>
     public R Call(T1 a1) => Run(false, a1);
     public R CallWithSelf(T1 a1) => Run(true, a1);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     R Run(bool withSelf, T1 a1)
     {
         int top = Begin(withSelf);
@@ -191,6 +197,7 @@ public sealed class LuaFunc<T1, T2, R> : LuaAdapter, ILuaAdapter<LuaFunc<T1, T2,
     public R Call(T1 a1, T2 a2) => Run(false, a1, a2);
     public R CallWithSelf(T1 a1, T2 a2) => Run(true, a1, a2);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     R Run(bool withSelf, T1 a1, T2 a2)
     {
         int top = Begin(withSelf);
@@ -210,6 +217,7 @@ public sealed class LuaFunc<T1, T2, T3, R> : LuaAdapter, ILuaAdapter<LuaFunc<T1,
     public R Call(T1 a1, T2 a2, T3 a3) => Run(false, a1, a2, a3);
     public R CallWithSelf(T1 a1, T2 a2, T3 a3) => Run(true, a1, a2, a3);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     R Run(bool withSelf, T1 a1, T2 a2, T3 a3)
     {
         int top = Begin(withSelf);
@@ -230,6 +238,7 @@ public sealed class LuaFunc<T1, T2, T3, T4, R> : LuaAdapter, ILuaAdapter<LuaFunc
     public R Call(T1 a1, T2 a2, T3 a3, T4 a4) => Run(false, a1, a2, a3, a4);
     public R CallWithSelf(T1 a1, T2 a2, T3 a3, T4 a4) => Run(true, a1, a2, a3, a4);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     R Run(bool withSelf, T1 a1, T2 a2, T3 a3, T4 a4)
     {
         int top = Begin(withSelf);
