@@ -84,6 +84,27 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        new(typeof(Engine.UI.Toggle)),
+        new(typeof(Engine.UI.ToggleGroup)),
+        new(typeof(Engine.UI.ScrollView)),
+        new(typeof(Engine.UI.Mask)),
+        new(typeof(Engine.UI.InputField)),
+        // rich text, recycling grid, tabs, masks and input check
+        new(typeof(EmojiData)),
+        new(typeof(EmojiAtlasAsset)),
+        new(typeof(EmojiText)),
+        new(typeof(EmojiText.HrefInfo)),
+        new(typeof(EmojiAnimation)),
+        new(typeof(AdapationType)),
+        new(typeof(LoopScrollRectController)),
+        new(typeof(ToggleExt)),
+        new(typeof(Vazer.UI.Page)),
+        new(typeof(Vazer.UI.Tab)),
+        new(typeof(Vazer.UI.TabGroup)),
+        new(typeof(MaskEx)),
+        new(typeof(InputFieldChecker)),
+        new(typeof(UIParticle)),
+        new(typeof(UITemplate)),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
