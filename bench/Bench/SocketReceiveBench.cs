@@ -9,17 +9,17 @@ namespace Bench;
 
 /// <summary>
 /// Frames from the test game server received and delivered to a handler: the game-server socket with its
-/// blocking receive thread, the same socket polling (10 ms sleeps, 2048-byte reads), and a plain socket
-/// reader that only cuts frames.
+/// blocking receive thread (with the system's socket receive buffer, and with a fixed 16 KB one), the same
+/// socket polling (10 ms sleeps, 2048-byte reads), and a plain socket reader that only cuts frames.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class SocketReceiveBench
 {
-    public enum Reader { Plain, Blocking, Polled }
+    public enum Reader { Plain, Blocking, Blocking16KBuffer, Polled }
 
     public enum Load { SmallFrames100k, OneMiBFrame }
 
-    [Params(Reader.Plain, Reader.Blocking, Reader.Polled)]
+    [Params(Reader.Plain, Reader.Blocking, Reader.Blocking16KBuffer, Reader.Polled)]
     public Reader Mode { get; set; }
 
     [Params(Load.SmallFrames100k, Load.OneMiBFrame)]
@@ -58,6 +58,8 @@ public class SocketReceiveBench
         }
         else
         {
+            int savedBuffer = LuaEngineSocket.receiveBufferSize;
+            if (Mode == Reader.Blocking16KBuffer) LuaEngineSocket.receiveBufferSize = 16384;
             _socket = new LuaEngineSocket { polledReceive = Mode == Reader.Polled };
             _socket.SetCallbacks(new DelegateSocketCallbacks(null, (cmd, buffer) =>
             {
@@ -65,6 +67,7 @@ public class SocketReceiveBench
                 if (buffer != null) _payloadBytes += buffer.GetM_data().Length;
             }));
             _socket.connect("127.0.0.1", _server.Port);
+            LuaEngineSocket.receiveBufferSize = savedBuffer;
             if (!_socket.isConnect) throw new InvalidOperationException("socket did not connect");
         }
         _peer = _server.WaitForClient(TimeSpan.FromSeconds(5)) ?? throw new InvalidOperationException("no client");

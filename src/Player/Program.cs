@@ -78,26 +78,23 @@ public static class Program
         var host = new HeadlessHost();
         Configure(content);
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
-        if (options.Frames is int frames)
-        {
-            // A fixed step, so a given number of frames always covers the same game time.
-            for (int i = 0; i < frames && !host.QuitRequested; i++) host.Step(HeadlessStep);
-            if (!host.QuitRequested) host.RequestQuit();
-            return 0;
-        }
         // Ctrl+C quits through the app's quit calls.
         bool interrupted = false;
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; Volatile.Write(ref interrupted, true); };
+        // Frames keep the window's real-time pace, so network replies come after as many frames as they would there.
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(HeadlessStep, () => clock.Elapsed.TotalSeconds, Thread.Sleep);
         double last = 0;
-        while (!host.QuitRequested)
+        for (int i = 0; !host.QuitRequested && (options.Frames is not int frames || i < frames); i++)
         {
-            if (Volatile.Read(ref interrupted)) { host.RequestQuit(); break; }
+            if (Volatile.Read(ref interrupted)) break;
             double now = clock.Elapsed.TotalSeconds;
-            host.Step((float)(now - last));
+            // With a frame count, a fixed step, so a given number of frames always covers the same game time.
+            host.Step(options.Frames != null ? HeadlessStep : (float)(now - last));
             last = now;
-            Thread.Sleep(Math.Max(0, (int)((HeadlessStep - (clock.Elapsed.TotalSeconds - now)) * 1000)));
+            pacer.WaitForNextFrame();
         }
+        if (!host.QuitRequested) host.RequestQuit();
         return 0;
     }
 }

@@ -187,12 +187,13 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         Assert.Empty(_errors);
     }
 
-    public enum GameServerCase { Silent, NotPublished, Closed }
+    public enum GameServerCase { Silent, NotPublished, Closed, DropsAfterLogin }
 
     [Theory]
     [InlineData(GameServerCase.Silent, "The server did not answer")]
     [InlineData(GameServerCase.NotPublished, "No game server address")]
     [InlineData(GameServerCase.Closed, "Connection failed (")]
+    [InlineData(GameServerCase.DropsAfterLogin, "Connection failed (6)")]
     public void Without_a_login_reply_the_view_says_why(GameServerCase kind, string status)
     {
         using var silent = new Backend.GameServer.TestGameServer(new() { ScriptedBehaviours = false });
@@ -200,6 +201,16 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         {
             switch (kind)
             {
+                case GameServerCase.DropsAfterLogin:
+                    silent.Start();
+                    _backend.Init.RuntimeOverrides[GameServerKey] = "127.0.0.1:" + silent.Port;
+                    // the login request arrives, then the server goes away
+                    Task.Run(() =>
+                    {
+                        var client = silent.WaitForClient(TimeSpan.FromSeconds(30));
+                        if (client?.ReadFrame(TimeSpan.FromSeconds(30)) != null) client.CloseGracefully();
+                    });
+                    break;
                 case GameServerCase.Silent:
                     silent.Start();
                     _backend.Init.RuntimeOverrides[GameServerKey] = "127.0.0.1:" + silent.Port;
@@ -219,6 +230,13 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         _host = new HeadlessHost();
         Assert.True(SceneManager.LoadScene("Launch"));
         Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith(status, StringComparison.Ordinal)), Diagnostics());
+        if (kind == GameServerCase.DropsAfterLogin)
+        {
+            // longer than the sample's wait for a reply: the reason stays on screen
+            string shown = TextAt("UI_Root/LoginView/Status");
+            for (int i = 0; i < 7 * 60; i++) _host!.Step(1f / 60f);
+            Assert.Equal(shown, TextAt("UI_Root/LoginView/Status"));
+        }
         if (kind == GameServerCase.Silent)
         {
             var frame = silent.WaitForClient(TimeSpan.FromSeconds(5))!.ReadFrame(TimeSpan.FromSeconds(5))!;

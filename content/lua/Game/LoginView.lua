@@ -83,6 +83,8 @@ function LoginView:Login()
       Net.SendLogin(ACCOUNT, self:LanguageIndex())
       self.waiting = 0
     else
+      -- the real reason stays: no reply is awaited any more
+      self.waiting = nil
       self:SetStatus(Util.T("failed", code, text or ""))
     end
   end)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -15,7 +14,7 @@ public sealed partial class LuaEngineSocket
     public const int ConnectTimeoutMs = 3000;
     public const int NoRepeatCmd = 10000;
     private const int ClientHeaderSize = 6;
-    private const double PumpBudgetSeconds = 0.1;
+    private const long PumpBudgetMs = 100;
 
     private static readonly object s_instanceLock = new();
     private static LuaEngineSocket? instance;
@@ -23,6 +22,12 @@ public sealed partial class LuaEngineSocket
 
     /// <summary>Largest frame accepted from the server (header included); a longer one ends the receive thread with error 7.</summary>
     public static int maxFrameLength = 4 * 1024 * 1024;
+
+    /// <summary>Received bytes the queue may hold (each message counted with its record); over it the receive thread stops reading.</summary>
+    public static long maxQueuedBytes = 16L * 1024 * 1024;
+
+    /// <summary>The socket's own receive buffer; 0 leaves the system's default (a fixed 16 KB makes long frames and bursts several times slower).</summary>
+    public static int receiveBufferSize;
 
     /// <summary>The buffer of the message being delivered; null otherwise.</summary>
     public static ByteBuffer? NowBuff;
@@ -112,7 +117,7 @@ public sealed partial class LuaEngineSocket
             if (inTime && socket.Connected)
             {
                 DebugLog("connectSuccess:" + RealTime());
-                thread = new SocketReceiver(this, socket, revList, maxFrameLength, polledReceive);
+                thread = new SocketReceiver(this, socket, revList, maxFrameLength, maxQueuedBytes, polledReceive);
                 thread.Start();
                 code = ErrorCode.ConnectSuccess;
             }
@@ -209,19 +214,33 @@ public sealed partial class LuaEngineSocket
         var posted = Interlocked.Exchange(ref nextFrame, null);
         posted?.Invoke();
 
-        long t0 = Stopwatch.GetTimestamp();
-        MsgObject? msg;
-        while ((msg = revList.Pop()) != null)
+        // The coarse millisecond clock: a tenth of the precise one's cost, and fine enough for this budget.
+        long t0 = Environment.TickCount64;
+        try
         {
-            Deliver(msg);
-            if (Stopwatch.GetElapsedTime(t0).TotalSeconds > PumpBudgetSeconds) break;
+            MsgObject? msg;
+            while ((msg = revList.Pop()) != null)
+            {
+                Deliver(msg);
+                if (Environment.TickCount64 - t0 > PumpBudgetMs) break;
+            }
+        }
+        finally
+        {
+            // What was taken makes room for the receive thread, once per pump.
+            revList.PublishTaken();
         }
     }
+
+    /// <summary>The receive thread of the current connection (for tests).</summary>
+    internal SocketReceiver? receiver => thread;
+
+    /// <summary>Bytes waiting in the queue, messages counted with their records (for tests).</summary>
+    internal long queuedBytes => revList.WaitingBytes;
 
     private void Deliver(MsgObject msg)
     {
         var buffer = msg.buffer;
-        msg.buffer = null;
         var cb = callbacks;
         if (cb == null || !cb.CanDeliver)
         {
@@ -273,18 +292,18 @@ public sealed partial class LuaEngineSocket
             StopConnection();
         }
         var old = clientSocket;
-        clientSocket = new Socket(family, SocketType.Stream, ProtocolType.Tcp)
-        {
-            NoDelay = true,
-            ReceiveBufferSize = 16384,
-        };
+        clientSocket = new Socket(family, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        if (receiveBufferSize > 0) clientSocket.ReceiveBufferSize = receiveBufferSize;
         old?.Dispose();
     }
+
+    /// <summary>The name look-up behind <see cref="GetIP"/> (tests give names of their own).</summary>
+    internal static Func<string, IPAddress[]> lookUp = Dns.GetHostAddresses;
 
     public static IPAddress GetIP(string host)
     {
         if (IPAddress.TryParse(host, out var address)) return address;
-        var found = Dns.GetHostAddresses(host);
+        var found = lookUp(host);
         if (found.Length == 0) throw new SocketException((int)SocketError.HostNotFound);
         return found[0];
     }
@@ -299,10 +318,15 @@ public sealed partial class LuaEngineSocket
     }
 
     /// <summary>Receive thread: posts an error for the next pump; a later post replaces one not yet taken.</summary>
-    internal void PostError(ErrorCode code, string text)
+    internal CallBack PostError(ErrorCode code, string text)
     {
-        Volatile.Write(ref nextFrame, () => ReportError(code, text));
+        CallBack post = () => ReportError(code, text);
+        Volatile.Write(ref nextFrame, post);
+        return post;
     }
+
+    /// <summary>Receive thread: whether the mailbox still holds that post (not yet taken nor replaced).</summary>
+    internal bool MailboxHolds(CallBack? post) => post != null && ReferenceEquals(Volatile.Read(ref nextFrame), post);
 
     private void ReportError(ErrorCode code, string text)
     {
@@ -319,8 +343,9 @@ public sealed partial class LuaEngineSocket
         if (GameSetting.showLog) Log.Info(text);
     }
 
-    internal static void DebugLogError(string text)
+    /// <summary>An error entry of the debug log without a stack: for what a server can repeat at will.</summary>
+    internal static void DebugLogLine(string text)
     {
-        if (GameSetting.showLog) Log.Error(text);
+        if (GameSetting.showLog) Log.Write(text, "", LogKind.Error);
     }
 }

@@ -4,20 +4,25 @@ using System.Net.Sockets;
 
 
 /// <summary>
-/// The receive thread of one connection: reads its own socket into one growable buffer,
-/// cuts the stream into frames, queues them and posts errors 6, 7 and 8 to the owner's mailbox.
+/// The receive thread of one connection: reads its own socket, cuts the stream into frames, queues them
+/// (one publication per read) and posts errors 6, 7 and 8 to the owner's mailbox. While the queue holds
+/// more than its bound the thread stops reading, so the server is held back by TCP itself.
 /// </summary>
 internal sealed class SocketReceiver
 {
     public const int HeaderSize = 7;
     public const int MinCommand = 1000;
     private const int ReadSize = 2048;
-    private const int InitialCapacity = 16 * 1024;
+    private const int InitialCapacity = 64 * 1024;
+    // A frame longer than this is received straight into its own payload array.
+    private const int DirectFrameSize = 16 * 1024;
+    private static readonly TimeSpan LowCommandLogInterval = TimeSpan.FromSeconds(1);
 
     private readonly LuaEngineSocket _owner;
     private readonly Socket _socket;
     private readonly SequenceMsg _queue;
     private readonly int _maxFrameLength;
+    private readonly long _maxQueuedBytes;
     private readonly bool _polled;
     private readonly Thread _thread;
     private volatile bool _stop;
@@ -27,12 +32,24 @@ internal sealed class SocketReceiver
     private int _start, _end;
     private long _pendingLength; // length field of an incomplete frame at the head, else 0
 
-    public SocketReceiver(LuaEngineSocket owner, Socket socket, SequenceMsg queue, int maxFrameLength, bool polled)
+    // A long frame being received into its payload: command, array and bytes filled so far.
+    private int _directCmd;
+    private byte[]? _direct;
+    private int _directFilled;
+
+    // Frames with a command below 1000: the first is logged, the rest counted.
+    private long _lowCommandsUnlogged;
+    private long _lowCommandLogAt;
+    private CallBack? _lowCommandPost;
+    private int _lowCommandPosted = -1;
+
+    public SocketReceiver(LuaEngineSocket owner, Socket socket, SequenceMsg queue, int maxFrameLength, long maxQueuedBytes, bool polled)
     {
         _owner = owner;
         _socket = socket;
         _queue = queue;
         _maxFrameLength = maxFrameLength;
+        _maxQueuedBytes = maxQueuedBytes;
         _polled = polled;
         _thread = new Thread(Run) { IsBackground = true, Name = "LuaEngineSocket receive" };
     }
@@ -45,12 +62,16 @@ internal sealed class SocketReceiver
     /// <summary>Waits for the thread to end; the socket must be closed already.</summary>
     public bool Join(TimeSpan timeout) => _thread == Thread.CurrentThread || !_thread.IsAlive || _thread.Join(timeout);
 
+    /// <summary>True while the thread holds back because the queue is full (for tests).</summary>
+    internal volatile bool holdingBack;
+
     private void Run()
     {
         try
         {
             while (!_stop)
             {
+                if (!WaitForRoom()) return;
                 if (!_socket.Connected)
                 {
                     ReportClosed();
@@ -61,11 +82,12 @@ internal sealed class SocketReceiver
                     Thread.Sleep(10);
                     continue;
                 }
-                int free = MakeRoom();
                 int n;
                 try
                 {
-                    n = _socket.Receive(_acc, _end, _polled ? Math.Min(ReadSize, free) : free, SocketFlags.None);
+                    n = _direct != null
+                        ? _socket.Receive(_direct, _directFilled, _direct.Length - _directFilled, SocketFlags.None)
+                        : ReceiveIntoAcc();
                 }
                 catch (ObjectDisposedException) { return; }
                 catch (SocketException) when (_stop) { return; }
@@ -76,8 +98,18 @@ internal sealed class SocketReceiver
                     ReportClosed();
                     return;
                 }
-                _end += n;
-                Split();
+                if (_direct != null)
+                {
+                    _directFilled += n;
+                    if (_directFilled == _direct.Length) FinishDirect();
+                }
+                else
+                {
+                    _end += n;
+                    Split();
+                }
+                _queue.Publish();
+                FlushLowCommandCount(false);
                 if (_polled) Thread.Sleep(10);
             }
         }
@@ -91,6 +123,32 @@ internal sealed class SocketReceiver
             }
             catch { }
         }
+        finally
+        {
+            try { FlushLowCommandCount(true); } catch { }
+        }
+    }
+
+    /// <summary>Holds back while the queue is over its bound; false once stopped.</summary>
+    private bool WaitForRoom()
+    {
+        if (_queue.QueuedBytes < _maxQueuedBytes) return !_stop;
+        holdingBack = true;
+        try
+        {
+            while (!_stop && _queue.QueuedBytes >= _maxQueuedBytes) Thread.Sleep(1);
+        }
+        finally
+        {
+            holdingBack = false;
+        }
+        return !_stop;
+    }
+
+    private int ReceiveIntoAcc()
+    {
+        int free = MakeRoom();
+        return _socket.Receive(_acc, _end, _polled ? Math.Min(ReadSize, free) : free, SocketFlags.None);
     }
 
     private void ReportClosed()
@@ -133,20 +191,24 @@ internal sealed class SocketReceiver
             uint length = BinaryPrimitives.ReadUInt32BigEndian(_acc.AsSpan(_start));
             if (length > _maxFrameLength)
                 throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} above the limit {_maxFrameLength}"));
+            int cmd = BinaryPrimitives.ReadUInt16BigEndian(_acc.AsSpan(_start + 4));
             if (remaining < length)
             {
                 if (GameSetting.showLog)
                     LuaEngineSocket.DebugLog(string.Create(CultureInfo.InvariantCulture, $"包的长度不够：{remaining}_{length}"));
+                if (cmd >= MinCommand && length > DirectFrameSize)
+                {
+                    StartDirect(cmd, (int)length);
+                    break;
+                }
                 _pendingLength = length;
                 break;
             }
             _pendingLength = 0;
-            int cmd = BinaryPrimitives.ReadUInt16BigEndian(_acc.AsSpan(_start + 4));
             if (cmd < MinCommand)
             {
                 // The whole frame is skipped, so its payload is not read as the next frame.
-                Post(LuaEngineSocket.ErrorCode.ReceiveErrorCmd, cmd.ToString(CultureInfo.InvariantCulture));
-                LuaEngineSocket.DebugLogError("cmd < 1000:" + cmd.ToString(CultureInfo.InvariantCulture));
+                LowCommand(cmd);
                 _start += length >= HeaderSize ? (int)length : HeaderSize;
                 continue;
             }
@@ -156,9 +218,65 @@ internal sealed class SocketReceiver
             if (length > HeaderSize)
                 buffer = new ByteBuffer(_acc.AsSpan(_start + HeaderSize, (int)length - HeaderSize).ToArray());
             if (_stop) return;
-            _queue.Add(new MsgObject(cmd, null, buffer));
+            _queue.Stage(new MsgObject(cmd, null, buffer));
             _start += (int)length;
         }
         if (_start == _end) _start = _end = 0;
+    }
+
+    /// <summary>Moves the held start of a long frame into its payload array; the rest is received into it directly.</summary>
+    private void StartDirect(int cmd, int length)
+    {
+        var payload = new byte[length - HeaderSize];
+        int held = _end - _start - HeaderSize;
+        Buffer.BlockCopy(_acc, _start + HeaderSize, payload, 0, held);
+        _start = _end = 0;
+        _pendingLength = 0;
+        _direct = payload;
+        _directFilled = held;
+        _directCmd = cmd;
+    }
+
+    private void FinishDirect()
+    {
+        var payload = _direct!;
+        _direct = null;
+        _directFilled = 0;
+        if (_stop) return;
+        _queue.Stage(new MsgObject(_directCmd, null, new ByteBuffer(payload)));
+    }
+
+    private void LowCommand(int cmd)
+    {
+        // One post stands for the whole run of equal commands until the pump takes it.
+        if (cmd != _lowCommandPosted || !_owner.MailboxHolds(_lowCommandPost))
+        {
+            if (!_stop) _lowCommandPost = _owner.PostError(LuaEngineSocket.ErrorCode.ReceiveErrorCmd, cmd.ToString(CultureInfo.InvariantCulture));
+            _lowCommandPosted = cmd;
+        }
+        if (!GameSetting.showLog) return;
+        if (_lowCommandLogAt == 0)
+        {
+            // One line, no stack: a flood of these must not flood the log.
+            LuaEngineSocket.DebugLogLine("cmd < 1000:" + cmd.ToString(CultureInfo.InvariantCulture));
+            _lowCommandLogAt = Environment.TickCount64 + (long)LowCommandLogInterval.TotalMilliseconds;
+        }
+        else
+        {
+            _lowCommandsUnlogged++;
+        }
+    }
+
+    /// <summary>Logs how many frames with a command below 1000 went unlogged: at most once a second, and at the end.</summary>
+    private void FlushLowCommandCount(bool final)
+    {
+        if (_lowCommandLogAt == 0) return;
+        if (!final && Environment.TickCount64 < _lowCommandLogAt) return;
+        bool quiet = _lowCommandsUnlogged == 0;
+        if (!quiet)
+            LuaEngineSocket.DebugLogLine("cmd < 1000: " + _lowCommandsUnlogged.ToString(CultureInfo.InvariantCulture) + " more frames skipped");
+        _lowCommandsUnlogged = 0;
+        // After a quiet second the next one is logged again as a line of its own.
+        _lowCommandLogAt = final || quiet ? 0 : Environment.TickCount64 + (long)LowCommandLogInterval.TotalMilliseconds;
     }
 }

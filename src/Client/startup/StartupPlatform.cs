@@ -9,8 +9,8 @@ public static class StartupPlatform
     public static Action<string> OpenUrl = url => Engine.AppServices.OpenUrl(url);
     /// <summary>Restarts the app (after a native patch).</summary>
     public static Action RestartApp = () => { if (PlatformSdkManager.Instance != null) PlatformSdkManager.Instance.RestartAPK(); else Engine.Log.Info("restart requested"); };
-    /// <summary>The device has some network at all.</summary>
-    public static Func<bool> HasNetwork = () => true;
+    /// <summary>The device has some network at all: an interface other than loopback is up.</summary>
+    public static Func<bool> HasNetwork = DefaultHasNetwork;
     /// <summary>The device reaches the network over a local-area connection.</summary>
     public static Func<bool> IsLocalAreaNetwork = DefaultIsLan;
     public static Func<string> DeviceModel = () => Engine.DeviceInfo.Model;
@@ -18,6 +18,16 @@ public static class StartupPlatform
     public static Func<long> FreeDiskSpaceMB = () => PlatformSdkManager.Instance?.GetFreeDiskSpace() ?? DefaultFreeSpace();
     /// <summary>The engine's version text (native-patch folder on the content server).</summary>
     public static string EngineVersion = Engine.AppServices.Version;
+
+    public static bool DefaultHasNetwork()
+    {
+        try { return AnyUpBeyondLoopback(NetworkInterface.GetAllNetworkInterfaces().Select(n => (n.OperationalStatus, n.NetworkInterfaceType))); }
+        catch (NetworkInformationException) { return false; }
+    }
+
+    /// <summary>True when some interface is up and is not a loopback.</summary>
+    public static bool AnyUpBeyondLoopback(IEnumerable<(OperationalStatus Status, NetworkInterfaceType Type)> interfaces) =>
+        interfaces.Any(n => n.Status == OperationalStatus.Up && n.Type != NetworkInterfaceType.Loopback);
 
     private static bool DefaultIsLan()
     {

@@ -53,6 +53,32 @@ public sealed class SequenceMsgTests
         Assert.Equal(1, Chunks(q));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(37)]
+    [InlineData(100)]
+    [InlineData(250)]
+    public void StagedBatchesAreSeenOnlyOncePublishedAndTheirRoomComesBack(int batch)
+    {
+        const int total = 1000;
+        var q = new SequenceMsg();
+        int added = 0, taken = 0;
+        while (added < total)
+        {
+            int n = Math.Min(batch, total - added);
+            for (int i = 0; i < n; i++) q.Stage(Msg(added + i, new ByteBuffer(new byte[10])));
+            // A batch that did not fill a chunk is not visible before it is published.
+            if ((added % LinkMsg.Capacity) + n < LinkMsg.Capacity) Assert.Null(q.Pop());
+            q.Publish();
+            added += n;
+            Assert.Equal((long)(added - taken) * (SequenceMsg.MessageOverhead + 10), q.QueuedBytes);
+            MsgObject? m;
+            while ((m = q.Pop()) != null) Assert.Equal(taken++, m.cmd);
+            Assert.Equal(added, taken);
+            Assert.Equal(0, q.QueuedBytes);
+        }
+    }
+
     [Fact]
     public void ProducerThreadAgainstConsumerLosesAndRepeatsNothing()
     {

@@ -13,6 +13,8 @@ public sealed class SocketFramingTests
     {
         var big = new byte[5000];
         for (int i = 0; i < big.Length; i++) big[i] = (byte)i;
+        var longer = new byte[100_000];
+        for (int i = 0; i < longer.Length; i++) longer[i] = (byte)(i % 251);
         return new()
         {
             // name, bytes the server sends, cut points (each piece arrives alone), deliveries "cmd:payload|...", errors "code:text|..."
@@ -23,6 +25,8 @@ public sealed class SocketFramingTests
             { "command below 1000 with payload skips the whole frame", Join(Frame(999, "00 00 00 07 04 B0 00"), Frame(1202, "02")), [], "1202:02", "8:999" },
             { "frame over 2048 bytes", GameServerFrames.ServerFrame(1303, big), [1000, 3000], "1303:" + Convert.ToHexString(big), "" },
             { "length below 7 ends the connection", Join(GameServerFrames.ServerHeader(5, 1207), Frame(1304, "01")), [], "", "7:frame length 5 below the header size 7" },
+            { "long frame received into its payload, then the next", Join(GameServerFrames.ServerFrame(1307, longer), Frame(1308, "08")), [3, 10, 40_000],
+                "1307:" + Convert.ToHexString(longer) + "|1308:08", "" },
             { "frames after a split header", Join(Frame(1305, "05"), Frame(1306, "06")), [6, 14], "1305:05|1306:06", "" },
         };
     }

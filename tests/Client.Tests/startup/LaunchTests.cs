@@ -74,7 +74,24 @@ public class LaunchSettingsTests : IDisposable
         { "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\",\"versionCode\":\"3\",\"updateImgsInterval\":\"soon\"}}", InitReply.Kind.BadData },
         { "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\",\"versionCode\":\"3\",\"hideTipsSize\":\"big\"}}", InitReply.Kind.Accepted },
         { "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\",\"versionCode\":3}}", InitReply.Kind.Accepted },
+        // text the reader cannot hand out, in the data and in the envelope
+        { "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\\ud800\",\"versionCode\":\"3\"}}", InitReply.Kind.Failed },
+        { "{\"code\":\"\\ud800\",\"data\":{}}", InitReply.Kind.Failed },
+        { "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\",\"versionCode\":\"3\",\"cdn\":\"http://a\\u0000b\"}}", InitReply.Kind.BadData },
+        { "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\",\"versionCode\":\"3\",\"apk\":\"http://a/\\nb\"}}", InitReply.Kind.BadData },
     };
+
+    [Theory]
+    [InlineData("http://cdn.example/res", InitReply.Kind.Accepted)]
+    [InlineData("", InitReply.Kind.BadData)]
+    [InlineData("file:///etc", InitReply.Kind.BadData)]
+    [InlineData("/srv/res", InitReply.Kind.BadData)]
+    public void The_content_address_in_use_must_be_a_web_address(string address, InitReply.Kind kind)
+    {
+        string body = "{\"code\":\"200\",\"data\":{\"loginURL\":\"l\",\"versionCode\":\"3\",\"cdn\":\"" + address + "\",\"inNet\":\"http://in/\"}}";
+        Assert.Equal(kind, InitReply.Parse(body, null, Launch.ContentAddressKey(2)).Result);
+        Assert.Equal(InitReply.Kind.Accepted, InitReply.Parse(body, null, Launch.ContentAddressKey(0)).Result);
+    }
 
     [Theory, MemberData(nameof(Replies))]
     public void Init_replies_are_checked_whole_before_use(string body, InitReply.Kind kind) => Assert.Equal(kind, InitReply.Parse(body).Result);
@@ -83,7 +100,18 @@ public class LaunchSettingsTests : IDisposable
     [InlineData("http://cdn/a/,x.png,y.png", new[] { "http://cdn/a/x.png", "http://cdn/a/y.png" })]
     [InlineData("http://cdn/a/x.png", new string[0])]
     [InlineData("", new string[0])]
+    [InlineData("file:///etc/,passwd", new string[0])]
+    [InlineData("/etc/,passwd", new string[0])]
     public void Loop_images_need_a_prefix_and_names(string text, string[] expected) => Assert.Equal(expected, InitReply.SplitImages(text));
+
+    [Fact]
+    public void Loop_images_from_one_reply_are_capped()
+    {
+        var text = "https://cdn/i/," + string.Join(",", Enumerable.Range(0, 500).Select(i => i + ".png"));
+        var list = InitReply.SplitImages(text);
+        Assert.Equal(InitReply.MaxUpdateImgs, list.Count);
+        Assert.Equal("https://cdn/i/0.png", list[0]);
+    }
 
     [Theory]
     [InlineData("https://cdn/app.apk", true)]
@@ -172,6 +200,33 @@ public class LaunchRoadTests
         Assert.Equal(new[] { "", "", "", "?ip=1", "?ip=1" }, queries);
     }
 
+    [Fact]
+    public async Task A_reply_slower_than_500_frames_is_still_taken_while_later_posts_are_out()
+    {
+        // every post is held 3 s; stepped frames pass 500 in well under that
+        await using var f = await RoadFixture.Create(null, "--fault", "delay=3000@/init");
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted, 40), string.Join(" | ", f.Errors));
+        var posts = f.Backend.Recorder.Get(ReportRecorder.Init);
+        Assert.True(posts.Count >= 2, "the watchdog posted again while the first was out: " + posts.Count);
+        Assert.Empty(AlertPanel.Open);
+    }
+
+    [Fact]
+    public async Task A_content_address_holding_a_nul_is_one_more_failed_attempt()
+    {
+        await using var f = await RoadFixture.Create();
+        lock (f.Backend.Init.RuntimeOverrides) f.Backend.Init.RuntimeOverrides["inNet"] = f.Backend.BaseUrl + "/res\0x";
+        f.Start();
+        Assert.True(f.RunUntil(() => f.Backend.Recorder.Get(ReportRecorder.Init).Count >= 2, 20), string.Join(" | ", f.Errors));
+        Assert.Equal("?ip=1", f.Backend.Recorder.Get(ReportRecorder.Init)[1].Query);
+        lock (f.Backend.Init.RuntimeOverrides) f.Backend.Init.RuntimeOverrides.Remove("inNet");
+        Assert.True(f.RunUntil(() => f.ClientStarted, 30), string.Join(" | ", f.Errors));
+        Assert.DoesNotContain('\0', Launch.m_update!.ServerPath);
+        Assert.Empty(AlertPanel.Open);
+        Assert.Empty(f.Quits);
+    }
+
     [Theory]
     [InlineData("badinit")]
     [InlineData("initcode")]
@@ -180,6 +235,9 @@ public class LaunchRoadTests
     public async Task A_failed_reply_is_posted_again_to_the_ip_form_after_a_wait(string fault)
     {
         await using var f = await RoadFixture.Create(null, "--fault", fault + "@/init#2");
+        var lines = new List<(string Message, string Stack)>();
+        void OnLog(string m, string stack, LogKind kind) { if (kind >= LogKind.Warning) lock (lines) lines.Add((m, stack)); }
+        Log.Received += OnLog;
         f.Start();
         var times = new List<double>();
         Assert.True(f.RunUntil(() =>
@@ -190,6 +248,11 @@ public class LaunchRoadTests
         var posts = f.Backend.Recorder.Get(ReportRecorder.Init);
         Assert.Equal(new[] { "", "?ip=1", "?ip=1" }, posts.Select(r => r.Query));
         Assert.True(times[2] - times[1] >= 1.9 && times[1] - times[0] >= 0.9, "retries wait 1 s, then 2 s: " + string.Join(",", times));
+        Log.Received -= OnLog;
+        // an expected failure is one line naming the address, without a stack
+        var failures = lines.Where(l => l.Message.Contains("/init", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, failures.Count);
+        Assert.All(failures, l => Assert.True(l.Stack.Length == 0 && !l.Message.Contains('\n') && l.Message.Contains(f.Backend.BaseUrl + "/init"), l.Message + "\n" + l.Stack));
     }
 
     [Fact]

@@ -189,6 +189,7 @@ public sealed class RoadFixture : IAsyncDisposable
         ResetStatics();
         _settings.Dispose();
         StartupPlatform.Quit = AppServices.Quit;
+        StartupPlatform.HasNetwork = StartupPlatform.DefaultHasNetwork;
         Log.Enabled = true;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

@@ -121,6 +121,7 @@ public sealed class TestGameServerStandaloneTests
     [InlineData("--bogus")]
     [InlineData("--port", "70000")]
     [InlineData("--port")]
+    [InlineData("--address", "localhost")]
     public void BadArgumentsAreRefused(params string[] args) => Assert.Equal(2, TestGameServer.RunStandalone(args));
 
     [Fact]

@@ -22,13 +22,15 @@ namespace Backend.GameServer;
    1908  burst         N frames 1208 (argument, default 10000), payload int index 0..N-1, in one write
    1909  close         graceful close (FIN)
    1910  reset         reset (RST)
+   1911  flood         7-byte frames 1211 as fast as the client takes them, for N ms (argument, default 2000)
+   1912  low flood     the same with command 999
  Any other command is kept for the test to read (GameServerClient.ReadFrame).
 */
 internal static class GameServerBehaviours
 {
     public const int Echo = 1001, Login = 1002;
     public const int Split = 1901, Coalesced = 1902, Big = 1903, Seven = 1904, LowWithPayload = 1905,
-        Low = 1906, ShortLength = 1907, Burst = 1908, Close = 1909, Reset = 1910;
+        Low = 1906, ShortLength = 1907, Burst = 1908, Close = 1909, Reset = 1910, Flood = 1911, LowFlood = 1912;
 
     private static int s_sessions;
 
@@ -81,6 +83,10 @@ internal static class GameServerBehaviours
                 return true;
             case Reset:
                 client.Reset();
+                return true;
+            case Flood:
+            case LowFlood:
+                client.StartFlood(frame.Cmd == Flood ? 1211 : 999, TimeSpan.FromMilliseconds(Math.Clamp(Argument(frame, 2000), 0, 600_000)));
                 return true;
             default:
                 return false;

@@ -69,6 +69,43 @@ public sealed class GameServerClient : IDisposable
     /// <summary>Sends <paramref name="count"/> frames of command <paramref name="cmd"/> back to back; payloads carry their index.</summary>
     public void SendBurst(int count, int cmd, int payloadSize = 4) => SendRaw(GameServerFrames.Burst(count, cmd, payloadSize));
 
+    /// <summary>Bytes of flood frames sent so far.</summary>
+    public long FloodBytesSent => Interlocked.Read(ref _floodSent);
+
+    private long _floodSent;
+
+    /// <summary>
+    /// Sends 7-byte frames of <paramref name="cmd"/> back to back on a thread of its own, as fast as the
+    /// connection takes them, until <paramref name="duration"/> has passed or the connection ends.
+    /// The returned task ends with the flood.
+    /// </summary>
+    public Task StartFlood(int cmd, TimeSpan duration)
+    {
+        var block = new byte[GameServerFrames.ServerHeaderSize * 9362];   // about 64 KB of frames
+        for (int i = 0; i < block.Length; i += GameServerFrames.ServerHeaderSize)
+            GameServerFrames.WriteServerHeader(block.AsSpan(i), GameServerFrames.ServerHeaderSize, cmd);
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            try
+            {
+                // A blocking send waits while the client does not read: TCP holds the flood back.
+                while (!_closed && clock.Elapsed < duration)
+                {
+                    SendRaw(block);
+                    Interlocked.Add(ref _floodSent, block.Length);
+                }
+            }
+            catch (SocketException) { }
+            catch (ObjectDisposedException) { }
+            catch (Exception e) { _server.Note("flood failed: " + e.Message); }
+            finally { done.SetResult(); }
+        }) { IsBackground = true, Name = "test game server flood" };
+        thread.Start();
+        return done.Task;
+    }
+
     /// <summary>Ends the connection with a normal close (FIN): the client reads end of stream.</summary>
     public void CloseGracefully()
     {

@@ -8,8 +8,11 @@ namespace Backend.GameServer;
 /// <summary>Settings of the test game server.</summary>
 public sealed class TestGameServerOptions
 {
-    /// <summary>Port on 127.0.0.1; 0 takes a free one (read it back from <see cref="TestGameServer.Port"/>).</summary>
+    /// <summary>Port; 0 takes a free one (read it back from <see cref="TestGameServer.Port"/>).</summary>
     public int Port { get; set; }
+
+    /// <summary>Address to listen on: 127.0.0.1 unless set (::1 for the IPv6 path).</summary>
+    public IPAddress Address { get; set; } = IPAddress.Loopback;
 
     /// <summary>Answer the commands listed in GameServerBehaviours (echo, login, the scripted sends).</summary>
     public bool ScriptedBehaviours { get; set; } = true;
@@ -25,7 +28,7 @@ public sealed class TestGameServerOptions
 }
 
 /// <summary>
-/// A TCP game server on 127.0.0.1 for tests, benchmarks and local play. It speaks the
+/// A TCP game server on 127.0.0.1 (or ::1) for tests, benchmarks and local play. It speaks the
 /// game-server framing; tests reach each accepted client through <see cref="WaitForClient"/>.
 /// </summary>
 public sealed class TestGameServer : IDisposable
@@ -48,8 +51,9 @@ public sealed class TestGameServer : IDisposable
     public void Start()
     {
         if (_listener != null) throw new InvalidOperationException("already started");
-        var listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-        listener.Bind(new IPEndPoint(IPAddress.Loopback, Options.Port));
+        var listener = new Socket(Options.Address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        if (Options.Address.AddressFamily == AddressFamily.InterNetworkV6) listener.DualMode = false;
+        listener.Bind(new IPEndPoint(Options.Address, Options.Port));
         listener.Listen(64);
         Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
         _listener = listener;
@@ -97,7 +101,8 @@ public sealed class TestGameServer : IDisposable
 
     /// <summary>
     /// Runs the server until Ctrl+C or the end of the process. Options: --port N (default 0),
-    /// --no-scripts (answer no command). Prints "game server listening on 127.0.0.1:PORT"; 2 for bad arguments.
+    /// --address A (default 127.0.0.1; ::1 for IPv6), --no-scripts (answer no command).
+    /// Prints "game server listening on ADDRESS:PORT" (IPv6 in brackets); 2 for bad arguments.
     /// </summary>
     public static int RunStandalone(string[] args) => RunStandalone(args, CancellationToken.None);
 
@@ -113,17 +118,21 @@ public sealed class TestGameServer : IDisposable
                     options.Port = port;
                     i++;
                     break;
+                case "--address" when i + 1 < args.Length && IPAddress.TryParse(args[i + 1], out var address):
+                    options.Address = address;
+                    i++;
+                    break;
                 case "--no-scripts":
                     options.ScriptedBehaviours = false;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: [--port N] [--no-scripts]");
+                    Console.Error.WriteLine("usage: [--port N] [--address A] [--no-scripts]");
                     return 2;
             }
         }
         using var server = new TestGameServer(options);
         server.Start();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game server listening on 127.0.0.1:{server.Port}"));
+        Console.WriteLine("game server listening on " + new IPEndPoint(options.Address, server.Port).ToString());
         using var done = new ManualResetEventSlim();
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; done.Set(); };
         EventHandler onExit = (_, _) => done.Set();

@@ -30,8 +30,24 @@ public sealed class InitReply
 
     private static string S(JsonObject o, string key) => o[key] is JsonValue v ? (v.TryGetValue(out string? s) ? s : v.ToJsonString()) : "";
 
-    /// <summary>Reads the reply; with a key the "data" text is deciphered first.</summary>
-    public static InitReply Parse(string? body, Func<string, string?>? decipher = null)
+    /// <summary>Most loop images taken from one reply.</summary>
+    public const int MaxUpdateImgs = 16;
+
+    /// <summary>
+    /// Reads the reply; with a key the "data" text is deciphered first. <paramref name="contentKey"/> names the
+    /// content-server address the launch will use: it must be an absolute web address.
+    /// </summary>
+    public static InitReply Parse(string? body, Func<string, string?>? decipher = null, string? contentKey = null)
+    {
+        // text the reader cannot hand out (a lone surrogate) is one more malformed reply
+        try { return ParseChecked(body, decipher, contentKey); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or JsonException)
+        {
+            return new InitReply { Result = Kind.Failed, Error = "init jsonInfo is error " + e.Message };
+        }
+    }
+
+    private static InitReply ParseChecked(string? body, Func<string, string?>? decipher, string? contentKey)
     {
         JsonObject root;
         try { root = JsonNode.Parse(body ?? "") as JsonObject ?? throw new JsonException("not an object"); }
@@ -80,18 +96,35 @@ public sealed class InitReply
             UpdateImgsInterval = interval, UpdateImgs = data.ContainsKey("updateImgs") ? S(data, "updateImgs") : null,
             ReportLogURL = data.ContainsKey("reportLogURL") ? S(data, "reportLogURL") : null, HideTipsSize = hide, HideTipsError = hideError,
         };
-        foreach (var k in AddressKeys) r.Addresses[k] = S(data, k);
+        foreach (var k in AddressKeys)
+        {
+            string a = S(data, k);
+            if (a.Any(char.IsControl))
+                return new InitReply { Result = Kind.BadData, Code = code, Error = "init jsonData is error, " + k + " holds a control character" };
+            r.Addresses[k] = a;
+        }
+        if (contentKey != null && !IsOpenableAddress(r.Addresses[contentKey]))
+            return new InitReply { Result = Kind.BadData, Code = code, Error = "init jsonData is error, content address " + contentKey + " is not a web address: \"" + r.Addresses[contentKey] + "\"" };
         return r;
     }
 
-    /// <summary>The loop images: the first part is the address prefix, the others the names; one part gives none.</summary>
+    /// <summary>
+    /// The loop images: the first part is the address prefix, the others the names; one part gives none.
+    /// Only absolute web addresses are kept, at most <see cref="MaxUpdateImgs"/>.
+    /// </summary>
     public static List<string> SplitImages(string? text)
     {
         var list = new List<string>();
         if (string.IsNullOrEmpty(text)) return list;
         var parts = text.Split(',');
         if (parts.Length < 2) return list;
-        for (int i = 1; i < parts.Length; i++) if (parts[i].Length > 0) list.Add(parts[0] + parts[i]);
+        for (int i = 1; i < parts.Length && list.Count < MaxUpdateImgs; i++)
+        {
+            if (parts[i].Length == 0) continue;
+            string url = parts[0] + parts[i];
+            if (IsOpenableAddress(url) && !url.Any(char.IsControl)) list.Add(url);
+            else Engine.Log.Warning("loop image refused: " + url);
+        }
         return list;
     }
 

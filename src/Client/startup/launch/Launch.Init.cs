@@ -8,7 +8,8 @@ public partial class Launch
 {
     /// <summary>Longest wait for one init post.</summary>
     public static int InitPostTimeoutSeconds = 10;
-    private WebRequest? _initPost;
+    // posts still in flight; a later post never cancels an earlier one
+    private readonly List<WebRequest> _initPosts = new();
     private bool _replyTaken;
     private int _retryCount;
 
@@ -30,8 +31,7 @@ public partial class Launch
         form.AddField("sign", DAZoze.Utility.UserMd5(t + StartupSecrets.RequestSignKey));
         form.AddField("system", GameSetting.OS);
         form.AddField("gameId", GameURL.gameId);
-        // the watchdog is armed by the first post, and every post replaces the one before
-        _initPost?.Abort();
+        // the watchdog is armed by the first post; older posts stay in flight and the first reply wins
         isGetUrls = false;
         StartTask(Post(url, form));
     }
@@ -42,40 +42,48 @@ public partial class Launch
         Log.Info("postURL:" + url);
         var req = WebRequest.Post(url, form);
         req.Timeout = InitPostTimeoutSeconds;
-        _initPost = req;
+        _initPosts.Add(req);
         using (req)
         {
             yield return req.SendWebRequest();
-            if (_initPost == req) _initPost = null;
+            _initPosts.Remove(req);
             if (isGetUrls || req.IsAborted) yield break;
             isGetUrls = true;
             if (req.Result != WebRequestResult.Success)
             {
-                Log.Error("postURL error :" + req.Error);
+                // expected on a bad network: one line, no stack
+                Log.Warning("postURL error :" + url + " : " + req.Error);
                 RetryAfterWait();
                 yield break;
             }
             var reply = InitReply.Parse(req.DownloadHandler?.Text,
-                string.IsNullOrEmpty(initDataEncryptKey) ? null : cipher => StringEncrypt.DecryptStr(cipher, initDataEncryptKey));
+                string.IsNullOrEmpty(initDataEncryptKey) ? null : cipher => StringEncrypt.DecryptStr(cipher, initDataEncryptKey),
+                ContentAddressKey(GameSetting.Develop));
             if (reply.Result == InitReply.Kind.Failed)
             {
-                Log.Error(reply.Error);
+                Log.Warning(reply.Error + " (" + url + ")");
                 RetryAfterWait();
                 yield break;
             }
             PlatformSdkManager.Instance?.GameLogRecord("7", LanguageContentManager.TransferContent(10007) + reply.Code);
             if (reply.Result == InitReply.Kind.BadData)
             {
-                Log.Error(reply.Error);
+                Log.Warning(reply.Error + " (" + url + ")");
                 RetryAfterWait();
                 yield break;
             }
             _replyTaken = true;
             _retryCount = 0;
+            // a reply is taken: the posts still out can only be dropped
+            foreach (var other in _initPosts.ToArray()) other.Abort();
+            _initPosts.Clear();
             if (reply.Result == InitReply.Kind.Accepted && !ApplyReply(reply)) yield break;
             TabChange();
         }
     }
+
+    /// <summary>The reply key of the content-server address that <see cref="TabChange"/> picks.</summary>
+    public static string ContentAddressKey(int develop) => develop switch { 2 => "cdn", 1 => "outNet_wd", _ => "inNet" };
 
     private void RetryAfterWait()
     {

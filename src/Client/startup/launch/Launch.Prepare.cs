@@ -15,7 +15,10 @@ public partial class Launch
         };
         PlatformSdkManager.Instance?.stat_init();
         up.UpdateServerPath();
-        string address = up.GetBasePath(UpdateManager.AssetSource.Online) + recordLanguageDefualtFileName;
+        // no content server: no list to fetch (a relative path would read a local file)
+        string root = up.GetBasePath(UpdateManager.AssetSource.Online);
+        string address = root.Length == 0 ? "" : root + recordLanguageDefualtFileName;
+        if (root.Length == 0) Log.Error("content server address is empty");
         StartTask(RePrepareResource(0.03f, address));
     }
 

@@ -78,7 +78,7 @@ public partial class UpdateManager : Behaviour
             ? AppPaths.DataPath + "/StreamingAssets/AssetBundles/Download/"
             : AppPaths.PersistentDataPath + "/AssetBundles/Windows/",
         AssetSource.StreamingAssets => AppPaths.StreamingAssetsPath.TrimEnd('/') + "/AssetBundles/Windows/",
-        AssetSource.Online => ServerPath.TrimEnd('/') + "/AssetBundles/Windows/",
+        AssetSource.Online => string.IsNullOrEmpty(ServerPath) ? "" : ServerPath.TrimEnd('/') + "/AssetBundles/Windows/",
         _ => "",
     };
 

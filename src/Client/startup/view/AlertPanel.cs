@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 /// <summary>The launcher's modal alert, cloned from the update panel's "AlertView" (a built-in one when there is no panel).</summary>
 public class AlertPanel
@@ -58,19 +59,40 @@ public class AlertPanel
         Open.Add(this);
     }
 
-    /// <summary>Built from the scene layer, with the same named children as the template.</summary>
+    /// <summary>Built from the scene layer with the template's named children: a panel, its text and two clickable buttons.</summary>
     public static Func<SceneObject> BuiltIn = () =>
     {
-        var root = new SceneObject(templateName);
-        new SceneObject("Text").Transform.SetParent(root.Transform, false);
-        foreach (var name in new[] { "OkBtn", "cancelBtn" })
+        var root = Widget(templateName, null, new Vector2(640, 340), Vector2.Zero, new Color(0.13f, 0.15f, 0.2f, 0.95f));
+        var text = Widget("Text", root, new Vector2(580, 200), new Vector2(0, 40), null);
+        Label(text, 26);
+        foreach (var (name, color) in new[] { ("OkBtn", new Color(0.24f, 0.47f, 0.24f, 1f)), ("cancelBtn", new Color(0.47f, 0.24f, 0.24f, 1f)) })
         {
-            var b = new SceneObject(name);
-            b.Transform.SetParent(root.Transform, false);
-            new SceneObject("Label").Transform.SetParent(b.Transform, false);
+            var b = Widget(name, root, new Vector2(200, 56), new Vector2(0, -100), color);
+            b.AddComponent<Button>();
+            Label(Widget("Label", b, new Vector2(200, 56), Vector2.Zero, null), 24);
         }
         return root;
     };
+
+    private static SceneObject Widget(string name, SceneObject? parent, Vector2 size, Vector2 at, Color? image)
+    {
+        var go = new SceneObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        if (parent != null) rt.SetParent(parent.Transform, false);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = at;
+        if (image is Color c) go.AddComponent<Image>().Color = c;
+        return go;
+    }
+
+    private static void Label(SceneObject go, int size)
+    {
+        var t = go.AddComponent<Text>();
+        t.FontSize = size;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Color = Color.White;
+        t.RaycastTarget = false;
+    }
 
     public void Show(string content, string okText, AlertEvent? okBack) => Show(content, okText, "", okBack, null);
 
@@ -86,7 +108,7 @@ public class AlertPanel
         {
             CancelShown = false;
             cancelBtn?.SetActive(false);
-            if (okBtn != null) okBtn.Transform.LocalPosition = new Vector3(0, -100, 0);
+            Place(okBtn, new Vector3(0, -100, 0));
         }
         else
         {
@@ -94,9 +116,20 @@ public class AlertPanel
             cancelBtn?.SetActive(true);
             cancelBack = cancel;
             UpdatePanel.SetText(ChildOf(cancelBtn, "Label"), cancelText);
-            if (okBtn != null) okBtn.Transform.LocalPosition = new Vector3(120, -100, 0);
-            if (cancelBtn != null) cancelBtn.Transform.LocalPosition = new Vector3(-120, -100, 0);
+            Place(okBtn, new Vector3(120, -100, 0));
+            Place(cancelBtn, new Vector3(-120, -100, 0));
         }
+    }
+
+    /// <summary>
+    /// Sets a local position that holds: a fresh clone's rectangle first takes in the anchored position stored
+    /// in the template, so it is read once before the new position is written.
+    /// </summary>
+    private static void Place(SceneObject? go, Vector3 local)
+    {
+        if (go == null) return;
+        if (go.Transform is Engine.UI.RectTransform rt) _ = rt.AnchoredPosition;
+        go.Transform.LocalPosition = local;
     }
 
     private static SceneObject? ChildOf(SceneObject? go, string name) => go == null ? null : UpdatePanel.FindDeep(go.Transform, name)?.SceneObject;
