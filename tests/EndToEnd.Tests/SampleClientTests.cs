@@ -194,6 +194,38 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void The_chat_button_opens_a_recycling_chat_list_with_emoji_and_a_tab_group_switching_pages()
+    {
+        _host = NewHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        Assert.True(RunUntil(() => SceneObject.Find("UI_Root/LoginView/ChatButton") != null), Diagnostics());
+        SceneObject.Find("UI_Root/LoginView/ChatButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        var list = SceneObject.Find("UI_Root/ChatPanel/ChatPage/List");
+        Assert.NotNull(list);
+        var grid = list!.GetComponent<LoopScrollRectController>()!;
+        Assert.True(RunUntil(() => !grid.IsCreating, 5), Diagnostics());
+        // 60 lines, a screenful of cells plus one row
+        Assert.Equal(60, grid.dataCount);
+        Assert.Equal(grid.cellsTotalCount, grid.InUseCount);
+        var first = grid.CellsInUse.First().Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!;
+        Assert.Contains("欢迎", first.text);
+        Assert.True(first.GetVertices().Any(v => v.Uv1 != Vector2.Zero), "no emoji drawn");
+        var second = grid.CellsInUse.Skip(1).First().Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!;
+        second.GetVertices();
+        Assert.Equal("item:1001", second.HrefInfos[0].name);
+
+        // the tab group switches the pages and tells the script
+        var tabs = SceneObject.Find("UI_Root/ChatPanel/Tabs")!.GetComponent<Vazer.UI.TabGroup>()!;
+        tabs.setIndex(1);
+        _host.Step(1f / 60f);
+        var panel = SceneObject.Find("UI_Root/ChatPanel")!.Transform;
+        Assert.True(panel.Find("EmojiPage")!.SceneObject.ActiveSelf);
+        Assert.False(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
+        Assert.Equal("标签 tab 1", TextAt("UI_Root/ChatPanel/Status"));
+        Assert.Empty(_errors);
+    }
+
     public enum GameServerCase { Silent, NotPublished, Closed, DropsAfterLogin }
 
     [Theory]

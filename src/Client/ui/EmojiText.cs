@@ -338,7 +338,8 @@ public partial class EmojiText : Text
             GetEmojiInfoDic(GetOnlyEmojiText(aligned));
 
             float unit = 1f / PixelsPerUnit;
-            var first = new Vector2(_layout[0].Position.X * unit, _layout[0].Position.Y * unit);
+            // Measured at the first glyph's whole-pixel corner: glyph boxes carry the font's fractional bearings.
+            var first = new Vector2(MathF.Round(_layout[0].Position.X) * unit, MathF.Round(_layout[0].Position.Y) * unit);
             var offset = PixelAdjustPoint(first) - first;
             if (offset != Vector2.Zero)
             {
