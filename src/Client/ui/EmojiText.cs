@@ -11,8 +11,8 @@ using Lua;
 /// links and "&lt;u&gt;" underlines drawn with a stretched dash glyph.
 /// </summary>
 /// <remarks>
-/// Every key of L characters is laid out as L placeholder braces, so the character positions of the text as set,
-/// the glyph quads of the layout and the emoji positions agree for keys of any length.
+/// Every key, whatever its length, is laid out as three placeholder braces, and character positions of the text as
+/// set are counted with each key as three characters, so glyph quads, emoji positions and link spans agree.
 /// </remarks>
 public partial class EmojiText : Text
 {
@@ -140,7 +140,9 @@ public partial class EmojiText : Text
         return sb.ToString();
     }
 
-    /// <summary>Every key of L characters becomes L placeholder braces.</summary>
+    private const string Placeholder = "{{{";
+
+    /// <summary>Every key becomes the three placeholder braces.</summary>
     private static string ReplaceKeys(string input)
     {
         var m = s_EmojiRegex.Match(input);
@@ -151,7 +153,7 @@ public partial class EmojiText : Text
         for (; m.Success; m = m.NextMatch())
         {
             sb.Append(input, last, m.Index - last);
-            sb.Append('{', m.Length);
+            sb.Append(Placeholder);
             last = m.Index + m.Length;
         }
         sb.Append(input, last, input.Length - last);
@@ -231,11 +233,14 @@ public partial class EmojiText : Text
         _isChangeTxtFlag4 = false;
         emojiDic = new Dictionary<int, EmojiInfo>();
         if (!SupportRichText || EmojiIndex == null) return;
+        int shrink = 0;
         for (var m = s_EmojiRegex.Match(onlyEmoji); m.Success; m = m.NextMatch())
         {
+            int at = m.Index - shrink;
+            shrink += m.Length - Placeholder.Length;
             if (!EmojiIndex.TryGetValue(m.Value, out var info)) continue;
-            info.len = m.Length;
-            emojiDic[m.Index] = info;
+            info.len = Placeholder.Length;
+            emojiDic[at] = info;
         }
     }
 
@@ -255,30 +260,34 @@ public partial class EmojiText : Text
         int length = 0, d = 0, last = 0;
         for (var m = span.Match(input); m.Success; m = m.NextMatch())
         {
-            length += m.Index - last;
-            d += Correction(input, last, m.Index);
+            var (stretch, stretchD) = Measure(input, last, m.Index);
+            length += stretch;
+            d += stretchD;
             var inner = m.Groups[textGroup];
-            int innerD = Correction(input, inner.Index, inner.Index + inner.Length);
+            var (innerLength, innerD) = Measure(input, inner.Index, inner.Index + inner.Length);
             into.Add(new HrefInfo
             {
                 startIndex = 4 * length - d,
-                endIndex = 4 * (length + inner.Length) - d - innerD - 1,
+                endIndex = 4 * (length + innerLength) - d - innerD - 1,
                 name = nameGroup > 0 ? m.Groups[nameGroup].Value : "",
                 text = nameGroup > 0 ? ReplaceKeys(inner.Value) : "",
             });
-            length += inner.Length;
+            length += innerLength;
             d += innerD;
             last = m.Index + m.Length;
         }
     }
 
-    /// <summary>Vertices saved by the drawn emoji in input[from..to): a key of L characters is one quad, not L.</summary>
-    private int Correction(string input, int from, int to)
+    /// <summary>Characters of input[from..to) with each key as three, and the vertices its drawn emoji save (a key is one quad, not three).</summary>
+    private (int Length, int Saved) Measure(string input, int from, int to)
     {
-        int d = 0;
+        int length = to - from, saved = 0;
         for (var m = s_EmojiRegex.Match(input, from, to - from); m.Success; m = m.NextMatch())
-            if (DrawsEmoji(m.Value)) d += 4 * m.Length - 4;
-        return d;
+        {
+            length -= m.Length - Placeholder.Length;
+            if (DrawsEmoji(m.Value)) saved += 4 * Placeholder.Length - 4;
+        }
+        return (length, saved);
     }
 
     // ---- the emoji index ----

@@ -84,8 +84,9 @@ public sealed class EmojiTextTests : UIWorld
         { "<color=#ff0000><color=#00ff00>a{x}</color></color><url=t>b</url>c", 200, "g1 E11,28 g41 g51" },
         // an unknown key stays three braces
         { "a{q}b", 200, "g1 g11 g21 g31 g41" },
-        // keys of two and four characters: one square each at the first one's size, the glyphs after them closing up
-        { "a{ab}b{abcd}c", 200, "g1 E11,38 g51 E61,38 g101" },
+        // keys of two and four characters take three placeholders like any key: the glyphs after them stay in step
+        { "a{ab}b{abcd}c", 200, "g1 E11,28 g41 E51,28 g81" },
+        { "{abcd}{q}x", 200, "E1,28 g31 g41 g51 g61" },
     };
 
     [Theory, MemberData(nameof(Layouts))]
