@@ -30,6 +30,14 @@ public static class TweenEngine
         return Runner.Cancel(owner, callComplete);
     }
 
+    /// <summary>Ends one tween (false when it no longer runs); with <paramref name="callComplete"/> it first jumps to its end
+    /// and runs its completion action.</summary>
+    public static bool Kill(Tween tween, bool callComplete = false)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        return Runner.Kill(tween, callComplete);
+    }
+
     static Tween Start(SceneObject owner, TweenProperty property, int components, float duration, Vector4 to, int axis = 0,
         Transform? transform = null, Component? component = null)
     {

@@ -90,6 +90,19 @@ internal sealed class TweenRunner
         return n;
     }
 
+    /// <summary>Ends one tween; with <paramref name="complete"/> it first jumps to its end and runs its completion action.</summary>
+    public bool Kill(Tween t, bool complete)
+    {
+        if (!t.IsRunning || !_byId.ContainsKey(t.Id)) return false;
+        Retire(t);
+        if (complete)
+        {
+            if (t.Repeat >= 0 && t.Owner.IsAlive) TweenTargets.ApplyEnd(t);
+            t.RaiseComplete();
+        }
+        return true;
+    }
+
     public void Clear()
     {
         foreach (var t in _byId.Values) { t._state = Tween.State.Done; t._index = -1; t._prevOfOwner = t._nextOfOwner = null; }
