@@ -227,6 +227,24 @@ public sealed class UIEventListenerTests : LuaHostFixture
     }
 
     [Fact]
+    public void TheHandlersAreCallableFromLua()
+    {
+        Lua.DoString("""
+            UIL.SetOnClick(btn, onClick)
+            UIL.SetOnEnter(btn, function(go) note('enter') end)
+            local l = UIL.Get(btn)
+            local ev = Engine.UI.PointerEventData.New(nil)
+            l:OnPointerEnter(ev)
+            l:OnPointerClick(ev)
+            l.dragReturnFigureId = true
+            UIL.shieldDoubleClick = false
+            """);
+        Assert.Equal("enter,click:btn", Notes());
+        Assert.True(_l.dragReturnFigureId);
+        Assert.Empty(global::Lua.Binding.ReflectedExporter.Skipped.Where(m => m.Contains("LuaUIEventListener") || m.Contains("Tween") || m.Contains("UiBridge")));
+    }
+
+    [Fact]
     public void BigButtonScalesWhilePressed()
     {
         Lua.DoString("UIL.SetOnBigBtnClick(btn, onClick, Vector2.New(1.2, 1.2))");
