@@ -107,6 +107,9 @@ public static class ClientBindings
     /// <summary>The exported types, in registration order.</summary>
     public static IReadOnlyList<Type> ExportedTypes => Types.Select(e => e.Type).ToArray();
 
+    /// <summary>The module a type is exported under ("" for the global table): its namespace unless its line names another.</summary>
+    public static string ModuleOf(Type type) => Types.FirstOrDefault(e => e.Type == type)?.Module ?? type.Namespace ?? "";
+
     /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry),
     /// and a constructor for every registered callback type.</summary>
     public static void Register(LuaState state)
