@@ -221,6 +221,7 @@ public class TweenComponent : Behaviour
     {
         var o = item._sceneobject!;
         var tr = o.Transform;
+        (tr as RectTransform)?.Refresh(); // a rectangle not laid out yet has not placed itself by its anchors
         var mode = item._vtMode;
         if (mode is < TwVector3Mode.X or > TwVector3Mode.XYZ) return null;
         bool world = item._mode_move is TwCoordMode.World or TwCoordMode.WorldAppend or TwCoordMode.WorldFromTo;

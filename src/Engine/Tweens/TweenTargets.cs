@@ -12,6 +12,7 @@ internal static class TweenTargets
     /// <summary>At the end of the delay: the start value (unless one was given) and the graphics or renderers to drive.</summary>
     public static void Begin(Tween t)
     {
+        (t._transform as RectTransform)?.Refresh(); // placed by its anchors before its position is read
         switch (t._property)
         {
             case TweenProperty.GraphicAlpha:
