@@ -147,6 +147,22 @@ public class TweenEngineTests : WorldTest
     }
 
     [Fact]
+    public void ARectangleFromATemplateIsTweenedFromWhereItsAnchorsPlaceIt()
+    {
+        var root = TemplateLoader.Load("""
+            { "name": "Root", "components": [
+                { "type": "RectTransform", "fields": { "sizeDelta": [800, 600] } }, { "type": "Canvas" } ],
+              "children": [ { "name": "Panel", "components": [ { "type": "RectTransform", "fields": {
+                "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "anchoredPosition": [-190, -70], "sizeDelta": [100, 20] } } ] } ] }
+            """);
+        var panel = root.Transform.Find("Panel")!.SceneObject;
+        TweenEngine.MoveLocalAxis(panel, 0, 10f, 1f);
+        Host.Step(0.5f);
+        Assert.Equal(-90f, panel.Transform.LocalPosition.X, 3);
+        Assert.Equal(360f - 70f, panel.Transform.LocalPosition.Y, 3); // a root canvas spans the 1280 x 720 screen
+    }
+
+    [Fact]
     public void ATweenStartedDuringAFrameBeginsWithTheNextOne()
     {
         var starter = _go.AddComponent<StartsInFrame>();
