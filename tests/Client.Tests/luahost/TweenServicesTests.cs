@@ -50,6 +50,30 @@ public sealed class TweenServicesTests : LuaHostFixture
     }
 
     [Fact]
+    public void ScriptsBuildItemsAndRunOne()
+    {
+        var total = Lua.DoString("""
+            local item = TweenComponent.TweenItem.New()
+            item._sceneobject = panel
+            item._twType = TweenComponent.TwTweenType.Scale
+            item._vtMode = TweenComponent.TwVector3Mode.XYZ
+            item._vtFromValue = Vector3.New(0, 0, 0)
+            item._fTime = 0.5
+            item._fDelay = 0.2
+            item._animType = 24
+            tc:AddTweenItem(item)
+            local info = tc:RunTween(tc:GetCount() - 1)
+            return info.totalTime, info.item == item, tc:IsTweening(0)
+            """);
+        Assert.Equal(0.7, (double)total!, 5);
+        Assert.True((bool)Lua.DoString("return tc:IsTweening(0) and tc:IsTweening()")!);
+        Assert.Equal(EVector3.Zero, _host.Transform.LocalScale);
+        Steps(7, 0.1f);
+        Near(EVector3.One, _host.Transform.LocalScale); // out-bounce back to the scale it had
+        Assert.False(_tc.IsTweening(0));
+    }
+
+    [Fact]
     public void RunAllAndRunTweenRefuseRunningItemsUnlessMovingOnTweeningWhichRestartsCleanly()
     {
         var o = new SceneObject("o");
