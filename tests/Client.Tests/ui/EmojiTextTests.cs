@@ -189,11 +189,16 @@ public sealed class EmojiTextTests : UIWorld
         var label = Label("<url=go>ab</url>", 200);
         label.GetVertices();
         Run("seen = {}");
-        var listener = Rect("listener", Canvas.Transform).SceneObject;
+        // The label's own object listens: a click through the event system reaches the links.
+        var listener = label.SceneObject;
         label.SetOnHrefClick(Fn("function(t, pos, text) seen[#seen + 1] = 'one:' .. t .. ':' .. text end"), listener);
         label.SetOnHrefClick(Fn("function() error('boom') end"), listener);
         label.SetOnHrefClick(Fn("function(t) seen[#seen + 1] = 'two:' .. t end"), listener);
-        label.SetOnPointerClick(new PointerEventData(EventSystem.Current) { Position = label.HrefInfos[0].boxes[0].Center });
+        Assert.Single(listener.GetComponents<LuaUIEventListener>());
+        var c = label.HrefInfos[0].boxes[0].Center;
+        Click(c.X, c.Y);
+        Assert.Equal("one:go:ab,two:go", Run("return table.concat(seen, ',')"));
+        Click(150, 50);
         Assert.Equal("one:go:ab,two:go", Run("return table.concat(seen, ',')"));
         Assert.Contains(Errors, e => e.Contains("boom"));
         Assert.Equal(3, label.onHrefClick.ListenerCount);
