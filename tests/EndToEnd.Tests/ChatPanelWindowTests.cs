@@ -1,12 +1,17 @@
 using BundleBuilder;
 using DAZoze.Manager;
 using Engine;
+using Engine.Particles;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The sample's chat panel drawn in a real window: emoji from the packed atlas, links and an underline, Chinese and English.</summary>
+/// <summary>
+/// The sample's chat panel drawn in a real window (emoji from the packed atlas, links and an underline, Chinese and
+/// English), then in the same window a particle under the particle-clipping mask, cut at the mask's rectangle. One
+/// window serves both: a second window in the same process does not survive the first one's GPU objects.
+/// </summary>
 [Trait("Category", "Window")]
 public sealed class ChatPanelWindowTests : IDisposable
 {
@@ -38,7 +43,7 @@ public sealed class ChatPanelWindowTests : IDisposable
     ];
 
     [WindowFact]
-    public void The_chat_panel_draws_emoji_links_and_underlines_in_Chinese_and_English()
+    public void The_chat_panel_draws_emoji_links_and_underlines_and_the_mask_cuts_a_particle()
     {
         string content = SampleClientTests.RepoContent();
         string chat = Path.Combine(content, "bundles/ui/chat.ab");
@@ -46,7 +51,11 @@ public sealed class ChatPanelWindowTests : IDisposable
         string table = Path.Combine(chat, "emoji.emoji.json");
         AssetBundleManager.Emoji = EmojiAtlasAsset.Parse(EmojiTablePacker.Pack(table, File.ReadAllBytes(table)));
         EmojiText.ResetEmojiIndex();
+        string maskShot = Environment.GetEnvironmentVariable("MASK_PARTICLE_SHOT") ?? Path.ChangeExtension(shot, ".mask.png");
         EmojiText? underlined = null, linked = null;
+        var points = new Dictionary<string, Vector3>();
+        (string, float, float)[] probes = [("centre", 0, 0), ("corner", 1.8f, 0.8f), ("right", 2.5f, 0), ("above", 0, 1.5f)];
+        ParticleSystemRenderer renderer;
         using (var host = new WindowHost("chat panel", 1280, 720))
         {
             var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -70,6 +79,43 @@ public sealed class ChatPanelWindowTests : IDisposable
                 i++;
             }
             host.Run(frames: 3, screenshotPath: shot);
+
+            SceneObject.DestroyNow(root.SceneObject);
+            cam.Transform.Position = new Vector3(0, 0, -10);
+
+            // A 4 × 2 mask in world units around the origin.
+            var rt = new SceneObject("Mask").AddComponent<RectTransform>();
+            rt.SizeDelta = new Vector2(4, 2);
+            var mask = rt.SceneObject.AddComponent<MaskEx>();
+
+            var fx = new SceneObject("fx");
+            fx.SetActive(false);
+            fx.Transform.SetParent(rt, false);
+            var ps = fx.AddComponent<ParticleSystem>();
+            ps.Main.PlayOnAwake = false;
+            ps.Main.StartSpeed = 0f;
+            ps.Main.StartSize = 6f;
+            ps.Main.StartLifetime = 100f;
+            ps.Main.StartColor = Color.Red;
+            ps.Shape.Enabled = false;
+            ps.Emission.RateOverTime = 0f;
+            renderer = ps.Renderer ?? fx.AddComponent<ParticleSystemRenderer>();
+            var material = new Material(Shader.Find(MaskEx.DefaultShader)!);
+            material.SetColor("_TintColor", Color.White);
+            renderer.SharedMaterial = material;
+            fx.AddComponent<UIParticle>();
+            fx.SetActive(true);
+            ps.Play();
+            ps.Emit(1);
+            mask.UpdateMaskRect(MaskEx.DefaultShader);
+
+            for (int f = 0; f < 6; f++)
+            {
+                host.RunFrame(1f / 60f);
+                if (f == 5) host.RequestScreenshot(maskShot);
+                host.DrawFrame();
+            }
+            foreach (var (name, x, y) in probes) points[name] = cam.WorldToScreenPoint(new Vector3(x, y, 0));
         }
         Assert.Empty(_errors);
         Assert.True(linked!.HrefInfos.Count == 1 && linked.HrefInfos[0].boxes.Count == 1, "link box of the English line");
@@ -90,5 +136,13 @@ public sealed class ChatPanelWindowTests : IDisposable
         var u = underlined.Transform.TransformPoint(new Vector3(under.Center.X, under.YMin, 0));
         var uc = At((int)u.X, 720 - (int)u.Y);
         Assert.True(uc.R > 0.5f && uc.G > 0.5f, $"underline at ({u.X}, {u.Y}): {uc}");
+
+        Assert.Equal(new Vector4(-2, -1, 2, 1), renderer.Material!.GetVector("_MaskRect"));
+        var masked = Texture2D.FromPng(File.ReadAllBytes(maskShot))!;
+        Color32 P(string name) => masked.GetPixel((int)points[name].X, (int)points[name].Y);
+        Assert.True(P("centre").R > 200, "inside the mask: " + P("centre"));
+        Assert.True(P("corner").R > 200, "inside near the corner: " + P("corner"));
+        Assert.True(P("right").R < 30, "right of the mask, inside the particle: " + P("right"));
+        Assert.True(P("above").R < 30, "above the mask, inside the particle: " + P("above"));
     }
 }
