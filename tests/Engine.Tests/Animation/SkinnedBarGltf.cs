@@ -3,7 +3,7 @@ using System.Text;
 namespace Engine.Tests.Animation;
 
 /// <summary>
-/// A hand-built glTF file: a square bar of half width <see cref="Half"/> standing from y 0 to y 2,
+/// A hand-built glTF file: a square bar of half width <see cref="Half"/> (unless given) standing from y 0 to y 2,
 /// skinned to two bones, "lower" at the origin and its child "upper" at y 1. Rings at y 0 and 0.5 follow
 /// "lower", the ring at y 1 both halves, rings at 1.5 and 2 (and the top cap) "upper". The clip "bend"
 /// turns "upper" about z from 0 to <c>degrees</c> at <see cref="BentAt"/> and back by twice that. Faces have their own normals.
@@ -17,7 +17,7 @@ internal static class SkinnedBarGltf
 
     static float UpperWeight(float y) => Math.Clamp(y - 0.5f, 0f, 1f);
 
-    public static byte[] Build(float degrees = 90f, float[]? baseColor = null)
+    public static byte[] Build(float degrees = 90f, float[]? baseColor = null, float half = Half)
     {
         var pos = new List<float[]>();
         var nrm = new List<float[]>();
@@ -32,7 +32,7 @@ internal static class SkinnedBarGltf
             float cx = uy * vz - uz * vy, cy = uz * vx - ux * vz, cz = ux * vy - uy * vx;
             if (cx * n[0] + cy * n[1] + cz * n[2] >= 0) idx.AddRange([a, b, c]); else idx.AddRange([a, c, b]);
         }
-        float h = Half;
+        float h = half;
         float[][] sides = [[1, 0, 0], [-1, 0, 0], [0, 0, 1], [0, 0, -1]];
         foreach (var n in sides)
         {
