@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
+using NVector4 = System.Numerics.Vector4;
 
 namespace Engine.Models;
 
@@ -27,22 +29,20 @@ public static class Skinning
             m.Add(skin, w.Bone1, w.Weight1);
             m.Add(skin, w.Bone2, w.Weight2);
             m.Add(skin, w.Bone3, w.Weight3);
-            float total = m.Total;
             var p = positions[i];
-            if (total <= 0f)
+            if (m.Total <= 0f)
             {
                 outPositions[i] = p;
                 if (withNormals) outNormals[i] = normals[i];
                 continue;
             }
-            float inv = 1f / total;
-            outPositions[i] = new Vector3(
-                (m.M00 * p.X + m.M01 * p.Y + m.M02 * p.Z + m.M03) * inv,
-                (m.M10 * p.X + m.M11 * p.Y + m.M12 * p.Z + m.M13) * inv,
-                (m.M20 * p.X + m.M21 * p.Y + m.M22 * p.Z + m.M23) * inv);
+            float inv = 1f / m.Total;
+            var p4 = new NVector4(p.X, p.Y, p.Z, 1f);
+            outPositions[i] = new Vector3(NVector4.Dot(m.R0, p4) * inv, NVector4.Dot(m.R1, p4) * inv, NVector4.Dot(m.R2, p4) * inv);
             if (!withNormals) continue;
             var q = normals[i];
-            float x = m.M00 * q.X + m.M01 * q.Y + m.M02 * q.Z, y = m.M10 * q.X + m.M11 * q.Y + m.M12 * q.Z, z = m.M20 * q.X + m.M21 * q.Y + m.M22 * q.Z;
+            var q4 = new NVector4(q.X, q.Y, q.Z, 0f);
+            float x = NVector4.Dot(m.R0, q4), y = NVector4.Dot(m.R1, q4), z = NVector4.Dot(m.R2, q4);
             float len = MathF.Sqrt(x * x + y * y + z * z);
             outNormals[i] = len > 1e-12f ? new Vector3(x / len, y / len, z / len) : q;
         }
@@ -64,18 +64,20 @@ public static class Skinning
         }
     }
 
+    /// <summary>The weighted sum of the top three rows of skin matrices (a matrix's rows lie in memory one after another).</summary>
     struct Rows
     {
-        public float M00, M01, M02, M03, M10, M11, M12, M13, M20, M21, M22, M23, Total;
+        public NVector4 R0, R1, R2;
+        public float Total;
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Add(ReadOnlySpan<Matrix4x4> skin, int bone, float f)
         {
             if (f <= 0f || (uint)bone >= (uint)skin.Length) return;
-            ref readonly var s = ref skin[bone];
-            M00 += s.M00 * f; M01 += s.M01 * f; M02 += s.M02 * f; M03 += s.M03 * f;
-            M10 += s.M10 * f; M11 += s.M11 * f; M12 += s.M12 * f; M13 += s.M13 * f;
-            M20 += s.M20 * f; M21 += s.M21 * f; M22 += s.M22 * f; M23 += s.M23 * f;
+            ref float m = ref Unsafe.AsRef(in skin[bone].M00);
+            R0 += Unsafe.As<float, NVector4>(ref m) * f;
+            R1 += Unsafe.As<float, NVector4>(ref Unsafe.Add(ref m, 4)) * f;
+            R2 += Unsafe.As<float, NVector4>(ref Unsafe.Add(ref m, 8)) * f;
             Total += f;
         }
     }
