@@ -224,22 +224,23 @@ public class WorldSceneWindowTests : IDisposable
         driver.Step = 0.05f;
         driver.Until = 0.8f * SkinnedBarGltf.BentAt;
 
-        // The shadow: a camera above the model draws it into a clear texture; a projector in its place throws it down.
-        var shadowRt = new RenderTexture(256, 256, 0) { Name = "ShadowRT" };
+        // The shadow: a camera looking along the sun draws the model into a clear texture; a projector in its
+        // place throws that texture onto the terrain.
+        var shadowRt = new RenderTexture(512, 512, 0) { Name = "ShadowRT" };
         var shadowObj = new SceneObject("shadow");
-        shadowObj.Transform.Position = new Vector3(0f, Ground + 8f, 0f);
-        shadowObj.Transform.Rotation = Quaternion.Euler(90f, 0f, 0f);
+        shadowObj.Transform.Rotation = sun.Transform.Rotation;
+        shadowObj.Transform.Position = new Vector3(0f, Ground + 1f, 0f) - sun.Transform.Forward * 10f;
         var shadowCam = shadowObj.AddComponent<Camera>();
         shadowCam.Orthographic = true;
-        shadowCam.OrthographicSize = 2.5f;
+        shadowCam.OrthographicSize = 3f;
         shadowCam.Depth = -10;
         shadowCam.CullingMask = 1 << CasterLayer;
         shadowCam.BackgroundColor = new Color(0, 0, 0, 0);
         shadowCam.TargetTexture = shadowRt;
         var projector = shadowObj.AddComponent<Projector>();
         projector.Orthographic = true;
-        projector.OrthographicSize = 2.5f;
-        projector.FarClipPlane = 12f;
+        projector.OrthographicSize = 3f;
+        projector.FarClipPlane = 20f;
         projector.IgnoreLayers = ~(1 << GroundLayer);
         projector.Material = new Material(Shader.Find(GameShaders.ProjectorShadow)!);
         projector.Material.SetTexture("_ShadowTex", shadowRt);
@@ -338,11 +339,14 @@ public class WorldSceneWindowTests : IDisposable
         var unbent = At(restTip - new Vector3(0f, 0.1f, 0f));
         Assert.False(unbent.R > unbent.B + 60 && unbent.R > 120, $"where the unbent top would be is not the model: {unbent}");
 
-        // The shadow: the ground under the bent upper part is darker than the same ground a little nearer the eye.
-        var under = new Vector3(Vector3.Lerp(upper, tip, 0.7f).X, 0f, Vector3.Lerp(upper, tip, 0.7f).Z);
-        under.Y = terrain.SampleHeight(under) + terrainObj.Transform.Position.Y;
+        // The shadow: where sunlight past the bent upper part meets the (flat) ground it is darker than the
+        // same ground a little nearer the eye.
+        var sunDir = sun.Transform.Forward;
+        var past = Vector3.Lerp(upper, tip, 0.7f);
+        var under = past + sunDir * ((past.Y - Ground) / -sunDir.Y);
+        Assert.Equal(Ground, terrain.SampleHeight(under), 2);
         var beside = under + new Vector3(0f, 0f, -1.4f);
-        beside.Y = terrain.SampleHeight(beside);
+        Assert.Equal(Ground, terrain.SampleHeight(beside), 2);
         var shadowed = At(under);
         var lit = At(beside);
         Assert.True(Sum(shadowed) < Sum(lit) * 0.7, $"ground in the shadow {shadowed} is not darker than beside it {lit}");
