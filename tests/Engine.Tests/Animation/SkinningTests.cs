@@ -140,6 +140,35 @@ public class SkinningTests : WorldTest
     }
 
     [Fact]
+    public void EveryCameraOfAFrameDrawsTheOnePoseOfThatFrame()
+    {
+        var (root, skin, model) = Rig([new(H, 2, 0), new(0, 0, 0), new(0, 2, H)], [BoneWeight.One(1), BoneWeight.One(0), BoneWeight.One(1)]);
+        skin.SharedMaterial = new Material(Shader.Standard);
+        var near = new SceneObject("near").AddComponent<Camera>();
+        near.Transform.Position = new Vector3(0, 1, -6);
+        var far = new SceneObject("far").AddComponent<Camera>();
+        far.Transform.Position = new Vector3(0, 1, -12);
+        Mesh Drawn(Camera camera)
+        {
+            var list = new DrawList();
+            list.Collect(camera);
+            return Assert.Single(list.Opaque).Mesh;
+        }
+
+        model.FindClip("bend")!.SampleAnimation(root, SkinnedBarGltf.BentAt);
+        Host.Step(0.02f);
+        var first = Drawn(near);
+        Assert.NotSame(skin.SharedMesh, first);
+        Near(new Vector3(-1, 1 + H, 0), first.Vertices[0], "tip drawn bent");
+        // The bone moves between the two cameras of one frame: both draw the pose the frame began with.
+        root.Transform.Find("lower/upper")!.LocalRotation = Quaternion.Identity;
+        Assert.Same(first, Drawn(far));
+        Near(new Vector3(-1, 1 + H, 0), first.Vertices[0], "tip for the second camera");
+        Host.Step(0.02f);
+        Near(new Vector3(H, 2, 0), Drawn(near).Vertices[0], "tip drawn straight the next frame");
+    }
+
+    [Fact]
     public void MeshAttributesOfTheWrongLengthAreRefused()
     {
         var mesh = new Mesh("m") { Vertices = [Vector3.Zero, Vector3.One] };
