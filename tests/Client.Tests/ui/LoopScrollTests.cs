@@ -98,6 +98,22 @@ public sealed class LoopScrollTests : UIWorld
         Assert.Equal(1, LuaInt("done"));
     }
 
+    [Fact]
+    public void An_init_during_creation_keeps_the_cells_made_so_far_and_makes_only_the_rest()
+    {
+        _grid.SetWaitFrameFlag(1);
+        Init(10);
+        Host.Step(1f / 60f);
+        Assert.Equal(2, LuaInt("inits"));
+        Init(10);
+        Assert.Equal(3, LuaInt("inits"));          // the new task makes its first cell at once
+        FinishCreation();
+        Assert.Equal(5, LuaInt("inits"));
+        Assert.Equal(5, _grid.PoolCount + _grid.InUseCount);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, Items());
+        Assert.True(_scroll.Enabled);
+    }
+
     public static TheoryData<float, int[]> Scrolls => new()
     {
         // content y, items on screen afterwards
