@@ -1,0 +1,116 @@
+using Lua.Binding;
+
+namespace Lua.Tests;
+
+public enum GaugeMode { Off, Slow = 3, Fast = 7 }
+
+public sealed class Gauge
+{
+    public double Level;
+    public int Count { get; set; }
+    public bool On { get; set; }
+    public GaugeMode Mode { get; set; }
+    public static float Scale { get; set; } = 1;
+    public Gauge? Other;
+    public LuaFunction? Hook;
+    public int HookCalls;
+
+    public void Set(double level, int count, bool on) { Level = level; Count = count; On = on; }
+    public double Sum(double a, double b, double c) => a + b + c;
+    public bool IsOn() => On;
+    public void Link(Gauge? other) => Other = other;
+    public bool Linked() => Other != null;
+    public void Fail(int code) => throw new InvalidOperationException("bad code " + code);
+    public void Notify(double v) { HookCalls++; Hook?.Call(v); }
+    public static int Twice(int n) => n * 2;
+    public string Describe() => "gauge " + Level;
+}
+
+/// <summary>Exported members whose signature is numbers, booleans and objects take the FFI path and behave as the C API path.</summary>
+public class FastCallTests
+{
+    static LuaState NewState()
+    {
+        var s = LuaState.Create();
+        var b = new LuaBinder(s);
+        ReflectedExporter.Export(s, b, typeof(Gauge), "");
+        b.Finish();
+        s.SetGlobal("g", new Gauge());
+        s.SetGlobal("h", new Gauge());
+        s.DoString("""
+            local meta = getmetatable(g)
+            function fast(kind, name)
+              local t = kind == "method" and meta.__methods or kind == "get" and meta.__getters or kind == "set" and meta.__setters or Gauge
+              return debug.getinfo(t[name], "S").source == "=fastcall"
+            end
+            """);
+        return s;
+    }
+
+    [Theory]
+    [InlineData("method", "Set", true)]
+    [InlineData("method", "Sum", true)]
+    [InlineData("method", "IsOn", true)]
+    [InlineData("method", "Link", true)]
+    [InlineData("get", "Level", true)]
+    [InlineData("set", "Count", true)]
+    [InlineData("set", "Mode", true)]
+    [InlineData("static", "Twice", true)]
+    [InlineData("method", "Describe", false)] // string result
+    [InlineData("get", "Other", false)]       // object result
+    public void Numbers_booleans_and_objects_take_the_ffi_path(string kind, string name, bool expected)
+    {
+        using var s = NewState();
+        Assert.Equal(expected, s.DoString($"return fast('{kind}', '{name}')"));
+    }
+
+    /// <summary>The chunk's results as text, comma-separated.</summary>
+    static string Run(LuaState s, string lua)
+        => (string)s.DoString("local r = { (function() " + lua + " end)() } for i = 1, #r do r[i] = tostring(r[i]) end return table.concat(r, ',')")!;
+
+    [Theory]
+    [InlineData("g:Set(2.5, 7.9, true) return g.Level, g.Count, g.On", "2.5,7,true")]
+    [InlineData("g:Set(-1, -7.9, false) return g.Level, g.Count, g:IsOn()", "-1,-7,false")]
+    [InlineData("g.Count = 3e12 return g:Sum(1, 2, 3.5), g.Count, g.On", "6.5,2147483647,false")]
+    [InlineData("g.Mode = 7 g.On = true return g.Mode, Gauge.Twice(21), g.On", "7,42,true")]
+    [InlineData("g:Link(h) local a = g:Linked() g:Link(nil) return a, g:Linked()", "true,false")]
+    [InlineData("g:Set('4', 1, true) return g.Level, g.Count", "4,1")] // numeric string: handed to the C API path
+    public void Results_match_the_c_api_path(string lua, string expected)
+    {
+        using var s = NewState();
+        Assert.Equal(expected, Run(s, lua));
+        // the same chunk once the calls are compiled into a trace
+        Assert.Equal(expected, Run(s, "local r for i = 1, 200 do r = { (function() " + lua + " end)() } end return unpack(r)"));
+    }
+
+    [Theory]
+    [InlineData("g:Set(1, 2, 'yes')", "boolean expected")]
+    [InlineData("g:Sum(1, nil, 3)", "number expected")]
+    [InlineData("g:Link({})", "Gauge expected")]
+    [InlineData("g.Set(42, 1, 2, true)", "call members with ':'")]
+    [InlineData("g:Fail(9)", "bad code 9")]
+    public void Bad_calls_and_exceptions_raise_a_catchable_error(string lua, string message)
+    {
+        using var s = NewState();
+        var r = Run(s, $"return pcall(function() {lua} end)");
+        Assert.StartsWith("false,", r);
+        Assert.Contains(message, r);
+        // the state stays usable
+        Assert.Equal(3.0, s.DoString("return g:Sum(1, 1, 1)"));
+    }
+
+    [Fact]
+    public void A_member_that_calls_scripts_is_refused_once_then_goes_through_the_c_api()
+    {
+        using var s = NewState();
+        s.DoString("seen = 0 g.Hook = function(v) seen = seen + v end");
+        var g = (Gauge)s.DoString("return g")!;
+        var first = Run(s, "return pcall(function() g:Notify(2) end)");
+        Assert.StartsWith("false,", first);
+        Assert.Contains("called a script", first);
+        Assert.Equal(0.0, s.DoString("return seen"));
+        s.DoString("g:Notify(3) g:Notify(4)");
+        Assert.Equal(7.0, s.DoString("return seen"));
+        Assert.Equal(3, g.HookCalls);
+    }
+}
