@@ -6,6 +6,15 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args is ["report", ..])
+        {
+            Environment.Exit(ReportCommand.Run(args));
+        }
+        if (args is ["lualoop"])
+        {
+            ReportCommand.LuaLoopChild();
+            return;
+        }
         if (args is ["restarts", ..])
         {
             RestartCommand.Run();
