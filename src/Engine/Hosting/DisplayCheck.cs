@@ -16,7 +16,13 @@ internal static unsafe class DisplayCheck
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11)) return null;
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out IntPtr open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out IntPtr close))
             return null;
-        IntPtr d = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        // A server may drop a connection now and then: only one that never answers has no display.
+        IntPtr d = IntPtr.Zero;
+        for (int attempt = 0; attempt < 5 && d == IntPtr.Zero; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(20 * attempt);
+            d = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        }
         if (d == IntPtr.Zero) return $"the display \"{display}\" does not answer";
         ((delegate* unmanaged<IntPtr, int>)close)(d);
         return null;

@@ -12,6 +12,9 @@ public class Transform : Component
     internal Transform? _parent;
     internal readonly List<Transform> _children = new();
 
+    /// <summary>Bumped by every placement or parent change made through a transform; caches of world poses compare it.</summary>
+    internal static long ChangeStamp;
+
     public Transform? Parent
     {
         get => _parent;
@@ -37,26 +40,26 @@ public class Transform : Component
         return _children[index];
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; ChangeStamp++; } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); ChangeStamp++; } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; ChangeStamp++; } }
 
     public Vector3 LocalEulerAngles
     {
         get => _localRotation.EulerAngles;
-        set => _localRotation = Quaternion.Euler(value);
+        set { _localRotation = Quaternion.Euler(value); ChangeStamp++; }
     }
 
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.LocalToWorld.MultiplyPoint3x4(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.WorldToLocal.MultiplyPoint3x4(value);
+        set { _localPosition = _parent == null ? value : _parent.WorldToLocal.MultiplyPoint3x4(value); ChangeStamp++; }
     }
 
     public Quaternion Rotation
     {
         get => _parent == null ? _localRotation : _parent.Rotation * _localRotation;
-        set => _localRotation = Quaternion.Normalize(_parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value);
+        set { _localRotation = Quaternion.Normalize(_parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value); ChangeStamp++; }
     }
 
     public Vector3 EulerAngles
@@ -171,6 +174,7 @@ public class Transform : Component
         else me._scene?._roots.Remove(me);
 
         _parent = parent;
+        ChangeStamp++;
         Scene scene;
         if (parent != null)
         {
