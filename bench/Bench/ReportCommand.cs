@@ -243,6 +243,11 @@ public static class ReportCommand
                 r2r.Add(await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine));
                 jit.Add(await ToLine(jitPlayer, ["--headless", "--content", streaming], home, ClientStartLine));
             }
+            // where an up-to-date start spends its time: each log line with its time since process start
+            var timeline = new List<string>();
+            await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine, timeline);
+            Console.WriteLine("up-to-date start (ReadyToRun), log lines by time since process start:");
+            lock (timeline) foreach (var l in timeline) Console.WriteLine("  " + (l.Length > 160 ? l[..160] : l));
             double b = Median(baseline);
             s_rows.Add(new Row("up-to-date start, process start to client start (ReadyToRun publish)", Ms(Median(r2r)), "a trivial dotnet app " + Ms(b), Median(r2r) / b, "<= 3x"));
             s_rows.Add(new Row("up-to-date start, Release build without ReadyToRun", Ms(Median(jit)), "a trivial dotnet app " + Ms(b), Median(jit) / b, "(before)"));
@@ -266,7 +271,7 @@ public static class ReportCommand
     }
 
     /// <summary>Seconds from process start to the first output line containing <paramref name="line"/>; the process is then ended.</summary>
-    static async Task<double> ToLine(string dll, string[] args, string home, string line)
+    static async Task<double> ToLine(string dll, string[] args, string home, string line, List<string>? timeline = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
@@ -275,7 +280,12 @@ public static class ReportCommand
         var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains(line) == true) seen.TrySetResult(sw.Elapsed.TotalSeconds); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            if (timeline != null && !seen.Task.IsCompleted) lock (timeline) timeline.Add(string.Create(Inv, $"{sw.Elapsed.TotalMilliseconds,8:F1} ms  {e.Data}"));
+            if (e.Data.Contains(line)) seen.TrySetResult(sw.Elapsed.TotalSeconds);
+        };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();

@@ -5,7 +5,7 @@ using Engine.Bundles;
 namespace DAZoze.Manager;
 
 /// <summary>The tables, paths, counts and frame tasks behind <see cref="AssetBundleManager"/>. Main thread only.</summary>
-public class AssetBundleManagerImpl
+public partial class AssetBundleManagerImpl
 {
     internal FrameHooks? m_FrameHooks;
     internal BundleManifest? m_AssetBundleManifest;
@@ -109,7 +109,7 @@ public class AssetBundleManagerImpl
         if (info != null && !info.IsLive)
         {
             // Unloaded behind the manager's back (the restart): open again.
-            m_LoadedAssetBundles.Remove(name);
+            RemoveLoaded(name);
             info = null;
         }
         if (info == null)
@@ -131,7 +131,7 @@ public class AssetBundleManagerImpl
                     var deps = m_AssetBundleManifest.GetAllDependencies(name);
                     if (deps.Length > 0)
                     {
-                        m_Dependencies[name] = deps;
+                        SetDependencies(name, deps);
                         foreach (var d in deps) LoadAssetBundle(d, true);
                     }
                 }
@@ -140,7 +140,7 @@ public class AssetBundleManagerImpl
                 if (bundle != null)
                 {
                     info = new AssetBundleInfo(bundle, null, IsDontUnload(name));
-                    m_LoadedAssetBundles[name] = info;
+                    SetLoaded(name, info);
                 }
             }
         }
@@ -162,7 +162,7 @@ public class AssetBundleManagerImpl
         {
             info.m_AssetBundle = bundle;
             info.dontUnload = IsDontUnload(name);
-            m_LoadedAssetBundles[name] = info;
+            SetLoaded(name, info);
         }
         if (m_LoadingAssetBundles.TryGetValue(name, out var current) && ReferenceEquals(current, info))
             m_LoadingAssetBundles.Remove(name);
@@ -188,10 +188,7 @@ public class AssetBundleManagerImpl
     public AssetBundleInfo? GetLoadedAssetBundle(string name)
     {
         if (!m_LoadedAssetBundles.TryGetValue(name, out var info)) return null;
-        if (m_Dependencies.TryGetValue(name, out var deps))
-            foreach (var d in deps)
-                if (!m_LoadedAssetBundles.ContainsKey(d)) return null;
-        return info;
+        return HasMissingDependency(name) ? null : info;
     }
 
     public IEnumerator OnLoadAssetAsync(string name, Type type)
@@ -199,7 +196,7 @@ public class AssetBundleManagerImpl
         var info = GetLoadedAssetBundle(name);
         if (info != null && !info.IsLive)
         {
-            m_LoadedAssetBundles.Remove(name);
+            RemoveLoaded(name);
             info = null;
         }
         if (info == null)
@@ -290,7 +287,7 @@ public class AssetBundleManagerImpl
             m_LoadedAssetBundles.TryGetValue(name, out entry);
             if (entry != null && !entry.IsLive)
             {
-                m_LoadedAssetBundles.Remove(name);
+                RemoveLoaded(name);
                 entry = null;
             }
         }
@@ -310,7 +307,7 @@ public class AssetBundleManagerImpl
             var deps = m_AssetBundleManifest.GetAllDependencies(name);
             if (deps.Length > 0)
             {
-                m_Dependencies[name] = deps;
+                SetDependencies(name, deps);
                 foreach (var d in deps)
                 {
                     if (!m_LoadedAssetBundles.TryGetValue(d, out var dep) || !dep.IsLive)
@@ -346,13 +343,13 @@ public class AssetBundleManagerImpl
             return;
         }
         if (info.IsLive) info.m_AssetBundle!.Unload(unloadNow);
-        m_LoadedAssetBundles.Remove(name);
+        RemoveLoaded(name);
         ResLog.Debug(name + " has been unloaded successfully");
     }
 
     internal void UnloadDependencies(string name, bool unloadNow)
     {
-        if (!m_Dependencies.Remove(name, out var deps)) return;
+        if (!RemoveDependencies(name, out var deps)) return;
         foreach (var d in deps) UnloadAssetBundleInternal(d, unloadNow);
     }
 
@@ -370,7 +367,7 @@ public class AssetBundleManagerImpl
         foreach (var name in done)
         {
             m_UnloadingAssetBundles.Remove(name);
-            m_LoadedAssetBundles.Remove(name);
+            RemoveLoaded(name);
             ResLog.Debug(name + " has been unloaded successfully");
         }
     }
