@@ -23,8 +23,11 @@ public static class ReportCommand
     static readonly List<Row> s_rows = new();
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
+    static bool s_profile;
+
     public static int Run(string[] args)
     {
+        s_profile = args.Contains("--profile");
         var total = Stopwatch.StartNew();
         Step("Lua loop in fresh processes", LuaLoops);
         Step("whole-process start and update", Starts);
@@ -248,11 +251,43 @@ public static class ReportCommand
             await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine, timeline);
             Console.WriteLine("up-to-date start (ReadyToRun), log lines by time since process start:");
             lock (timeline) foreach (var l in timeline) Console.WriteLine("  " + (l.Length > 160 ? l[..160] : l));
+            if (s_profile) ProfileStart(r2rPlayer, streaming, home, dir);
             double b = Median(baseline);
             s_rows.Add(new Row("up-to-date start, process start to client start (ReadyToRun publish)", Ms(Median(r2r)), "a trivial dotnet app " + Ms(b), Median(r2r) / b, "<= 3x"));
             s_rows.Add(new Row("up-to-date start, Release build without ReadyToRun", Ms(Median(jit)), "a trivial dotnet app " + Ms(b), Median(jit) / b, "(before)"));
         }
         finally { await backend.StopAsync(); }
+    }
+
+    /// <summary>One up-to-date start (a fixed number of frames past the client start) under perf: the samples by library.</summary>
+    static void ProfileStart(string player, string streaming, string home, string dir)
+    {
+        string data = Path.Combine(dir, "start.perf");
+        var psi = new ProcessStartInfo("perf") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "record", "-F", "2000", "-o", data, "dotnet", player, "--headless", "--frames", "40", "--content", streaming }) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = home;
+        psi.Environment["DOTNET_PerfMapEnabled"] = "1";
+        psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        try
+        {
+            using (var p = Process.Start(psi)!)
+            {
+                var err = p.StandardError.ReadToEndAsync();
+                bool started = p.StandardOutput.ReadToEnd().Contains(ClientStartLine);
+                p.WaitForExit();
+                if (!started) Console.WriteLine("profile: the player did not reach the client start within 40 frames");
+            }
+            var rep = new ProcessStartInfo("perf", ["report", "-i", data, "--no-children", "--sort", "dso", "--stdio"]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var r = Process.Start(rep)!;
+            _ = r.StandardError.ReadToEndAsync();
+            var all = r.StandardOutput.ReadToEnd().Split('\n');
+            var samples = all.FirstOrDefault(l => l.StartsWith("# Samples", StringComparison.Ordinal)) ?? "";
+            var lines = all.Where(l => l.Trim().Length > 0 && !l.StartsWith('#')).Take(12);
+            Console.WriteLine($"up-to-date start under perf (40 frames, {samples.TrimStart('#', ' ')} at 2000 Hz), CPU samples by library ([JIT] = JIT-compiled managed code):");
+            foreach (var l in lines) Console.WriteLine("  " + l.Trim());
+            r.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception) { Console.WriteLine("profile: perf is not installed"); }
     }
 
     /// <summary>Publishes the Player compiled ahead of time (its Release publish settings); null when that fails.</summary>
