@@ -47,6 +47,7 @@ public static class ContentBuilder
     [
         (".template.json", AssetKinds.Template), (".scene.json", AssetKinds.Scene), (".material.json", AssetKinds.Material),
         (".mat", AssetKinds.Material), (".emoji.json", AssetKinds.Emoji), (".mesh.json", AssetKinds.Mesh), (".obj", AssetKinds.Mesh),
+        (".glb", AssetKinds.Model), (".gltf", AssetKinds.Model), (".iqm", AssetKinds.Model),
         (".png", AssetKinds.Texture), (".jpg", AssetKinds.Texture), (".jpeg", AssetKinds.Texture),
         (".glsl", AssetKinds.Shader), (".vs", AssetKinds.Shader), (".fs", AssetKinds.Shader), (".shader", AssetKinds.Shader),
         (".ttf", AssetKinds.Font), (".otf", AssetKinds.Font), (".fnt", AssetKinds.Font),
@@ -241,7 +242,7 @@ public static class ContentBuilder
             {
                 var members = list.Where(r => patterns.Any(p => Matches(p, r.Path))).Select(r => r.Path).ToList();
                 var bytes = JsonSerializer.SerializeToUtf8Bytes(members);
-                var path = ResourceNames.LanguagePath(language, "version/" + range + ".json");
+                var path = ResourceNames.LanguagePath(language, ResourceNames.SubPackageListName(range));
                 var entry = new AssetUpdateInfo { Path = path, Size = bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), Md5 = ResourceNames.Md5Hex(bytes) };
                 Save(root, path + "_" + entry.Md5, bytes);
                 list.Add(entry);

@@ -3,10 +3,10 @@ namespace DAZoze.Update;
 /// <summary>Candidate list and download plan of one update, as pure functions.</summary>
 public static class UpdatePlan
 {
-    public const string VersionFile = "version/VersionInfo.json";
-    public const string ManifestFile = "AssetBundles";
-    public const string DllFile = "main.assetbundle";
-    public const string LuaBundle = "luascript.assetbundle";
+    public const string VersionFile = ResourceNames.VersionInfoFileName;
+    public const string ManifestFile = ResourceNames.ManifestFileName;
+    public const string DllFile = ResourceNames.DllFileName;
+    public const string LuaBundle = ResourceNames.LuaBundleName;
 
     /// <summary>
     /// Appends local paths, every sub-package list, the Lua bundle, the manifest and the dll bundle;
@@ -43,16 +43,26 @@ public static class UpdatePlan
         public long TotalSize { get; set; }
         public List<string> MissingOnServer { get; } = new();
         public List<string> LocalNotOnServer { get; } = new();
+        /// <summary>Server entries whose file on disk already holds the named bytes (verification only).</summary>
+        public List<AssetUpdateInfo> Verified { get; } = new();
     }
 
-    /// <summary>A candidate is downloaded unless the local entry has the server's Md5 and Size text.</summary>
-    public static Plan Compare(IEnumerable<string> candidates, IReadOnlyDictionary<string, AssetUpdateInfo> local, IReadOnlyDictionary<string, AssetUpdateInfo> server)
+    /// <summary>
+    /// A candidate is downloaded unless the local entry has the server's Md5 and Size text. With
+    /// <paramref name="matchesOnDisk"/> the local list is not trusted: a candidate is kept only when its file holds the server's bytes.
+    /// </summary>
+    public static Plan Compare(IEnumerable<string> candidates, IReadOnlyDictionary<string, AssetUpdateInfo> local, IReadOnlyDictionary<string, AssetUpdateInfo> server,
+        Func<AssetUpdateInfo, bool>? matchesOnDisk = null)
     {
         var plan = new Plan();
         foreach (var path in candidates)
         {
             if (!server.TryGetValue(path, out var s)) { plan.MissingOnServer.Add(path); continue; }
-            if (local.TryGetValue(path, out var l) && l.Md5 == s.Md5 && l.Size == s.Size) continue;
+            if (matchesOnDisk != null)
+            {
+                if (matchesOnDisk(s)) { plan.Verified.Add(s); continue; }
+            }
+            else if (local.TryGetValue(path, out var l) && l.Md5 == s.Md5 && l.Size == s.Size) continue;
             plan.Files.Add(s);
             plan.TotalSize += ResourceListJson.SizeOf(s);
         }
