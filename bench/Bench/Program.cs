@@ -7,11 +7,6 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["report", ..]) return ReportCommand.Run(args);
-        if (args is ["lualoop"])
-        {
-            ReportCommand.LuaLoopChild();
-            return 0;
-        }
         if (args is ["jitcheck", ..]) return JitCheckCommand.Run(args);
         if (args is ["jitcheck-child", ..]) return JitCheckCommand.Child();
         if (args is ["restarts", ..])

@@ -65,41 +65,26 @@ public static class ReportCommand
         return v.Count == 0 ? double.NaN : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
     }
 
-    // ---- Lua loop: the same fixed loop in fresh processes; a slow process shows as a large ratio ----
-
-    /// <summary>The child side: times a fixed Lua loop and prints the milliseconds.</summary>
-    public static void LuaLoopChild()
-    {
-        using var s = Lua.LuaState.Create();
-        s.DoString("function loop() local x = 0 for i = 1, 1000000 do x = x + i % 7 end return x end loop()");
-        var sw = Stopwatch.StartNew();
-        s.DoString("loop()");
-        Console.WriteLine(sw.Elapsed.TotalMilliseconds.ToString("F3", Inv));
-    }
+    // ---- Lua loop: fresh player and benchmark processes, each checking that LuaJIT compiles a trace and timing a fixed loop ----
 
     static void LuaLoops()
     {
-        const int Processes = 20;
-        var times = new List<double>();
-        for (int i = 0; i < Processes; i++)
+        const int Starts = 12;
+        string dir = AppContext.BaseDirectory;
+        string player = Path.Combine(dir, "Player.dll"), bench = Path.Combine(dir, "Bench.dll");
+        foreach (var (name, dll, args) in new[] { ("player", player, new[] { "--headless", "--jit-check" }), ("bench process", bench, new[] { "jitcheck-child" }) })
         {
-            var output = RunSelf("lualoop");
-            times.Add(double.Parse(output.Trim().Split('\n')[^1], Inv));
+            foreach (var range in new[] { null, JitCheckCommand.DefaultRegionRange })
+            {
+                var results = JitCheckCommand.Starts(dll, args, range, Starts);
+                var times = results.Where(r => r.Healthy).Select(r => r.Ms).OrderBy(t => t).ToList();
+                double median = times.Count > 0 ? times[times.Count / 2] : double.NaN;
+                int slow = results.Count(r => !r.Healthy || r.Ms > 10 * median);
+                double worst = results.Max(r => r.Ms);
+                s_rows.Add(new Row($"Lua loop, {results.Count} {name} starts{(range == null ? "" : " with the GC's default range (before)")}: {slow} slow",
+                    Ms(worst / 1000) + " worst", Ms(median / 1000) + " median", worst / median, range == null ? "no slow process" : "(before)"));
+            }
         }
-        double fastest = times.Min(), slowest = times.Max();
-        int slow = times.Count(t => t > fastest * 10);
-        s_rows.Add(new Row($"Lua loop (1e6 steps), {Processes} bench processes: {slow} slow", Ms(slowest / 1000) + " slowest", Ms(fastest / 1000) + " fastest", slowest / fastest, "no slow process"));
-    }
-
-    static string RunSelf(string arg)
-    {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
-        psi.ArgumentList.Add(typeof(ReportCommand).Assembly.Location);
-        psi.ArgumentList.Add(arg);
-        using var p = Process.Start(psi)!;
-        string o = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return o;
     }
 
     // ---- BenchmarkDotNet, short and in this process ----
