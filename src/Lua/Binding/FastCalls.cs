@@ -15,13 +15,13 @@ public static unsafe class FastCalls
 {
     public const int MaxArgs = 6;
 
-    public delegate int Target0(int slot, int self, nint output);
-    public delegate int Target1(int slot, int self, nint output, double a);
-    public delegate int Target2(int slot, int self, nint output, double a, double b);
-    public delegate int Target3(int slot, int self, nint output, double a, double b, double c);
-    public delegate int Target4(int slot, int self, nint output, double a, double b, double c, double d);
-    public delegate int Target5(int slot, int self, nint output, double a, double b, double c, double d, double e);
-    public delegate int Target6(int slot, int self, nint output, double a, double b, double c, double d, double e, double f);
+    public delegate int Target0(int slot, object? self, nint output);
+    public delegate int Target1(int slot, object? self, nint output, double a);
+    public delegate int Target2(int slot, object? self, nint output, double a, double b);
+    public delegate int Target3(int slot, object? self, nint output, double a, double b, double c);
+    public delegate int Target4(int slot, object? self, nint output, double a, double b, double c, double d);
+    public delegate int Target5(int slot, object? self, nint output, double a, double b, double c, double d, double e);
+    public delegate int Target6(int slot, object? self, nint output, double a, double b, double c, double d, double e, double f);
 
     static readonly Type[] s_targetTypes = [typeof(Target0), typeof(Target1), typeof(Target2), typeof(Target3), typeof(Target4), typeof(Target5), typeof(Target6)];
 
@@ -135,7 +135,7 @@ public static unsafe class FastCalls
     static int Call0(int member, int slot, int self, double* o)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target0>(s_targets[member] ?? Force(member))(slot, self, (nint)o)); }
+        try { return Leave(member, Unsafe.As<Target0>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o)); }
         catch (Exception e) { return Fail(member, e); }
     }
 
@@ -143,7 +143,7 @@ public static unsafe class FastCalls
     static int Call1(int member, int slot, int self, double* o, double a)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target1>(s_targets[member] ?? Force(member))(slot, self, (nint)o, a)); }
+        try { return Leave(member, Unsafe.As<Target1>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o, a)); }
         catch (Exception e) { return Fail(member, e); }
     }
 
@@ -151,7 +151,7 @@ public static unsafe class FastCalls
     static int Call2(int member, int slot, int self, double* o, double a, double b)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target2>(s_targets[member] ?? Force(member))(slot, self, (nint)o, a, b)); }
+        try { return Leave(member, Unsafe.As<Target2>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o, a, b)); }
         catch (Exception e) { return Fail(member, e); }
     }
 
@@ -159,7 +159,7 @@ public static unsafe class FastCalls
     static int Call3(int member, int slot, int self, double* o, double a, double b, double c)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target3>(s_targets[member] ?? Force(member))(slot, self, (nint)o, a, b, c)); }
+        try { return Leave(member, Unsafe.As<Target3>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o, a, b, c)); }
         catch (Exception e) { return Fail(member, e); }
     }
 
@@ -167,7 +167,7 @@ public static unsafe class FastCalls
     static int Call4(int member, int slot, int self, double* o, double a, double b, double c, double d)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target4>(s_targets[member] ?? Force(member))(slot, self, (nint)o, a, b, c, d)); }
+        try { return Leave(member, Unsafe.As<Target4>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o, a, b, c, d)); }
         catch (Exception e) { return Fail(member, e); }
     }
 
@@ -175,7 +175,7 @@ public static unsafe class FastCalls
     static int Call5(int member, int slot, int self, double* o, double a, double b, double c, double d, double e)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target5>(s_targets[member] ?? Force(member))(slot, self, (nint)o, a, b, c, d, e)); }
+        try { return Leave(member, Unsafe.As<Target5>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o, a, b, c, d, e)); }
         catch (Exception x) { return Fail(member, x); }
     }
 
@@ -183,7 +183,7 @@ public static unsafe class FastCalls
     static int Call6(int member, int slot, int self, double* o, double a, double b, double c, double d, double e, double f)
     {
         if (!Enter(member)) return 1;
-        try { return Leave(member, Unsafe.As<Target6>(s_targets[member] ?? Force(member))(slot, self, (nint)o, a, b, c, d, e, f)); }
+        try { return Leave(member, Unsafe.As<Target6>(s_targets[member] ?? Force(member))(slot, self == 0 ? null : LuaState.LiveObject(slot, self), (nint)o, a, b, c, d, e, f)); }
         catch (Exception x) { return Fail(member, x); }
     }
 
@@ -221,7 +221,7 @@ public static unsafe class FastCalls
     // ---- compiling targets ----
 
     static readonly ParameterExpression s_slot = Expression.Parameter(typeof(int), "slot");
-    static readonly ParameterExpression s_self = Expression.Parameter(typeof(int), "self");
+    static readonly ParameterExpression s_self = Expression.Parameter(typeof(object), "self");
     static readonly ParameterExpression s_out = Expression.Parameter(typeof(nint), "output");
 
     /// <summary>The fast form of a call of <paramref name="m"/> (all its parameters given), or null when its signature has none.</summary>
@@ -261,8 +261,8 @@ public static unsafe class FastCalls
         {
             var s = Expression.Variable(type, "obj");
             vars.Add(s);
-            body.Add(Expression.IfThen(Expression.Not(Expression.Call(Generic(nameof(LuaState.TryGetObject), typeof(LuaState), type), s_slot, s_self, s)),
-                Expression.Return(done, Expression.Constant(1))));
+            body.Add(Expression.Assign(s, Expression.TypeAs(s_self, type)));
+            body.Add(Expression.IfThen(Expression.Equal(s, Expression.Constant(null, type)), Expression.Return(done, Expression.Constant(1))));
             self = s;
         }
         var args = new Expression[argTypes.Length];
@@ -273,10 +273,15 @@ public static unsafe class FastCalls
             kinds[i] = KindOf(t);
             if (kinds[i] == 'o')
             {
+                // 0 is nil; any other id must name a live object of the parameter's type
                 var v = Expression.Variable(t, "o" + i);
                 vars.Add(v);
-                body.Add(Expression.IfThen(Expression.Not(Expression.Call(Generic(nameof(ObjectArg), typeof(FastCalls), t), s_slot, doubles[i], v)),
-                    Expression.Return(done, Expression.Constant(1))));
+                var given = Expression.NotEqual(doubles[i], Expression.Constant(0.0));
+                body.Add(Expression.Assign(v, Expression.Condition(given,
+                    Expression.TypeAs(Expression.Call(typeof(LuaState).GetMethod(nameof(LuaState.LiveObject), BindingFlags.NonPublic | BindingFlags.Static)!,
+                        s_slot, Expression.Convert(doubles[i], typeof(int))), t),
+                    Expression.Constant(null, t))));
+                body.Add(Expression.IfThen(Expression.AndAlso(given, Expression.Equal(v, Expression.Constant(null, t))), Expression.Return(done, Expression.Constant(1))));
                 args[i] = v;
             }
             else args[i] = FromDouble(doubles[i], t);
@@ -291,9 +296,6 @@ public static unsafe class FastCalls
         int id = Add(lambda, name);
         return new Form(id, new string(kinds), result);
     }
-
-    static MethodInfo Generic(string name, Type owner, Type arg)
-        => owner.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static).First(m => m.Name == name && m.IsGenericMethodDefinition).MakeGenericMethod(arg);
 
     static Expression FromDouble(Expression d, Type t)
     {
@@ -315,14 +317,4 @@ public static unsafe class FastCalls
     }
 
     static void Write(nint output, double value) => *(double*)output = value;
-
-    /// <summary>An object argument by id: 0 is nil; false when the object is gone or of another type.</summary>
-    static bool ObjectArg<T>(int slot, double id, out T? value) where T : class
-    {
-        value = null;
-        if (id == 0) return true;
-        if (!LuaState.TryGetObject<T>(slot, (int)id, out var v)) return false;
-        value = v;
-        return true;
-    }
 }
