@@ -8,7 +8,6 @@ using BenchmarkDotNet.Loggers;
 using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using BundleBuilder;
-using Perfolizer.Horology;
 
 namespace Bench;
 
@@ -91,8 +90,8 @@ public static class ReportCommand
 
     static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick)
     {
-        var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance)
-            .WithWarmupCount(2).WithIterationCount(5).WithLaunchCount(1).WithIterationTime(TimeInterval.FromMilliseconds(150));
+        // BenchmarkDotNet's short job (3 warm-ups, 3 iterations) in this process: no project build per benchmark
+        var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance);
         var config = ManualConfig.CreateEmpty().AddJob(job).AddLogger(NullLogger.Instance)
             .AddFilter(new BenchmarkDotNet.Filters.SimpleFilter(pick))
             .WithOptions(ConfigOptions.DisableLogFile | ConfigOptions.JoinSummary)
