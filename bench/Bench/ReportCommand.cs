@@ -13,7 +13,7 @@ namespace Bench;
 
 /// <summary>
 /// The short version of every measured gap, each figure beside its baseline from the same run and the ratio.
-/// Run: dotnet run -c Release --project bench/Bench -- report
+/// Run: dotnet run -c Release --project bench/Bench -- report [lua starts calls socket bundles md5] [--profile]
 /// </summary>
 public static class ReportCommand
 {
@@ -27,13 +27,26 @@ public static class ReportCommand
     public static int Run(string[] args)
     {
         s_profile = args.Contains("--profile");
+        // "report starts bundles" runs only those steps
+        var only = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet(StringComparer.OrdinalIgnoreCase);
         var total = Stopwatch.StartNew();
-        Step("Lua loop in fresh processes", LuaLoops);
-        Step("whole-process start and update", Starts);
-        Step("exported calls", ExportedCalls);
-        Step("socket receive", Socket);
-        Step("bundles", Bundles);
-        Step("MD5", Md5);
+        var steps = new (string Key, string Name, Action Run)[]
+        {
+            ("lua", "Lua loop in fresh processes", LuaLoops),
+            ("starts", "whole-process start and update", Starts),
+            ("calls", "exported calls", ExportedCalls),
+            ("socket", "socket receive", Socket),
+            ("bundles", "bundles", Bundles),
+            ("md5", "MD5", Md5),
+        };
+        var unknown = only.Where(k => !steps.Any(s => s.Key.Equals(k, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (unknown.Count > 0)
+        {
+            Console.Error.WriteLine("report: unknown step " + string.Join(", ", unknown) + "; steps: " + string.Join(" ", steps.Select(s => s.Key)));
+            return 2;
+        }
+        foreach (var (key, name, run) in steps)
+            if (only.Count == 0 || only.Contains(key)) Step(name, run);
 
         Console.WriteLine();
         Console.WriteLine($"| measure | figure | baseline, same run | ratio | goal |");
