@@ -64,17 +64,19 @@ public unsafe class LuaCallBench
 
     readonly Mover _mover = new();
 
-    /// <summary>An app type exported by reflection: its number members take the FFI path by default, Tag (a string) the C API.</summary>
+    /// <summary>An app type exported by reflection: its number and string-argument members take the FFI path by default,
+    /// Name (a string result) the C API.</summary>
     public sealed class AppMover
     {
         public double X, Y, Z;
         public double Speed { get; set; }
         public void Move(double x, double y, double z) { X = x; Y = y; Z = z; }
         public void Tag(double n, string name) { X = n; }
+        public string Name() => "mover";
     }
 
     readonly AppMover _app = new();
-    LuaFunction _appMethod = null!, _appSetter = null!, _appString = null!;
+    LuaFunction _appMethod = null!, _appSetter = null!, _appString = null!, _appStringResult = null!;
     LuaFunction _method = null!, _fastMethod = null!;
 
     [GlobalSetup]
@@ -133,6 +135,7 @@ public unsafe class LuaCallBench
             function appmethod() for i = 1, {Calls} do a:Move(i, 2, 3) end end
             function appsetter() for i = 1, {Calls} do a.Speed = i end end
             function appstring() for i = 1, {Calls} do a:Tag(i, "x") end end
+            function appstringresult() local n for i = 1, {Calls} do n = a:Name() end return n end
             """);
         _raw = _state.GetFunction("raw")!;
         _exported = _state.GetFunction("exported")!;
@@ -145,6 +148,7 @@ public unsafe class LuaCallBench
         _appMethod = _state.GetFunction("appmethod")!;
         _appSetter = _state.GetFunction("appsetter")!;
         _appString = _state.GetFunction("appstring")!;
+        _appStringResult = _state.GetFunction("appstringresult")!;
         if (_state.DoString("return type(Bench.FastSetXYZ)") as string != "cdata") throw new InvalidOperationException("FFI fast path not in use");
     }
 
@@ -183,4 +187,7 @@ public unsafe class LuaCallBench
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void AppMethodWithString() => _appString.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void AppMethodStringResult() => _appStringResult.Call();
 }

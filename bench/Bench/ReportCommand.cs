@@ -123,12 +123,13 @@ public static class ReportCommand
 
     static void ExportedCalls()
     {
-        string[] names = ["RawCFunction", "AppMethodThreeNumbers", "AppPropertySetter", "AppMethodWithString", "ExportedStaticFixedArity"];
+        string[] names = ["RawCFunction", "AppMethodThreeNumbers", "AppPropertySetter", "AppMethodWithString", "AppMethodStringResult", "ExportedStaticFixedArity"];
         var r = RunBench(typeof(LuaCallBench), b => names.Contains(b.Descriptor.WorkloadMethod.Name));
         double raw = r["RawCFunction"];
         s_rows.Add(new Row("exported app-type method, 3 numbers (FFI path by default)", Ns(r["AppMethodThreeNumbers"]), "raw C function through the C API " + Ns(raw), r["AppMethodThreeNumbers"] / raw, "<= 1x"));
         s_rows.Add(new Row("exported app-type property setter, a number (FFI path)", Ns(r["AppPropertySetter"]), "raw C function " + Ns(raw), r["AppPropertySetter"] / raw, "<= 1x"));
-        s_rows.Add(new Row("exported app-type method, a number and a string (C API path)", Ns(r["AppMethodWithString"]), "raw C function " + Ns(raw), r["AppMethodWithString"] / raw, "<= 2x"));
+        s_rows.Add(new Row("exported app-type method, a number and a string (FFI path)", Ns(r["AppMethodWithString"]), "raw C function " + Ns(raw), r["AppMethodWithString"] / raw, "<= 1x"));
+        s_rows.Add(new Row("exported app-type method with a string result (C API path)", Ns(r["AppMethodStringResult"]), "raw C function " + Ns(raw), r["AppMethodStringResult"] / raw, "<= 2x"));
         s_rows.Add(new Row("exported static, 3 numbers, hand-written C API wrapper", Ns(r["ExportedStaticFixedArity"]), "raw C function " + Ns(raw), r["ExportedStaticFixedArity"] / raw, "<= 2x"));
     }
 

@@ -24,6 +24,8 @@ public sealed class Gauge
     public void Notify(double v) { HookCalls++; Hook?.Call(v); }
     public static int Twice(int n) => n * 2;
     public string Describe() => "gauge " + Level;
+    public string Label = "";
+    public void Name(string name, int n) => Label = name + n;
 }
 
 /// <summary>Exported members whose signature is numbers, booleans and objects take the FFI path and behave as the C API path.</summary>
@@ -56,6 +58,8 @@ public class FastCallTests
     [InlineData("set", "Count", true)]
     [InlineData("set", "Mode", true)]
     [InlineData("static", "Twice", true)]
+    [InlineData("method", "Name", true)]
+    [InlineData("set", "Label", true)]
     [InlineData("method", "Describe", false)] // string result
     [InlineData("get", "Other", false)]       // object result
     public void Numbers_booleans_and_objects_take_the_ffi_path(string kind, string name, bool expected)
@@ -75,6 +79,9 @@ public class FastCallTests
     [InlineData("g.Mode = 7 g.On = true return g.Mode, Gauge.Twice(21), g.On", "7,42,true")]
     [InlineData("g:Link(h) local a = g:Linked() g:Link(nil) return a, g:Linked()", "true,false")]
     [InlineData("g:Set('4', 1, true) return g.Level, g.Count", "4,1")] // numeric string: handed to the C API path
+    [InlineData("g:Name('h\\195\\169llo', 2) return g.Label, #g.Label", "h\u00e9llo2,7")]
+    [InlineData("g.Label = 'a\\0b' return #g.Label, g.Label == 'a\\0b'", "3,true")]
+    [InlineData("g:Name(5, 1) g.Label = g.Label .. '' return g.Label", "51")] // a number where a string goes: the C API path converts it
     public void Results_match_the_c_api_path(string lua, string expected)
     {
         using var s = NewState();

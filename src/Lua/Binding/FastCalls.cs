@@ -189,7 +189,8 @@ public static unsafe class FastCalls
 
     // ---- which signatures qualify ----
 
-    /// <summary>'n' number, 'b' boolean, 'o' object by handle; '\0' when the type has no fast form.</summary>
+    /// <summary>'n' number, 'b' boolean, 'o' object by handle, 's' string (arguments only: its bytes' address and length);
+    /// '\0' when the type has no fast form.</summary>
     internal static char KindOf(Type t)
     {
         if (t == typeof(double) || t == typeof(float) || t == typeof(int) || t == typeof(uint) || t == typeof(short) || t == typeof(ushort)
@@ -200,6 +201,7 @@ public static unsafe class FastCalls
             return u == typeof(long) || u == typeof(ulong) || u == typeof(uint) ? '\0' : 'n';
         }
         if (t == typeof(bool)) return 'b';
+        if (t == typeof(string)) return 's';
         if (t.IsClass && t != typeof(string) && t != typeof(object) && !typeof(Delegate).IsAssignableFrom(t) && !t.IsArray
             && !typeof(LuaRef).IsAssignableFrom(t) && t != typeof(Type)) return 'o';
         return '\0';
@@ -215,7 +217,8 @@ public static unsafe class FastCalls
     /// <summary>A compiled fast form of a member: its id, the argument kinds and the result kind (' ' none).</summary>
     internal sealed record Form(int Member, string Args, char Result)
     {
-        public int Count => Args.Length;
+        /// <summary>The doubles the entry point takes: one per argument, two for a string.</summary>
+        public int Count => Args.Length + Args.Count(k => k == 's');
     }
 
     // ---- compiling targets ----
@@ -229,7 +232,7 @@ public static unsafe class FastCalls
     {
         if (m is not MethodInfo mi) return null;
         var ps = m.GetParameters();
-        if (ps.Length > MaxArgs || ps.Any(p => p.ParameterType.IsByRef || p.IsOptional)) return null;
+        if (ps.Any(p => p.ParameterType.IsByRef || p.IsOptional)) return null;
         var kinds = ps.Select(p => KindOf(p.ParameterType)).ToArray();
         char result = ResultKindOf(mi.ReturnType);
         if (kinds.Contains('\0') || result == '\0') return null;
@@ -250,9 +253,12 @@ public static unsafe class FastCalls
         return Build(type, name, isStatic, [valueType], ' ', (self, args) => write(self, args[0]));
     }
 
-    static Form Build(Type type, string name, bool isStatic, Type[] argTypes, char result, Func<Expression?, Expression[], Expression> call)
+    static Form? Build(Type type, string name, bool isStatic, Type[] argTypes, char result, Func<Expression?, Expression[], Expression> call)
     {
-        var doubles = argTypes.Select((_, i) => Expression.Parameter(typeof(double), "a" + i)).ToArray();
+        int slots = argTypes.Sum(t => KindOf(t) == 's' ? 2 : 1);
+        if (slots > MaxArgs) return null;
+        var doubles = Enumerable.Range(0, slots).Select(i => Expression.Parameter(typeof(double), "a" + i)).ToArray();
+        int slot = 0;
         var vars = new List<ParameterExpression>();
         var body = new List<Expression>();
         var done = Expression.Label(typeof(int), "done");
@@ -271,20 +277,26 @@ public static unsafe class FastCalls
         {
             var t = argTypes[i];
             kinds[i] = KindOf(t);
+            var d = doubles[slot++];
+            if (kinds[i] == 's')
+            {
+                args[i] = Expression.Call(typeof(FastCalls).GetMethod(nameof(Utf8), BindingFlags.NonPublic | BindingFlags.Static)!, d, doubles[slot++]);
+                continue;
+            }
             if (kinds[i] == 'o')
             {
                 // 0 is nil; any other id must name a live object of the parameter's type
                 var v = Expression.Variable(t, "o" + i);
                 vars.Add(v);
-                var given = Expression.NotEqual(doubles[i], Expression.Constant(0.0));
+                var given = Expression.NotEqual(d, Expression.Constant(0.0));
                 body.Add(Expression.Assign(v, Expression.Condition(given,
                     Expression.TypeAs(Expression.Call(typeof(LuaState).GetMethod(nameof(LuaState.LiveObject), BindingFlags.NonPublic | BindingFlags.Static)!,
-                        s_slot, Expression.Convert(doubles[i], typeof(int))), t),
+                        s_slot, Expression.Convert(d, typeof(int))), t),
                     Expression.Constant(null, t))));
                 body.Add(Expression.IfThen(Expression.AndAlso(given, Expression.Equal(v, Expression.Constant(null, t))), Expression.Return(done, Expression.Constant(1))));
                 args[i] = v;
             }
-            else args[i] = FromDouble(doubles[i], t);
+            else args[i] = FromDouble(d, t);
         }
         var invoke = call(self, args);
         if (result == ' ') body.Add(invoke);
@@ -292,7 +304,7 @@ public static unsafe class FastCalls
         body.Add(Expression.Label(done, Expression.Constant(0)));
         var ps = new List<ParameterExpression> { s_slot, s_self, s_out };
         ps.AddRange(doubles);
-        var lambda = Expression.Lambda(s_targetTypes[argTypes.Length], Expression.Block(typeof(int), vars, body), ps);
+        var lambda = Expression.Lambda(s_targetTypes[slots], Expression.Block(typeof(int), vars, body), ps);
         int id = Add(lambda, name);
         return new Form(id, new string(kinds), result);
     }
@@ -317,4 +329,7 @@ public static unsafe class FastCalls
     }
 
     static void Write(nint output, double value) => *(double*)output = value;
+
+    /// <summary>A Lua string passed as the address of its bytes and its length (the string lives for the call).</summary>
+    static string Utf8(double address, double length) => System.Text.Encoding.UTF8.GetString((byte*)(nint)(long)address, (int)length);
 }

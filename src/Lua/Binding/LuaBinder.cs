@@ -123,7 +123,8 @@ function H.fastgetter(ptr, slot, meta, fallback, nresults)
 end
 
 -- FFI path of exported members: f(member, slot, self id, out, args...) returns 0 when done (result in out[0]), 2 after an
--- exception (raise() throws it), anything else hands the call to the C API wrapper; kinds: n number, b boolean, o object
+-- exception (raise() throws it), anything else hands the call to the C API wrapper; kinds: n number, b boolean, o object,
+-- s string (passed as the address of its bytes and its length)
 function H.fastcall(sig, ptr, member, slot, meta, fallback, raise, kinds, result, objkind)
   if not ok then return nil end
   local params, conds, args = {}, {}, {}
@@ -133,11 +134,12 @@ function H.fastcall(sig, ptr, member, slot, meta, fallback, raise, kinds, result
     params[#params + 1] = a
     if k == "n" then conds[#conds + 1] = "type(" .. a .. ") == 'number'" args[i] = a
     elseif k == "b" then conds[#conds + 1] = "type(" .. a .. ") == 'boolean'" args[i] = "(" .. a .. " and 1 or 0)"
+    elseif k == "s" then conds[#conds + 1] = "type(" .. a .. ") == 'string'" args[i] = "tonumber(cast(uptr, cast(ccp, " .. a .. "))), #" .. a
     else conds[#conds + 1] = "objid(" .. a .. ") ~= nil" args[i] = "objid(" .. a .. ")" end
   end
   local list = table.concat(params, ", ")
   local ret = result == "n" and "out[0]" or result == "b" and "out[0] ~= 0" or ""
-  local src = "local f, intp, cast, getmetatable, rawget, type, meta, slot, member, fallback, raise, out, objkind = ... " ..
+  local src = "local f, intp, cast, getmetatable, rawget, type, meta, slot, member, fallback, raise, out, objkind, uptr, ccp, tonumber = ... " ..
     "local function objid(a) if a == nil then return 0 end " ..
     "if type(a) == 'userdata' then local m = getmetatable(a) if m ~= nil and rawget(m, 1) == objkind then return cast(intp, a)[0] end end " ..
     "return nil end " ..
@@ -150,7 +152,7 @@ function H.fastcall(sig, ptr, member, slot, meta, fallback, raise, kinds, result
     "return fallback(" .. list .. ") end"
   local make = loadstring(src, "=fastcall")
   return make(ffi.cast(sig, ptr), ffi.typeof("int*"), ffi.cast, getmetatable, rawget, type, meta, slot, member, fallback, raise,
-    ffi.new("double[1]"), objkind)
+    ffi.new("double[1]"), objkind, ffi.typeof("uintptr_t"), ffi.typeof("const char*"), tonumber)
 end
 
 return H
