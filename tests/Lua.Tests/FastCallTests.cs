@@ -4,6 +4,20 @@ namespace Lua.Tests;
 
 public enum GaugeMode { Off, Slow = 3, Fast = 7 }
 
+/// <summary>Where a script callback reaches <see cref="Gauge.Notify"/> from (not exported).</summary>
+public static class GaugeHook
+{
+    public static LuaFunction? Hook;
+}
+
+/// <summary>A type holding a script callback: its members stay on the C API path.</summary>
+public sealed class CallbackHolder
+{
+    public Action<double>? OnClick;
+    public double Last;
+    public void Click(double v) { Last = v; OnClick?.Invoke(v); }
+}
+
 public sealed class Gauge
 {
     public double Level;
@@ -12,7 +26,6 @@ public sealed class Gauge
     public GaugeMode Mode { get; set; }
     public static float Scale { get; set; } = 1;
     public Gauge? Other;
-    public LuaFunction? Hook;
     public int HookCalls;
 
     public void Set(double level, int count, bool on) { Level = level; Count = count; On = on; }
@@ -21,7 +34,7 @@ public sealed class Gauge
     public void Link(Gauge? other) => Other = other;
     public bool Linked() => Other != null;
     public void Fail(int code) => throw new InvalidOperationException("bad code " + code);
-    public void Notify(double v) { HookCalls++; Hook?.Call(v); }
+    public void Notify(double v) { HookCalls++; GaugeHook.Hook?.Call(v); }
     public static int Twice(int n) => n * 2;
     public string Describe() => "gauge " + Level;
     public string Label = "";
@@ -36,13 +49,16 @@ public class FastCallTests
         var s = LuaState.Create();
         var b = new LuaBinder(s);
         ReflectedExporter.Export(s, b, typeof(Gauge), "");
+        ReflectedExporter.Export(s, b, typeof(CallbackHolder), "");
         b.Finish();
         s.SetGlobal("g", new Gauge());
         s.SetGlobal("h", new Gauge());
         s.DoString("""
             local meta = getmetatable(g)
             function fast(kind, name)
-              local t = kind == "method" and meta.__methods or kind == "get" and meta.__getters or kind == "set" and meta.__setters or Gauge
+              local m = kind:find("holder") and getmetatable(CallbackHolder()) or meta
+              kind = (kind:gsub("holder ", ""))
+              local t = kind == "method" and m.__methods or kind == "get" and m.__getters or kind == "set" and m.__setters or Gauge
               return debug.getinfo(t[name], "S").source == "=fastcall"
             end
             """);
@@ -62,6 +78,8 @@ public class FastCallTests
     [InlineData("set", "Label", true)]
     [InlineData("method", "Describe", false)] // string result
     [InlineData("get", "Other", false)]       // object result
+    [InlineData("holder method", "Click", false)] // a type holding script callbacks
+    [InlineData("holder set", "Last", false)]
     public void Numbers_booleans_and_objects_take_the_ffi_path(string kind, string name, bool expected)
     {
         using var s = NewState();
@@ -107,17 +125,19 @@ public class FastCallTests
     }
 
     [Fact]
-    public void A_member_that_calls_scripts_is_refused_once_then_goes_through_the_c_api()
+    public void A_member_that_calls_a_script_is_stopped_before_the_call_and_run_through_the_c_api()
     {
         using var s = NewState();
-        s.DoString("seen = 0 g.Hook = function(v) seen = seen + v end");
-        var g = (Gauge)s.DoString("return g")!;
-        var first = Run(s, "return pcall(function() g:Notify(2) end)");
-        Assert.StartsWith("false,", first);
-        Assert.Contains("called a script", first);
-        Assert.Equal(0.0, s.DoString("return seen"));
-        s.DoString("g:Notify(3) g:Notify(4)");
-        Assert.Equal(7.0, s.DoString("return seen"));
-        Assert.Equal(3, g.HookCalls);
+        GaugeHook.Hook = (LuaFunction)s.DoString("seen = 0 return function(v) seen = seen + v end")!;
+        try
+        {
+            var g = (Gauge)s.DoString("return g")!;
+            // in a loop, so the call is compiled into a trace; the script sees every call once
+            s.DoString("for i = 1, 100 do g:Notify(1) end");
+            Assert.Equal(100.0, s.DoString("return seen"));
+            // the first call ran twice up to the script call, then never again on the FFI path
+            Assert.Equal(101, g.HookCalls);
+        }
+        finally { GaugeHook.Hook = null; }
     }
 }

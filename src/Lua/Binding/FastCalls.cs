@@ -9,8 +9,9 @@ namespace Lua.Binding;
 /// back nothing, a number or a boolean. Lua calls one of a few C entry points with (member, slot, self id, out, args as
 /// doubles); the entry point calls the member's compiled target. The target returns 0 when done, 1 when the call must go
 /// to the C API wrapper (wrong self or argument, destroyed object: that wrapper raises the proper error), 2 after an
-/// exception, which the Lua side raises. A member that calls scripts while on this path is refused and stays on the C API
-/// path from then on: Lua must not be re-entered from an FFI call.</summary>
+/// exception, which the Lua side raises. Lua must not be re-entered from an FFI call: types that hold script callbacks
+/// (delegate or Lua reference members) keep the C API path, and a member that still calls a script is stopped before the
+/// call, run again through the C API wrapper and kept there from then on.</summary>
 public static unsafe class FastCalls
 {
     public const int MaxArgs = 6;
@@ -44,7 +45,7 @@ public static unsafe class FastCalls
     {
         if (s_depth == 0) return;
         s_reentered = true;
-        throw new InvalidOperationException("a member called through the FFI path called a script; it goes through the C API from now on, call it again");
+        throw new InvalidOperationException("a script called from a member on the FFI path (the member is run again through the C API)");
     }
 
     /// <summary>The C signature of the entry point for <paramref name="nargs"/> arguments.</summary>
@@ -118,9 +119,12 @@ public static unsafe class FastCalls
         s_depth--;
         if (s_reentered && s_depth == 0)
         {
+            // the script was not called: the C API wrapper runs the member again, and does from now on
             s_reentered = false;
             s_refused[member] = true;
-            LuaLog.Error($"{s_names[member]} calls scripts: it is no longer called through the FFI path");
+            s_error = null;
+            Engine.Log.Info($"{s_names[member]} calls scripts: it goes through the C API from now on");
+            return 1;
         }
         return result;
     }
@@ -129,6 +133,26 @@ public static unsafe class FastCalls
     {
         s_error = e;
         return Leave(member, 2);
+    }
+
+    /// <summary>True for types whose members may call scripts: any field, property or parameter holding a delegate or a Lua reference.</summary>
+    internal static bool HoldsCallbacks(Type type)
+    {
+        static bool Callback(Type t)
+        {
+            if (t.IsByRef || t.IsArray) t = t.GetElementType()!;
+            if (t.IsGenericType && t.GetGenericArguments().Any(Callback)) return true;
+            return typeof(Delegate).IsAssignableFrom(t) || typeof(LuaRef).IsAssignableFrom(t);
+        }
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (t.GetFields(All).Any(f => Callback(f.FieldType))) return true;
+            if (t.GetProperties(All).Any(p => Callback(p.PropertyType))) return true;
+            if (t.GetEvents(All).Length > 0) return true;
+            if (t.GetMethods(All).Any(m => m.GetParameters().Any(p => Callback(p.ParameterType)))) return true;
+        }
+        return false;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

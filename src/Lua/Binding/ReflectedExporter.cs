@@ -178,6 +178,7 @@ public static class ReflectedExporter
                 (isStatic ? e.StaticVars : e.Vars).Add((p.Name, r.get, r.set, r.fastGet, r.fastSet));
             }
         }
+        if (FastCalls.HoldsCallbacks(type)) e.RemoveFastForms();
         return e;
     }
 
@@ -467,6 +468,14 @@ public static class ReflectedExporter
         public readonly List<(string, LuaCSFunction, int, int, FastCalls.Form?)> Functions = new(), Methods = new();
         public readonly List<(string, LuaCSFunction?, LuaCSFunction?, FastCalls.Form?, FastCalls.Form?)> Vars = new(), StaticVars = new();
         public Action<LuaBinder, string>? RegisterEnum;
+        /// <summary>A type that holds script callbacks keeps the C API path: its members may call Lua.</summary>
+        public void RemoveFastForms()
+        {
+            for (int i = 0; i < Functions.Count; i++) Functions[i] = Functions[i] with { Item5 = null };
+            for (int i = 0; i < Methods.Count; i++) Methods[i] = Methods[i] with { Item5 = null };
+            for (int i = 0; i < Vars.Count; i++) Vars[i] = Vars[i] with { Item4 = null, Item5 = null };
+            for (int i = 0; i < StaticVars.Count; i++) StaticVars[i] = StaticVars[i] with { Item4 = null, Item5 = null };
+        }
 
         public void Register(LuaBinder b, LuaState state)
         {
