@@ -64,8 +64,9 @@ public unsafe class LuaCallBench
 
     readonly Mover _mover = new();
 
-    /// <summary>An app type exported by reflection: its number and string-argument members take the FFI path by default,
-    /// Name (a string result) the C API.</summary>
+    /// <summary>An app type exported by reflection and marked script-free: its number and string-argument members take
+    /// the FFI path, Name (a string result) the C API.</summary>
+    [Lua.Binding.ScriptFree]
     public sealed class AppMover
     {
         public double X, Y, Z;

@@ -18,6 +18,15 @@ public sealed class CallbackHolder
     public void Click(double v) { Last = v; OnClick?.Invoke(v); }
 }
 
+/// <summary>Members not marked script-free stay on the C API path, whatever their signature.</summary>
+public sealed class Plain
+{
+    public double Value;
+    public void Set(double v) => Value = v;
+    [ScriptFree] public void SetMarked(double v) => Value = v;
+}
+
+[ScriptFree]
 public sealed class Gauge
 {
     public double Level;
@@ -50,14 +59,15 @@ public class FastCallTests
         var b = new LuaBinder(s);
         ReflectedExporter.Export(s, b, typeof(Gauge), "");
         ReflectedExporter.Export(s, b, typeof(CallbackHolder), "");
+        ReflectedExporter.Export(s, b, typeof(Plain), "");
         b.Finish();
         s.SetGlobal("g", new Gauge());
         s.SetGlobal("h", new Gauge());
         s.DoString("""
             local meta = getmetatable(g)
             function fast(kind, name)
-              local m = kind:find("holder") and getmetatable(CallbackHolder()) or meta
-              kind = (kind:gsub("holder ", ""))
+              local m = kind:find("holder") and getmetatable(CallbackHolder()) or kind:find("plain") and getmetatable(Plain()) or meta
+              kind = (kind:gsub("^%a+ ", ""))
               local t = kind == "method" and m.__methods or kind == "get" and m.__getters or kind == "set" and m.__setters or Gauge
               return debug.getinfo(t[name], "S").source == "=fastcall"
             end
@@ -80,6 +90,9 @@ public class FastCallTests
     [InlineData("get", "Other", false)]       // object result
     [InlineData("holder method", "Click", false)] // a type holding script callbacks
     [InlineData("holder set", "Last", false)]
+    [InlineData("plain method", "Set", false)]     // not marked script-free
+    [InlineData("plain set", "Value", false)]
+    [InlineData("plain method", "SetMarked", true)]
     public void Numbers_booleans_and_objects_take_the_ffi_path(string kind, string name, bool expected)
     {
         using var s = NewState();

@@ -397,7 +397,7 @@ public static class ReflectedExporter
             int count = LuaParams(m).Length;
             bool returns = m is ConstructorInfo || ((MethodInfo)m).ReturnType != typeof(void);
             int results = (returns ? 1 : 0) + m.GetParameters().Count(p => p.ParameterType.IsByRef);
-            return (CompileCall(type, m, count, isStatic), count + first - 1, results, FastCalls.ForMethod(type, m, name));
+            return (CompileCall(type, m, count, isStatic), count + first - 1, results, ScriptFreeAttribute.On(type, m) ? FastCalls.ForMethod(type, m, name) : null);
         }
 
         int max = methods.Max(m => LuaParams(m).Length);
@@ -436,10 +436,10 @@ public static class ReflectedExporter
         var get = Lambda(PushResult(access));
         string name = type.Name + "." + f.Name;
         // constants and read-only fields of value types are read through the C API (nothing to gain, and a literal has no field to read)
-        var fastGet = f.IsLiteral ? null : FastCalls.ForGetter(type, f.FieldType, f.IsStatic, name, self => Expression.Field(self, f));
+        var fastGet = f.IsLiteral || !ScriptFreeAttribute.On(type, f) ? null : FastCalls.ForGetter(type, f.FieldType, f.IsStatic, name, self => Expression.Field(self, f));
         if (f.IsInitOnly || f.IsLiteral) return (get, null, fastGet, null);
         var set = Lambda(Expression.Block(Expression.Assign(Expression.Field(f.IsStatic ? null : Self(type), f), Read(f.FieldType, Expression.Constant(f.IsStatic ? 1 : 2))), Expression.Constant(0)));
-        var fastSet = FastCalls.ForSetter(type, f.FieldType, f.IsStatic, name, (self, v) => Expression.Assign(Expression.Field(self, f), v));
+        var fastSet = !ScriptFreeAttribute.On(type, f) ? null : FastCalls.ForSetter(type, f.FieldType, f.IsStatic, name, (self, v) => Expression.Assign(Expression.Field(self, f), v));
         return (get, set, fastGet, fastSet);
     }
 
@@ -448,16 +448,17 @@ public static class ReflectedExporter
         LuaCSFunction? get = null, set = null;
         FastCalls.Form? fastGet = null, fastSet = null;
         string name = type.Name + "." + p.Name;
+        bool scriptFree = ScriptFreeAttribute.On(type, p);
         if (getter != null)
         {
             get = Lambda(PushResult(isStatic ? Expression.Call(getter) : Expression.Call(Self(type), getter)));
-            fastGet = FastCalls.ForGetter(type, p.PropertyType, isStatic, name, self => isStatic ? Expression.Call(getter) : Expression.Call(self!, getter));
+            if (scriptFree) fastGet = FastCalls.ForGetter(type, p.PropertyType, isStatic, name, self => isStatic ? Expression.Call(getter) : Expression.Call(self!, getter));
         }
         if (setter != null)
         {
             var value = Read(p.PropertyType, Expression.Constant(isStatic ? 1 : 2));
             set = Lambda(Expression.Block(isStatic ? Expression.Call(setter, value) : Expression.Call(Self(type), setter, value), Expression.Constant(0)));
-            fastSet = FastCalls.ForSetter(type, p.PropertyType, isStatic, name, (self, v) => isStatic ? Expression.Call(setter, v) : Expression.Call(self!, setter, v));
+            if (scriptFree) fastSet = FastCalls.ForSetter(type, p.PropertyType, isStatic, name, (self, v) => isStatic ? Expression.Call(setter, v) : Expression.Call(self!, setter, v));
         }
         return (get, set, fastGet, fastSet);
     }
