@@ -61,6 +61,8 @@ public static class ClientBindings
         new(typeof(JsonObjectItem)),
         new(typeof(JsonArrayItem)),
         new(typeof(JsonTextItem)),
+        // the scripts' utility library
+        new(typeof(Assets.Code._Manager.LuaUtils)),
         // engine and class-library types the above take or return
         new(typeof(Engine.AsyncOperation)),
         new(typeof(Engine.Rendering.Texture)),
