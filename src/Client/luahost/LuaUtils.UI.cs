@@ -307,11 +307,14 @@ public static partial class LuaUtils
         if (go == null) return false;
         var pos = Input.MousePosition;
         foreach (var o in go)
-            if (Alive.Is(o) && o.Transform is RectTransform rt && RectTransformUtility.RectangleContainsScreenPoint(rt, pos, UICamera))
+            if (Alive.Is(o) && o.Transform is RectTransform rt && RectTransformUtility.RectangleContainsScreenPoint(rt, pos, LiveUICamera))
                 return true;
         return false;
     }
 
     public static bool RectangleContainsScreenPoint2(SceneObject go, Vector3 screenPos) =>
-        go.Transform is RectTransform rt && RectTransformUtility.RectangleContainsScreenPoint(rt, new Vector2(screenPos.X, screenPos.Y), UICamera);
+        go.Transform is RectTransform rt && RectTransformUtility.RectangleContainsScreenPoint(rt, new Vector2(screenPos.X, screenPos.Y), LiveUICamera);
+
+    /// <summary>The UI camera while it lives; a destroyed one counts as none (screen-overlay UI).</summary>
+    static Camera? LiveUICamera => Alive.Is(UICamera) ? UICamera : null;
 }

@@ -32,6 +32,7 @@ public abstract class LuaUtilsTest : IDisposable
         foreach (var d in new[] { AppPaths.DataPath, AppPaths.PersistentDataPath, AppPaths.StreamingAssetsPath, AppPaths.TemporaryCachePath })
             Directory.CreateDirectory(d);
         Prefs.Reload();
+        Assets.Code._Manager.LuaUtils.UICamera = Assets.Code._Manager.LuaUtils.MainCamera = null;
         Input.Source = Pointer;
         Log.EchoToConsole = false;
         _handler = (m, _, k) =>
