@@ -26,21 +26,16 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheOldFileAndIsLogged()
+    public void AFailedWriteLeavesWhatWasThereAndIsLogged()
     {
-        string dir = Persistent("locked");
-        Directory.CreateDirectory(dir);
-        string file = Path.Combine(dir, "a.txt");
-        File.WriteAllText(file, "old");
-        File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            if (Environment.UserName == "root") return; // root writes anyway
-            Run($"U.WriteFileText({Lit(file)}, 'new')");
-            Assert.Equal("old", File.ReadAllText(file));
-            Assert.Contains(Messages, m => m.Contains("denied", StringComparison.OrdinalIgnoreCase));
-        }
-        finally { File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        string target = Persistent("taken");
+        Directory.CreateDirectory(target);
+        File.WriteAllText(Path.Combine(target, "inside.txt"), "old");
+        Run($"U.WriteFileText({Lit(target)}, 'new')");
+        Assert.Equal("old", File.ReadAllText(Path.Combine(target, "inside.txt")));
+        Assert.Equal(new[] { "taken" }, Directory.GetFileSystemEntries(AppPaths.PersistentDataPath).Select(Path.GetFileName));
+        Assert.Contains(Messages, m => m.Contains(target, StringComparison.Ordinal) || m.Contains("Is a directory", StringComparison.Ordinal) || m.Contains("denied", StringComparison.OrdinalIgnoreCase));
+        Assert.Empty(Errors); // an ordinary message
     }
 
     [Fact]
@@ -110,17 +105,33 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
         Run($"U.DeleteDirectory({Lit(Persistent("tree"))})");
         Assert.False(Directory.Exists(Persistent("tree")));
 
-        if (Environment.UserName == "root") return;
         string locked = Persistent("locked/inner");
         Directory.CreateDirectory(locked);
-        File.SetUnixFileMode(Persistent("locked"), UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!Lock(Persistent("locked"), true)) return;
         try
         {
             Run($"U.DeleteDirectory({Lit(locked)})");
             Assert.True(Directory.Exists(locked));
             Assert.Contains(Messages, m => m.StartsWith("DeleteDirectory " + locked, StringComparison.Ordinal));
         }
-        finally { File.SetUnixFileMode(Persistent("locked"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute); }
+        finally { Lock(Persistent("locked"), false); }
+    }
+
+    /// <summary>Makes a folder's entries undeletable (read-only for a user, immutable for root).</summary>
+    private static bool Lock(string dir, bool on)
+    {
+        if (Environment.UserName != "root")
+        {
+            File.SetUnixFileMode(dir, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            return true;
+        }
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", (on ? "+i " : "-i ") + dir) { RedirectStandardError = true });
+            p!.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     [Fact]
