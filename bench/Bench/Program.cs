@@ -4,13 +4,16 @@ namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
+        if (args is ["jitcheck", ..]) return JitCheckCommand.Run(args);
+        if (args is ["jitcheck-child", ..]) return JitCheckCommand.Child();
         if (args is ["restarts", ..])
         {
             RestartCommand.Run();
-            return;
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

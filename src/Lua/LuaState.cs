@@ -26,7 +26,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
     readonly int _slot;
     nint _L;
-    int _wrapRef, _handlerRef, _getpathRef, _objcacheRef, _internRef, _installRef;
+    int _wrapRef, _handlerRef, _getpathRef, _objcacheRef, _internRef, _installRef, _printRef, _limitRef;
     readonly ConcurrentQueue<int> _releasedRefs = new();
 
     public nint L => _L;
@@ -56,6 +56,8 @@ public sealed unsafe partial class LuaState : IDisposable
             RunBootstrap();
             SetPackagePaths(LuaModulePaths.LuaPath, LuaModulePaths.CPath);
             InstallLoader();
+            InstallPrint();
+            MemoryLimit = DefaultMemoryLimit;
             InitValues();
             Starting?.Invoke(this);
         }
@@ -77,6 +79,10 @@ public sealed unsafe partial class LuaState : IDisposable
         _objcacheRef = RefField("objcache");
         _internRef = RefField("intern");
         _installRef = RefField("installloader");
+        _printRef = RefField("installprint");
+        GetField(_L, -1, "installlimit");
+        PCallRaw(0, 1);
+        _limitRef = luaL_ref(_L, LUA_REGISTRYINDEX);
         lua_pop(_L, 1);
     }
 
@@ -95,6 +101,47 @@ public sealed unsafe partial class LuaState : IDisposable
         luaL_unref(_L, LUA_REGISTRYINDEX, _installRef);
         _installRef = 0;
         lua_settop(_L, top);
+    }
+
+    /// <summary>The memory limit new states start with (bytes; 0 for none): generous, it only stops a runaway script.</summary>
+    public static long DefaultMemoryLimit { get; set; } = 2L << 30;
+
+    long _memoryLimit;
+
+    /// <summary>Bytes the scripts may hold; past it they get a "not enough memory" error (checked once per collection cycle). 0 for none.</summary>
+    public long MemoryLimit
+    {
+        get => _memoryLimit;
+        set
+        {
+            ThrowIfDisposed();
+            _memoryLimit = Math.Max(0, value);
+            lua_rawgeti(_L, LUA_REGISTRYINDEX, _limitRef);
+            lua_pushnumber(_L, _memoryLimit / 1024.0);
+            SetFieldRaw(_L, -2, "kb");
+            lua_pop(_L, 1);
+        }
+    }
+
+    /// <summary>Where Lua's print writes its lines; the console (flushed per line) unless set.</summary>
+    public static Action<string> PrintLine { get; set; } = line => Console.Out.WriteLine(line);
+
+    void InstallPrint()
+    {
+        int top = lua_gettop(_L);
+        lua_rawgeti(_L, LUA_REGISTRYINDEX, _printRef);
+        PushFunction(_L, WriteLine);
+        PCallRaw(1, 0);
+        luaL_unref(_L, LUA_REGISTRYINDEX, _printRef);
+        _printRef = 0;
+        lua_settop(_L, top);
+    }
+
+    static int WriteLine(nint L)
+    {
+        PrintLine(ToString(L, 1) ?? "");
+        Console.Out.Flush();
+        return 0;
     }
 
     static int ReadModule(nint L)
@@ -167,10 +214,10 @@ public sealed unsafe partial class LuaState : IDisposable
         int key = nargs * 16 + nresults;
         if (_fixedWrappers.TryGetValue(key, out int r)) return r;
         string args = string.Join(", ", Enumerable.Range(1, nargs).Select(i => "a" + i));
-        int n = Math.Max(nresults, 2);
+        int n = Math.Max(nresults, 3);
         string res = string.Join(", ", Enumerable.Range(1, n).Select(i => "r" + i));
         string ret = string.Join(", ", Enumerable.Range(1, nresults).Select(i => "r" + i));
-        string code = $"local E, error = ... return function(f) return function({args}) local {res} = f({args}) if r1 == E then error(r2, 2) end return {ret} end end";
+        string code = $"local E, error = ... return function(f) return function({args}) local {res} = f({args}) if r1 == E then error(r2, r3 or 2) end return {ret} end end";
         int top = lua_gettop(_L);
         LoadChunk(code, "=wrapper");
         lua_pushlightuserdata(_L, ErrorMarker);
@@ -234,11 +281,14 @@ public sealed unsafe partial class LuaState : IDisposable
             state.LastError = e;
         }
         catch (Exception) { }
-        lua_checkstack(L, 2);
+        lua_checkstack(L, 3);
         lua_pushlightuserdata(L, ErrorMarker);
         try { PushString(L, e.Message); }
         catch (Exception) { lua_pushnil(L); }
-        return 2;
+        // a Lua error coming back out of a nested call keeps its own position: raised without another one
+        if (e is LuaException && e.Message.Contains("\nstack traceback:", StringComparison.Ordinal)) lua_pushnumber(L, 0);
+        else lua_pushnil(L);
+        return 3;
     }
 
     // ---- loading and running ----
@@ -276,6 +326,19 @@ public sealed unsafe partial class LuaState : IDisposable
             LoadChunk(code, chunkName.StartsWith('@') || chunkName.StartsWith('=') ? chunkName : "@" + chunkName);
             PCallTraced(0, 1, top);
             return ToObject(_L, -1);
+        }
+        finally { lua_settop(_L, top); }
+    }
+
+    /// <summary>Compiles a chunk into a function without running it; a syntax error throws.</summary>
+    public LuaFunction LoadFunction(string code, string chunkName)
+    {
+        ThrowIfDisposed();
+        int top = lua_gettop(_L);
+        try
+        {
+            LoadChunk(code, chunkName);
+            return GetRef<LuaFunction>(_L, -1);
         }
         finally { lua_settop(_L, top); }
     }

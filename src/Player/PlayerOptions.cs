@@ -8,6 +8,8 @@ public sealed class PlayerOptions
     public bool Headless { get; private set; }
     /// <summary>Print the engine version (the native-patch folder name) and exit.</summary>
     public bool PrintEngineVersion { get; private set; }
+    /// <summary>Check that LuaJIT compiles (a timed hot loop in a fresh Lua state), print the figures and exit.</summary>
+    public bool JitCheck { get; private set; }
     /// <summary>Frames to run before exiting; null runs until the app quits.</summary>
     public int? Frames { get; private set; }
     /// <summary>PNG file (absolute) that receives the last frame.</summary>
@@ -15,7 +17,7 @@ public sealed class PlayerOptions
     /// <summary>Content folder given on the command line (absolute), or null to search for it.</summary>
     public string? ContentDir { get; private set; }
 
-    public const string Usage = "usage: Player [--headless] [--frames N] [--screenshot FILE.png] [--content DIR] | --print-engine-version";
+    public const string Usage = "usage: Player [--headless] [--frames N] [--screenshot FILE.png] [--content DIR] [--jit-check] | --print-engine-version";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args, string workingDir)
@@ -31,6 +33,9 @@ public sealed class PlayerOptions
                     break;
                 case "--print-engine-version":
                     o.PrintEngineVersion = true;
+                    break;
+                case "--jit-check":
+                    o.JitCheck = true;
                     break;
                 case "--frames":
                     string n = Value(args, ref i, a);

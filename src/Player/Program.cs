@@ -64,10 +64,30 @@ public static class Program
         }
     }
 
+    /// <summary>One line "jit-check: ..." with the figures; exit code 0 when traces compile, 3 when not.</summary>
+    static int CheckJit()
+    {
+        using var state = Lua.LuaState.Create();
+        var report = Lua.LuaJitCheck.Run(state);
+        Console.WriteLine("jit-check: " + report);
+        return report.Healthy ? 0 : 3;
+    }
+
+    /// <summary>The frame rate the window keeps from its first frame until the client sets its own.</summary>
+    public const int LaunchFrameRate = 60;
+
+    /// <summary>Caps the frame rate unless one is set already, so the launch never renders as fast as it can.</summary>
+    public static void ApplyLaunchFrameRate()
+    {
+        if (AppServices.TargetFrameRate <= 0) AppServices.TargetFrameRate = LaunchFrameRate;
+    }
+
     static int RunWindow(PlayerOptions options, string content)
     {
+        ApplyLaunchFrameRate();
         using var host = new WindowHost(AppPaths.ProductName);
         Configure(content);
+        if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
         host.Run(options.Frames, options.ScreenshotPath);
         return host.ScreenshotError == null ? 0 : 1;
@@ -77,6 +97,7 @@ public static class Program
     {
         var host = new HeadlessHost();
         Configure(content);
+        if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
         // Ctrl+C quits through the app's quit calls.
         bool interrupted = false;

@@ -21,6 +21,24 @@ public class PlayerOptionsTests
         Assert.True(PlayerOptions.Parse(["--print-engine-version"], Cwd).PrintEngineVersion);
         Assert.Null(h.Frames);
         Assert.Null(h.ScreenshotPath);
+        Assert.True(PlayerOptions.Parse(["--headless", "--jit-check"], Cwd).JitCheck);
+        Assert.False(h.JitCheck);
+    }
+
+    [Theory]
+    [InlineData(-1, Program.LaunchFrameRate)]
+    [InlineData(0, Program.LaunchFrameRate)]
+    [InlineData(30, 30)]
+    public void The_window_caps_its_frame_rate_from_the_first_frame_unless_one_is_set(int before, int after)
+    {
+        int saved = Engine.AppServices.TargetFrameRate;
+        try
+        {
+            Engine.AppServices.TargetFrameRate = before;
+            Program.ApplyLaunchFrameRate();
+            Assert.Equal(after, Engine.AppServices.TargetFrameRate);
+        }
+        finally { Engine.AppServices.TargetFrameRate = saved; }
     }
 
     [Theory]

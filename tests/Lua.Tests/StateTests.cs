@@ -103,3 +103,23 @@ public class StateTests
         s.Dispose();
     }
 }
+
+public class PrintTests
+{
+    [Fact]
+    public void Print_writes_each_line_through_the_console_at_once_with_tabs_between_values()
+    {
+        var old = Console.Out;
+        var sink = new StringWriter();
+        Console.SetOut(sink);
+        try
+        {
+            using var s = LuaState.Create();
+            s.DoString("print('a', 1, nil, true, setmetatable({}, { __tostring = function() return 'T' end }))");
+            Assert.Equal("a\t1\tnil\ttrue\tT" + Environment.NewLine, sink.ToString());
+            s.DoString("print()");
+            Assert.EndsWith("T" + Environment.NewLine + Environment.NewLine, sink.ToString());
+        }
+        finally { Console.SetOut(old); }
+    }
+}

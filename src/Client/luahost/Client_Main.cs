@@ -1,6 +1,7 @@
 using Assets.Code._Net;
 using DAZoze;
 using Engine;
+using Engine.UI;
 
 /// <summary>The client host component on the launch object: frame settings, process services, frame forwarding.</summary>
 public class Client_Main : Behaviour
@@ -29,6 +30,20 @@ public class Client_Main : Behaviour
         m_client = Client.Instance;
         StartTask(m_client.Initialize(this));
         SwitchTools();
+        if (!LuaClient.Instance.isInit) ShowStartFailure();
+    }
+
+    /// <summary>The Lua client did not start (its error is logged): the log viewer, when on, opens on the error
+    /// instead of leaving the loading view's text as the only thing on screen.</summary>
+    private void ShowStartFailure()
+    {
+        Log.Error("the Lua client did not start; the error is logged above");
+        if (Transform.Parent?.Find(LogViewer.ObjectName) is { } node && node.SceneObject.ActiveInHierarchy
+            && node.SceneObject.GetComponent<LogViewer>() is { } viewer)
+        {
+            viewer.SetFilter(false, false, true);
+            viewer.Open();
+        }
     }
 
     /// <summary>"Frame Counter" is only ever switched on; "LogViewer" follows its setting.</summary>

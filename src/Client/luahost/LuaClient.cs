@@ -32,6 +32,7 @@ public class LuaClient : Singleton<LuaClient>
     {
         InitLoader();
         luaState = LuaState.Create(_loader);
+        LuaJitCheck.RunAndReport(luaState);
         OpenLibs();
         Lua.Native.LuaNative.lua_settop(luaState.L, 0);
         Bind();

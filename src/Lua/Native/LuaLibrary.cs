@@ -9,6 +9,9 @@ public static class LuaLibrary
     const int RTLD_NOW = 2;
     const int RTLD_GLOBAL = 0x100;
 
+    /// <summary>Set to "1" to load the library without keeping room for the JIT (only to measure what that room is worth).</summary>
+    public const string AnywhereVariable = "SHELL_LUAJIT_ANYWHERE";
+
     static readonly object Gate = new();
     static nint _handle;
     static string? _failure;
@@ -18,6 +21,9 @@ public static class LuaLibrary
 
     [DllImport("libdl.so.2", EntryPoint = "dlerror")]
     static extern nint dlerror();
+
+    [DllImport("libdl.so.2", EntryPoint = "dlclose")]
+    static extern int dlclose(nint handle);
 
     [DllImport("libdl.so.2", EntryPoint = "dlsym")]
     static extern nint dlsym(nint handle, string name);
@@ -31,7 +37,10 @@ public static class LuaLibrary
         {
             if (_handle != 0) return;
             if (_failure != null) throw new DllNotFoundException(_failure);
-            nint h = dlopen(LuaNative.Lib, RTLD_NOW | RTLD_GLOBAL);
+            // The benchmark's baseline loads the library wherever the kernel puts it.
+            nint h = Environment.GetEnvironmentVariable(AnywhereVariable) == "1"
+                ? dlopen(LuaNative.Lib, RTLD_NOW | RTLD_GLOBAL)
+                : AddressSpace.LoadWithRoomForTheJit(() => dlopen(LuaNative.Lib, RTLD_NOW | RTLD_GLOBAL), lib => dlsym(lib, "lua_newstate"), lib => dlclose(lib));
             if (h == 0)
             {
                 nint err = dlerror();

@@ -76,6 +76,66 @@ public sealed class ClientHostTests : EngineWorld
     }
 
     [Theory]
+    [InlineData("function Main(", "Main.lua:1:")]
+    [InlineData("function Main() error('bad main') end", "bad main")]
+    [InlineData(Recorder, null)]
+    public void A_start_that_fails_opens_the_log_viewer_on_its_error(string main, string? expected)
+    {
+        bool savedShow = GameSetting.showLogViewer;
+        GameSetting.showLogViewer = true;
+        try
+        {
+            var keep = new SceneObject("Don'tDestroy");
+            var viewer = new SceneObject(Engine.UI.LogViewer.ObjectName).AddComponent<Engine.UI.LogViewer>();
+            viewer.Transform.SetParent(keep.Transform);
+            _sources["Main.lua"] = main;
+            var launch = new SceneObject("Launch");
+            launch.Transform.SetParent(keep.Transform);
+            _host = launch.AddComponent<Client_Main>();
+            Host.Step(0.02f);
+
+            if (expected == null)
+            {
+                Assert.False(viewer.IsOpen);
+                return;
+            }
+            Assert.True(viewer.IsOpen);
+            var shown = viewer.VisibleEntries();
+            Assert.Contains(shown, e => e.Message.Contains(expected, StringComparison.Ordinal));
+            Assert.All(shown, e => Assert.True(e.Kind >= LogKind.Error));
+        }
+        finally { GameSetting.showLogViewer = savedShow; }
+    }
+
+    [Fact]
+    public void A_script_past_its_memory_limit_gets_an_error_the_client_reports_and_the_frames_go_on()
+    {
+        long saved = Lua.LuaState.DefaultMemoryLimit;
+        Lua.LuaState.DefaultMemoryLimit = 64L << 20;
+        var errors = new List<string>();
+        LogHandler onLog = (m, _, k) => { if (k >= LogKind.Error) errors.Add(m); };
+        Log.Received += onLog;
+        try
+        {
+            Start(Recorder + "\nhog = false\nUpdateBeat:Add(function() if hog then hog = false local t = {} while true do t[#t + 1] = {} end end end)");
+            Host.RunFrames(2, 0.02f);
+            LuaClient.Instance.luaState!.DoString("hog = true");
+            ClearNotes();
+            Host.RunFrames(3, 0.02f);
+            Assert.Contains(errors, e => e.Contains("not enough memory", StringComparison.Ordinal));
+            string notes = Notes();
+            Assert.Contains("ev-2=Exception", notes);  // the scripts hear of it too
+            Assert.EndsWith("late|beat|late|beat|late", notes);
+            Assert.InRange(LuaClient.Instance.luaState!.MemoryBytes, 1, 64L << 20);
+        }
+        finally
+        {
+            Log.Received -= onLog;
+            Lua.LuaState.DefaultMemoryLimit = saved;
+        }
+    }
+
+    [Theory]
     [InlineData("function Main() end UpdateBeat = nil", "Lua table UpdateBeat not exists")]
     [InlineData("function Main() end FixedUpdateBeat = nil", "Lua table FixedUpdateBeat not exists")]
     [InlineData("x = 1", "Main")]

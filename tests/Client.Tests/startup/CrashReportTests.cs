@@ -32,3 +32,45 @@ public sealed class CrashReportTests : IDisposable
         Assert.DoesNotContain("0a1b2c3d4e", text);
     }
 }
+
+[Collection("startup-static")]
+public sealed class CrashLogLimitTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crash-limit-" + Guid.NewGuid().ToString("N"));
+    private readonly long _oldMax = CrashReportService.MaxBytes;
+
+    public CrashLogLimitTests() => AppPaths.PersistentDataPath = _dir;
+
+    public void Dispose()
+    {
+        CrashReportService.MaxBytes = _oldMax;
+        AppPaths.Reset();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Repeated_entries_are_folded_into_a_count_and_the_log_moves_aside_at_its_cap()
+    {
+        for (int i = 0; i < 2500; i++) CrashReportService.Write("exception", "same error\n   at the same place");
+        CrashReportService.Write("exception", "another error");
+        string text = File.ReadAllText(CrashReportService.LogPath);
+        Assert.Equal(1, CountOf(text, "same error"));
+        Assert.Contains("repeated 1000 more times", text);
+        Assert.Contains("repeated 499 more times", text);
+        Assert.EndsWith("another error\n", text);
+
+        CrashReportService.MaxBytes = 4096;
+        for (int i = 0; i < 400; i++) CrashReportService.Write("exception", "error number " + i);
+        Assert.True(new FileInfo(CrashReportService.LogPath).Length <= 4096);
+        Assert.True(File.Exists(CrashReportService.LogPath + ".1"));
+        Assert.True(new FileInfo(CrashReportService.LogPath + ".1").Length <= 4096);
+        Assert.Contains("error number 399", File.ReadAllText(CrashReportService.LogPath));
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+}

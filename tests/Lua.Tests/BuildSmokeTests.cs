@@ -1,7 +1,0 @@
-namespace Lua.Tests;
-
-public class BuildSmokeTests
-{
-    [Fact]
-    public void ProjectLoads() => Assert.NotNull(typeof(BuildSmokeTests).Assembly);
-}
