@@ -27,7 +27,7 @@ public static partial class LuaUtils
     static readonly HashSet<string> s_missingShaders = new(StringComparer.Ordinal);
 
     /// <summary>A shader by name; a missing one is logged once per name.</summary>
-    static Shader? FindShader(string name)
+    internal static Shader? FindShader(string name)
     {
         var shader = Shader.Find(name);
         if (shader == null && s_missingShaders.Add(name)) Log.Error("LuaUtils: no shader \"" + name + "\"; what needs it is skipped");
@@ -107,6 +107,9 @@ public static partial class LuaUtils
         finally { camera.TargetTexture = previous; }
         image.Texture = _renderTexture;
     }
+
+    /// <summary>Forgets the snapshot texture (tests).</summary>
+    internal static void ResetSnapshotTexture() => _renderTexture = null;
 
     // ---- post effects ----
 
