@@ -1,4 +1,4 @@
-using System.Runtime.CompilerServices;
+using DAZoze;
 using Engine;
 using Engine.Navigation;
 using Engine.Rendering;
@@ -9,68 +9,26 @@ namespace Assets.Code._Manager;
 /// <summary>Greying and text effects, material values, the camera snapshot, navigation links and the camera-rotation hook.</summary>
 public static partial class LuaUtils
 {
-    public const string GrayShaderName = "UI/DefaultGray";
+    public const string GrayShaderName = UIGray.ShaderName;
     public const string OffMeshLinkParentName = "OffMeshLinkParent";
     const int OffMeshLinkArea = 2;
 
-    private static Material? _grayMaterial;
     private static RenderTexture? _renderTexture;
 
-    /// <summary>The material each greyed graphic had before, kept per graphic (null: the toolkit's default).</summary>
-    private static readonly ConditionalWeakTable<Graphic, SavedMaterial> s_savedMaterials = new();
-
-    sealed class SavedMaterial(Material? material)
-    {
-        public readonly Material? Material = material;
-    }
-
-    static readonly HashSet<string> s_missingShaders = new(StringComparer.Ordinal);
-
-    /// <summary>A shader by name; a missing one is logged once per name.</summary>
-    internal static Shader? FindShader(string name)
-    {
-        var shader = Shader.Find(name);
-        if (shader == null && s_missingShaders.Add(name)) Log.Error("LuaUtils: no shader \"" + name + "\"; what needs it is skipped");
-        return shader;
-    }
-
-    static Material? GrayMaterial()
-    {
-        if (_grayMaterial != null) return _grayMaterial;
-        var shader = FindShader(GrayShaderName);
-        return shader == null ? null : _grayMaterial = new Material(shader) { Name = GrayShaderName };
-    }
+    internal static Shader? FindShader(string name) => UIGray.FindShader(name);
 
     // ---- greying and text effects ----
 
-    /// <summary>value true shows the image in its own material and colours, false greys it.</summary>
-    public static void SetImageGray(Graphic image, bool value)
-    {
-        if (!Alive.Is(image)) return;
-        var gray = GrayMaterial();
-        if (gray == null) return;
-        if (!ReferenceEquals(image.Material, gray))
-        {
-            s_savedMaterials.AddOrUpdate(image, new SavedMaterial(image.Material));
-            image.Material = gray;
-        }
-        if (value)
-        {
-            image.Color = new Color(1f, 1f, 1f, 1f);
-            image.Material = s_savedMaterials.TryGetValue(image, out var saved) ? saved.Material : null;
-        }
-        else image.Color = new Color(1f, 0f, 1f, 1f);
-    }
+    /// <summary>value true shows the image in its own material and colours, false greys it; each image keeps its own
+    /// material while grey.</summary>
+    public static void SetImageGray(Graphic image, bool value) => UIGray.SetImageGray(image, value);
 
     /// <summary>Gives the object's graphic the grey material for good; the colour's green switches grey off (1) or on (0).</summary>
     public static void SetSceneObjectGray(SceneObject go, bool value)
     {
         if (!Alive.Is(go)) return;
-        var gray = GrayMaterial();
         var graphic = go.GetComponent<Graphic>();
-        if (gray == null || graphic == null) return;
-        if (!ReferenceEquals(graphic.Material, gray)) graphic.Material = gray;
-        graphic.Color = value ? new Color(1f, 1f, 1f, 1f) : new Color(1f, 0f, 1f, 1f);
+        if (graphic != null) UIGray.SetGraphicGray(graphic, value);
     }
 
     public static void SetTextGriadient(SceneObject go, bool isSet)

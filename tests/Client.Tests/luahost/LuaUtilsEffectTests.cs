@@ -43,6 +43,30 @@ public sealed class LuaUtilsEffectTests : LuaUtilsTest
         Assert.Same(mb, b.Material);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EnableColorGreysAndRestoresAWholeTreeWithItsButtons(bool keepRaycast)
+    {
+        var own = new Material(Shader.Standard);
+        var panel = Img("panel", own);
+        var icon = Rect("icon", panel.Transform).SceneObject.AddComponent<Image>();
+        icon.SceneObject.SetActive(false);
+        var button = panel.SceneObject.AddComponent<Button>();
+        Set("panelButton", button);
+        Set("keep", keepRaycast);
+        Run("DAZoze.SystemAgent.setEnableColor(panelButton, false, keep)");
+        Assert.Equal((false, false), (button.Enabled, ReferenceEquals(panel.Material, own)));
+        Assert.Equal(LuaUtils.GrayShaderName, icon.Material!.Shader.Name);
+        Assert.Equal(keepRaycast, panel.RaycastTarget);
+        Assert.Equal(keepRaycast, icon.RaycastTarget);
+        Run("DAZoze.SystemAgent.setEnableColor(panelButton.SceneObject, true, keep)");
+        Assert.True(button.Enabled);
+        Assert.Same(own, panel.Material);
+        Assert.Null(icon.Material);
+        Assert.True(panel.RaycastTarget && icon.RaycastTarget);
+    }
+
     [Fact]
     public void ShowingAnImageNeverGreyedKeepsItsMaterialAndWhitensIt()
     {
