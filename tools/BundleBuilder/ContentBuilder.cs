@@ -47,6 +47,7 @@ public static class ContentBuilder
     [
         (".template.json", AssetKinds.Template), (".scene.json", AssetKinds.Scene), (".material.json", AssetKinds.Material),
         (".mat", AssetKinds.Material), (".emoji.json", AssetKinds.Emoji), (".mesh.json", AssetKinds.Mesh), (".obj", AssetKinds.Mesh),
+        (".glb", AssetKinds.Model), (".gltf", AssetKinds.Model), (".iqm", AssetKinds.Model),
         (".png", AssetKinds.Texture), (".jpg", AssetKinds.Texture), (".jpeg", AssetKinds.Texture),
         (".glsl", AssetKinds.Shader), (".vs", AssetKinds.Shader), (".fs", AssetKinds.Shader), (".shader", AssetKinds.Shader),
         (".ttf", AssetKinds.Font), (".otf", AssetKinds.Font), (".fnt", AssetKinds.Font),

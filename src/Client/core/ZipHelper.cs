@@ -45,11 +45,22 @@ public static class ZipHelper
         WriteArchive(archivePath, zip => AddDirectory(zip, directory, ""));
 
     /// <summary>Unpacks an archive file into the target directory; nothing lands unless the whole archive unpacked.</summary>
-    public static void UnZip(string archivePath, string targetDirectory, string password, bool overwrite)
+    public static void UnZip(string archivePath, string targetDirectory, string password, bool overwrite) =>
+        UnZip(archivePath, targetDirectory, password, overwrite, null);
+
+    /// <summary>As above; <paramref name="entryDone"/> gets the count of entries read so far.</summary>
+    public static void UnZip(string archivePath, string targetDirectory, string password, bool overwrite, Action<int>? entryDone)
     {
         RequireTarget(targetDirectory);
         using var file = File.OpenRead(archivePath);
-        Extract(file, targetDirectory, password, overwrite);
+        Extract(file, targetDirectory, password, overwrite, entryDone);
+    }
+
+    /// <summary>The number of entries of an archive file.</summary>
+    public static int EntryCount(string archivePath)
+    {
+        using var zip = new ICSharpCode.SharpZipLib.Zip.ZipFile(archivePath);
+        return (int)Math.Min(int.MaxValue, zip.Count);
     }
 
     /// <summary>Unpacks an archive held in memory; nothing lands unless the whole archive unpacked.</summary>
@@ -112,7 +123,7 @@ public static class ZipHelper
         }
     }
 
-    private static void Extract(Stream archive, string targetDirectory, string password, bool overwrite)
+    private static void Extract(Stream archive, string targetDirectory, string password, bool overwrite, Action<int>? entryDone = null)
     {
         string target = Path.GetFullPath(targetDirectory);
         string staging = Path.Combine(Path.GetDirectoryName(target.TrimEnd('/')) ?? target,
@@ -134,6 +145,7 @@ public static class ZipHelper
                 {
                     if (++count > MaxEntries)
                         throw new InvalidDataException($"archive holds more than {MaxEntries} entries");
+                    entryDone?.Invoke(count);
                     string name = entry.Name;
                     if (name.Length == 0)
                         continue;
@@ -168,6 +180,10 @@ public static class ZipHelper
 
             Directory.CreateDirectory(target);
             foreach (string dir in directories)
+                RefuseLinkedFolders(target, dir + "/x");
+            foreach (string relative in files)
+                RefuseLinkedFolders(target, relative);
+            foreach (string dir in directories)
                 Directory.CreateDirectory(Path.Combine(target, dir));
             foreach (string relative in files.Distinct(StringComparer.Ordinal))
             {
@@ -181,6 +197,22 @@ public static class ZipHelper
         {
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
+        }
+    }
+
+    /// <summary>Refuses an entry whose folders inside the target hold a symbolic link: writing there would land outside.</summary>
+    private static void RefuseLinkedFolders(string target, string relative)
+    {
+        string[] parts = relative.Split('/');
+        string path = target;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            path = Path.Combine(path, parts[i]);
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+                throw new InvalidDataException("archive entry refused: " + relative + " would be written through the link " + path);
+            if (!info.Exists && !Directory.Exists(path))
+                return;
         }
     }
 

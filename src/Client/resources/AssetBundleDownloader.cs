@@ -119,6 +119,8 @@ public class AssetBundleDownloader : IDisposable
                     cts.CancelAfter(ReadWriteTimeout);
                     try { n = await info.responseStream.ReadAsync(info.buffer!, cts.Token).ConfigureAwait(false); }
                     catch (OperationCanceledException) when (!info.cancel.IsCancellationRequested) { throw new TimeoutException("The operation has timed out."); }
+                    // The connection closed before the announced length: the body ended early.
+                    catch (HttpIOException e) when (e.HttpRequestError == HttpRequestError.ResponseEnded) { n = 0; }
                 }
                 if (n <= 0) break;
                 lock (_gate)

@@ -60,9 +60,11 @@ public static class AssetKinds
     public const string Mesh = "mesh";
     public const string Audio = "audio";
     public const string Manifest = "manifest";
+    /// <summary>A glTF or IQM model (see docs/model-assets.md).</summary>
+    public const string Model = "model";
 
     public static readonly IReadOnlyList<string> All =
-        [Text, Bytes, Texture, Shader, Material, Template, Scene, Font, Emoji, Mesh, Audio, Manifest];
+        [Text, Bytes, Texture, Shader, Material, Template, Scene, Font, Emoji, Mesh, Audio, Manifest, Model];
 
     public static bool IsKnown(string kind) => All.Contains(kind);
 }

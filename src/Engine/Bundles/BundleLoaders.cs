@@ -93,5 +93,6 @@ public static class BundleLoaders
         Loaders.Add(new BundleAssetLoader(AssetKinds.Manifest, typeof(BundleManifest), a => BundleManifest.Parse(a.Bytes)));
         // A template decodes into an inert object tree, the source of instantiation.
         Loaders.Add(new BundleAssetLoader(AssetKinds.Template, typeof(SceneObject), DecodeTemplate, o => SceneObject.DestroyNow(o)));
+        Loaders.Add(new BundleAssetLoader(AssetKinds.Model, typeof(Models.ModelAsset), a => Rendering.RaylibBackend.RaylibModels.Load(a.Bytes, a.Name)));
     }
 }

@@ -12,8 +12,8 @@ public interface IRenderer
     /// <summary>Draws one camera now (into its target texture when it has one).</summary>
     void RenderCamera(Camera camera);
 
-    /// <summary>Draws a texture over a whole render texture (null: the current camera's output, else the screen).</summary>
-    void Blit(Texture source, RenderTexture? destination, Material? material);
+    /// <summary>Draws a texture over a whole render texture (null: the current camera's output, else the screen), one pass or all (-1).</summary>
+    void Blit(Texture source, RenderTexture? destination, Material? material, int pass = -1);
 
     /// <summary>Frees what the GPU holds for this texture; it is made again on next use.</summary>
     void Release(Texture texture);

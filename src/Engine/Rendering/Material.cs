@@ -15,6 +15,7 @@ public sealed class Material
     readonly Dictionary<string, Texture?> textures = new(StringComparer.Ordinal);
     Shader shader;
     int? renderQueue;
+    RenderStateOverride state;
 
     public string Name { get; set; } = "";
 
@@ -37,6 +38,7 @@ public sealed class Material
         shader = source.shader;
         Name = source.Name;
         renderQueue = source.renderQueue;
+        state = source.state;
         CopyPropertiesFrom(source);
     }
 
@@ -51,6 +53,24 @@ public sealed class Material
     {
         get => renderQueue ?? shader.RenderQueue;
         set => renderQueue = value < 0 ? null : value;
+    }
+
+    /// <summary>Blending of this material (null: the shader's, else its queue's).</summary>
+    public BlendMode? Blend { get => state.Blend; set => state = state with { Blend = value }; }
+    /// <summary>Whether draws write depth (null: the shader's, else its queue's).</summary>
+    public bool? DepthWrite { get => state.DepthWrite; set => state = state with { DepthWrite = value }; }
+    public DepthTest? DepthTest { get => state.DepthTest; set => state = state with { DepthTest = value }; }
+    public CullMode? Cull { get => state.Cull; set => state = state with { Cull = value }; }
+
+    /// <summary>
+    /// The state one pass draws with: the queue's, then the shader's settings, then this material's,
+    /// then the pass's own override.
+    /// </summary>
+    public RenderState GetRenderState(int pass = 0)
+    {
+        var s = shader.State.Then(state);
+        if ((uint)pass < (uint)shader.PassCount) s = s.Then(shader.Passes[pass].State);
+        return s.ApplyTo(RenderState.ForQueue(RenderQueue));
     }
 
     public Color Color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }

@@ -4,23 +4,40 @@ namespace Engine.Rendering;
 /// Triangle mesh held as CPU data; the renderer uploads it to the GPU the first time it draws it
 /// (and again after a change). Front faces wind clockwise seen from the front.
 /// Arrays are copied in and out, so changing a returned array changes nothing until it is set back.
+/// A mesh marked dynamic (<see cref="MarkDynamic"/>) keeps its GPU buffers when only vertex values
+/// change (<see cref="SetVertices(ReadOnlySpan{Vector3}, int)"/> and its siblings write a range in place),
+/// so particles, trails and bent grass re-send only what changed.
 /// </summary>
 public sealed class Mesh
 {
     Vector3[] vertices = [];
     Vector3[] normals = [];
-    Vector2[] uv = [];
+    Vector4[] uv = [];
+    Vector4[] tangents = [];
     Color[] colors = [];
     int[] triangles = [];
+    Bounds bounds;
+    int dirtyStart = int.MaxValue, dirtyEnd;
 
     public string Name { get; set; }
-    public Bounds Bounds { get; set; }
+
+    /// <summary>Local bounds; recomputed when the positions are set, or set here (then kept until the next recompute).</summary>
+    public Bounds Bounds { get => bounds; set => bounds = value; }
+
     /// <summary>Bumped by every change; the renderer re-uploads when it differs from what it has.</summary>
     internal int Version { get; private set; }
+    /// <summary>Bumped when the vertex count or the triangles change (the GPU buffers must be made again).</summary>
+    internal int LayoutVersion { get; private set; }
     /// <summary>Set by the renderer that uploaded this mesh.</summary>
     internal object? GpuState;
 
     public Mesh(string name = "") { Name = name; }
+
+    /// <summary>True once <see cref="MarkDynamic"/> was called: value changes update the GPU copy in place.</summary>
+    public bool IsDynamic { get; private set; }
+
+    /// <summary>Tells the renderer the vertex values will change often.</summary>
+    public void MarkDynamic() => IsDynamic = true;
 
     public int VertexCount => vertices.Length;
 
@@ -30,19 +47,73 @@ public sealed class Mesh
         get => (Vector3[])vertices.Clone();
         set
         {
-            vertices = Copy(value);
+            var v = Copy(value);
+            bool resized = v.Length != vertices.Length;
+            vertices = v;
+            if (resized)
+            {
+                // Attributes of another length no longer belong to these vertices.
+                if (normals.Length != 0 && normals.Length != v.Length) normals = [];
+                if (uv.Length != 0 && uv.Length != v.Length) uv = [];
+                if (tangents.Length != 0 && tangents.Length != v.Length) tangents = [];
+                if (colors.Length != 0 && colors.Length != v.Length) colors = [];
+            }
             if (Array.Exists(triangles, i => i >= vertices.Length)) triangles = [];
             RecalculateBounds();
-            Version++;
+            if (resized) Changed(true);
+            else { Version++; dirtyStart = 0; dirtyEnd = vertices.Length; }
         }
     }
 
     /// <summary>Per-vertex normals (empty, or one per vertex).</summary>
-    public Vector3[] Normals { get => (Vector3[])normals.Clone(); set { normals = PerVertex(value, nameof(Normals)); Version++; } }
-    /// <summary>Per-vertex texture coordinates, v = 0 at the bottom of the texture.</summary>
-    public Vector2[] Uv { get => (Vector2[])uv.Clone(); set { uv = PerVertex(value, nameof(Uv)); Version++; } }
+    public Vector3[] Normals { get => (Vector3[])normals.Clone(); set { normals = PerVertex(value, nameof(Normals)); Changed(true); } }
+
+    /// <summary>Per-vertex texture coordinates (x, y of the first set), v = 0 at the bottom of the texture.</summary>
+    public Vector2[] Uv
+    {
+        get
+        {
+            var a = new Vector2[uv.Length];
+            for (int i = 0; i < a.Length; i++) a[i] = new Vector2(uv[i].X, uv[i].Y);
+            return a;
+        }
+        set
+        {
+            var src = PerVertex(value, nameof(Uv));
+            uv = new Vector4[src.Length];
+            for (int i = 0; i < src.Length; i++) uv[i] = new Vector4(src[i].X, src[i].Y, 0f, 0f);
+            Changed(true);
+        }
+    }
+
+    /// <summary>The first texture coordinate set with all four components (z and w reach shaders as <c>vertexTexCoord2</c>).</summary>
+    public Vector4[] Uv4 { get => (Vector4[])uv.Clone(); set { uv = PerVertex(value, nameof(Uv4)); Changed(true); } }
+
+    /// <summary>Per-vertex tangents (x, y, z, w), reaching shaders as <c>vertexTangent</c>; empty means zeros.</summary>
+    public Vector4[] Tangents { get => (Vector4[])tangents.Clone(); set { tangents = PerVertex(value, nameof(Tangents)); Changed(true); } }
+
     /// <summary>Per-vertex colours (empty means white).</summary>
-    public Color[] Colors { get => (Color[])colors.Clone(); set { colors = PerVertex(value, nameof(Colors)); Version++; } }
+    public Color[] Colors { get => (Color[])colors.Clone(); set { colors = PerVertex(value, nameof(Colors)); Changed(true); } }
+
+    /// <summary>Texture coordinates of set 0 (four components each); the only set a mesh keeps.</summary>
+    public void SetUVs(int channel, Vector4[] values)
+    {
+        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), channel, "meshes keep texture coordinate set 0 only");
+        Uv4 = values;
+    }
+
+    /// <summary>Writes positions from <paramref name="start"/> on, in place (bounds stay as they are).</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> values, int start) => WriteRange(vertices, values, start, nameof(Vertices));
+    public void SetNormals(ReadOnlySpan<Vector3> values, int start) => WriteRange(Sized(ref normals), values, start, nameof(Normals));
+    public void SetUVs(ReadOnlySpan<Vector4> values, int start) => WriteRange(Sized(ref uv), values, start, nameof(Uv4));
+    public void SetTangents(ReadOnlySpan<Vector4> values, int start) => WriteRange(Sized(ref tangents), values, start, nameof(Tangents));
+    public void SetColors(ReadOnlySpan<Color> values, int start)
+    {
+        bool fresh = colors.Length == 0 && vertices.Length > 0;
+        var target = Sized(ref colors);
+        if (fresh) Array.Fill(target, Color.White);
+        WriteRange(target, values, start, nameof(Colors));
+    }
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] Triangles
@@ -57,7 +128,7 @@ public sealed class Mesh
                 if (i < 0 || i >= vertices.Length)
                     throw new ArgumentException($"Mesh \"{Name}\": triangle index {i} is outside the {vertices.Length} vertices.", nameof(value));
             triangles = t;
-            Version++;
+            Changed(true);
         }
     }
 
@@ -66,25 +137,34 @@ public sealed class Mesh
     // Read-only views for the renderer, without copies.
     internal ReadOnlySpan<Vector3> VertexSpan => vertices;
     internal ReadOnlySpan<Vector3> NormalSpan => normals;
-    internal ReadOnlySpan<Vector2> UvSpan => uv;
+    internal ReadOnlySpan<Vector4> UvSpan => uv;
+    internal ReadOnlySpan<Vector4> TangentSpan => tangents;
     internal ReadOnlySpan<Color> ColorSpan => colors;
     internal ReadOnlySpan<int> TriangleSpan => triangles;
 
+    /// <summary>The vertex range written in place since the renderer last took it (empty: none or all).</summary>
+    internal (int Start, int End) TakeDirtyRange()
+    {
+        var r = dirtyStart < dirtyEnd ? (dirtyStart, dirtyEnd) : (0, 0);
+        dirtyStart = int.MaxValue; dirtyEnd = 0;
+        return r;
+    }
+
     public void Clear()
     {
-        vertices = []; normals = []; uv = []; colors = []; triangles = [];
-        Bounds = default;
-        Version++;
+        vertices = []; normals = []; uv = []; tangents = []; colors = []; triangles = [];
+        bounds = default;
+        Changed(true);
     }
 
     public void RecalculateBounds()
     {
-        if (vertices.Length == 0) { Bounds = default; return; }
+        if (vertices.Length == 0) { bounds = default; return; }
         Vector3 min = vertices[0], max = vertices[0];
         foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
         var b = new Bounds();
         b.SetMinMax(min, max);
-        Bounds = b;
+        bounds = b;
     }
 
     /// <summary>Smooth normals: the area-weighted face normals around each vertex.</summary>
@@ -100,7 +180,29 @@ public sealed class Mesh
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].Normalized;
         normals = n;
+        Changed(true);
+    }
+
+    void Changed(bool whole)
+    {
         Version++;
+        if (whole) { LayoutVersion++; dirtyStart = int.MaxValue; dirtyEnd = 0; }
+    }
+
+    T[] Sized<T>(ref T[] array)
+    {
+        if (array.Length != vertices.Length) array = new T[vertices.Length];
+        return array;
+    }
+
+    void WriteRange<T>(T[] target, ReadOnlySpan<T> values, int start, string what)
+    {
+        if (start < 0 || start + values.Length > vertices.Length)
+            throw new ArgumentOutOfRangeException(nameof(start), $"Mesh \"{Name}\": {what} {start}..{start + values.Length} is outside the {vertices.Length} vertices.");
+        values.CopyTo(target.AsSpan(start));
+        Version++;
+        dirtyStart = Math.Min(dirtyStart, start);
+        dirtyEnd = Math.Max(dirtyEnd, start + values.Length);
     }
 
     static T[] Copy<T>(T[]? source) => source == null ? [] : (T[])source.Clone();

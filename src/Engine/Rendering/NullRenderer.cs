@@ -8,6 +8,6 @@ public sealed class NullRenderer : IRenderer
     public bool HasGpu => false;
     public void RenderFrame(int screenWidth, int screenHeight) { }
     public void RenderCamera(Camera camera) { }
-    public void Blit(Texture source, RenderTexture? destination, Material? material) { }
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass = -1) { }
     public void Release(Texture texture) { }
 }

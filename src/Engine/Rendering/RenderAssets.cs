@@ -91,6 +91,10 @@ public sealed class RenderAssets : IAssetResolver
             var m = new Material(shader) { Name = name };
             if (o["renderQueue"] is JsonNode q) m.RenderQueue = (int)Number(q);
             if (o["color"] is JsonNode c) m.Color = ReadVector(c);
+            if (Text(o["blend"]) is string blend) m.Blend = Parse<BlendMode>(blend, "blend");
+            if (Text(o["depthTest"]) is string test) m.DepthTest = Parse<DepthTest>(test, "depthTest");
+            if (Text(o["cull"]) is string cull) m.Cull = Parse<CullMode>(cull, "cull");
+            if (o["depthWrite"] is JsonNode write) m.DepthWrite = write is JsonValue wv && wv.TryGetValue(out bool b) ? b : throw new FormatException("depthWrite must be true or false");
             if (o["floats"] is JsonObject floats)
                 foreach (var kv in floats) m.SetFloat(kv.Key, Number(kv.Value));
             if (o["vectors"] is JsonObject vectors)
@@ -111,6 +115,10 @@ public sealed class RenderAssets : IAssetResolver
             return null;
         }
     }
+
+    static T Parse<T>(string text, string key) where T : struct, Enum =>
+        Enum.TryParse<T>(text, ignoreCase: false, out var v) && Enum.IsDefined(v) ? v
+        : throw new FormatException($"{key} \"{text}\" is not one of {string.Join(", ", Enum.GetNames<T>())}");
 
     static string? Text(JsonNode? n) => n is JsonValue v && v.TryGetValue(out string? s) ? s : null;
 

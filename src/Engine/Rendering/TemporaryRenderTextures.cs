@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The pool behind <see cref="RenderTexture.GetTemporary"/>: a released texture is handed out again for
-/// the same size and depth; one nobody asked for over <see cref="KeepFrames"/> frames is freed.
+/// the same size, depth and format; one nobody asked for over <see cref="KeepFrames"/> frames is freed.
 /// </summary>
 internal static class TemporaryRenderTextures
 {
@@ -17,19 +17,23 @@ internal static class TemporaryRenderTextures
 
     static readonly List<Entry> entries = [];
 
-    public static RenderTexture Get(int width, int height, int depthBits)
+    public static RenderTexture Get(int width, int height, int depthBits, RenderTextureFormat format)
     {
         foreach (var e in entries)
         {
             var t = e.Texture;
-            if (!e.InUse && t.Width == width && t.Height == height && t.DepthBits == depthBits)
+            if (!e.InUse && t.Width == width && t.Height == height && t.DepthBits == depthBits && t.Format == format)
             {
                 e.InUse = true;
                 e.LastUsed = Time.FrameCount;
+                // A borrower sets what it needs; each starts from the defaults.
+                t.FilterMode = FilterMode.Bilinear;
+                t.WrapMode = TextureWrapMode.Repeat;
                 return t;
             }
         }
-        var fresh = new RenderTexture(width, height, depthBits) { Name = "temporary" };
+        Made++;
+        var fresh = new RenderTexture(width, height, depthBits, format) { Name = "temporary" };
         entries.Add(new Entry { Texture = fresh, InUse = true, LastUsed = Time.FrameCount });
         return fresh;
     }
@@ -60,4 +64,7 @@ internal static class TemporaryRenderTextures
     }
 
     public static int Count => entries.Count;
+
+    /// <summary>Textures made since the process started (a steady frame makes none).</summary>
+    public static int Made { get; private set; }
 }

@@ -90,6 +90,22 @@ public sealed class ZipHelperTests : IDisposable
         Assert.Empty(Siblings());
     }
 
+    [Theory]
+    [InlineData("link/evil.txt")]
+    [InlineData("link/deeper/evil.txt")]
+    [InlineData("real/inner/evil.txt")]
+    public void AnEntryUnderALinkedFolderIsRefusedAndNothingLandsOutside(string name)
+    {
+        Directory.CreateDirectory(P("outside"));
+        Directory.CreateDirectory(P("out", "real"));
+        Directory.CreateSymbolicLink(P("out", "link"), P("outside"));
+        Directory.CreateSymbolicLink(P("out", "real", "inner"), P("outside"));
+        byte[] archive = Archive(null, ("good.txt", "ok"), (name, "bad"));
+        Assert.Throws<InvalidDataException>(() => ZipHelper.UnZipBytes(archive, P("out"), "", true));
+        Assert.Empty(Directory.GetFileSystemEntries(P("outside")));
+        Assert.False(File.Exists(P("out", "good.txt")));
+    }
+
     [Fact]
     public void AWrongPasswordLeavesTheTargetAsItWas()
     {

@@ -99,6 +99,7 @@ public sealed class AssetBundleDownloaderTests : ResourceWorld
         _server.Serve("/f", Body);
         _server.Map("/nolen", new LoopbackRoute { Body = Body, SendLength = false });
         _server.Map("/short", new LoopbackRoute { Body = Body, AnnouncedLength = Body.Length + 10, TruncateAfterBytes = Body.Length });
+        _server.Map("/cut", new LoopbackRoute { Body = Body[..100_000], AnnouncedLength = 250_000, TruncateAfterBytes = 100_000 });
         _server.Map("/404", new LoopbackRoute { Status = 404 });
         _server.Map("/stall", new LoopbackRoute { Body = Body, StallAfterBytes = 1000 });
     }
@@ -137,7 +138,8 @@ public sealed class AssetBundleDownloaderTests : ResourceWorld
 
     [Theory]
     [InlineData("/nolen", 16, "Read Data Error.")]
-    [InlineData("/short", 8, "")]
+    [InlineData("/short", 16, "Read Data Error.")]
+    [InlineData("/cut", 16, "Read Data Error.")]
     [InlineData("/404", 7, "(404)")]
     public void Failures_keep_the_old_target_and_give_their_status(string path, int status, string message)
     {

@@ -20,6 +20,8 @@ public class UpdateRoadTests
         Assert.Equal(1, Prefs.GetInt("IsNewPackage"));
         Assert.Equal(f.Files.Count, f.Downloads.Count);
         Assert.All(f.Downloads, d => Assert.EndsWith("?0", d));
+        // the step posts are sent as the road goes; the last one is still on its way when the client starts
+        f.RunUntil(() => f.Backend.Recorder.Get(ReportRecorder.EventLog).Any(r => r.Field("step") == "13"), 5);
         var steps = f.Backend.Recorder.Get(ReportRecorder.EventLog).Select(r => r.Field("step")).ToList();
         Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8", "12", "13" }, steps.Distinct().Order(StringComparer.Ordinal).OrderBy(s => int.Parse(s)));
         Assert.Empty(Directory.GetFiles(f.LocalRoot, "*_Temp", SearchOption.AllDirectories));
@@ -63,6 +65,8 @@ public class UpdateRoadTests
     [InlineData("wronglength")]
     [InlineData("reset")]
     [InlineData("status=404")]
+    [InlineData("stall")]
+    [InlineData("noreply")]
     public async Task A_bad_transfer_is_retried_and_verified(string fault)
     {
         await using var f = await RoadFixture.Create(null, "--fault", fault + "@/res/AssetBundles/Windows/b3.ab#2");
@@ -107,5 +111,132 @@ public class UpdateRoadTests
         Assert.Equal(before, File.ReadAllText(Local(f, "version/CommonAssetInfo.json")));
         Assert.DoesNotContain("1.0.0.9", File.ReadAllText(Local(f, "version/VersionInfo.json")));
         Assert.Contains(f.Errors, e => e.Contains("empty server list"));
+    }
+
+    /// <summary>Every entry of the stored lists names the bytes of its file, and the server's entry for the same path.</summary>
+    private static void AssertListsMatchFilesAndServer(RoadFixture f)
+    {
+        var stored = ResourceListJson.Parse(File.ReadAllText(Local(f, "english/version/AssetInfo.json"))).Ordered
+            .Concat(ResourceListJson.Parse(File.ReadAllText(Local(f, "version/CommonAssetInfo.json"))).Ordered).ToList();
+        var server = ResourceListJson.Parse(File.ReadAllText(Path.Combine(f.ServerRoot, "english/version/AssetInfo.json"))).Entries;
+        Assert.NotEmpty(stored);
+        foreach (var e in stored)
+        {
+            byte[] bytes = File.ReadAllBytes(Local(f, e.Path));
+            Assert.True(RoadFixture.Md5(bytes) == e.Md5 && bytes.Length.ToString() == e.Size, e.Path + " does not hold the bytes its list entry names");
+            Assert.Equal(server[e.Path].Md5, e.Md5);
+        }
+        foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
+        Assert.Empty(Directory.GetFiles(f.LocalRoot, "*_Temp*", SearchOption.AllDirectories));
+        Assert.False(File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)));
+    }
+
+    [Theory]
+    [InlineData("older")]
+    [InlineData("same")]
+    public async Task An_update_killed_part_way_is_finished_at_the_next_start_whatever_the_versions_say(string next)
+    {
+        await using var f = await RoadFixture.Create();
+        var first = new Dictionary<string, byte[]>(f.Files);
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted), "first start: " + string.Join(" | ", f.Errors));
+        f.Stop();
+
+        for (int i = 0; i < 5; i++) f.Files["b" + i + ".ab"] = RoadFixture.Bytes("second " + i, 2500 + i * 10);
+        f.VersionCode = "1.0.0.3";
+        f.WriteServerTree();
+        // the 1.0.0.3 update hangs on its last two files: one half sent, one never answered
+        f.Backend.Faults.Add(FaultRule.Parse("stall@/res/AssetBundles/Windows/b3.ab#1"));
+        f.Backend.Faults.Add(FaultRule.Parse("noreply@/res/AssetBundles/Windows/b4.ab#1"));
+        f.Start();
+        Assert.True(f.RunUntil(() => Launch.m_update is { } u && u._downloadFinishResNumber >= 3 && f.Backend.Faults.Snapshot().All(r => r.Remaining == 0)),
+            "the update did not reach its last files: " + string.Join(" | ", f.Errors));
+        f.Stop(); // killed: three files replaced, the lists stored after the first only
+
+        if (next == "older")
+        {
+            // the server went back to the first version
+            foreach (var kv in first) f.Files[kv.Key] = kv.Value;
+            f.VersionCode = "1.0.0.2";
+            f.WriteServerTree();
+        }
+        else
+        {
+            // killed just after the version file was stored
+            File.Copy(Path.Combine(f.ServerRoot, "version/VersionInfo.json"), Local(f, "version/VersionInfo.json"), true);
+        }
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted), "start after the kill: " + string.Join(" | ", f.Errors));
+        f.Stop();
+        AssertListsMatchFilesAndServer(f);
+        Assert.Equal(1, Prefs.GetInt("IsNewPackage"));
+
+        // and the start after that trusts the lists again
+        f.Backend.Recorder.Clear();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted));
+        Assert.Empty(f.Downloads);
+    }
+
+    [Fact]
+    public async Task A_failed_update_leaves_no_temporary_files_and_the_old_files_intact()
+    {
+        await using var f = await RoadFixture.Create();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted), "first start: " + string.Join(" | ", f.Errors));
+        f.Stop();
+        var old = new Dictionary<string, byte[]>(f.Files);
+        string oldVersion = File.ReadAllText(Local(f, "version/VersionInfo.json"));
+
+        // what a killed run leaves, and a folder that cannot be created (the write of one file fails every time)
+        File.WriteAllBytes(Local(f, "b0.ab_Temp"), new byte[10]);
+        File.WriteAllBytes(Local(f, "b2.ab_Temp.temp"), new byte[10]);
+        File.WriteAllText(Local(f, "version/CommonAssetInfo.json.77.0123.writing"), "{");
+        File.WriteAllText(Local(f, "deep"), "in the way");
+        f.Files["b1.ab"] = RoadFixture.Bytes("second", 2600);
+        f.Files["deep/new.ab"] = RoadFixture.Bytes("new", 900);
+        f.VersionCode = "1.0.0.3";
+        f.WriteServerTree();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted, 60), "start: " + string.Join(" | ", f.Errors));
+        Assert.True(Launch.m_update!._isError);
+        f.Stop();
+
+        Assert.Empty(Directory.GetFiles(f.LocalRoot, "*_Temp*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(f.LocalRoot, "*.writing", SearchOption.AllDirectories));
+        foreach (var kv in old.Where(kv => kv.Key != "b1.ab")) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
+        Assert.Equal(f.Files["b1.ab"], File.ReadAllBytes(Local(f, "b1.ab")));
+        Assert.Equal(oldVersion, File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        // not finished: the next start compares the files again
+        Assert.True(File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)));
+    }
+
+    [Fact]
+    public async Task An_update_that_cannot_mark_itself_running_replaces_nothing()
+    {
+        await using var f = await RoadFixture.Create();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted));
+        f.Stop();
+        f.Files["b1.ab"] = RoadFixture.Bytes("second", 2600);
+        f.VersionCode = "1.0.0.3";
+        f.WriteServerTree();
+        var move = FileUtils.ReplaceTarget;
+        FileUtils.ReplaceTarget = (temp, target) =>
+        {
+            if (target.EndsWith("UpdateUnfinished.txt", StringComparison.Ordinal)) throw new IOException("No space left on device");
+            move(temp, target);
+        };
+        try
+        {
+            f.Backend.Recorder.Clear();
+            f.Start();
+            Assert.True(f.RunUntil(() => f.ClientStarted), "start: " + string.Join(" | ", f.Errors));
+        }
+        finally { FileUtils.ReplaceTarget = move; }
+        Assert.Empty(f.Downloads);
+        Assert.NotEqual(f.Files["b1.ab"], File.ReadAllBytes(Local(f, "b1.ab")));
+        Assert.DoesNotContain("1.0.0.3", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        Assert.Empty(Directory.GetFiles(f.LocalRoot, "*.writing", SearchOption.AllDirectories));
     }
 }

@@ -14,12 +14,13 @@ public class RenderAssetsTests : WorldTest
         t.SetPixel(1, 0, Color.Green);
         File.WriteAllBytes(Path.Combine(root, "textures", "dots.png"), t.EncodeToPng());
         Write("Full", """
-            { "shader": "Lit", "color": [1, 0.5, 0], "renderQueue": 3000,
+            { "shader": "Lit", "color": [1, 0.5, 0], "renderQueue": 3000, "blend": "Additive", "depthWrite": true, "cull": "Off",
               "floats": { "_Cutoff": 0.25 }, "vectors": { "_Tint": "00FF0080" }, "textures": { "_MainTex": "dots" } }
             """);
         Write("BadShader", """{ "shader": "Nope" }""");
         Write("BadJson", """{ "shader": """);
         Write("BadColor", """{ "color": [1, 2] }""");
+        Write("BadBlend", """{ "blend": "additive" }""");
     }
 
     void Write(string name, string json) => File.WriteAllText(Path.Combine(root, "materials", name + ".json"), json);
@@ -41,6 +42,7 @@ public class RenderAssetsTests : WorldTest
         Assert.Same(Shader.Lit, m.Shader);
         Assert.Equal(new Color(1, 0.5f, 0, 1), m.Color);
         Assert.Equal(3000, m.RenderQueue);
+        Assert.Equal(new RenderState(BlendMode.Additive, true, DepthTest.LessEqual, CullMode.Off), m.GetRenderState());
         Assert.Equal(0.25f, m.GetFloat("_Cutoff"));
         Assert.Equal(0.5f, m.GetVector("_Tint").W, 2);
         var tex = Assert.IsType<Texture2D>(m.MainTexture);
@@ -57,6 +59,7 @@ public class RenderAssetsTests : WorldTest
     [InlineData("BadShader", "no shader named")]
     [InlineData("BadJson", "BadJson")]
     [InlineData("BadColor", "3 or 4 numbers")]
+    [InlineData("BadBlend", "Opaque, Alpha, Additive, Premultiplied")]
     [InlineData("../materials/Full", "refused")]
     [InlineData("Missing", null)]
     public void UnusableMaterialsResolveToNothingAndSayWhy(string name, string? logged)

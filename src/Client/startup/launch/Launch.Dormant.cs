@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Collections;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using DAZoze.Update;
@@ -84,4 +85,169 @@ public partial class Launch
     }
 
     public void InitWindowsPlatformSDKManager() { }
+
+    // ---- packaged resource settings ----
+
+    /// <summary>The packaged resource settings file (JSON).</summary>
+    public const string ResourcesConfigName = "CopyConfig.txt";
+
+    public void InitResourcesConfig()
+    {
+        string? text = UpdateManager.SafeReadText(StreamingRoot + ResourcesConfigName);
+        if (text == null)
+        {
+            Log.Error("packaged resource settings missing: " + ResourcesConfigName);
+            return;
+        }
+        JsonObject? node;
+        try { node = JsonNode.Parse(text) as JsonObject; }
+        catch (System.Text.Json.JsonException e) { node = null; Log.Error(ResourcesConfigName + ": " + e.Message); }
+        if (node == null) return;
+        resourceConfigJsonNode = node;
+        string? Value(string key) => node[key] is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+        GameSetting.isChangeAssetRoot = Value("isChangeAssetRoot") == "1";
+        GameSetting.isUseRandomWord = Value("isUseRandomWord") == "1";
+        GameSetting.isNewVoiceKit = Value("isNewVoiceKit") == "1";
+        if (Value("assetNameKey") is { } key) GameSetting.assetNameKey = key;
+        if (Value("DefaultLanguage") is { } lang) LanguageVersionManager.DefaultLanguage = lang;
+        if (Value("zipName") is { } zip) zipName = zip;
+        if (Value("isGameLuaSDK") is { Length: > 0 } lua) isGameLuaSDK = lua == "1";
+        if (isGameLuaSDK) KestoSdkAgent.GetInstance().GetEngine_Auth();
+    }
+
+    // ---- packaged language list ----
+
+    public void ReadStreamingLanguageAssetInfo()
+    {
+        string path = StreamingRoot + "AssetBundles/IOS/" + UpdateManager.LanguageAssetInfoFileName;
+        string? text = UpdateManager.SafeReadText(path);
+        if (text != null && m_update != null)
+            LanguageVersionManager.SetLanguageAssetInfo(UpdateManager.ParserResVersionList(text, false));
+        else if (text == null) Log.Error(path + " : unreadable");
+        UpdateComplete();
+    }
+
+    // ---- first-run unzip ----
+
+    public readonly List<ZipDecompressParam> zipDecompressList = new();
+    public float zipProcessUpdateTimer;
+    public int zipFileTotalCount;
+    /// <summary>Entries unpacked so far by the running job (written by its thread).</summary>
+    public int progress;
+    /// <summary>The percent last shown.</summary>
+    public int progress2;
+
+    public void StartDecompressFile(Action callback)
+    {
+        string root = GetPersistentRootFilePath();
+        if (!UseZip || File.Exists(root + firstAssetInfoFileName))
+        {
+            callback();
+            return;
+        }
+        if (!SafePath.TryJoin(GetStreamingRootFilePath(true), zipName, out string archive, out string why))
+        {
+            Log.Error("refused archive name " + zipName + ": " + why);
+            OnDecompressed(false, callback);
+            return;
+        }
+        var param = new ZipDecompressParam(archive, root, false, false, ok => OnDecompressed(ok, callback));
+        lock (zipDecompressList) zipDecompressList.Add(param);
+        try { zipFileTotalCount = ZipHelper.EntryCount(archive); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ICSharpCode.SharpZipLib.SharpZipBaseException)
+        {
+            zipFileTotalCount = 0;
+            Log.Error("unzip " + archive + ": " + e.Message);
+        }
+        progress = 0;
+        new Thread(() => DeCompressZipFile(param)) { IsBackground = true, Name = "first-run unzip" }.Start();
+        StartTask(WatchDecompress());
+    }
+
+    /// <summary>The unzip job (its own thread); the result and the finished flag under the job's lock.</summary>
+    public void DeCompressZipFile(ZipDecompressParam param)
+    {
+        bool ok;
+        try
+        {
+            ZipHelper.UnZip(param.filePath, param.outputPath, "", true, n => Volatile.Write(ref progress, n));
+            ok = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("unzip " + param.filePath + ": " + e.Message);
+            ok = false;
+        }
+        lock (param)
+        {
+            param.result = ok;
+            param.state = true;
+        }
+    }
+
+    private IEnumerator WatchDecompress()
+    {
+        while (true)
+        {
+            CheckIsZipDecompressCompleted();
+            lock (zipDecompressList)
+                if (zipDecompressList.Count == 0) yield break;
+            yield return null;
+        }
+    }
+
+    public void CheckIsZipDecompressCompleted()
+    {
+        if (!UseZip) return;
+        zipProcessUpdateTimer -= Time.DeltaTime;
+        var finished = new List<ZipDecompressParam>();
+        lock (zipDecompressList)
+        {
+            if (zipProcessUpdateTimer > 0) return;
+            zipProcessUpdateTimer = 1f;
+            if (zipFileTotalCount > 0)
+            {
+                progress2 = (int)(Volatile.Read(ref progress) * 100L / zipFileTotalCount);
+                m_update?.InitView(true, true, progress2);
+            }
+            for (int i = zipDecompressList.Count - 1; i >= 0; i--)
+            {
+                var p = zipDecompressList[i];
+                lock (p)
+                {
+                    if (!p.state) continue;
+                }
+                zipDecompressList.RemoveAt(i);
+                finished.Add(p);
+            }
+        }
+        foreach (var p in finished) p.finishCallback?.Invoke(p.result);
+    }
+
+    private void OnDecompressed(bool ok, Action callback)
+    {
+        string root = GetPersistentRootFilePath();
+        if (ok)
+        {
+            try
+            {
+                File.Copy(root + UpdateManager.AssetInfoFileName, root + firstAssetInfoFileName, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("unzip marker: " + e.Message);
+                ok = false;
+            }
+        }
+        if (ok)
+        {
+            decompressCount = 0;
+            callback();
+            return;
+        }
+        decompressCount++;
+        Log.Info("decompress failed, ReDecompress");
+        if (decompressCount < 5) StartDecompressFile(callback);
+        else ShowAlertView(LanguageContentManager.TransferContent(10011), LanguageContentManager.TransferContent(10003), "", () => StartupPlatform.Quit(), null);
+    }
 }

@@ -15,20 +15,24 @@ public partial class UpdateManager
         public long CurrDownloadSize;
         public string Url = "", FinalPath = "", TempPath = "";
         public bool Ended;
+        public UpdateTransfers.Job? Job;
+        public long LastBytes = -1;
+        public float LastGrowth;
     }
 
     public IEnumerator UpdateNewRes()
     {
         Report(12, "开始更新资源");
-        int started = 0;
-        for (int i = 0; i < _updateResList.Count && started < MaxLoad;)
+        _downloadsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        // every file the version rule allows goes to the transfer queue at once: the workers take the next
+        // as soon as one ends, never more than MaxLoad at a time
+        for (int i = 0; i < _updateResList.Count;)
         {
             var info = _updateResList[i];
             if (CheckIsCanUpdateVersionInfoFile(info))
             {
                 _updateResList.RemoveAt(i);
                 NewDownloadAssetBundle(info);
-                started++;
             }
             else i++;
         }
@@ -37,8 +41,21 @@ public partial class UpdateManager
 
     public bool CheckIsCanUpdateVersionInfoFile(AssetUpdateInfo info) => UpdatePlan.CanStart(info, _downloadFinishResNumber, _updateResCount);
 
-    /// <summary>Downloads in flight (tests).</summary>
+    /// <summary>Downloads started and not finished (tests).</summary>
     public int InFlight { get; private set; }
+
+    /// <summary>Real seconds without a byte after which a running transfer counts as timed out.</summary>
+    public static float StallTimeout = 10f;
+
+    private UpdateTransfers? _transfers;
+    private long _downloadsStarted;
+    private bool _listsDue;
+    private int _listStores;
+    private long _lastListStore;
+    /// <summary>Least time between two stores of the lists while files arrive (each store is two synced writes).</summary>
+    public static TimeSpan ListStoreInterval = TimeSpan.FromSeconds(0.25);
+    private long _listStoreTicks, _collectTicks;
+    private readonly List<Download> _running = new();
 
     public void NewDownloadAssetBundle(AssetUpdateInfo info)
     {
@@ -67,18 +84,74 @@ public partial class UpdateManager
         d.CurrDownloadSize = 0;
         d.Ended = false;
         d.Url = ContentUrls.Resource(_serverResRootPath, d.Info, d.Attempts, DateTime.Now);
-        EngineWebRequestManager.Instance.EngineWebRequestDownload(d.Url, d.TempPath,
-            req => OnSuccess(d, req), code => OnError(d, code), () => OnTimeOut(d), p => OnProgress(d, p));
+        _transfers ??= new UpdateTransfers(MaxLoad);
+        d.Job = new UpdateTransfers.Job { Url = d.Url, TempPath = d.TempPath, Tag = d };
+        d.LastBytes = -1;
+        _running.Add(d);
+        _transfers.Enqueue(d.Job);
     }
 
-    private void OnSuccess(Download d, WebRequest req)
+    /// <summary>On the main thread, every frame: the ended transfers are verified and committed, the others report progress.</summary>
+    private void PumpTransfers()
     {
-        if (_isDispose) return;
-        if (req.ResponseCode != 200)
+        if (_transfers == null) return;
+        while (_transfers.TryTakeFinished(out var job))
         {
-            Fail(d, "加载" + d.Url + "失败, 返回码为：" + req.ResponseCode.ToString(CultureInfo.InvariantCulture));
+            if (job.Tag is not Download d || !ReferenceEquals(d.Job, job)) continue;
+            _running.Remove(d);
+            d.Job = null;
+            if (_isDispose) continue;
+            if (job.TimedOut) OnTimeOut(d);
+            else if (!job.Stored && job.Code is 0 or >= 400 || job.Error.Length > 0) OnError(d, job.Code);
+            else OnSuccess(d, job);
         }
-        else if (!CheckDataValid(d.Info, d.TempPath))
+        if (_listsDue && (_listStores == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastListStore) >= ListStoreInterval))
+        {
+            _listsDue = false;
+            _lastListStore = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            WriteLocalAssetInfo();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Utility.GCCollect();
+            _listStores++;
+            _listStoreTicks += t1 - t0;
+            _collectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
+        }
+        float now = Time.RealTimeSinceStartup;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var d = _running[i];
+            if (d.Job is not { Started: true } j) continue;
+            long got = j.Received;
+            if (got > d.LastBytes)
+            {
+                d.LastBytes = got;
+                d.LastGrowth = now;
+            }
+            // no byte for too long: the worker ends it and it comes back as timed out
+            else if (now - d.LastGrowth > StallTimeout) j.TimeOut();
+            if (j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, got / (double)j.Expected));
+        }
+    }
+
+    private void StopTransfers()
+    {
+        _transfers?.Dispose();
+        _transfers = null;
+        _running.Clear();
+    }
+
+    public override void OnDestroy() => StopTransfers();
+    public override void OnQuit() => StopTransfers();
+
+    private void OnSuccess(Download d, UpdateTransfers.Job job)
+    {
+        if (job.Code != 200)
+        {
+            Fail(d, "加载" + d.Url + "失败, 返回码为：" + job.Code.ToString(CultureInfo.InvariantCulture));
+        }
+        // hashed while it was written: the file is not read again
+        else if (job.Md5 != d.Info.Md5 || job.Length.ToString(CultureInfo.InvariantCulture) != d.Info.Size)
         {
             Fail(d, "加载" + d.Url + "的MD5失败");
         }
@@ -127,6 +200,7 @@ public partial class UpdateManager
         int attempts = d.Attempts + 1;
         dic[d.Info.Path] = attempts;
         TryDelete(d.TempPath);
+        TryDelete(d.TempPath + ".temp");
         if (attempts < 10)
         {
             _downloadFinishSize -= d.CurrDownloadSize;
@@ -207,11 +281,8 @@ public partial class UpdateManager
     public void ChangeLocalAssetInfo(AssetUpdateInfo info)
     {
         (_localAssetInfoDic ??= new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal))[info.Path] = info;
-        if (!m_UpdateResByGame && _downloadFinishResNumber % 10 == 0)
-        {
-            WriteLocalAssetInfo();
-            Utility.GCCollect();
-        }
+        // due on the first commit and every tenth; stored at the end of a frame's commits, a quarter second apart at most often
+        if (!m_UpdateResByGame && _downloadFinishResNumber % 10 == 0) _listsDue = true;
     }
 
     // ---- local lists ----
@@ -242,17 +313,37 @@ public partial class UpdateManager
         return ok;
     }
 
-    public void WriteLocalAssetInfo()
+    public void WriteLocalAssetInfo() => StoreLocalLists();
+
+    /// <summary>Stores the local lists; true when they were written.</summary>
+    private bool StoreLocalLists()
     {
-        if (_isDispose || _localAssetInfoDic == null) return;
-        if (!SplitAssetInfo(_localAssetInfoDic, true, false, false))
-            FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
+        if (_isDispose || _localAssetInfoDic == null) return false;
+        if (SplitAssetInfo(_localAssetInfoDic, true, false, false)) return true;
+        return FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
+    }
+
+    /// <summary>Removes what an interrupted or failed update leaves: downloads in progress and half-written lists.</summary>
+    internal void RemoveLeftovers()
+    {
+        if (string.IsNullOrEmpty(_localResRootPath) || !Directory.Exists(_localResRootPath)) return;
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(_localResRootPath, "*", SearchOption.AllDirectories))
+                if (f.EndsWith("_Temp", StringComparison.Ordinal) || f.EndsWith("_Temp.temp", StringComparison.Ordinal) || f.EndsWith(".writing", StringComparison.Ordinal))
+                    TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("leftover sweep failed: " + e.Message);
+        }
     }
 
     // ---- every frame ----
 
     public override void OnFrame()
     {
+        PumpTransfers();
         float dt = Time.DeltaTime;
         if (GameURL.initPostBack && _loadView != null) _loadView.UpdateLoopImg(dt);
         if (isCanUpdateView && _loadView != null)
@@ -323,7 +414,26 @@ public partial class UpdateManager
 
     public void EndUpdate(bool isWriteAsset)
     {
-        if (isWriteAsset) WriteLocalAssetInfo();
+        if (_updateResCount > 0 && _downloadsStarted != 0)
+            Log.Info("downloads of the update: " + _updateResCount.ToString(CultureInfo.InvariantCulture) + " files in " +
+                     System.Diagnostics.Stopwatch.GetElapsedTime(_downloadsStarted).TotalSeconds.ToString("F3", CultureInfo.InvariantCulture) + " s; " +
+                     _listStores.ToString(CultureInfo.InvariantCulture) + " list stores " + (_listStoreTicks / (double)System.Diagnostics.Stopwatch.Frequency).ToString("F3", CultureInfo.InvariantCulture) +
+                     " s, collections " + (_collectTicks / (double)System.Diagnostics.Stopwatch.Frequency).ToString("F3", CultureInfo.InvariantCulture) + " s");
+        _downloadsStarted = 0;
+        _listStores = 0;
+        _listStoreTicks = _collectTicks = 0;
+        bool stored = isWriteAsset && StoreLocalLists();
+        if (InFlight == 0)
+        {
+            StopTransfers();
+            RemoveLeftovers();
+            // lists stored and nothing failed: the files are what the lists name
+            if (stored && !_isError)
+            {
+                TryDelete(GetAssetLocalPath(UnfinishedUpdateFileName));
+                _verifyFiles = false;
+            }
+        }
         RemoveUpdater();
         if (UpdateComplete != null)
         {
@@ -340,6 +450,7 @@ public partial class UpdateManager
     public void RemoveUpdater()
     {
         UpdateProgress = null;
+        _listsDue = false;
         m_UpdateResByGame = false;
         _isUpdate = false;
         _downloadFinishResNumber = 0;
@@ -359,6 +470,7 @@ public partial class UpdateManager
         UpdateProgress = null;
         EndUpdate(true);
         _isDispose = true;
+        StopTransfers();
     }
 
     public void InitUpdateEvent(UpdateEvent complete, UpdateEvent progress)

@@ -31,7 +31,7 @@ public partial class UpdateManager
         string url = fromPackage ? GetLocalAssetInfoPath() : persistentList;
         Fetched got = default;
         yield return Fetch(url, f => got = f);
-        var local = got.Ok ? ResourceListJson.Parse(got.Text, fromPackage ? DefaultLanguageFilter() : null) : null;
+        var local = got.Ok ? ParseResList(got.Text, fromPackage) : null;
         if (local is not { Ok: true })
         {
             Log.Error(url + " : " + (got.Ok ? local!.Error : got.Error));
@@ -46,7 +46,7 @@ public partial class UpdateManager
         if (File.Exists(common))
         {
             yield return Fetch(common, f => got = f);
-            var c = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+            var c = got.Ok ? ParseResList(got.Text, false) : null;
             if (c is not { Ok: true })
             {
                 Log.Error(common + " : " + (got.Ok ? c!.Error : got.Error));
@@ -62,7 +62,7 @@ public partial class UpdateManager
         {
             string sUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo!.VersionCode);
             yield return Fetch(sUrl, f => got = f);
-            var s = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+            var s = got.Ok ? ParseResList(got.Text, false) : null;
             // an error reply, an unreadable list and an empty list are all failures: an empty list is never committed
             string? err = !got.Ok ? got.Error : !s!.Ok ? s.Error : s.Entries.Count == 0 ? "empty server list" : null;
             if (err == null)
@@ -140,8 +140,9 @@ public partial class UpdateManager
         }
 
         // comparison
-        var plan = UpdatePlan.Compare(_localResList, _localAssetInfoDic, _serverAssetInfoDic);
+        var plan = UpdatePlan.Compare(_localResList, _localAssetInfoDic, _serverAssetInfoDic, _verifyFiles ? MatchesOnDisk : null);
         foreach (var m in plan.MissingOnServer) Log.Info("远程服务器md5文件中不存在此文件：" + m);
+        foreach (var v in plan.Verified) _localAssetInfoDic[v.Path] = v;
         _updateResList = plan.Files;
         _updateCountSize = plan.TotalSize;
         _updateResCount = plan.Files.Count;
@@ -154,7 +155,7 @@ public partial class UpdateManager
         LanguagePromptThenStart();
     }
 
-    private Func<string, bool>? DefaultLanguageFilter()
+    private static Func<string, bool>? DefaultLanguageFilter()
     {
         if (LanguageVersionManager.GetCurLanguageVersion() == LanguageVersionManager.DefaultLanguage) return null;
         return LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo;
@@ -166,7 +167,7 @@ public partial class UpdateManager
         string url = ContentUrls.VersionedList(_serverResRootPath, path, _serverVersionInfo?.VersionCode ?? "");
         Fetched got = default;
         yield return Fetch(url, f => got = f);
-        var list = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+        var list = got.Ok ? ParseResList(got.Text, false) : null;
         if (list is not { Ok: true })
         {
             LogFetchError(url, got.Ok ? list!.Error! : got.Error);
@@ -277,11 +278,15 @@ public partial class UpdateManager
     {
         if (_updateResList.Count == 0)
         {
-            EndUpdate(Prefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0);
+            EndUpdate(Prefs.GetInt(_IsNewPackagePlayerPrefs, 0) == 0 || _verifyFiles);
             return;
         }
         StartUpdate();
     }
+
+    /// <summary>True when the file under the persistent root holds the entry's bytes (length and MD5).</summary>
+    private bool MatchesOnDisk(AssetUpdateInfo info) =>
+        SafePath.TryJoin(_localResRootPath, info.Path, out string full, out _) && File.Exists(full) && CheckDataValid(info, full);
 
     public string CountUpdateRes() => DownloadProgress.Mb2(_updateCountSize);
 
@@ -290,6 +295,17 @@ public partial class UpdateManager
         void Go()
         {
             dic = new Dictionary<string, int>();
+            RemoveLeftovers();
+            // set before the first file is replaced: a start that finds it compares every file again
+            if (!FileUtils.WriteFile(GetAssetLocalPath(UnfinishedUpdateFileName), _serverVersionInfo?.VersionCode ?? "?"))
+            {
+                Log.Error("cannot mark the update as running; the old files stay");
+                _isError = true;
+                _updateResList.Clear();
+                _updateResCount = 0;
+                EndUpdate(false);
+                return;
+            }
             StartTask(UpdateNewRes());
         }
         if (_updateCountSize > hideTipsSize)

@@ -22,6 +22,8 @@ public partial class UpdateManager : Behaviour
     public const string _IsNewPackagePlayerPrefs = "IsNewPackage";
     public const string AssetDownloadLevelPrefs = "assetDownloadLevel";
     public const string recompressSuccessTagFile = "RecompressTag.txt";
+    /// <summary>Present while an update replaces files; removed once its lists are stored.</summary>
+    public const string UnfinishedUpdateFileName = "version/UpdateUnfinished.txt";
     /// <summary>Longest wait for one list or version fetch.</summary>
     public const int FetchTimeoutSeconds = 30;
 
@@ -42,6 +44,8 @@ public partial class UpdateManager : Behaviour
     public AlertPanel? _alertView, _quitAlertView;
     public float _updateTime;
     public bool _isUpdate, _isError, m_UpdateResByGame, _isDispose;
+    /// <summary>An earlier update did not finish: the files on disk, not the local list, decide the plan.</summary>
+    internal bool _verifyFiles;
     public Dictionary<string, int> dic = new();
     public ErrorReportQueue errorQueue = new();
     public bool isAnimtaionTip;
@@ -137,6 +141,21 @@ public partial class UpdateManager : Behaviour
             done(new Fetched(false, "", string.IsNullOrEmpty(req.Error) ? "HTTP " + req.ResponseCode.ToString(CultureInfo.InvariantCulture) : req.Error!, req.ResponseCode));
     }
 
+    /// <summary>Reads a resource list into a dictionary by Path: the first of repeated paths counts; unreadable text gives an empty dictionary.</summary>
+    public static Dictionary<string, AssetUpdateInfo> ParserResVersionList(string? content, bool isCheckDefaultLanRes) =>
+        ParseResList(content, isCheckDefaultLanRes).Entries;
+
+    /// <summary>The list pass with its outcome, for callers that must tell an unreadable list from an empty one.</summary>
+    internal static ResourceListJson.ParseResult ParseResList(string? content, bool isCheckDefaultLanRes)
+    {
+        float started = Time.RealTimeSinceStartup;
+        var r = ResourceListJson.Parse(content, isCheckDefaultLanRes ? DefaultLanguageFilter() : null);
+        Log.Info("---解析耗时---:" + (Time.RealTimeSinceStartup - started).ToString(CultureInfo.InvariantCulture));
+        foreach (var d in r.Duplicates) Log.Error("md5文件有资源重复：" + d);
+        if (!r.Ok) Log.Error("resource list unreadable: " + r.Error);
+        return r;
+    }
+
     private void LogFetchError(string url, string error)
     {
         if (GameSetting.Develop == 2) Log.Info(url + " : " + error);
@@ -154,11 +173,10 @@ public partial class UpdateManager : Behaviour
         string url = GetLocalAssetInfoPath();
         Fetched got = default;
         yield return Fetch(url, f => got = f);
-        ResourceListJson.ParseResult? parsed = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+        ResourceListJson.ParseResult? parsed = got.Ok ? ParseResList(got.Text, false) : null;
         if (parsed is { Ok: true })
         {
             reconnectCount = 0;
-            foreach (var d in parsed.Duplicates) Log.Error("md5文件有资源重复：" + d);
             foreach (var e in parsed.Ordered) AssetMd5Info.TryAdd(e.Path, e.Md5);
             callback();
             yield break;
@@ -291,7 +309,9 @@ public partial class UpdateManager : Behaviour
         isCanUpdateView = true;
         Log.Info("_localVersionInfo.VersionCode = " + _localVersionInfo?.VersionCode);
         Log.Info("_serverVersionInfo.VersionCode = " + _serverVersionInfo?.VersionCode);
-        bool run = GameSetting.isUpdate && (changed || CompareVersion(_localVersionInfo?.VersionCode, _serverVersionInfo?.VersionCode) || CheckIsNeedUpdateBySameVersion());
+        _verifyFiles = File.Exists(GetAssetLocalPath(UnfinishedUpdateFileName));
+        if (_verifyFiles) Log.Info("an earlier update did not finish: every file is compared again");
+        bool run = GameSetting.isUpdate && (changed || _verifyFiles || CompareVersion(_localVersionInfo?.VersionCode, _serverVersionInfo?.VersionCode) || CheckIsNeedUpdateBySameVersion());
         if (run)
         {
             _isDispose = false;
@@ -311,7 +331,7 @@ public partial class UpdateManager : Behaviour
                         File.Exists(LanguageTransferLocalPath(LanguageAssetInfoFileName)) && File.Exists(GetAssetLocalPath(CommonAssetInfoFileName));
         if (allThere)
         {
-            var lang = ResourceListJson.Parse(SafeReadText(LanguageTransferLocalPath(LanguageAssetInfoFileName)));
+            var lang = ParseResList(SafeReadText(LanguageTransferLocalPath(LanguageAssetInfoFileName)), false);
             if (lang.Ok)
             {
                 StoreSelectedLanguage();
@@ -360,14 +380,14 @@ public partial class UpdateManager : Behaviour
         string url = GetLocalAssetInfoPath();
         Fetched got = default;
         yield return Fetch(url, f => got = f);
-        var local = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+        var local = got.Ok ? ParseResList(got.Text, false) : null;
         if (local is { Ok: true })
         {
             _localAssetInfoDic = local.Entries;
             yield return null;
             string langUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(LanguageAssetInfoFileName), _serverVersionInfo?.VersionCode ?? "");
             yield return Fetch(langUrl, f => got = f);
-            var langList = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+            var langList = got.Ok ? ParseResList(got.Text, false) : null;
             if (langList is { Ok: true } && WriteText(LanguageTransferLocalPath(LanguageAssetInfoFileName), got.Text))
             {
                 _curLanguageServerAssetInfoDic = langList.Entries;
@@ -377,7 +397,7 @@ public partial class UpdateManager : Behaviour
                 else if (!File.Exists(LanguageTransferLocalPath(AssetInfoFileName))) SplitAssetInfo(_localAssetInfoDic, true, true, true);
                 string resUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo?.VersionCode ?? "");
                 yield return Fetch(resUrl, f => got = f);
-                var res = got.Ok ? ResourceListJson.Parse(got.Text) : null;
+                var res = got.Ok ? ParseResList(got.Text, false) : null;
                 if (res is { Ok: true } && res.Entries.Count > 0 && WriteText(LanguageTransferLocalPath(ServerAssetInfoFileName), got.Text))
                 {
                     _localAssetInfoDic = res.Entries;

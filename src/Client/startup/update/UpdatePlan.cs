@@ -43,16 +43,26 @@ public static class UpdatePlan
         public long TotalSize { get; set; }
         public List<string> MissingOnServer { get; } = new();
         public List<string> LocalNotOnServer { get; } = new();
+        /// <summary>Server entries whose file on disk already holds the named bytes (verification only).</summary>
+        public List<AssetUpdateInfo> Verified { get; } = new();
     }
 
-    /// <summary>A candidate is downloaded unless the local entry has the server's Md5 and Size text.</summary>
-    public static Plan Compare(IEnumerable<string> candidates, IReadOnlyDictionary<string, AssetUpdateInfo> local, IReadOnlyDictionary<string, AssetUpdateInfo> server)
+    /// <summary>
+    /// A candidate is downloaded unless the local entry has the server's Md5 and Size text. With
+    /// <paramref name="matchesOnDisk"/> the local list is not trusted: a candidate is kept only when its file holds the server's bytes.
+    /// </summary>
+    public static Plan Compare(IEnumerable<string> candidates, IReadOnlyDictionary<string, AssetUpdateInfo> local, IReadOnlyDictionary<string, AssetUpdateInfo> server,
+        Func<AssetUpdateInfo, bool>? matchesOnDisk = null)
     {
         var plan = new Plan();
         foreach (var path in candidates)
         {
             if (!server.TryGetValue(path, out var s)) { plan.MissingOnServer.Add(path); continue; }
-            if (local.TryGetValue(path, out var l) && l.Md5 == s.Md5 && l.Size == s.Size) continue;
+            if (matchesOnDisk != null)
+            {
+                if (matchesOnDisk(s)) { plan.Verified.Add(s); continue; }
+            }
+            else if (local.TryGetValue(path, out var l) && l.Md5 == s.Md5 && l.Size == s.Size) continue;
             plan.Files.Add(s);
             plan.TotalSize += ResourceListJson.SizeOf(s);
         }

@@ -3,15 +3,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Rendering.RaylibBackend;
 
-/// <summary>A compiled shader program with the uniform locations the renderer sets.</summary>
+/// <summary>A compiled shader pass with the uniform locations the renderer sets.</summary>
 internal sealed class GpuShader : IDisposable
 {
     public Raylib_cs.Shader Native;
     public readonly Shader Source;
     public readonly bool Failed;
-    /// <summary>Location per material property, in <see cref="Shader.Properties"/> order.</summary>
+    /// <summary>Location per material property, in <see cref="Shader.Properties"/> order (-1 where this pass lacks it).</summary>
     public readonly int[] PropertyLocations;
-    public readonly int Ambient, LightCount, LightDir, LightColor;
+    public readonly int Ambient, LightCount, LightDir, LightColor, LightPos, LightParams, CameraPos, FogColor, FogParams, Time;
 
     GpuShader(Shader source, Raylib_cs.Shader native, bool failed)
     {
@@ -25,14 +25,22 @@ internal sealed class GpuShader : IDisposable
         LightCount = RL.GetShaderLocation(native, "_LightCount");
         LightDir = RL.GetShaderLocation(native, "_LightDir");
         LightColor = RL.GetShaderLocation(native, "_LightColor");
+        LightPos = RL.GetShaderLocation(native, "_LightPos");
+        LightParams = RL.GetShaderLocation(native, "_LightParams");
+        CameraPos = RL.GetShaderLocation(native, "_CameraPos");
+        FogColor = RL.GetShaderLocation(native, "_FogColor");
+        FogParams = RL.GetShaderLocation(native, "_FogParams");
+        Time = RL.GetShaderLocation(native, "_Time");
     }
 
-    /// <summary>Compiles the sources; when they do not compile, logs it and uses the backend's default program.</summary>
-    public static GpuShader Compile(Shader source)
+    /// <summary>Compiles a pass; when it does not compile, logs it and uses the backend's default program.</summary>
+    public static GpuShader Compile(ShaderPass pass)
     {
-        var native = RL.LoadShaderFromMemory(source.VertexSource, source.FragmentSource);
+        var source = pass.Owner;
+        var native = RL.LoadShaderFromMemory(pass.VertexSource, pass.FragmentSource);
         bool failed = native.Id == 0 || native.Id == Rlgl.GetShaderIdDefault();
-        if (failed) Log.Error($"Shader \"{source.Name}\" did not compile or link; its objects draw with the default program.");
+        string which = source.PassCount > 1 ? $" pass {Array.IndexOf(source.Passes.ToArray(), pass)}" : "";
+        if (failed) Log.Error($"Shader \"{source.Name}\"{which} did not compile or link; its objects draw with the default program.");
         return new GpuShader(source, native, failed);
     }
 

@@ -10,6 +10,8 @@ internal sealed unsafe class GpuTexture : IDisposable
     public RenderTexture2D Target;
     public readonly bool IsTarget;
     public int Version;
+    FilterMode filter = (FilterMode)(-1);
+    TextureWrapMode wrap = (TextureWrapMode)(-1);
 
     GpuTexture(bool isTarget) { IsTarget = isTarget; }
 
@@ -26,8 +28,34 @@ internal sealed unsafe class GpuTexture : IDisposable
             var image = new Image { Data = p, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             g.Texture = RL.LoadTextureFromImage(image);
         }
-        RL.SetTextureFilter(g.Texture, TextureFilter.Bilinear);
+        if (source.FilterMode == FilterMode.Trilinear) RL.GenTextureMipmaps(ref g.Texture);
+        g.Sample(source);
         return g;
+    }
+
+    /// <summary>Applies the texture's filter and wrap when they changed.</summary>
+    public void Sample(Engine.Rendering.Texture source)
+    {
+        if (source.FilterMode != filter)
+        {
+            filter = source.FilterMode;
+            RL.SetTextureFilter(Texture, filter switch
+            {
+                FilterMode.Point => TextureFilter.Point,
+                FilterMode.Trilinear when Texture.Mipmaps > 1 => TextureFilter.Trilinear,
+                _ => TextureFilter.Bilinear,
+            });
+        }
+        if (source.WrapMode != wrap)
+        {
+            wrap = source.WrapMode;
+            RL.SetTextureWrap(Texture, wrap switch
+            {
+                TextureWrapMode.Clamp => TextureWrap.Clamp,
+                TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+                _ => TextureWrap.Repeat,
+            });
+        }
     }
 
     public void Refresh(Texture2D source)
@@ -38,6 +66,8 @@ internal sealed unsafe class GpuTexture : IDisposable
             RL.UnloadTexture(Texture);
             var fresh = Upload(source);
             Texture = fresh.Texture;
+            filter = (FilterMode)(-1); wrap = (TextureWrapMode)(-1);
+            Sample(source);
         }
         else
         {
@@ -48,9 +78,29 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public static GpuTexture Create(RenderTexture source)
     {
-        var g = new GpuTexture(true) { Target = RL.LoadRenderTexture(source.Width, source.Height) };
-        g.Texture = g.Target.Texture;
-        RL.SetTextureFilter(g.Texture, TextureFilter.Bilinear);
+        var format = source.Format switch
+        {
+            RenderTextureFormat.RGB565 => PixelFormat.UncompressedR5G6B5,
+            RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
+            RenderTextureFormat.ARGBFloat => PixelFormat.UncompressedR32G32B32A32,
+            RenderTextureFormat.R8 => PixelFormat.UncompressedGrayscale,
+            _ => PixelFormat.UncompressedR8G8B8A8,
+        };
+        int w = source.Width, h = source.Height;
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Raylib_cs.Texture2D { Id = Rlgl.LoadTexture(null, w, h, format, 1), Width = w, Height = h, Mipmaps = 1, Format = format };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (source.HasDepth)
+        {
+            target.Depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(w, h, true), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+            Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        }
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete) Log.Error($"{source}: the GPU refused a {source.Format} render target.");
+        var g = new GpuTexture(true) { Target = target, Texture = target.Texture };
+        g.Sample(source);
         return g;
     }
 

@@ -17,9 +17,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     const int MapCount = 12;
 
     readonly List<(WeakReference<object> Owner, IDisposable Gpu)> gpuObjects = [];
-    readonly List<DrawItem> opaque = [], transparent = [];
+    readonly DrawList draws = new();
     readonly NVector4[] lightDirs = new NVector4[BuiltinShaders.MaxLights];
     readonly NVector4[] lightColors = new NVector4[BuiltinShaders.MaxLights];
+    readonly NVector4[] lightPositions = new NVector4[BuiltinShaders.MaxLights];
+    readonly NVector4[] lightParams = new NVector4[BuiltinShaders.MaxLights];
+    Vector3 eye;
     Raylib_cs.Material scratch;
     int lightCount;
     int frames;
@@ -35,6 +38,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         scratch = RL.LoadMaterialDefault();
+        RenderTexture.Active = null;
     }
 
     public bool HasGpu => true;
@@ -60,8 +64,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(saveProjection);
         Rlgl.SetMatrixModelView(saveModelView);
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableDepthMask();
+        GlState.Reset();
 
         foreach (var overlay in Renderer.Overlays.ToArray())
         {
@@ -81,11 +84,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var saveProjection = Rlgl.GetMatrixProjection();
         var saveModelView = Rlgl.GetMatrixModelview();
         GatherLights();
-        DrawCamera(camera, DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight);
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        Rlgl.SetMatrixProjection(saveProjection);
-        Rlgl.SetMatrixModelView(saveModelView);
-        Rlgl.DisableDepthTest();
+        var outer = currentOutput;
+        try { DrawCamera(camera, DeviceInfo.ScreenWidth, DeviceInfo.ScreenHeight); }
+        finally
+        {
+            currentOutput = outer;
+            // Back into whatever target was being drawn when the camera was asked to render.
+            if (outer is Output o && o.Target != null) RL.BeginTextureMode(GetTarget(o.Target).Target);
+            var v = outer ?? new Output(null, 0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            Rlgl.Viewport(v.X, v.Y, v.W, v.H);
+            Rlgl.SetMatrixProjection(saveProjection);
+            Rlgl.SetMatrixModelView(saveModelView);
+            GlState.Reset();
+        }
     }
 
     public void Release(Texture texture)
@@ -158,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void DrawCamera(Camera camera, int screenWidth, int screenHeight)
     {
         var rect = camera.PixelRect;
-        var view = new Output(camera.TargetTexture, (int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height));
+        var view = new Output(camera.TargetTexture ?? RenderTexture.Active, (int)MathF.Round(rect.X), (int)MathF.Round(rect.Y), (int)MathF.Round(rect.Width), (int)MathF.Round(rect.Height));
         if (view.W <= 0 || view.H <= 0) return;
         effects.Clear();
         camera.SceneObject.GetComponents(effectBehaviours);
@@ -207,27 +218,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetMatrixProjection(RaylibConvert.ToNative(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(RaylibConvert.ToNative(camera.WorldToCameraMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        eye = camera.Transform.Position;
+        GlState.Invalidate();
 
-        Collect(camera);
-        foreach (var item in opaque) Draw(item);
-        if (transparent.Count > 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var item in transparent) Draw(item);
-            Rlgl.EnableDepthMask();
-        }
-        opaque.Clear();
-        transparent.Clear();
+        draws.Collect(camera);
+        foreach (var item in draws.Opaque) Draw(item);
+        foreach (var item in draws.Projected) Draw(item);
+        foreach (var item in draws.Transparent) Draw(item);
+        draws.Clear();
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        GlState.Reset();
         End(output);
     }
 
-    public void Blit(Texture source, RenderTexture? destination, Material? material)
+    public void Blit(Texture source, RenderTexture? destination, Material? material, int pass = -1)
     {
         if (disposed) return;
         var output = destination != null
@@ -238,20 +242,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Begin(output);
         Rlgl.SetMatrixProjection(NMatrix.Identity);
         Rlgl.SetMatrixModelView(NMatrix.Identity);
-        Rlgl.DisableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableColorBlend();
         blitBlock.SetTexture(Material.MainTextureProperty, source);
-        Draw(new DrawItem(fullScreenQuad, material ?? copyMaterial, blitBlock, Matrix4x4.Identity, 0, 0));
+        var m = material ?? copyMaterial;
+        int first = pass < 0 ? 0 : pass, last = pass < 0 ? m.Shader.PassCount - 1 : pass;
+        for (int p = first; p <= last; p++)
+        {
+            // A full-picture pass replaces what is there unless its own pass asks for blending.
+            var state = m.Shader.Passes[p].State.ApplyTo(new RenderState(BlendMode.Opaque, false, DepthTest.Always, CullMode.Off));
+            Draw(new DrawItem(fullScreenQuad, m, p, blitBlock, Matrix4x4.Identity, 0, state, 0, 0f, -1, false, default));
+        }
         blitBlock.Clear();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableBackfaceCulling();
+        GlState.Reset();
         End(output);
         // Whoever drew before (an overlay, say) goes on as it was.
         Rlgl.SetMatrixProjection(saveProjection);
         Rlgl.SetMatrixModelView(saveModelView);
         if (currentOutput == null) Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        else if (destination != null && currentOutput is Output o)
+        {
+            if (o.Target != null) RL.BeginTextureMode(GetTarget(o.Target).Target);
+            Rlgl.Viewport(o.X, o.Y, o.W, o.H);
+        }
     }
 
     void Begin(Output output)
@@ -291,40 +302,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    void Collect(Camera camera)
-    {
-        var eye = camera.Transform.Position;
-        var renderers = MeshRenderer.LiveRenderers();
-        for (int r = 0; r < renderers.Count; r++)
-        {
-            var renderer = renderers[r];
-            if (!renderer.IsActiveAndEnabled || !camera.SeesLayer(renderer.Layer)) continue;
-            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
-            if (mesh == null || mesh.TriangleCount == 0) continue;
-            var model = renderer.Transform.LocalToWorld;
-            var materials = renderer.MaterialSpan;
-            for (int i = 0; i < materials.Length; i++)
-            {
-                var material = materials[i];
-                if (material == null) continue;
-                var item = new DrawItem(mesh, material, renderer.Block, model, material.RenderQueue, opaque.Count + transparent.Count);
-                if (item.Queue >= RenderQueues.Transparent)
-                    transparent.Add(item with { Distance = Vector3.Distance(eye, model.Translation) });
-                else
-                    opaque.Add(item);
-            }
-        }
-        opaque.Sort(static (a, b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order.CompareTo(b.Order));
-        transparent.Sort(static (a, b) =>
-            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) :
-            a.Distance != b.Distance ? b.Distance.CompareTo(a.Distance) : a.Order.CompareTo(b.Order));
-    }
-
     void Draw(in DrawItem item)
     {
-        var shader = GetShader(item.Material.Shader);
+        var shader = GetShader(item.Material.Shader.Passes[item.Pass]);
+        if (shader.Failed && item.Pass > 0) return;
         var gpuMesh = GetMesh(item.Mesh);
         if (gpuMesh.Chunks.Count == 0) return;
+        GlState.Apply(item.State);
         var native = shader.Native;
         var props = shader.Source.Properties;
         for (int i = 0; i < MapCount; i++)
@@ -356,11 +340,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     int s = TextureSlots[slot++];
                     var tex = ShaderGlobals.Texture(item.Block, item.Material, p.Name);
                     scratch.Maps[s].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+                    if (tex?.GpuState is GpuTexture gt) gt.Sample(tex);
                     native.Locs[(int)ShaderLocationIndex.MapAlbedo + s] = loc;
                     break;
             }
         }
-        SetLights(shader);
+        SetScene(shader);
         scratch.Shader = native;
         var model = RaylibConvert.ToNative(item.Model);
         foreach (var chunk in gpuMesh.Chunks) RL.DrawMesh(chunk, scratch, model);
@@ -374,19 +359,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (lightCount == BuiltinShaders.MaxLights) break;
             var d = light.Direction;
             var c = light.Color * light.Intensity;
+            var p = light.Transform.Position;
+            var (outer, inner) = light.SpotCosines;
             lightDirs[lightCount] = new NVector4(d.X, d.Y, d.Z, 0f);
             lightColors[lightCount] = new NVector4(c.R, c.G, c.B, c.A);
+            lightPositions[lightCount] = new NVector4(p.X, p.Y, p.Z, (float)light.Type);
+            lightParams[lightCount] = new NVector4(light.Range, outer, inner, 0f);
             lightCount++;
         }
     }
 
-    void SetLights(GpuShader shader)
+    void SetScene(GpuShader shader)
     {
         var native = shader.Native;
         if (shader.Ambient >= 0)
         {
             var a = RenderSettings.AmbientLight;
             RL.SetShaderValue(native, shader.Ambient, new NVector4(a.R, a.G, a.B, a.A), ShaderUniformDataType.Vec4);
+        }
+        if (shader.CameraPos >= 0) RL.SetShaderValue(native, shader.CameraPos, new System.Numerics.Vector3(eye.X, eye.Y, eye.Z), ShaderUniformDataType.Vec3);
+        if (shader.Time >= 0) RL.SetShaderValue(native, shader.Time, Time.TimeSinceStart, ShaderUniformDataType.Float);
+        if (shader.FogColor >= 0)
+        {
+            var f = RenderSettings.FogColor;
+            RL.SetShaderValue(native, shader.FogColor, new NVector4(f.R, f.G, f.B, f.A), ShaderUniformDataType.Vec4);
+        }
+        if (shader.FogParams >= 0)
+        {
+            float mode = RenderSettings.Fog ? (float)RenderSettings.FogMode : -1f;
+            RL.SetShaderValue(native, shader.FogParams, new NVector4(mode, RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance), ShaderUniformDataType.Vec4);
         }
         if (shader.LightCount >= 0) RL.SetShaderValue(native, shader.LightCount, lightCount, ShaderUniformDataType.Int);
         if (lightCount == 0) return;
@@ -399,19 +400,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (shader.LightColor >= 0)
             fixed (NVector4* colors = lightColors)
                 RL.SetShaderValueV(native, shader.LightColor, colors, ShaderUniformDataType.Vec4, lightCount);
+        if (shader.LightPos >= 0)
+            fixed (NVector4* v = lightPositions)
+                RL.SetShaderValueV(native, shader.LightPos, v, ShaderUniformDataType.Vec4, lightCount);
+        if (shader.LightParams >= 0)
+            fixed (NVector4* v = lightParams)
+                RL.SetShaderValueV(native, shader.LightParams, v, ShaderUniformDataType.Vec4, lightCount);
     }
 
     /// <summary>The compiled program of a shader, built on first use (overlay drawers that draw with materials).</summary>
-    internal GpuShader CompiledShader(Shader shader) => GetShader(shader);
+    internal GpuShader CompiledShader(Shader shader) => GetShader(shader.Passes[0]);
 
     internal static Raylib_cs.Texture2D White => WhiteTexture();
 
-    GpuShader GetShader(Shader shader)
+    GpuShader GetShader(ShaderPass pass)
     {
-        if (shader.GpuState is GpuShader g) return g;
-        var compiled = GpuShader.Compile(shader);
-        Track(shader, compiled);
-        shader.GpuState = compiled;
+        if (pass.GpuState is GpuShader g) return g;
+        var compiled = GpuShader.Compile(pass);
+        Track(pass, compiled);
+        pass.GpuState = compiled;
         return compiled;
     }
 
@@ -420,6 +427,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (mesh.GpuState is GpuMesh g)
         {
             if (g.Version == mesh.Version) return g;
+            if (g.LayoutVersion == mesh.LayoutVersion && g.Chunks.Count > 0)
+            {
+                g.Update(mesh);
+                return g;
+            }
             g.Dispose();
             gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, g));
         }
@@ -478,16 +490,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     case Mesh m: m.GpuState = null; break;
                     case Texture t: t.GpuState = null; break;
-                    case Shader s: s.GpuState = null; break;
+                    case ShaderPass s: s.GpuState = null; break;
                 }
             }
         }
         gpuObjects.Clear();
         RL.MemFree(scratch.Maps);
-    }
-
-    readonly record struct DrawItem(Mesh Mesh, Material Material, MaterialPropertyBlock? Block, Matrix4x4 Model, int Queue, int Order)
-    {
-        public float Distance { get; init; }
     }
 }

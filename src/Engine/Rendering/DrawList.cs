@@ -1,0 +1,150 @@
+namespace Engine.Rendering;
+
+/// <summary>One draw of one pass.</summary>
+internal readonly record struct DrawItem(Mesh Mesh, Material Material, int Pass, MaterialPropertyBlock? Block, Matrix4x4 Model,
+    int Queue, RenderState State, int Order, float Distance, int Layer, bool ReceivesProjection, Bounds WorldBounds);
+
+/// <summary>
+/// The draws of one camera, gathered from the mesh renderers, the custom renderers and the one-frame
+/// draws of <see cref="Graphics.DrawMesh"/>, culled against the camera's view and sorted: by queue;
+/// below the transparent queue then by state, shader and material (few state changes), then submission
+/// order; from the transparent queue on, back to front, then submission order. Projector draws follow
+/// the opaque draws of their receivers.
+/// </summary>
+internal sealed class DrawList
+{
+    readonly List<DrawItem> opaque = [], transparent = [], projected = [];
+    readonly DrawSink sink;
+    readonly List<MaterialPropertyBlock> projectorBlocks = [];
+    Vector3 eye;
+    Frustum frustum;
+    int order;
+
+    public DrawList() { sink = new DrawSink(this); }
+
+    public List<DrawItem> Opaque => opaque;
+    public List<DrawItem> Transparent => transparent;
+    public List<DrawItem> Projected => projected;
+    /// <summary>Draws left out because their bounds lay outside the view.</summary>
+    public int Culled { get; private set; }
+
+    public void Clear()
+    {
+        opaque.Clear(); transparent.Clear(); projected.Clear();
+        order = 0;
+        Culled = 0;
+    }
+
+    public void Collect(Camera camera)
+    {
+        Clear();
+        eye = camera.Transform.Position;
+        frustum = Frustum.Of(camera);
+
+        var renderers = MeshRenderer.LiveRenderers();
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            var renderer = renderers[r];
+            if (!renderer.IsActiveAndEnabled || !camera.SeesLayer(renderer.Layer)) continue;
+            var mesh = renderer.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh == null || mesh.TriangleCount == 0) continue;
+            var model = renderer.Transform.LocalToWorld;
+            var materials = renderer.MaterialSpan;
+            for (int i = 0; i < materials.Length; i++)
+            {
+                var material = materials[i];
+                if (material != null) Add(mesh, material, model, renderer.Block, -1, true, renderer.Layer);
+            }
+        }
+
+        var custom = CustomRenderer.Live();
+        for (int r = 0; r < custom.Count; r++)
+        {
+            var c = custom[r];
+            if (!c.IsActiveAndEnabled || !camera.SeesLayer(c.Layer)) continue;
+            try { c.Submit(camera, sink); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        foreach (var d in Graphics.PendingDraws)
+            if ((d.Camera == null || ReferenceEquals(d.Camera, camera)) && (d.Layer < 0 || camera.SeesLayer(d.Layer)))
+                Add(d.Mesh, d.Material, d.Model, d.Block, -1, false, d.Layer);
+
+        AddProjections();
+        Sort();
+    }
+
+    public void Add(Mesh mesh, Material material, in Matrix4x4 model, MaterialPropertyBlock? block, int pass, bool receivesProjection, int layer)
+    {
+        if (mesh.TriangleCount == 0) return;
+        var local = mesh.Bounds;
+        bool hasBounds = local.Extents != Vector3.Zero;
+        var world = hasBounds ? Frustum.Transform(local, model) : new Bounds(model.Translation, Vector3.Zero);
+        if (hasBounds && !frustum.Intersects(world)) { Culled++; return; }
+        int queue = material.RenderQueue;
+        float distance = Vector3.Distance(eye, hasBounds ? world.Center : model.Translation);
+        int first = pass < 0 ? 0 : pass, last = pass < 0 ? material.Shader.PassCount - 1 : pass;
+        for (int p = first; p <= last; p++)
+        {
+            var item = new DrawItem(mesh, material, p, block, model, queue, material.GetRenderState(p), order++, distance, layer, receivesProjection, world);
+            (queue >= RenderQueues.Transparent ? transparent : opaque).Add(item);
+        }
+    }
+
+    void AddProjections()
+    {
+        var projectors = Projector.Live();
+        int used = 0;
+        foreach (var projector in projectors)
+        {
+            var material = projector.Material;
+            if (!projector.IsActiveAndEnabled || material == null) continue;
+            if (used == projectorBlocks.Count) projectorBlocks.Add(new MaterialPropertyBlock());
+            var block = projectorBlocks[used++];
+            var m = projector.WorldToClipMatrix;
+            block.SetVector("_ProjectorRow0", m.GetRow(0));
+            block.SetVector("_ProjectorRow1", m.GetRow(1));
+            block.SetVector("_ProjectorRow2", m.GetRow(2));
+            block.SetVector("_ProjectorRow3", m.GetRow(3));
+            var volume = projector.Frustum;
+            foreach (var item in opaque)
+            {
+                if (!item.ReceivesProjection || item.Pass != 0) continue;
+                if (item.Layer >= 0 && (projector.IgnoreLayers & (1 << item.Layer)) != 0) continue;
+                if (!volume.Intersects(item.WorldBounds)) continue;
+                for (int p = 0; p < material.Shader.PassCount; p++)
+                    projected.Add(item with
+                    {
+                        Material = material, Pass = p, Block = block, State = material.GetRenderState(p),
+                        Queue = material.RenderQueue, Order = order++,
+                    });
+            }
+        }
+    }
+
+    void Sort()
+    {
+        opaque.Sort(static (a, b) =>
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = a.State.SortKey.CompareTo(b.State.SortKey);
+            if (c != 0) return c;
+            c = ShaderKey(a).CompareTo(ShaderKey(b));
+            if (c != 0) return c;
+            c = MaterialKey(a).CompareTo(MaterialKey(b));
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+        transparent.Sort(static (a, b) =>
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = b.Distance.CompareTo(a.Distance);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        });
+    }
+
+    // Stable numbers per object for grouping (the hash of the reference, then order breaks ties).
+    static int ShaderKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material.Shader) ^ d.Pass;
+    static int MaterialKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material);
+}
