@@ -86,6 +86,19 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        // what the utility library takes and returns beyond the above
+        new(typeof(Engine.Rendering.Material)),
+        new(typeof(Engine.UI.Image)),
+        new(typeof(Engine.UI.RawImage)),
+        new(typeof(Engine.UI.Dropdown)),
+        new(typeof(Engine.UI.Slider)),
+        new(typeof(Engine.UI.ScrollView)),
+        new(typeof(Engine.UI.InputField)),
+        new(typeof(Engine.Models.SkinnedMeshRenderer)),
+        new(typeof(Engine.Animation.Animator)),
+        new(typeof(Engine.Animation.AnimationClip)),
+        new(typeof(Engine.Animation.ClipPlayer)),
+        new(typeof(Engine.Navigation.NavigationAgent)),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
@@ -99,6 +112,7 @@ public static class ClientBindings
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         RegisterCallbackConstructors(b);
         b.Finish();
+        Assets.Code._Manager.LuaUtils.BindState(state);
         state.DoString(s_nestedAliases ??= NestedAliases(), "=bindings");
     }
 

@@ -1,4 +1,6 @@
 using DAZoze;
+using Engine.Animation;
+using Engine.Models;
 using Engine;
 using Engine.Navigation;
 using Engine.Rendering;
@@ -35,6 +37,108 @@ public static partial class LuaUtils
     {
         var effect = go.GetComponent<Gradient>() ?? go.AddComponent<Gradient>();
         effect.Enabled = isSet;
+    }
+
+    // ---- models, materials and animation: the model is the first active skinned mesh renderer on or below go ----
+
+    public const string UIShadowShaderName = "Custom/Object_UIshadow";
+    public const string MainPlayerShaderName = "Custom/MainPlayer";
+    public const string BoneMissText = "找不到骨骼";
+    const float Unset = -999f;
+
+    static SkinnedMeshRenderer? Model(SceneObject go)
+    {
+        foreach (var r in go.GetComponentsInChildren<SkinnedMeshRenderer>())
+            if (r.IsActiveAndEnabled) return r;
+        return null;
+    }
+
+    /// <summary>Switches the model to the flattened-shadow shader; -999 leaves a value as it is.</summary>
+    public static void SetUIShadow(SceneObject go, float high, float posZ)
+    {
+        var model = Model(go);
+        var shader = FindShader(UIShadowShaderName);
+        if (model == null || shader == null) return;
+        var mat = model.Material;
+        if (mat == null) return;
+        mat.Shader = shader;
+        if (high != Unset) mat.SetFloat("high", high);
+        if (posZ != Unset) mat.SetFloat("posZ", posZ);
+    }
+
+    /// <summary>Alpha mode fades the model by alphaVal; normal mode puts the player shader back.</summary>
+    public static void ChangeModelAlphaByTime(bool alphaOrnormal, SceneObject go, float alphaVal)
+    {
+        if (!Alive.Is(go)) return;
+        var mat = Model(go)?.Material;
+        if (mat == null) return;
+        if (alphaOrnormal)
+        {
+            _objectAlphaShader ??= FindShader(ObjectAlphaShaderName);
+            if (_objectAlphaShader == null) return;
+            if (!ReferenceEquals(mat.Shader, _objectAlphaShader)) mat.Shader = _objectAlphaShader;
+            mat.SetFloat("_AlphaScale", alphaVal);
+        }
+        else if (FindShader(MainPlayerShaderName) is { } player) mat.Shader = player;
+    }
+
+    /// <summary>Binds the renderer to the bones at the ","-separated paths below target; a miss leaves an empty
+    /// entry and is logged with the name and the script's traceback.</summary>
+    public static void ShareSkeletonInstanceWithName(SkinnedMeshRenderer selfSkin, SceneObject target, string names)
+    {
+        var parts = (names ?? "").Split(',');
+        var bones = new Transform?[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            bones[i] = target.Transform.Find(parts[i]);
+            if (bones[i] == null) Log.Error(Traceback(BoneMissText + parts[i]));
+        }
+        selfSkin.Bones = bones;
+    }
+
+    /// <summary>The message with the running script's stack below it, from the scripts' own "traceback" (the host's
+    /// traceback hook) or else the Lua library's.</summary>
+    static string Traceback(string message)
+    {
+        var state = s_scriptState is { IsDisposed: false } bound ? bound : null;
+        if (state == null) return message;
+        bool hook = state.DoString("return type(traceback) == 'function'", "=traceback check") is true;
+        using var traceback = state.GetFunction(hook ? "traceback" : "debug.traceback");
+        try { return traceback?.Invoke<string, string>(message) ?? message; }
+        catch (Exception) { return message; }
+    }
+
+    private static Lua.LuaState? s_scriptState;
+
+    /// <summary>The state the scripts run in, remembered when the library is bound into it.</summary>
+    internal static void BindState(Lua.LuaState state) => s_scriptState = state;
+
+    public static void ReleaseHairBones(SkinnedMeshRenderer selfSkin) => selfSkin.Bones = [];
+
+    public static AnimationClip? GetClip(Animator animator, string name)
+    {
+        if (!Alive.Is(animator) || animator.Controller == null) return null;
+        foreach (var clip in animator.Controller.AnimationClips)
+            if (clip != null && clip.Name == name) return clip;
+        return null;
+    }
+
+    /// <summary>0 always animate, 1 skip moving transforms when culled, anything else stop completely when culled.</summary>
+    public static void SetAnimatorCullingModel(Animator animator, int index)
+    {
+        if (!Alive.Is(animator)) return;
+        animator.CullingMode = index switch
+        {
+            0 => AnimatorCullingMode.AlwaysAnimate,
+            1 => AnimatorCullingMode.CullUpdateTransforms,
+            _ => AnimatorCullingMode.CullCompletely,
+        };
+    }
+
+    public static void SetAnimationClicp(ClipPlayer ani, AnimationClip aniClip)
+    {
+        ani.Clip = aniClip;
+        ani.AddClip(aniClip, aniClip.Name);
     }
 
     // ---- materials ----
