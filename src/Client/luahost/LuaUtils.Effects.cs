@@ -159,16 +159,33 @@ public static partial class LuaUtils
     // ---- scene and rendering ----
 
     /// <summary>Renders the camera once into the shared snapshot texture (made on first use at half the camera's
-    /// size, at least 1 x 1) and shows it in the raw image; the camera gets its own target back.</summary>
+    /// size, at least 1 x 1) and shows it in the raw image; the camera and the active target get theirs back.</summary>
     public static void SetRawImageTex(RawImage image, Camera camera)
     {
         _renderTexture ??= new RenderTexture(Math.Max(1, camera.PixelWidth / 2), Math.Max(1, camera.PixelHeight / 2), 24);
         var previous = camera.TargetTexture;
+        var active = RenderTexture.Active;
         camera.TargetTexture = _renderTexture;
-        try { camera.Render(); }
-        finally { camera.TargetTexture = previous; }
+        try
+        {
+            camera.Render();
+            RenderTexture.Active = _renderTexture;
+        }
+        finally
+        {
+            camera.TargetTexture = previous;
+            RenderTexture.Active = active;
+        }
         image.Texture = _renderTexture;
     }
+
+    public static void SetFog(bool value)
+    {
+        if (RenderSettings.Fog != value) RenderSettings.Fog = value;
+    }
+
+    /// <summary>Joins the meshes below go into static batches.</summary>
+    public static void SceneObjCombine(SceneObject go) => StaticBatching.Combine(go);
 
     /// <summary>Forgets the snapshot texture (tests).</summary>
     internal static void ResetSnapshotTexture() => _renderTexture = null;

@@ -141,12 +141,16 @@ public sealed class LuaUtilsEffectTests : LuaUtilsTest
         var cam = new SceneObject("cam").AddComponent<Camera>();
         var own = new RenderTexture(1280, 720);
         cam.TargetTexture = own;
+        var active = new RenderTexture(8, 8);
+        RenderTexture.Active = active;
         Set("raw", raw);
         Set("cam", cam);
         Run("U.SetRawImageTex(raw, cam)");
         var shot = Assert.IsType<RenderTexture>(raw.Texture);
         Assert.Equal((640, 360), (shot.Width, shot.Height));
         Assert.Same(own, cam.TargetTexture);
+        Assert.Same(active, RenderTexture.Active);
+        RenderTexture.Active = null;
 
         var big = new SceneObject("big").AddComponent<Camera>();
         big.TargetTexture = new RenderTexture(1920, 1080);
@@ -187,6 +191,11 @@ public sealed class LuaUtilsEffectTests : LuaUtilsTest
         Run("U.isChangeCameraRotate = false");
         Assert.False(LuaUtils.isChangeCameraRotate);
         Run("U.AddScreenPostProcessingComponent(nil, 'x') U.NavMeshAgentMoveByRelative(nil, 1, 0, 0)");
+        RenderSettings.Fog = false;
+        Run("U.SetFog(true)");
+        Assert.True(RenderSettings.Fog);
+        Run("U.SetFog(false)");
+        Assert.False(RenderSettings.Fog);
     }
 
     [Fact]
