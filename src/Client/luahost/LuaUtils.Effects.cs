@@ -33,10 +33,30 @@ public static partial class LuaUtils
         if (graphic != null) UIGray.SetGraphicGray(graphic, value);
     }
 
+    /// <summary>Finds or adds the outline (also when switching it off), then enables it or not.</summary>
+    public static void SetOutLine(SceneObject go, bool isSet) => Effect<Outline>(go).Enabled = isSet;
+
+    public static void SetOutLineColor(SceneObject go, float r, float g, float b, float a)
+    {
+        var outline = Find<Outline>(go);
+        if (outline != null) outline.EffectColor = new Color(r, g, b, a);
+    }
+
+    public static void SetTextShadow(SceneObject go, bool isSet) => Effect<Shadow>(go).Enabled = isSet;
+
+    /// <summary>The effect of exactly this type (an outline is no shadow here).</summary>
+    static T? Find<T>(SceneObject go) where T : Component
+    {
+        foreach (var c in go.GetComponents<T>())
+            if (c.GetType() == typeof(T)) return c;
+        return null;
+    }
+
+    static T Effect<T>(SceneObject go) where T : Component, new() => Find<T>(go) ?? go.AddComponent<T>();
+
     public static void SetTextGriadient(SceneObject go, bool isSet)
     {
-        var effect = go.GetComponent<Gradient>() ?? go.AddComponent<Gradient>();
-        effect.Enabled = isSet;
+        Effect<Gradient>(go).Enabled = isSet;
     }
 
     // ---- models, materials and animation: the model is the first active skinned mesh renderer on or below go ----

@@ -208,4 +208,37 @@ public sealed class LuaUtilsEffectTests : LuaUtilsTest
         Assert.Equal((0.5f, 1.5f), (mat.GetFloat("_typeArr[0]"), mat.GetFloat("_typeArr[1]")));
         Assert.Equal(new Color(1, 0, 0, 1), mat.GetColor("_colorArr[0]"));
     }
+
+    [Fact]
+    public void OutlineAndShadowAreFoundOrAddedAndSwitched()
+    {
+        var text = Rect("t", OverlayCanvas().Transform).SceneObject.AddComponent<Text>();
+        Set("go", text.SceneObject);
+        Run("U.SetOutLineColor(go, 1, 0, 0, 1)"); // no outline yet: nothing
+        Assert.Null(text.SceneObject.GetComponent<Outline>());
+        Run("U.SetOutLine(go, false) U.SetTextShadow(go, true) U.SetOutLine(go, true) U.SetOutLineColor(go, 1, 0, 0, 1)");
+        var outline = Assert.Single(text.SceneObject.GetComponents<Outline>());
+        Assert.True(outline.Enabled);
+        Assert.Equal(new Color(1, 0, 0, 1), outline.EffectColor);
+        var shadows = text.SceneObject.GetComponents<Shadow>();
+        Assert.Equal(2, shadows.Length); // the outline and one plain shadow
+        Run("U.SetTextShadow(go, false)");
+        Assert.False(shadows.Single(x => x.GetType() == typeof(Shadow)).Enabled);
+        Assert.True(outline.Enabled);
+    }
+
+    [Fact]
+    public void OutlineDrawsFourCopiesUnderTheGraphic()
+    {
+        var img = Rect("i", OverlayCanvas().Transform).SceneObject.AddComponent<Image>();
+        img.RectTransform!.SizeDelta = new Vector2(10, 10);
+        var outline = img.SceneObject.AddComponent<Outline>();
+        outline.EffectDistance = new Vector2(2, 3);
+        img.Rebuild();
+        var v = img.GetVertices();
+        Assert.Equal(20, v.Count);
+        Assert.InRange(v[0].Color.A, 127, 128); // half the graphic's full alpha
+        Assert.Equal(new Vector3(v[16].Position.X + 2, v[16].Position.Y + 3, 0), v[0].Position);
+        Assert.Equal((Color32)img.Color, v[16].Color);
+    }
 }
