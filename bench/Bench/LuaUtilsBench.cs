@@ -83,7 +83,7 @@ public class LuaUtilsHitTestBench
     {
         _host = new HeadlessHost();
         Log.EchoToConsole = false;
-        var input = new ScriptedInput { MousePosition = new Vector2(300, 200) };
+        var input = new ScriptedInput { MousePosition = new Vector2(300, 600) };
         Input.Source = input;
         var root = new SceneObject("Canvas").AddComponent<RectTransform>();
         root.SceneObject.AddComponent<Canvas>();

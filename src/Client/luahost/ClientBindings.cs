@@ -113,6 +113,7 @@ public static class ClientBindings
         RegisterCallbackConstructors(b);
         b.Finish();
         Assets.Code._Manager.LuaUtils.BindState(state);
+        Assets.Code._Manager.LuaUtilsFastCalls.Install(state);
         state.DoString(s_nestedAliases ??= NestedAliases(), "=bindings");
     }
 

@@ -208,4 +208,31 @@ public sealed class LuaUtilsTransformTests : LuaUtilsTest
         Near([expected.X, expected.Y, expected.Z], Numbers("U.WorldToViewportPoint(cam, 1, 2, 10)"), 1e-5f);
         Near([1, 2, 10], Numbers("U.ViewportToWorldPoint(cam, U.WorldToViewportPoint(cam, 1, 2, 10))"));
     }
+
+    [Theory]
+    [InlineData("SetPosition")]
+    [InlineData("SetLocalPosition")]
+    [InlineData("GetPosition")]
+    [InlineData("GetRotation")]
+    public void NumberOnlyTransformCallsGoThroughTheFfiAndFallBackForAnythingElse(string name)
+    {
+        Assert.Equal("=" + name, Run($"return debug.getinfo(U.{name}, 'S').source"));
+        var rect = Rect("ui");
+        var plain = new SceneObject("plain").Transform;
+        var dead = new SceneObject("dead").Transform;
+        Set("rect", rect);
+        Set("plain", plain);
+        Set("dead", dead);
+        Set("go", plain.SceneObject);
+        SceneObject.DestroyNow(dead.SceneObject);
+        Run("U.SetPosition(rect, 1, 2, 3) U.SetPosition(plain, 4, 5, 6)");
+        Assert.Equal(new Vector3(1, 2, 3), rect.Position);
+        Assert.Equal("4,5,6", Results("U.GetPosition(plain)"));
+        Assert.Equal("0,0,0", Results("U.GetPosition(dead)"));
+        Run("U.SetLocalPosition(plain, 9, 8, 7, 2.5)"); // read as flag 2, as the wrapper would
+        Assert.Equal(new Vector3(4, 8, 6), plain.LocalPosition);
+        Assert.ThrowsAny<Lua.LuaException>(() => Run("U.SetPosition(go, 1, 2, 3)"));
+        Assert.ThrowsAny<Lua.LuaException>(() => Run("U.SetPosition(dead, 1, 2, 3)"));
+        Assert.ThrowsAny<Lua.LuaException>(() => Run("U.SetPosition(nil, 1, 2, 3)"));
+    }
 }
