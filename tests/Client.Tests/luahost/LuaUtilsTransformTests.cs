@@ -235,4 +235,19 @@ public sealed class LuaUtilsTransformTests : LuaUtilsTest
         Assert.ThrowsAny<Lua.LuaException>(() => Run("U.SetPosition(dead, 1, 2, 3)"));
         Assert.ThrowsAny<Lua.LuaException>(() => Run("U.SetPosition(nil, 1, 2, 3)"));
     }
+
+    [Fact]
+    public void EveryOperationIsExportedAndOnlyTheFourFieldsAreVisible()
+    {
+        var names = typeof(LuaUtils).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(m => !m.IsSpecialName).Select(m => m.Name).Distinct().ToArray();
+        Assert.Equal(134, names.Length);
+        foreach (var name in names) Assert.Equal("function", Run($"return type(U.{name})"));
+        Assert.DoesNotContain(ReflectedExporterSkipped(), s => s.StartsWith("LuaUtils.", StringComparison.Ordinal));
+        Assert.Equal("false,0", Results("U.isChangeCameraRotate, U.changeCameraRotate.x"));
+        Assert.Null(Run("return rawget(U, '_grayMaterial') or rawget(U, '_renderTexture') or rawget(U, '_objectAlphaShader')"));
+        Assert.ThrowsAny<Lua.LuaException>(() => Run("U._renderTexture = 1"));
+    }
+
+    private static IEnumerable<string> ReflectedExporterSkipped() => global::Lua.Binding.ReflectedExporter.Skipped;
 }
