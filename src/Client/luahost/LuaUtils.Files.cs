@@ -190,7 +190,23 @@ public static partial class LuaUtils
 
     public static void SetWriteAssetInfoCount(int count) => Keeper.SetWriteAssetInfoCount(count);
 
-    public static void ReadFile(string path, LuaFunction callback) => ReadThroughKeeper(path, callback, false);
+    /// <summary>Reads through the keeper's web request: a file (a path or a file address) inside the app's folders, or an
+    /// http(s) address.</summary>
+    public static void ReadFile(string path, LuaFunction callback)
+    {
+        if (path == null) throw new ArgumentNullException(nameof(path));
+        bool web = path.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || path.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+        if (!web)
+        {
+            string file = path.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? path["file://".Length..] : path;
+            if (!TryScriptPath(file, nameof(ReadFile), out _))
+            {
+                callback?.Dispose();
+                return;
+            }
+        }
+        ReadThroughKeeper(path, callback, false);
+    }
 
     public static void ReadPackFile(string path, LuaFunction callback) => ReadThroughKeeper(path, callback, true);
 

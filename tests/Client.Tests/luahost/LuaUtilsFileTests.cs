@@ -268,4 +268,19 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
         Assert.ThrowsAny<Lua.LuaException>(() => Run("return U.ReadFileTextByResources('../escape')"));
         Assert.ThrowsAny<Lua.LuaException>(() => Run("return U.ReadFileTextByResources('missing')"));
     }
+
+    [Fact]
+    public void TheKeepersFileReadHandsTheTextAndRefusesFilesOutside()
+    {
+        new SceneObject("MainScritp");
+        string file = Persistent("notes.txt");
+        File.WriteAllText(file, "kept");
+        Set("file", "file://" + file);
+        Run("got = nil U.ReadFile(file, function(t) got = t end) U.ReadFile('file:///etc/hostname', function(t) got = 'outside' end)");
+        for (int i = 0; i < 50 && Run("return got") == null; i++) Host.RunFrame(0.016f);
+        Assert.Equal("kept", Run("return got"));
+        for (int i = 0; i < 10; i++) Host.RunFrame(0.016f);
+        Assert.Equal("kept", Run("return got"));
+        Assert.Contains(Errors, e => e.Contains("ReadFile refused"));
+    }
 }
