@@ -34,10 +34,26 @@ public static partial class LuaUtils
                 string fullRoot = Path.GetFullPath(root);
                 string relative = Path.GetRelativePath(fullRoot, canonical);
                 if (relative == "." || relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative)) continue;
-                if (SafePath.TryJoin(fullRoot, relative, out full)) return true;
+                if (SafePath.TryJoin(fullRoot, relative, out full) && !ThroughLink(fullRoot, full)) return true;
             }
         }
         Log.Error("LuaUtils." + operation + " refused a path outside the app's folders: " + path);
+        return false;
+    }
+
+    /// <summary>Whether an existing step below the root is a symbolic link (which could lead out of it).</summary>
+    static bool ThroughLink(string root, string full)
+    {
+        string trimmed = root.TrimEnd(Path.DirectorySeparatorChar);
+        for (string? p = full; p != null && p.Length > trimmed.Length; p = Path.GetDirectoryName(p))
+        {
+            try
+            {
+                var info = new FileInfo(p);
+                if (info.Exists || Directory.Exists(p)) { if (info.LinkTarget != null) return true; }
+            }
+            catch (Exception) { return true; }
+        }
         return false;
     }
 

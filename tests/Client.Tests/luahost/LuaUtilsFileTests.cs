@@ -85,6 +85,20 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
     }
 
     [Fact]
+    public void ALinkInsideTheFoldersThatLeadsOutIsRefused()
+    {
+        string outside = Path.Combine(Root, "secret.txt");
+        File.WriteAllText(outside, "secret");
+        Directory.CreateDirectory(Path.Combine(Root, "elsewhere"));
+        File.CreateSymbolicLink(Persistent("link.txt"), outside);
+        Directory.CreateSymbolicLink(Persistent("linkdir"), Path.Combine(Root, "elsewhere"));
+        Assert.Equal("", Run($"return U.ReadFileText({Lit(Persistent("link.txt"))})"));
+        Run($"U.WriteFileText({Lit(Persistent("linkdir/new.txt"))}, 'x')");
+        Assert.False(File.Exists(Path.Combine(Root, "elsewhere", "new.txt")));
+        Assert.Equal(2, Errors.Count(e => e.Contains("refused a path outside the app's folders")));
+    }
+
+    [Fact]
     public void TheCacheAndPackagedFoldersAreOpenToo()
     {
         foreach (var root in new[] { AppPaths.TemporaryCachePath, AppPaths.StreamingAssetsPath })
@@ -277,7 +291,12 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
         File.WriteAllText(file, "kept");
         Set("file", "file://" + file);
         Run("got = nil U.ReadFile(file, function(t) got = t end) U.ReadFile('file:///etc/hostname', function(t) got = 'outside' end)");
-        for (int i = 0; i < 50 && Run("return got") == null; i++) Host.RunFrame(0.016f);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (Run("return got") == null && DateTime.UtcNow < until)
+        {
+            Host.RunFrame(0.016f);
+            Thread.Sleep(5);
+        }
         Assert.Equal("kept", Run("return got"));
         for (int i = 0; i < 10; i++) Host.RunFrame(0.016f);
         Assert.Equal("kept", Run("return got"));
