@@ -241,4 +241,31 @@ public sealed class LuaUtilsEffectTests : LuaUtilsTest
         Assert.Equal(new Vector3(v[16].Position.X + 2, v[16].Position.Y + 3, 0), v[0].Position);
         Assert.Equal((Color32)img.Color, v[16].Color);
     }
+
+    [Fact]
+    public void AnAgentMovesByAnOffsetOnTheFloorAndMeshesBelowAnObjectAreBatched()
+    {
+        new SceneObject("floor").AddComponent<NavigationArea>().Resize(10, 10);
+        var agentObject = new SceneObject("agent");
+        agentObject.Transform.Position = new Vector3(2, 0, 2);
+        var agent = agentObject.AddComponent<NavigationAgent>();
+        Set("agent", agent);
+        Run("U.NavMeshAgentMoveByRelative(agent, 1, 0, 2)");
+        Assert.Equal(3f, agentObject.Transform.Position.X, 3);
+        Assert.Equal(4f, agentObject.Transform.Position.Z, 3);
+
+        var root = new SceneObject("props");
+        var wood = new Material(Shader.Standard);
+        for (int i = 0; i < 3; i++)
+        {
+            var part = new SceneObject("part" + i);
+            part.Transform.SetParent(root.Transform, false);
+            part.Transform.LocalPosition = new Vector3(i, 0, 0);
+            part.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
+            part.AddComponent<MeshRenderer>().SharedMaterial = wood;
+        }
+        Set("props", root);
+        Run("U.SceneObjCombine(props)");
+        Assert.Contains(root.GetComponentsInChildren<MeshRenderer>(), r => r.SceneObject.Name.StartsWith(StaticBatching.BatchNamePrefix, StringComparison.Ordinal));
+    }
 }
