@@ -33,6 +33,8 @@ public abstract class LuaUtilsTest : IDisposable
             Directory.CreateDirectory(d);
         Prefs.Reload();
         Assets.Code._Manager.LuaUtils.UICamera = Assets.Code._Manager.LuaUtils.MainCamera = null;
+        Assets.Code._Manager.LuaUtils.changeCameraRotate = Vector3.Zero;
+        Assets.Code._Manager.LuaUtils.isChangeCameraRotate = false;
         Input.Source = Pointer;
         Log.EchoToConsole = false;
         _handler = (m, _, k) =>
