@@ -84,6 +84,11 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        // world presentation
+        new(typeof(RopeGameCtrl), Only("handleSpeedX", "handleSpeedY", "shrinkSpeed", "handleTopY", "handleBottomY",
+            "checkCollisonTimeInterval", "checkSelObjPosTimeInterval", "stretchingScaleEditorModel", "stretchingScale", "rayDistance",
+            "isEditModel", "StartGameCallback", "SuccCallback", "IndexChangeCallback", "StartGame", "PointClickDown", "OnDrag",
+            "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim")),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
