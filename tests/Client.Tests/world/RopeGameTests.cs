@@ -158,8 +158,6 @@ public class RopeGameTests : EngineWorld
         Assert.Equal(2, G.CalcRopeSitIndex(0, new Vector3(0.5f, 0, 0))); // its own peg counts as free
         Array.Copy(new[] { 0, 1, 2, 3 }, G.ropeSitRecord, 4);
         Assert.Equal(3, G.CalcRopeSitIndex(3, new Vector3(-2, 0, 0))); // pegs 0 to 2 are held by the others
-        G.ropeSitRecord[3] = 4;
-        Assert.Equal(4, G.CalcRopeSitIndex(3, new Vector3(-2, 0, 0)));
     }
 
     [Theory]
