@@ -89,6 +89,8 @@ public static class ClientBindings
             "checkCollisonTimeInterval", "checkSelObjPosTimeInterval", "stretchingScaleEditorModel", "stretchingScale", "rayDistance",
             "isEditModel", "StartGameCallback", "SuccCallback", "IndexChangeCallback", "StartGame", "PointClickDown", "OnDrag",
             "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim")),
+        new(typeof(EffectInfo), Only("LifeTime", "KeepRotateZero", "hasDistort", "distortVisible")),
+        new(typeof(EffectKeepRotate), Only("rotationX", "rotationY", "rotationZ")),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
