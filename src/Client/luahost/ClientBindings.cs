@@ -91,6 +91,7 @@ public static class ClientBindings
             "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim")),
         new(typeof(EffectInfo), Only("LifeTime", "KeepRotateZero", "hasDistort", "distortVisible")),
         new(typeof(EffectKeepRotate), Only("rotationX", "rotationY", "rotationZ")),
+        new(typeof(ChangeParticleScale), Only("ChangeScale", "ResetScale")),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
