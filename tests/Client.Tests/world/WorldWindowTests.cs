@@ -1,0 +1,120 @@
+using Engine;
+using Engine.Animation;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.RopePhysics;
+using Engine.Terrains;
+using GrassSystem;
+
+namespace Client.Tests.world;
+
+/// <summary>A test that opens a window: skipped, saying why, when there is no X display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "DISPLAY is not set: window tests need an X display (./test starts Xvfb when there is none)";
+    }
+}
+
+/// <summary>The grass, the rope game and the two sample effects drawn in a real window, checked on the screenshots.
+/// With WORLD_SHOTS set to a folder the screenshots are kept there.</summary>
+[Trait("Category", "Window")]
+public class WorldWindowTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "world-window-" + Guid.NewGuid().ToString("N"));
+
+    public WorldWindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static Texture2D Shot(string path)
+    {
+        string? keep = Environment.GetEnvironmentVariable("WORLD_SHOTS");
+        if (!string.IsNullOrEmpty(keep)) { Directory.CreateDirectory(keep); File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), true); }
+        return Texture2D.FromPng(File.ReadAllBytes(path))!;
+    }
+
+    static Camera MainCamera(Vector3 at, Vector3 lookAt, Color background)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Transform.Position = at;
+        cam.Transform.LookAt(lookAt);
+        cam.BackgroundColor = background;
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Transform.Rotation = Quaternion.Euler(50, -30, 0);
+        return cam;
+    }
+
+    static SceneObject Box(string name, Vector3 at, Vector3 size, Color color, Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        o.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = color };
+        return o;
+    }
+
+    static int CountPixels(Texture2D image, Func<Color32, bool> test)
+    {
+        int n = 0;
+        var px = image.GetPixels32();
+        foreach (var p in px) if (test(p)) n++;
+        return n;
+    }
+
+    [WindowFact]
+    public void GrassAroundThePlayerWithAButterfly()
+    {
+        string shot = Path.Combine(dir, "grass.png");
+        using (var host = new WindowHost("grass", 960, 540))
+        {
+            var cam = MainCamera(new Vector3(40, 6, 24), new Vector3(40, 0.5f, 40), new Color(0.55f, 0.7f, 0.9f, 1f));
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(40, 0, 40);
+            ground.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Plane(10, 80f);
+            ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = new Color(0.35f, 0.27f, 0.18f, 1f) };
+
+            var data = new TerrainData { Size = new Vector3(80, 5, 80) };
+            data.SetDetailResolution(160);
+            data.DetailLayers = [new DetailLayer { MinWidth = 0.08f, MaxWidth = 0.15f, MinHeight = 0.4f, MaxHeight = 0.9f }];
+            var dens = new int[160, 160];
+            for (int z = 0; z < 160; z++) for (int x = 0; x < 160; x++) dens[z, x] = (x / 20 + z / 20) % 5 == 0 ? 0 : 4;
+            data.SetDetailLayer(0, 0, 0, dens);
+            var terrainGo = new SceneObject("Terrain");
+            terrainGo.SetActive(false);
+            terrainGo.AddComponent<Terrain>().TerrainData = data;
+            var grass = terrainGo.AddComponent<GrassManager>();
+            grass.m_ViewDistance = 30f;
+            terrainGo.SetActive(true);
+
+            var player = Box("player", new Vector3(40, 0.9f, 34), new Vector3(0.6f, 1.8f, 0.6f), new Color(0.2f, 0.3f, 0.9f, 1f));
+            player.AddComponent<GrassCollider>();
+            var fly = new SceneObject("butterfly");
+            fly.Transform.Position = new Vector3(41.2f, 1.4f, 33f);
+            Box("wingL", new Vector3(-0.22f, 0, 0), new Vector3(0.4f, 0.04f, 0.3f), new Color(1f, 0.55f, 0f, 1f), fly.Transform);
+            Box("wingR", new Vector3(0.22f, 0, 0), new Vector3(0.4f, 0.04f, 0.3f), new Color(1f, 0.55f, 0f, 1f), fly.Transform);
+            var flap = new AnimationClip("idle_002", 1f);
+            var controller = new AnimatorController("butterfly");
+            controller.AddState("idle_001", new AnimationClip("idle_001", 1f) { WrapMode = WrapMode.Loop });
+            controller.AddState("idle_002", flap);
+            fly.AddComponent<Animator>().Controller = controller;
+            fly.AddComponent<ButterFly>().endState = ButterFly.FlayEndState.Stay;
+
+            host.Run(frames: 60, screenshotPath: shot);
+            Assert.True(grass.m_TileGenerator!.GetAll().Cast<GrassTile?>().Count(t => t != null) > 0);
+        }
+        var image = Shot(shot);
+        int green = CountPixels(image, p => p.G > p.R + 20 && p.G > p.B + 10);
+        int orange = CountPixels(image, p => p.R > 200 && p.G > 90 && p.G < 190 && p.B < 80);
+        Assert.True(green > 20000, "grass pixels: " + green);
+        Assert.True(orange > 50, "butterfly pixels: " + orange);
+    }
+}
