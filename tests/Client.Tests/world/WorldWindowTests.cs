@@ -62,6 +62,24 @@ public class WorldWindowTests : IDisposable
         return o;
     }
 
+    /// <summary>Runs and draws frames of a sixtieth of a second for <paramref name="seconds"/>.</summary>
+    static void RunFor(WindowHost host, float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) Frame(host);
+    }
+
+    static void Frame(WindowHost host)
+    {
+        host.RunFrame(1f / 60f);
+        host.DrawFrame();
+    }
+
+    static void Screenshot(WindowHost host, string path)
+    {
+        host.RequestScreenshot(path);
+        Frame(host);
+    }
+
     static int CountPixels(Texture2D image, Func<Color32, bool> test)
     {
         int n = 0;
@@ -108,7 +126,8 @@ public class WorldWindowTests : IDisposable
             fly.AddComponent<Animator>().Controller = controller;
             fly.AddComponent<ButterFly>().endState = ButterFly.FlayEndState.Stay;
 
-            host.Run(frames: 60, screenshotPath: shot);
+            RunFor(host, 1f);
+            Screenshot(host, shot);
             Assert.True(grass.m_TileGenerator!.GetAll().Cast<GrassTile?>().Count(t => t != null) > 0);
         }
         var image = Shot(shot);
@@ -116,5 +135,76 @@ public class WorldWindowTests : IDisposable
         int orange = CountPixels(image, p => p.R > 200 && p.G > 90 && p.G < 190 && p.B < 80);
         Assert.True(green > 20000, "grass pixels: " + green);
         Assert.True(orange > 50, "butterfly pixels: " + orange);
+    }
+
+    [WindowFact]
+    public void TheRopeGameMidMove()
+    {
+        string shot = Path.Combine(dir, "rope.png");
+        Vector3 heldAt;
+        using (var host = new WindowHost("rope game", 960, 540))
+        {
+            Time.FixedDeltaTime = 1f / 60f;
+            var board = new RopeBoard();
+            board.Camera.BackgroundColor = new Color(0.1f, 0.1f, 0.12f, 1f);
+            var sun = new SceneObject("sun").AddComponent<Light>();
+            sun.Type = LightType.Directional;
+            sun.Transform.Rotation = Quaternion.Euler(30, 20, 0);
+            var g = board.Game;
+            Color[] colors = [new(0.9f, 0.2f, 0.2f, 1f), new(0.2f, 0.8f, 0.2f, 1f), new(0.2f, 0.4f, 0.95f, 1f), new(0.95f, 0.85f, 0.2f, 1f)];
+            var root = g.SceneObject.Transform;
+            for (int i = 0; i < 4; i++)
+            {
+                root.Find("rope/rope" + (i + 1))!.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Shader.Standard) { Color = colors[i] };
+                var h = root.Find("handle/handle" + (i + 1))!;
+                h.SceneObject.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
+                h.SceneObject.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = colors[i] };
+                h.LocalScale = new Vector3(0.35f, 0.35f, 0.35f);
+            }
+            for (int i = 1; i <= 5; i++)
+            {
+                var peg = root.Find("dz/dz" + i)!.SceneObject;
+                peg.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
+                peg.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard) { Color = new Color(0.6f, 0.6f, 0.6f, 1f) };
+                peg.Transform.LocalScale = new Vector3(0.6f, 0.1f, 0.6f);
+            }
+            board.Camera.Transform.Position = new Vector3(0, 1.2f, -5.5f);
+            g.StartGame(board.Camera, string.Join("#", RopeBoard.Entry(-1.5f, -1), RopeBoard.Entry(-0.5f, 0), RopeBoard.Entry(0.5f, 1), RopeBoard.Entry(1.5f, 2)), false);
+            RunFor(host, 0.5f);
+            g.PointClickDown(board.Viewport(board.HandlePos(1)));
+            for (int i = 0; i < 2000 && board.HandlePos(1).Y < g.handleTopY; i++) Frame(host);
+            g.OnDrag(board.Viewport(new Vector3(1.6f, 1.5f, 0)));
+            for (int i = 0; i < 2000 && board.HandlePos(1).X < 0.8f; i++) Frame(host);
+            Screenshot(host, shot);
+            Assert.True(g.gameState);
+            Assert.Equal(1, g.opIndex);
+            heldAt = board.Camera.WorldToScreenPoint(board.HandlePos(1));
+        }
+        var image = Shot(shot);
+        Color32 at = image.GetPixel((int)heldAt.X, (int)heldAt.Y);
+        Assert.True(at.G > 120 && at.R < 120, "held handle colour " + at);
+        Assert.True(CountPixels(image, p => p.R > 150 && p.G < 90 && p.B < 90) > 300, "red rope");
+    }
+
+    [WindowFact]
+    public void TheSkillHitAndTheAura()
+    {
+        string shot = Path.Combine(dir, "effects.png");
+        using (var host = new WindowHost("effects", 960, 540))
+        {
+            var cam = MainCamera(new Vector3(0, 2, -9), new Vector3(0, 1, 0), new Color(0.05f, 0.05f, 0.08f, 1f));
+            var hit = SampleEffects.SkillHit();
+            hit.Transform.Position = new Vector3(-2.2f, 1f, 0f);
+            var aura = SampleEffects.Aura();
+            aura.Transform.Position = new Vector3(2.2f, 1f, 0f);
+            RunFor(host, 0.6f);
+            Screenshot(host, shot);
+            Assert.True(hit.Transform.Find("delayed")!.SceneObject.ActiveSelf);
+        }
+        var image = Shot(shot);
+        int warm = CountPixels(image, p => p.R > 180 && p.G > 80 && p.B < 120);
+        int blue = CountPixels(image, p => p.B > 150 && p.R < 150);
+        Assert.True(warm > 500, "hit pixels " + warm);
+        Assert.True(blue > 500, "aura pixels " + blue);
     }
 }
