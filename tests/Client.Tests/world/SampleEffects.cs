@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
 
-namespace Client.Tests.world;
+namespace WorldFixtures;
 
 /// <summary>The two sample effects: a skill hit (sparks, a circling slash trail and a delayed burst) and an aura
 /// (a flip-book ring of 4 by 4 frames with rising motes).</summary>

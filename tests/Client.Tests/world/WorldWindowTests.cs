@@ -1,4 +1,5 @@
 using Engine;
+using WorldFixtures;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
