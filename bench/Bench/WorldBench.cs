@@ -91,24 +91,27 @@ public class GrassFillBench
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class GrassDrawBench
 {
+    const int SingleLayer = 30;
     WindowHost host = null!;
     GrassManager grass = null!;
-    SceneObject single = null!;
+    Camera cam = null!;
+    int tiles;
 
     [GlobalSetup]
     public void Setup()
     {
         host = Gpu.Open();
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(500f, 30f, 380f);
         cam.Transform.LookAt(new Vector3(500f, 0f, 500f));
         cam.FarClipPlane = 1000f;
         grass = GrassWorld.Manager(GrassWorld.Data());
         for (int i = 0; i < 172; i++) host.RunFrame(0.016f);
-        single = new SceneObject("single");
+        tiles = grass.m_TileGenerator!.GetAll().Cast<GrassTile?>().Count(t => t != null && t.SceneObject.ActiveSelf);
+        if (tiles != 169) throw new InvalidOperationException("the window holds " + tiles + " tiles");
+        var single = new SceneObject("single") { Layer = SingleLayer };
         single.AddComponent<MeshFilter>().Mesh = GrassWorld.OneMesh(169 * 256);
         single.AddComponent<MeshRenderer>().SharedMaterial = grass.m_DetailMaterials![0];
-        single.SetActive(false);
         host.DrawFrame();
         Gpu.Finish();
     }
@@ -119,17 +122,15 @@ public class GrassDrawBench
     [Benchmark(Baseline = true)]
     public void OneStaticMesh()
     {
-        grass.SceneObject.SetActive(false);
-        single.SetActive(true);
+        cam.CullingMask = 1 << SingleLayer;
         host.DrawFrame();
         Gpu.Finish();
-        single.SetActive(false);
-        grass.SceneObject.SetActive(true);
     }
 
     [Benchmark]
     public void GrassWindow()
     {
+        cam.CullingMask = ~(1 << SingleLayer);
         host.DrawFrame();
         Gpu.Finish();
     }
