@@ -4,7 +4,7 @@ using Engine;
 namespace GrassSystem;
 
 /// <summary>Bends the terrain grass around a character each time it has moved far enough.</summary>
-public class GrassCollider : Behaviour
+public class GrassCollider : ScriptableLifecycle
 {
     public float m_Radius = 3.5f;
     public float m_Force = 2f;
@@ -12,9 +12,17 @@ public class GrassCollider : Behaviour
     internal Vector3 m_LastPos;
     internal float m_LastMoveTime;
 
-    public override void OnEnable() => StartTask(Watch());
+    protected override void EnableStep() => OnEnable();
 
-    public override void OnDisable() => StopAllTasks();
+    protected override void DisableStep() => OnDisable();
+
+    public new void OnEnable()
+    {
+        StopAllTasks();
+        StartTask(Watch());
+    }
+
+    public new void OnDisable() => StopAllTasks();
 
     IEnumerator Watch()
     {

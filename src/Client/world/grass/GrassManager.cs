@@ -8,7 +8,7 @@ namespace GrassSystem;
 /// Draws the terrain's detail layers with meshes of its own: a square window of tiles around the main camera,
 /// tiles and patches pooled, new tiles built one a frame, nearest to the camera first.
 /// </summary>
-public class GrassManager : Behaviour
+public class GrassManager : ScriptableLifecycle
 {
     internal const float FarAway = 10000f;
     internal const float RecentreSqrDistance = 30f;
@@ -68,7 +68,12 @@ public class GrassManager : Behaviour
         m_TerrainGrassData.Init();
     }
 
-    public override void OnEnable()
+    protected override void EnableStep() => OnEnable();
+
+    protected override void DisableStep() => OnDisable();
+
+    /// <summary>The enable step: pools, window, materials and densities made afresh.</summary>
+    public new void OnEnable()
     {
         m_instance = this;
         m_Ready = false;
@@ -306,7 +311,8 @@ public class GrassManager : Behaviour
 
     public int GetGridIndex(float value) => (int)(value / TileSize);
 
-    public override void OnDisable()
+    /// <summary>The disable step: every tile, pool and material dropped.</summary>
+    public new void OnDisable()
     {
         m_Ready = false;
         if (m_TileGenerator != null)
