@@ -257,6 +257,7 @@ public class EffectHelperTests : EngineWorld
     {
         var fx = Obj("fx");
         var shared = new Material(Shader.Standard);
+        var untouched = shared.GetVector(SM_UVScroller.MainTexST);
         var r = fx.AddComponent<MeshRenderer>();
         r.SharedMaterial = shared;
         var s = fx.AddComponent<SM_UVScroller>();
@@ -265,7 +266,7 @@ public class EffectHelperTests : EngineWorld
         var st = s.m_material!.GetVector(SM_UVScroller.MainTexST);
         Assert.Equal(new Vector4(1f, 1f, 0.5f, -1f), st);
         Assert.NotSame(shared, s.m_material);
-        Assert.Equal(Vector4.Zero, shared.GetVector(SM_UVScroller.MainTexST));
+        Assert.Equal(untouched, shared.GetVector(SM_UVScroller.MainTexST));
         Obj("bare").AddComponent<SM_UVScroller>(); // no renderer: nothing happens
         Host.Step(0.1f);
     }
