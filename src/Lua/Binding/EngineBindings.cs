@@ -4,7 +4,7 @@ using static Lua.Native.LuaNative;
 
 namespace Lua.Binding;
 
-/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Log, LogKind.</summary>
+/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Log, LogKind, Prefs, Input, KeyCode.</summary>
 public static class EngineBindings
 {
     public static void Register(LuaBinder b)
@@ -16,6 +16,36 @@ public static class EngineBindings
         RegisterTime(b);
         RegisterLog(b);
         RegisterPrefs(b);
+        RegisterInput(b);
+    }
+
+    // Keys by name ("E", "Space", "F1", any case) or by code; an unknown key is an error, not a silent false.
+    static KeyCode KeyArg(nint L, int index)
+    {
+        if (lua_type(L, index) == (int)Lua.Native.LuaType.Number)
+        {
+            int code = CheckInt(L, index);
+            if (code != 0 && Enum.IsDefined(typeof(KeyCode), code)) return (KeyCode)code;
+            throw new LuaException($"unknown key code {code}");
+        }
+        string name = CheckString(L, index);
+        if (!int.TryParse(name, out _) && Enum.TryParse(name, true, out KeyCode key) && key != KeyCode.None) return key;
+        throw new LuaException($"unknown key '{name}'");
+    }
+
+    static void RegisterInput(LuaBinder b)
+    {
+        b.RegEnum<KeyCode>();
+        b.BeginStaticLib("Input");
+        b.RegFunction("GetKey", static L => { Push(L, Input.GetKey(KeyArg(L, 1))); return 1; });
+        b.RegFunction("GetKeyDown", static L => { Push(L, Input.GetKeyDown(KeyArg(L, 1))); return 1; });
+        b.RegFunction("GetKeyUp", static L => { Push(L, Input.GetKeyUp(KeyArg(L, 1))); return 1; });
+        b.RegFunction("GetMouseButton", static L => { Push(L, Input.GetMouseButton(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMouseButtonDown", static L => { Push(L, Input.GetMouseButtonDown(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMouseButtonUp", static L => { Push(L, Input.GetMouseButtonUp(CheckInt(L, 1))); return 1; });
+        b.RegStaticVar("MousePosition", static L => { Push(L, Input.MousePosition); return 1; }, null);
+        b.RegStaticVar("AnyKey", static L => { Push(L, Input.AnyKey); return 1; }, null);
+        b.EndStaticLib();
     }
 
     static void RegisterPrefs(LuaBinder b)
