@@ -48,7 +48,7 @@ public class CameraViewFrustum : Behaviour
 
     internal IReadOnlyList<Component> CharacterRenderersToFade => _characterRenderersToFade;
 
-    public float CheckForOcclusion(Vector3 atPosition, Vector3 target, Camera usedCamera)
+    public virtual float CheckForOcclusion(Vector3 atPosition, Vector3 target, Camera usedCamera)
     {
         int mode = (int)OcclusionHandling;
         if ((uint)mode < 2u) return -1f;
