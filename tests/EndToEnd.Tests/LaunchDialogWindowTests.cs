@@ -69,9 +69,6 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
         SceneManager.ScenesFolder = Path.Combine(content, "scenes");
         SceneManager.AssetResolver = new RenderAssets(content);
         ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
-        StartupPlatform.Quit = () => _quits.Add("quit");
-        StartupPlatform.FreeDiskSpaceMB = () => 100000;
-        Launch.ClientHostStarter = _ => true;
         Launch.ClientStarting += OnClientStarting;
         Log.Received += OnLog;
     }
@@ -87,8 +84,7 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
     {
         Log.Received -= OnLog;
         Launch.ClientStarting -= OnClientStarting;
-        Launch.ClientHostStarter = null;
-        StartupPlatform.Quit = AppServices.Quit;
+        ClientPlatform.Reset();
         foreach (var a in AlertPanel.Open.ToArray()) a.Destory();
         Engine.Bundles.Bundle.UnloadAllAssetBundles(true);
         await _backend.StopAsync();
@@ -134,6 +130,10 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
     {
         string shots = Environment.GetEnvironmentVariable("LAUNCH_DIALOG_SHOTS") ?? Path.Combine(_dir, "shots");
         using var host = new WindowHost("launch dialogs", 1280, 720);
+        // every host starts from the real platform: this run's answers go in after it
+        StartupPlatform.Quit = () => _quits.Add("quit");
+        StartupPlatform.FreeDiskSpaceMB = () => 100000;
+        Launch.ClientHostStarter = _ => true;
         using var pointer = new XPointer();
         Assert.True(SceneManager.LoadScene("Launch"));
         // the fifth silent retry is spent: the next network failure asks the player

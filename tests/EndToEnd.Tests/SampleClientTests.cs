@@ -108,9 +108,16 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         SceneManager.AssetResolver = new RenderAssets(sample.Content);
         ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
         ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
+        Log.Received += OnLog;
+    }
+
+    /// <summary>A host, then the platform answers of this run (every host starts from the real platform).</summary>
+    HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost();
         StartupPlatform.Quit = () => _errors.Add("quit asked");
         StartupPlatform.FreeDiskSpaceMB = () => 100000;
-        Log.Received += OnLog;
+        return host;
     }
 
     void OnLog(string message, string stack, LogKind kind)
@@ -158,7 +165,7 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
     [Fact]
     public void Fresh_start_updates_logs_in_then_a_language_switch_restarts_into_the_other_language()
     {
-        _host = new HeadlessHost();
+        _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
 
         // first start: English, everything downloaded, login answered by the game server
@@ -227,7 +234,7 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
                     break;
             }
         }
-        _host = new HeadlessHost();
+        _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
         Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith(status, StringComparison.Ordinal)), Diagnostics());
         if (kind == GameServerCase.DropsAfterLogin)

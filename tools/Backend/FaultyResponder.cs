@@ -23,6 +23,16 @@ public sealed class FaultyResponder
         try { await Task.Delay(HoldLimit, ctx.RequestAborted); } catch (OperationCanceledException) { }
     }
 
+    /// <summary>Announces the whole length, then sends the first half of the body.</summary>
+    private static async Task WriteHalf(HttpContext ctx, byte[] body, string contentType)
+    {
+        var res = ctx.Response;
+        res.ContentType = contentType;
+        res.ContentLength = body.Length;
+        await res.Body.WriteAsync(body.AsMemory(0, body.Length / 2), ctx.RequestAborted);
+        await res.Body.FlushAsync(ctx.RequestAborted);
+    }
+
     public async Task Send(HttpContext ctx, byte[] body, string contentType)
     {
         string path = ctx.Request.Path.Value ?? "";
@@ -41,18 +51,12 @@ public sealed class FaultyResponder
                 ctx.Abort();
                 return;
             case FaultKind.Stall:
-                res.ContentType = contentType;
-                res.ContentLength = body.Length;
-                await res.Body.WriteAsync(body.AsMemory(0, body.Length / 2), ctx.RequestAborted);
-                await res.Body.FlushAsync(ctx.RequestAborted);
+                await WriteHalf(ctx, body, contentType);
                 await Hold(ctx);
                 ctx.Abort();
                 return;
             case FaultKind.Reset:
-                res.ContentType = contentType;
-                res.ContentLength = body.Length;
-                await res.Body.WriteAsync(body.AsMemory(0, body.Length / 2), ctx.RequestAborted);
-                await res.Body.FlushAsync(ctx.RequestAborted);
+                await WriteHalf(ctx, body, contentType);
                 ctx.Abort();
                 return;
             case FaultKind.WrongBytes:

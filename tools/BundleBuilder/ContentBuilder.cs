@@ -242,7 +242,7 @@ public static class ContentBuilder
             {
                 var members = list.Where(r => patterns.Any(p => Matches(p, r.Path))).Select(r => r.Path).ToList();
                 var bytes = JsonSerializer.SerializeToUtf8Bytes(members);
-                var path = ResourceNames.LanguagePath(language, "version/" + range + ".json");
+                var path = ResourceNames.LanguagePath(language, ResourceNames.SubPackageListName(range));
                 var entry = new AssetUpdateInfo { Path = path, Size = bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), Md5 = ResourceNames.Md5Hex(bytes) };
                 Save(root, path + "_" + entry.Md5, bytes);
                 list.Add(entry);

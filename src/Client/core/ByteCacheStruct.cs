@@ -1,7 +1,2 @@
-/// <summary>Node of the doubly linked list of reusable download buffers.</summary>
-public class ByteCacheStruct
-{
-    public ByteCacheStruct? next;
-    public ByteCacheStruct? pre;
-    public byte[]? byteCache;
-}
+/// <summary>Node of the list of reusable buffers of the engine web-request downloads.</summary>
+public class ByteCacheStruct : LinkedBufferNode<ByteCacheStruct>;

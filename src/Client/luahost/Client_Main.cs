@@ -4,7 +4,7 @@ using Engine;
 using Engine.UI;
 
 /// <summary>The client host component on the launch object: frame settings, process services, frame forwarding.</summary>
-public class Client_Main : Behaviour
+public class Client_Main : Behaviour, IClientHost
 {
     public Client? m_client;
     public bool m_useTargetFrameRate = true;
@@ -12,6 +12,14 @@ public class Client_Main : Behaviour
     public bool LoadByResource = true;
     public string CommandLineArgs = "";
     public static bool IsLoadByResource = true;
+
+    public void Configure(bool loadByResource, bool useTargetFrameRate, int targetFps, string commandLineArgs)
+    {
+        LoadByResource = loadByResource;
+        m_useTargetFrameRate = useTargetFrameRate;
+        m_targetFPS = targetFps;
+        CommandLineArgs = commandLineArgs;
+    }
 
     public override void OnWake()
     {

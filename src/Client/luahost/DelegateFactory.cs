@@ -1,6 +1,5 @@
 using Lua;
 using Lua.Callbacks;
-using static Lua.Native.LuaNative;
 
 /// <summary>Turns Lua functions (with an optional self table) into typed callbacks of the registered types, and takes them
 /// out of callback chains again. Filled at every Lua start by <see cref="Init"/>.</summary>
@@ -33,16 +32,4 @@ public static partial class DelegateFactory
 
     /// <summary>The chain without its first entry equal to the callback's adapter (plain removal for other callbacks).</summary>
     public static System.Delegate? RemoveDelegate(System.Delegate? obj, System.Delegate dg) => LuaDelegates.RemoveDelegate(obj, dg);
-
-    static void PushSelf(nint L, LuaTable? self)
-    {
-        if (self is null) lua_pushnil(L);
-        else self.Push(L);
-    }
-
-    static R Result<R>(nint L)
-    {
-        try { return LuaState.To<R>(L, -1); }
-        catch (LuaArgumentException e) { throw new LuaException($"Lua function returned a wrong value: {e.Message}"); }
-    }
 }

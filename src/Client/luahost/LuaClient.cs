@@ -30,6 +30,11 @@ public class LuaClient : Singleton<LuaClient>
 
     public virtual void Init()
     {
+        LanguageVersionManager.RestartClient = () => ReStartLuaTool.Obtain().ReStart();
+        LanguageVersionManager.ReleasePreviousRun = () =>
+        {
+            if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool) tool.DisposePreDontDestroyGO();
+        };
         InitLoader();
         luaState = LuaState.Create(_loader);
         LuaJitCheck.RunAndReport(luaState);

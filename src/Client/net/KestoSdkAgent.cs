@@ -61,6 +61,7 @@ public sealed class KestoSdkAgent
 
     public void Scan(string jsonParams) => Bridge.CallStatic("scan", jsonParams);
 
+    /// <summary>The bridge takes no events: nothing to forward.</summary>
     public void reportEvent(string content) { }
 
     public string getUuid() => "";

@@ -6,6 +6,7 @@ public sealed class MsgObject
     /// <summary>Read-mode buffer over the payload; null for a frame without payload.</summary>
     public ByteBuffer? buffer;
 
+    /// <summary>An empty record, filled field by field.</summary>
     public MsgObject() { }
 
     public MsgObject(int cmd, object? obj, ByteBuffer? buffer)

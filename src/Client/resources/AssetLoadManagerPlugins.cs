@@ -8,16 +8,14 @@ public static class AssetLoadManagerPlugins
 {
     private static string? _downloadAssetPath;
 
-    /// <summary>Path to MD5 of the packaged resource list: the update's table, filled once at launch.</summary>
-    public static Dictionary<string, string> AssetMd5Info => DAZoze.Update.UpdateManager.AssetMd5Info;
+    /// <summary>Path to MD5 of the packaged resource list, filled once at launch by the update (first entry wins).</summary>
+    public static Dictionary<string, string> AssetMd5Info { get; } = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The one download root, computed once: persistent data folder + "/AssetBundles/Windows/", or for a
     /// micro-client the data folder + "/StreamingAssets/AssetBundles/Download/".
     /// </summary>
-    public static string DownloadAssetPath => _downloadAssetPath ??= GameSetting.isMicroend
-        ? AppPaths.DataPath + "/StreamingAssets/AssetBundles/Download/"
-        : AppPaths.PersistentDataPath + "/" + DAZoze.Update.ResourceNames.PlatformFolder;
+    public static string DownloadAssetPath => _downloadAssetPath ??= DAZoze.Update.StorageRoots.Cache;
 
     /// <summary>Forgets the computed root (tests move the persistent folder).</summary>
     internal static void ResetRoots() => _downloadAssetPath = null;

@@ -90,37 +90,12 @@ public class CustomEngineWebRequestManager : Behaviour
             if (i < _engineWebRequestLoaderList.Count) _engineWebRequestLoaderList[i].UpdateProgress();
     }
 
-    public ByteCacheStruct PopCacheByteData()
-    {
-        var last = curByteDataCache;
-        while (last.next != null) last = last.next;
-        if (last != curByteDataCache)
-        {
-            last.pre!.next = null;
-            last.pre = null;
-            return last;
-        }
-        return new ByteCacheStruct { byteCache = new byte[buffSize] };
-    }
+    public ByteCacheStruct PopCacheByteData() => curByteDataCache.TakeLast() ?? new ByteCacheStruct { byteCache = new byte[buffSize] };
 
     public void PushByteData(ByteCacheStruct? node)
     {
-        if (node == null) return;
-        if (node.byteCache != null) Array.Clear(node.byteCache);
-        var last = curByteDataCache;
-        while (last.next != null) last = last.next;
-        last.next = node;
-        node.pre = last;
-        node.next = null;
+        if (node != null) curByteDataCache.Append(node);
     }
 
-    internal int PooledBuffers
-    {
-        get
-        {
-            int n = 0;
-            for (var p = curByteDataCache.next; p != null; p = p.next) n++;
-            return n;
-        }
-    }
+    internal int PooledBuffers => curByteDataCache.Count();
 }

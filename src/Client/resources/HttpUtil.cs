@@ -14,12 +14,7 @@ public static class HttpUtil
         public int State = -1;
     }
 
-    public class ByteDataStruct
-    {
-        public ByteDataStruct? next;
-        public ByteDataStruct? pre;
-        public byte[]? byteCache;
-    }
+    public class ByteDataStruct : LinkedBufferNode<ByteDataStruct>;
 
     public struct DownLoadInfo
     {
@@ -227,14 +222,7 @@ public static class HttpUtil
         if (_isStop) return null;
         lock (_syncObjectLock)
         {
-            var last = curByteDataCache;
-            while (last.next != null) last = last.next;
-            if (last != curByteDataCache)
-            {
-                last.pre!.next = null;
-                last.pre = null;
-                return last;
-            }
+            if (curByteDataCache.TakeLast() is { } pooled) return pooled;
             curByteDataCount++;
             Log.Info("<color=#00ff00>pop byteData in " + curByteDataCount + "</color>");
             return new ByteDataStruct { byteCache = new byte[buffSize] };
@@ -251,15 +239,7 @@ public static class HttpUtil
             node.byteCache = null;
             return;
         }
-        if (node.byteCache != null) Array.Clear(node.byteCache);
-        lock (_syncObjectLock)
-        {
-            var last = curByteDataCache;
-            while (last.next != null) last = last.next;
-            last.next = node;
-            node.pre = last;
-            node.next = null;
-        }
+        lock (_syncObjectLock) curByteDataCache.Append(node);
     }
 
     public static void FileDelelte(string fileName)
@@ -285,12 +265,7 @@ public static class HttpUtil
     {
         get
         {
-            lock (_syncObjectLock)
-            {
-                int n = 0;
-                for (var p = curByteDataCache.next; p != null; p = p.next) n++;
-                return n;
-            }
+            lock (_syncObjectLock) return curByteDataCache.Count();
         }
     }
 }

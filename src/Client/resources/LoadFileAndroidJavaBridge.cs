@@ -61,7 +61,7 @@ public static class LoadFileAndroidJavaBridge
     }
 
     /// <summary>Names bundle re-compression leaves alone: version files, the Lua bundle, anything not ".ab".</summary>
-    internal static bool IsUnRecompressFile(string assetName) => DAZoze.Update.AssetBundleRecompress.IsUnRecompressFile(assetName);
+    internal static bool IsUnRecompressFile(string assetName) => DAZoze.Update.ResourceNames.IsUnRecompressFile(assetName);
 }
 
 /// <summary>The component twin of the packaged-file reader.</summary>

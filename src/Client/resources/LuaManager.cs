@@ -42,6 +42,7 @@ public static class LuaManager
         m_LuaAssetBundle = null;
     }
 
+    /// <summary>Kept for callers; the Lua bundle goes with <see cref="DisposeLua"/>.</summary>
     public static void Dispose() { }
 
     internal static void ResetForTests()

@@ -11,9 +11,22 @@ public static class ResourceNames
     public const string ManifestFileName = "AssetBundles";
     public const string DllFileName = "main.assetbundle";
     public const string LuaBundleName = "luascript" + ".assetbundle";
+    /// <summary>The native patch's folder in the persistent root and on the content server, and its version file.</summary>
+    public const string PatchFolder = "newupdateso/";
+    public const string PatchVersionFileName = "patchsoversion.txt";
+
+    /// <summary>The sub-package list of a range ("1-20"): "version/1-20.json".</summary>
+    public static string SubPackageListName(string range) => "version/" + range + ".json";
 
     /// <summary>Platform folder of every storage root on the desktop.</summary>
     public const string PlatformFolder = "AssetBundles/Windows/";
+
+    /// <summary>Names bundle re-compression leaves alone: version files, the Lua bundle, anything not ".ab".</summary>
+    public static bool IsUnRecompressFile(string path, string luaBundleName = LuaBundleName)
+    {
+        string p = path.ToLowerInvariant();
+        return p.Contains("version/") || p.Contains(luaBundleName) || !p.EndsWith(".ab", StringComparison.Ordinal);
+    }
 
     /// <summary>A language's path of a name: the name itself for "Chinese", else the lower-cased language + "/".</summary>
     public static string LanguagePath(string language, string name) =>

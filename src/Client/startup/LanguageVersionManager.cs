@@ -11,6 +11,23 @@ public enum LanguageType
 /// <summary>The current and selected language, the offered languages, the language resource directories and the language path rule.</summary>
 public static class LanguageVersionManager
 {
+    static LanguageVersionManager() => ConnectResources();
+
+    /// <summary>Hands the resource layer this manager's answers (done on first use; the launch calls it at wake).</summary>
+    public static void ConnectResources()
+    {
+        DAZoze.Manager.ResourceLanguage.CurrentLanguage = GetCurLanguageVersion;
+        DAZoze.Manager.ResourceLanguage.IsLanguageAssetInfo = CheckIsLanguageAssetInfo;
+        DAZoze.Manager.ResourceLanguage.IsPackageDefaultLanguageAssetInfo = p => CheckIsPackageDefaultLanguageAssetInfo(p);
+        DAZoze.Manager.ResourceLanguage.LanguageFilePath = GetLanguageFilePath;
+    }
+
+    /// <summary>Restarts the client into the selected language; the Lua host sets it when it starts.</summary>
+    public static Action? RestartClient;
+
+    /// <summary>Drops what a previous run left behind after a restart; set with <see cref="RestartClient"/>.</summary>
+    public static Action? ReleasePreviousRun;
+
     public static string LanguageVersionPrefTag = "LanguageVersion";
     public static string curSelectLanguage = "";
     public static string LanguageVersionFirstLaunch = "LanguageVersionFirstLaunch";
@@ -151,14 +168,14 @@ public static class LanguageVersionManager
             return;
         }
         curSelectLanguage = selectLanguage;
-        ReStartLuaTool.Obtain().ReStart();
+        if (RestartClient != null) RestartClient();
+        else Log.Error("no client to restart into " + selectLanguage);
     }
 
     /// <summary>Removes what a previous run left, when a restart brought us here.</summary>
     public static void ReleaseCacheInfo()
     {
-        if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool)
-            tool.DisposePreDontDestroyGO();
+        ReleasePreviousRun?.Invoke();
     }
 
     /// <summary>Back to the first-start state (tests).</summary>

@@ -1,23 +1,29 @@
 using System.Net.NetworkInformation;
 
-/// <summary>What the start-up asks of the device and the app; replaceable by tests.</summary>
+/// <summary>What the start-up asks of the device and the app: the members of <see cref="ClientPlatform.Current"/>.</summary>
 public static class StartupPlatform
 {
     /// <summary>Ends the app (the host decides how; tests never end the process).</summary>
-    public static Action Quit = Engine.AppServices.Quit;
+    public static Action Quit { get => ClientPlatform.Current.Quit; set => ClientPlatform.Current.Quit = value; }
     /// <summary>Opens an absolute http/https address in the system's browser.</summary>
-    public static Action<string> OpenUrl = url => Engine.AppServices.OpenUrl(url);
+    public static Action<string> OpenUrl { get => ClientPlatform.Current.OpenUrl; set => ClientPlatform.Current.OpenUrl = value; }
     /// <summary>Restarts the app (after a native patch).</summary>
-    public static Action RestartApp = () => { if (PlatformSdkManager.Instance != null) PlatformSdkManager.Instance.RestartAPK(); else Engine.Log.Info("restart requested"); };
+    public static Action RestartApp { get => ClientPlatform.Current.RestartApp; set => ClientPlatform.Current.RestartApp = value; }
     /// <summary>The device has some network at all: an interface other than loopback is up.</summary>
-    public static Func<bool> HasNetwork = DefaultHasNetwork;
+    public static Func<bool> HasNetwork { get => ClientPlatform.Current.HasNetwork; set => ClientPlatform.Current.HasNetwork = value; }
     /// <summary>The device reaches the network over a local-area connection.</summary>
-    public static Func<bool> IsLocalAreaNetwork = DefaultIsLan;
-    public static Func<string> DeviceModel = () => Engine.DeviceInfo.Model;
+    public static Func<bool> IsLocalAreaNetwork { get => ClientPlatform.Current.IsLocalAreaNetwork; set => ClientPlatform.Current.IsLocalAreaNetwork = value; }
+    public static Func<string> DeviceModel { get => ClientPlatform.Current.DeviceModel; set => ClientPlatform.Current.DeviceModel = value; }
     /// <summary>Free space of the persistent folder in MiB.</summary>
-    public static Func<long> FreeDiskSpaceMB = () => PlatformSdkManager.Instance?.GetFreeDiskSpace() ?? DefaultFreeSpace();
+    public static Func<long> FreeDiskSpaceMB { get => ClientPlatform.Current.FreeDiskSpaceMB; set => ClientPlatform.Current.FreeDiskSpaceMB = value; }
     /// <summary>The engine's version text (native-patch folder on the content server).</summary>
-    public static string EngineVersion = Engine.AppServices.Version;
+    public static string EngineVersion { get => ClientPlatform.Current.EngineVersion; set => ClientPlatform.Current.EngineVersion = value; }
+
+    internal static void DefaultRestartApp()
+    {
+        if (PlatformSdkManager.Instance != null) PlatformSdkManager.Instance.RestartAPK();
+        else Engine.Log.Info("restart requested");
+    }
 
     public static bool DefaultHasNetwork()
     {
@@ -29,7 +35,9 @@ public static class StartupPlatform
     public static bool AnyUpBeyondLoopback(IEnumerable<(OperationalStatus Status, NetworkInterfaceType Type)> interfaces) =>
         interfaces.Any(n => n.Status == OperationalStatus.Up && n.Type != NetworkInterfaceType.Loopback);
 
-    private static bool DefaultIsLan()
+    internal static long DefaultFreeDiskSpaceMB() => PlatformSdkManager.Instance?.GetFreeDiskSpace() ?? DefaultFreeSpace();
+
+    internal static bool DefaultIsLan()
     {
         try
         {

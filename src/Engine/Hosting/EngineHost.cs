@@ -18,7 +18,11 @@ public abstract class EngineHost
         World = World.Reset();
         SceneManager.Reset();
         Current = this;
+        Created?.Invoke();
     }
+
+    /// <summary>Raised by every new host once the engine's own state is fresh: layers above reset theirs here.</summary>
+    public static event Action? Created;
 
     /// <summary>The host that runs now.</summary>
     public static EngineHost? Current { get; private set; }

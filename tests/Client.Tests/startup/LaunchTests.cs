@@ -1,3 +1,4 @@
+using Client.Tests.core;
 using Backend;
 using DAZoze.Update;
 using Engine;
@@ -7,7 +8,7 @@ namespace Client.Tests.startup;
 [Collection("startup-static")]
 public class LaunchSettingsTests : IDisposable
 {
-    private readonly SettingsSnapshot _settings = new();
+    private readonly IDisposable _settings = StaticState.SaveSettings();
     public void Dispose() => _settings.Dispose();
 
     [Theory]

@@ -1,3 +1,4 @@
+using Client.Tests.core;
 using System.IO.Compression;
 using DAZoze.Update;
 using Engine;
@@ -11,7 +12,7 @@ public sealed class PanelAndPatchTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "panel-" + Guid.NewGuid().ToString("N"));
     private readonly Func<string, string?> _savedProvider = UpdatePanel.TemplateProvider;
-    private readonly SettingsSnapshot _settings = new();
+    private readonly IDisposable _settings = StaticState.SaveSettings();
 
     public PanelAndPatchTests()
     {
@@ -26,7 +27,7 @@ public sealed class PanelAndPatchTests : IDisposable
     public void Dispose()
     {
         UpdatePanel.TemplateProvider = _savedProvider;
-        StartupPlatform.Quit = AppServices.Quit;
+        ClientPlatform.Reset();
         RoadFixture.ResetStatics();
         _settings.Dispose();
         _host.RequestQuit();

@@ -36,22 +36,17 @@ public class PatchAndSafetyRoadTests
     public async Task A_due_native_patch_downloads_unpacks_tells_the_loader_stores_its_version_and_restarts()
     {
         await using var f = await WithPatch(Array.Empty<string>());
-        int restarts = 0;
         f.Start();
-        StartupPlatform.RestartApp = () => restarts++;
-        try
-        {
-            Assert.True(f.RunUntil(() => AlertPanel.Open.Count > 0, 20), string.Join(" | ", f.Errors));
-            Assert.Contains("MB", AlertPanel.Open[0].Text);
-            AlertPanel.Open[0].OnClickHandler();
-            Assert.True(f.RunUntil(() => restarts > 0, 20), string.Join(" | ", f.Errors));
-            string dir = Path.Combine(f.LocalRoot, "newupdateso/unZipPatch/2");
-            Assert.True(File.Exists(Path.Combine(dir, "libmain.so.new")));
-            Assert.Equal(dir, ((BootstrapStandIn)PatchSOUpdateManager.Bootstrap).DataDir);
-            Assert.StartsWith("2|", File.ReadAllText(Path.Combine(f.LocalRoot, "newupdateso/patchsoversion.txt")));
-            Assert.False(f.ClientStarted);
-        }
-        finally { StartupPlatform.RestartApp = () => { }; }
+        int restarts() => f.Quits.Count(q => q == "restart");
+        Assert.True(f.RunUntil(() => AlertPanel.Open.Count > 0, 20), string.Join(" | ", f.Errors));
+        Assert.Contains("MB", AlertPanel.Open[0].Text);
+        AlertPanel.Open[0].OnClickHandler();
+        Assert.True(f.RunUntil(() => restarts() > 0, 20), string.Join(" | ", f.Errors));
+        string dir = Path.Combine(f.LocalRoot, "newupdateso/unZipPatch/2");
+        Assert.True(File.Exists(Path.Combine(dir, "libmain.so.new")));
+        Assert.Equal(dir, ((BootstrapStandIn)PatchSOUpdateManager.Bootstrap).DataDir);
+        Assert.StartsWith("2|", File.ReadAllText(Path.Combine(f.LocalRoot, "newupdateso/patchsoversion.txt")));
+        Assert.False(f.ClientStarted);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.Tests.core;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
@@ -24,12 +25,15 @@ public sealed class RoadFixture : IAsyncDisposable
     public HeadlessHost? Host { get; private set; }
     public Launch? Launch { get; private set; }
     public bool ClientStarted { get; private set; }
-    public List<string> Quits { get; } = new();
+    /// <summary>What the road asked of the platform (quit, open an address, restart).</summary>
+    public List<string> Quits => Platform.Asked;
+
+    public TestPlatform Platform { get; private set; } = new();
     public List<string> Errors { get; } = new();
     public string VersionCode = "1.0.0.2";
     public Dictionary<string, byte[]> Files { get; } = new();
 
-    private readonly SettingsSnapshot _settings = new();
+    private readonly IDisposable _settings = StaticState.SaveSettings();
     private RoadFixture(string dir) { Dir = dir; }
 
     public static async Task<RoadFixture> Create(Action<RoadFixture>? setup = null, params string[] backendArgs)
@@ -114,13 +118,9 @@ public sealed class RoadFixture : IAsyncDisposable
         Prefs.Reload();
         Host = new HeadlessHost();
         ClientStarted = false;
-        StartupPlatform.Quit = () => Quits.Add("quit");
-        StartupPlatform.OpenUrl = u => Quits.Add("open " + u);
-        StartupPlatform.FreeDiskSpaceMB = () => 100000;
-        StartupPlatform.HasNetwork = () => true;
+        Platform = ClientPlatform.Use(new TestPlatform());
         Log.Received += OnLog;
         Launch.ClientStarting += OnClientStarting;
-        Launch.ClientHostStarter = _ => true;
         var root = new SceneObject("Don'tDestroy");
         var cam = new SceneObject("MainCamera") { Tag = "MainCamera" };
         cam.Transform.SetParent(root.Transform);
@@ -188,8 +188,7 @@ public sealed class RoadFixture : IAsyncDisposable
         Prefs.Reload();
         ResetStatics();
         _settings.Dispose();
-        StartupPlatform.Quit = AppServices.Quit;
-        StartupPlatform.HasNetwork = StartupPlatform.DefaultHasNetwork;
+        ClientPlatform.Reset();
         Log.Enabled = true;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

@@ -84,6 +84,7 @@ public partial class Launch
         if (SceneObject.Find("UI_Root")?.GetComponent<CanvasScaler>() is { } s) s.UiScaleMode = ScaleMode.ScaleWithScreenSize;
     }
 
+    /// <summary>The desktop's platform facade is the base class: nothing to set up.</summary>
     public void InitWindowsPlatformSDKManager() { }
 
     // ---- packaged resource settings ----

@@ -64,26 +64,30 @@ public partial class Launch
     }
 
     /// <summary>When set, called in place of adding the client host (tests observe the client start with it).</summary>
-    public static Func<Launch, bool>? ClientHostStarter;
+    public static Func<Launch, bool>? ClientHostStarter { get => ClientPlatform.Current.ClientHostStarter; set => ClientPlatform.Current.ClientHostStarter = value; }
 
     public void LoadClientMain()
     {
         Log.Info("Plugin LoadClientMain...");
         ClientStarting?.Invoke(this);
         if (ClientHostStarter != null && ClientHostStarter(this)) return;
+        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
+        if (ComponentTypes.Find(IClientHost.ComponentName) is not { } hostType || !typeof(IClientHost).IsAssignableFrom(hostType))
+        {
+            Log.Error("no client host component \"" + IClientHost.ComponentName + "\"");
+            return;
+        }
         // added while the object is inactive, so it wakes with the launch's values
         SceneObject.SetActive(false);
-        var c = SceneObject.AddComponent<Client_Main>();
-        c.LoadByResource = LoadByResource;
-        c.m_useTargetFrameRate = m_useTargetFrameRate;
-        c.m_targetFPS = m_targetFPS;
-        c.CommandLineArgs = commandlineArgs;
+        ((IClientHost)SceneObject.AddComponent(hostType)).Configure(LoadByResource, m_useTargetFrameRate, m_targetFPS, commandlineArgs);
         SceneObject.SetActive(true);
     }
 
     public string GetCommandlineArgs() => commandlineArgs;
     public void SetCommandlineArgs(string text) => commandlineArgs = text ?? "";
+    /// <summary>Kept for callers; the desktop has no command line or settings to change here.</summary>
     public void ParseCommandLine() { }
+    /// <summary>Kept for callers; nothing to change on the desktop.</summary>
     public void ChangeSettingInfo() { }
     public bool CheckIsSupportAstcTexureFormat() => true;
 }

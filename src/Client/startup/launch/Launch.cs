@@ -39,17 +39,18 @@ public partial class Launch : Behaviour
     public string initDataEncryptKey = "";
     public string commandlineArgs = "";
     public string androidLaunchConfigName = "launchConfig.txt";
-    public string recordLanguageDefualtFileName = "version/LanguageAssetInfo.json";
+    public string recordLanguageDefualtFileName = DAZoze.Update.ResourceNames.LanguageAssetInfoFileName;
 
     private SceneObject? _mainCamera;
 
     /// <summary>Initialises the platform SDK agent; replaceable by tests.</summary>
-    public static Action? SdkInit = () => KestoSdkAgent.GetInstance().init();
+    public static Action? SdkInit { get => ClientPlatform.Current.SdkInit; set => ClientPlatform.Current.SdkInit = value; }
     /// <summary>Raised when the road reaches the client start, before the client host is added.</summary>
     public static event Action<Launch>? ClientStarting;
 
     public override void OnWake()
     {
+        LanguageVersionManager.ConnectResources();
         LayerManager.CheckLayers();
         _mainCamera = SceneObject.FindWithTag("MainCamera");
         _mainCamera?.SetActive(false);
@@ -67,7 +68,7 @@ public partial class Launch : Behaviour
 
     public static string StreamingRoot => AppPaths.StreamingAssetsPath.TrimEnd('/') + "/";
 
-    public static string GetPersistentRootFilePath() => AppPaths.PersistentDataPath + "/AssetBundles/Windows/";
+    public static string GetPersistentRootFilePath() => DAZoze.Update.StorageRoots.Persistent;
     public static string GetStreamingRootFilePath(bool isZipPath) => isZipPath ? AppPaths.DataPath + "/StreamingAssets/" : StreamingRoot;
 
     public bool GetIsJitBuild() => IsJitBuild;

@@ -37,11 +37,7 @@ public class AssetBundleRecompress
 
     public static string LuaBundleName = UpdatePlan.LuaBundle;
 
-    public static bool IsUnRecompressFile(string path)
-    {
-        string p = path.ToLowerInvariant();
-        return p.Contains("version/") || p.Contains(LuaBundleName) || !p.EndsWith(".ab", StringComparison.Ordinal);
-    }
+    public static bool IsUnRecompressFile(string path) => ResourceNames.IsUnRecompressFile(path, LuaBundleName);
 
     public static void CreateDirectory(string path)
     {

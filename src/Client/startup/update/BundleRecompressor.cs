@@ -23,9 +23,9 @@ public sealed class RecompressOperation : AsyncOperation
 /// </summary>
 public static class BundleRecompressor
 {
-    public static Func<string, string, RecompressOperation> Start = StandIn;
+    public static Func<string, string, RecompressOperation> Start { get => ClientPlatform.Current.Recompress; set => ClientPlatform.Current.Recompress = value; }
 
-    private static RecompressOperation StandIn(string input, string output)
+    internal static RecompressOperation StandIn(string input, string output)
     {
         var op = new RecompressOperation { inputPath = input };
         Task.Run(() =>

@@ -17,10 +17,10 @@ public static class ContentUrls
             ? root + info.Path + "?" + TimeQuery(now)
             : root + info.Path + "_" + info.Md5 + "?" + retry.ToString(CultureInfo.InvariantCulture);
     public static string PatchVersionFile(string root, string engineVersion, DateTime now) =>
-        root + "newupdateso/" + engineVersion + "/patchsoversion.txt?" + TimeQuery(now);
+        root + ResourceNames.PatchFolder + engineVersion + "/" + ResourceNames.PatchVersionFileName + "?" + TimeQuery(now);
     public static string PatchArchive(string root, string engineVersion, AssetUpdateInfo info, int retry) =>
-        root + "newupdateso/" + engineVersion + "/" + info.Path + "_" + info.Md5 + "?" + retry.ToString(CultureInfo.InvariantCulture);
+        root + ResourceNames.PatchFolder + engineVersion + "/" + info.Path + "_" + info.Md5 + "?" + retry.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Server root by platform folder: the address + "/AssetBundles/Windows/" on the desktop.</summary>
-    public static string ServerRoot(string serverPath, string platformFolder = "Windows") => serverPath + "/AssetBundles/" + platformFolder + "/";
+    public static string ServerRoot(string serverPath, string platformFolder = "Windows") => StorageRoots.Server(serverPath, platformFolder);
 }

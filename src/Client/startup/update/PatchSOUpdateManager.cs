@@ -13,7 +13,7 @@ public class PatchSOUpdateManager : Behaviour
     /// <summary>The file name of the packaged main native library; its patched copy carries ".new" after it.</summary>
     public static string MainLibraryName = "libmain.so";
 
-    public string PatchSoVersionFileName = "newupdateso/patchsoversion.txt";
+    public string PatchSoVersionFileName = ResourceNames.PatchFolder + ResourceNames.PatchVersionFileName;
     public string[]? localPatchSoVersionArray, serverPatchSoVersionArray;
     public List<AssetUpdateInfo> updateResList = new();
     public long _updateCountSize;
@@ -39,9 +39,9 @@ public class PatchSOUpdateManager : Behaviour
         Instance = this;
         MaxLoad = 3;
         _engineVersion = StartupPlatform.EngineVersion;
-        _updateSoCdnRootPath = "newupdateso/" + _engineVersion + "/";
-        _updateSoLocalRootPath = "newupdateso/";
-        PatchSoVersionFileName = "newupdateso/patchsoversion.txt";
+        _updateSoCdnRootPath = ResourceNames.PatchFolder + _engineVersion + "/";
+        _updateSoLocalRootPath = ResourceNames.PatchFolder;
+        PatchSoVersionFileName = ResourceNames.PatchFolder + ResourceNames.PatchVersionFileName;
     }
 
     public IEnumerator GetLocalPatchSoVersion()
@@ -257,12 +257,7 @@ public class PatchSOUpdateManager : Behaviour
     private void UpdateAllAssetComplete()
     {
         var up = Up!;
-        _isUpdate = false;
-        updateResList.Clear();
-        _updateCount = 0;
-        _updateCountSize = 0;
-        _downloadFinishResNumber = 0;
-        _downloadFinishSize = 0;
+        RemoveUpdater();
         if (_isError) { EndUpdate(); return; }
         string root = up.GetAssetLocalPath(_updateSoLocalRootPath.TrimEnd('/'));
         string baseDir = root + "/";

@@ -154,7 +154,7 @@ public static class ResourceListJson
         public override bool CanWrite => true;
         public override long Length => _sb.Length;
         public override long Position { get => _sb.Length; set => throw new NotSupportedException(); }
-        public override void Flush() { }
+        public override void Flush() { } // writes land in the builder at once
         public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();

@@ -107,7 +107,7 @@ public partial class UpdateManager
             var packFiles = new List<string>();
             foreach (var c in chosen)
             {
-                string listPath = Lang("version/" + c.Range.Text + ".json");
+                string listPath = Lang(ResourceNames.SubPackageListName(c.Range.Text));
                 string md5 = _serverAssetInfoDic.TryGetValue(listPath, out var li) ? li.Md5 : _serverVersionInfo.VersionCode;
                 string pUrl = ContentUrls.PackList(_serverResRootPath, listPath, md5);
                 List<string>? paths = null;
@@ -136,7 +136,7 @@ public partial class UpdateManager
                 Log.Info("count = " + packFiles.Count);
             }
             string lua = LanguageVersionManager.CheckIsLanguageAssetInfo(Lang(UpdatePlan.LuaBundle)) ? Lang(UpdatePlan.LuaBundle) : UpdatePlan.LuaBundle;
-            _localResList = UpdatePlan.CompleteCandidates(packFiles, _localAssetInfoDic.Keys, ranges.Select(r => Lang("version/" + r.Text + ".json")), lua);
+            _localResList = UpdatePlan.CompleteCandidates(packFiles, _localAssetInfoDic.Keys, ranges.Select(r => Lang(ResourceNames.SubPackageListName(r.Text))), lua);
         }
 
         // comparison

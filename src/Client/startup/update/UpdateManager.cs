@@ -28,7 +28,7 @@ public partial class UpdateManager : Behaviour
     public const int FetchTimeoutSeconds = 30;
 
     public static int MaxLoad = 3;
-    public static readonly Dictionary<string, string> AssetMd5Info = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> AssetMd5Info => AssetLoadManagerPlugins.AssetMd5Info;
     public static UpdateManager? Instance;
 
     public long _updateCountSize;
@@ -78,11 +78,9 @@ public partial class UpdateManager : Behaviour
 
     public string GetBasePath(AssetSource source) => source switch
     {
-        AssetSource.Cache => GameSetting.isMicroend
-            ? AppPaths.DataPath + "/StreamingAssets/AssetBundles/Download/"
-            : AppPaths.PersistentDataPath + "/AssetBundles/Windows/",
-        AssetSource.StreamingAssets => AppPaths.StreamingAssetsPath.TrimEnd('/') + "/AssetBundles/Windows/",
-        AssetSource.Online => string.IsNullOrEmpty(ServerPath) ? "" : ServerPath.TrimEnd('/') + "/AssetBundles/Windows/",
+        AssetSource.Cache => StorageRoots.Cache,
+        AssetSource.StreamingAssets => StorageRoots.Packaged,
+        AssetSource.Online => string.IsNullOrEmpty(ServerPath) ? "" : StorageRoots.Server(ServerPath),
         _ => "",
     };
 

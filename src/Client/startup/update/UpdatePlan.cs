@@ -3,10 +3,10 @@ namespace DAZoze.Update;
 /// <summary>Candidate list and download plan of one update, as pure functions.</summary>
 public static class UpdatePlan
 {
-    public const string VersionFile = "version/VersionInfo.json";
-    public const string ManifestFile = "AssetBundles";
-    public const string DllFile = "main.assetbundle";
-    public const string LuaBundle = "luascript.assetbundle";
+    public const string VersionFile = ResourceNames.VersionInfoFileName;
+    public const string ManifestFile = ResourceNames.ManifestFileName;
+    public const string DllFile = ResourceNames.DllFileName;
+    public const string LuaBundle = ResourceNames.LuaBundleName;
 
     /// <summary>
     /// Appends local paths, every sub-package list, the Lua bundle, the manifest and the dll bundle;

@@ -60,7 +60,9 @@ public class AlertPanel
     }
 
     /// <summary>Built from the scene layer with the template's named children: a panel, its text and two clickable buttons.</summary>
-    public static Func<SceneObject> BuiltIn = () =>
+    public static Func<SceneObject> BuiltIn { get => ClientPlatform.Current.BuiltInAlert; set => ClientPlatform.Current.BuiltInAlert = value; }
+
+    internal static SceneObject DefaultBuiltIn()
     {
         var root = Widget(templateName, null, new Vector2(640, 340), Vector2.Zero, new Color(0.13f, 0.15f, 0.2f, 0.95f));
         var text = Widget("Text", root, new Vector2(580, 200), new Vector2(0, 40), null);
@@ -72,7 +74,7 @@ public class AlertPanel
             Label(Widget("Label", b, new Vector2(200, 56), Vector2.Zero, null), 24);
         }
         return root;
-    };
+    }
 
     private static SceneObject Widget(string name, SceneObject? parent, Vector2 size, Vector2 at, Color? image)
     {

@@ -2,15 +2,17 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
-/// <summary>How the launcher panels reach the UI widgets of their objects (text, slider, image, button, stretch).</summary>
+/// <summary>How the launcher panels reach the UI widgets of their objects (text, slider, image, button, stretch): members of <see cref="ClientPlatform.Current"/>.</summary>
 public static class UiBinding
 {
-    public static Action<SceneObject, string>? SetText = (go, t) => { if (go.GetComponent<Text>() is { } x) x.text = t; };
-    public static Action<SceneObject, float>? SetSlider = (go, v) => { if (go.GetComponent<Slider>() is { } s) s.Value = v; };
+    public static Action<SceneObject, string>? SetText { get => ClientPlatform.Current.SetText; set => ClientPlatform.Current.SetText = value; }
+    public static Action<SceneObject, float>? SetSlider { get => ClientPlatform.Current.SetSlider; set => ClientPlatform.Current.SetSlider = value; }
     /// <summary>Shows a PNG file on the object's raw image; false when it cannot be read or decoded.</summary>
-    public static Func<SceneObject, string, bool>? ShowImage = DefaultShowImage;
-    public static Action<SceneObject, Action>? OnClick = (go, a) => go.GetComponent<Button>()?.OnClick.AddListener(a);
-    public static Action<SceneObject>? Stretch = go =>
+    public static Func<SceneObject, string, bool>? ShowImage { get => ClientPlatform.Current.ShowImage; set => ClientPlatform.Current.ShowImage = value; }
+    public static Action<SceneObject, Action>? OnClick { get => ClientPlatform.Current.OnClick; set => ClientPlatform.Current.OnClick = value; }
+    public static Action<SceneObject>? Stretch { get => ClientPlatform.Current.Stretch; set => ClientPlatform.Current.Stretch = value; }
+
+    internal static void DefaultStretch(SceneObject go)
     {
         if (go.Transform is RectTransform rt)
         {
@@ -19,12 +21,12 @@ public static class UiBinding
             rt.OffsetMin = Vector2.Zero;
             rt.OffsetMax = Vector2.Zero;
         }
-    };
+    }
 
     /// <summary>The texture shown last by <see cref="DefaultShowImage"/>.</summary>
     public static Texture2D? LastTexture { get; private set; }
 
-    private static bool DefaultShowImage(SceneObject go, string path)
+    internal static bool DefaultShowImage(SceneObject go, string path)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }

@@ -14,7 +14,7 @@ public partial class UpdatePanel
     public const long MaxImageBytes = 8 * 1024 * 1024;
 
     /// <summary>The text of a packaged template by name, or null. Set by the host; by default "templates/NAME.json" under the streaming root.</summary>
-    public static Func<string, string?> TemplateProvider = DefaultTemplate;
+    public static Func<string, string?> TemplateProvider { get => ClientPlatform.Current.TemplateProvider; set => ClientPlatform.Current.TemplateProvider = value; }
 
     public int m_progressValue = -1;
     public SceneObject? m_UITemplate;
@@ -55,7 +55,7 @@ public partial class UpdatePanel
 
     public UpdatePanel() => Initialize();
 
-    private static string? DefaultTemplate(string name)
+    internal static string? DefaultTemplate(string name)
     {
         foreach (var root in new[] { AppPaths.StreamingAssetsPath, AppPaths.DataPath })
         {
@@ -223,6 +223,7 @@ public partial class UpdatePanel
     }
 
     public static void Stretch(SceneObject go) => UiBinding.Stretch?.Invoke(go);
+    /// <summary>Kept for the scripts; the panel has no effect to set.</summary>
     public void SetEffect() { }
     public void InitEffectBg() => Texture?.SetActive(false);
 
