@@ -84,6 +84,27 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        // world presentation
+        new(typeof(CameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "UpdateTargetRotation")),
+        new(typeof(OcclusionHandling)),
+        new(typeof(CameraViewFrustum), Only("OcclusionHandling", "OccludingLayers", "AffectingTags", "FadeOutAlpha", "FadeInAlpha",
+            "FadeOutDuration", "FadeInDuration", "EnableCharacterFading", "CharacterFadeOutAlpha", "CharacterFadeStartDistance",
+            "CharacterFadeEndDistance", "CheckForOcclusion", "UpdateCharacterRenderersToFade", "GetOcclusionHandling",
+            "SetOcclusionHandling", "GetAffectingTags", "SetOccusionTags", "SetLayerMask")),
+        new(typeof(NewCameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "_desiredDistance", "_rpgViewFrustum",
+            "_cameraPivotPosition", "_desiredPosition", "_distanceSmooth", "_distanceCurrentVelocity", "_alignCameraWithCharacter",
+            "_mouseX", "_mouseXSmooth", "_mouseXCurrentVelocity", "_mouseY", "_mouseYSmooth", "_mouseYCurrentVelocity", "_desiredMouseY",
+            "_characterAligned", "mouseYConstrained", "preTargetPosition", "startTargetForward", "startTargetRight",
+            "UpdateTargetRotation", "CustomModulo", "SetAlignCameraWithCharacter", "GetCameraPosition", "AlignCameraWithCharacter")),
+        new(typeof(ShadowProjector), Only("MainCamera", "CastShadowLayers", "IgnoreReceiveShadowLayers", "ShadowRotation",
+            "ShadowProjectionSize", "RTAntiAliasing", "DelayInit", "SetProjectorCount", "SetIgnoreReceiveShadowLayers",
+            "SetCastShadowLayers", "SetProjectorActive")),
+        new(typeof(ShadowProjector.AntiAliasing)),
+        new(typeof(TrnCheckPoint), Only("index", "rush", "Stop", "Reset")),
+        new(typeof(SceneAssetsManager), Only("OnUpdate", "unloadDistance", "templatesAB", "templatesName", "sceneResName",
+            "createSceneNodeCount", "Instance", "loaded")),
+        new(typeof(SceneDynLoadManager), Only("GetPlayerVisibleArea", "player", "checkDistance", "loadDistance", "unloadDistance",
+            "updateFrameInterval")),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
@@ -93,6 +114,7 @@ public static class ClientBindings
     /// and a constructor for every registered callback type.</summary>
     public static void Register(LuaState state)
     {
+        EffectShaderLoader.Register();
         var b = new LuaBinder(state);
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         RegisterCallbackConstructors(b);
