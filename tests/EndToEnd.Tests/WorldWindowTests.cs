@@ -135,7 +135,7 @@ public sealed class WorldWindowTests : IDisposable
                 e._BlurSize = 1.5f;
                 e._BlurRadial = 0.13f;
                 e.DownSampleNum = 1f;
-            }, () => SceneObject.DestroyNow(camera.GetComponent<CenterBlurEffect>()), img => Differs(plain, img, 0.05)),
+            }, () => SceneObject.DestroyNow(camera.GetComponent<CenterBlurEffect>()), img => Edges(img) < Edges(plain) * 0.8),
             ("waterwave", () =>
             {
                 var e = camera.SceneObject.AddComponent<WaterWaveEffect>();
@@ -167,6 +167,17 @@ public sealed class WorldWindowTests : IDisposable
                 if (Math.Max(Math.Abs(c.R - c.G), Math.Abs(c.G - c.B)) > 0.04f) coloured++;
             }
         return coloured < n / 50;
+    }
+
+    /// <summary>Mean brightness step between neighbouring pixels: lower when blurred.</summary>
+    private static double Edges(Texture2D img)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 0; y < img.Height; y += 3)
+            for (int x = 0; x + 1 < img.Width; x++, n++)
+                sum += Math.Abs(Lum(img.GetPixel(x + 1, y)) - Lum(img.GetPixel(x, y)));
+        return sum / n;
     }
 
     private static bool Differs(Texture2D a, Texture2D b, double share)
