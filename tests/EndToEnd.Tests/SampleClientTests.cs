@@ -194,6 +194,35 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void The_world_button_opens_the_streamed_world_with_its_cameras_and_shadow()
+    {
+        _host = NewHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.Equal("World", TextAt("UI_Root/LoginView/WorldButton/Label"));
+        SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.True(RunUntil(() => SceneObject.Find(QuadTreeSceneManager.ParentName) is { } p && p.Transform.ChildCount > 10, 10), Diagnostics());
+        Assert.Null(SceneObject.Find("UI_Root/LoginView"));   // switched off while the world is open
+        var camera = SceneObject.Find("World/Main Camera")!;
+        var follow = camera.GetComponent<CameraFollow>()!;
+        var orbit = camera.GetComponent<NewCameraFollow>()!;
+        Assert.True(follow.CanUpdate && !orbit.CanUpdate);
+        var shadow = SceneObject.Find("World/ShadowProjector")!.GetComponent<Camera>()!;
+        Assert.True(shadow.Enabled);
+        Assert.Equal("ShadowRT", shadow.TargetTexture?.Name);
+        Assert.NotNull(DAZoze.Manager.AssetBundleManager.ShadowProjectorMaterial);
+
+        SceneObject.Find("UI_Root/WorldHud/CameraButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(orbit.CanUpdate && !follow.CanUpdate);
+        var body = SceneObject.Find("World/player_in_scence/200101")!.Transform;
+        RunUntil(() => false, 0.5);
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, body.Position + new Vector3(0, 1.1f, 0)), 10f, 17f);
+        SceneObject.Find("UI_Root/WorldHud/EffectButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Empty(_errors);
+    }
+
     public enum GameServerCase { Silent, NotPublished, Closed, DropsAfterLogin }
 
     [Theory]

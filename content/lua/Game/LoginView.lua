@@ -57,7 +57,19 @@ function LoginView:Build(template)
     button.OnClick:AddListener(function() self:Switch(name) end)
   end
   child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
+  local world = self.root.Transform:Find("WorldButton")
+  if world ~= nil then
+    textOf(self.root, "WorldButton/Label").text = "World"
+    world.SceneObject:GetComponent("Button").OnClick:AddListener(function() self:OpenWorld() end)
+  end
   UpdateBeat:Add(self.Update, self)
+end
+
+-- The sample world in place of the login view.
+function LoginView:OpenWorld()
+  local World = require "Game.World"
+  self.world = World.Open()
+  if self.world ~= nil then self.root:SetActive(false) end
 end
 
 function LoginView:SetStatus(text)
