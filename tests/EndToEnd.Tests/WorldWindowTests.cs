@@ -8,6 +8,7 @@ namespace EndToEnd.Tests;
 
 /// <summary>The sample world in a window: cells stream in around the player, the follow camera frames it, the projector
 /// shadow lies under it, and each post effect changes the picture.</summary>
+[Collection(SampleClientCollection.Name)]
 public sealed class WorldWindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "world-window-" + Guid.NewGuid().ToString("N"));

@@ -20,22 +20,13 @@ public static class WorldCells
     /// <summary>Groups <paramref name="props"/> (children of a root named <paramref name="rootName"/>) and writes the cell bundle.</summary>
     public static Result Build(string bundleName, string rootName, IReadOnlyList<Prop> props, int mapSize = 256, int mapDensity = 1, int mapMinWidth = 5)
     {
-        _ = new HeadlessHost();   // the objects to group live in a world of their own
-        var root = new SceneObject(rootName);
+        // the grouping of the authoring step over the props as the root's direct children; no engine world is needed
         var byName = new Dictionary<string, Prop>(StringComparer.Ordinal);
         foreach (var p in props)
-        {
             if (!byName.TryAdd(p.Name, p)) throw new InvalidDataException("two props named " + p.Name);
-            var o = new SceneObject(p.Name) { Layer = p.Layer };
-            o.Transform.SetParent(root.Transform, false);
-            o.Transform.Position = p.Position;
-            o.AddComponent<MeshRenderer>();
-        }
-        var data = root.AddComponent<SceneNodeData>();
-        data.mapSize = mapSize;
-        data.mapDensity = mapDensity;
-        data.mapMinWidth = mapMinWidth;
-        data.Save(root.Transform);
+        var data = new SceneNodeData { mapSize = mapSize, mapDensity = mapDensity, mapMinWidth = mapMinWidth };
+        data.SaveNodes(rootName, props.Where(p => (data.layerMask & (1 << p.Layer)) == 0)
+            .Select(p => new SceneNode(null, p.Name, p.Position)));
 
         var writer = new BundleWriter(bundleName);
         foreach (var cell in data.nodes.GroupBy(n => n.templateName!))

@@ -8,11 +8,19 @@ namespace Tools.Tests.BundleBuilderTests;
 public sealed class WorldCellsTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("world-cells").FullName;
+    private readonly List<Bundle> _opened = new();
 
     public void Dispose()
     {
-        Bundle.UnloadAllAssetBundles(true);
+        foreach (var b in _opened) b.Unload(true);   // only this test's: other tests hold bundles of their own
         Directory.Delete(_root, true);
+    }
+
+    private Bundle Open(string path)
+    {
+        var b = Bundle.LoadFromFile(path)!;
+        _opened.Add(b);
+        return b;
     }
 
     [Fact]
@@ -24,7 +32,7 @@ public sealed class WorldCellsTests : IDisposable
         string path = Path.Combine(_root, "cells.ab");
         File.WriteAllBytes(path, result.CellBundle);
         _ = new HeadlessHost();
-        var bundle = Bundle.LoadFromFile(path)!;
+        var bundle = Open(path);
         var cells = (JsonArray)result.NodeData["miniRectNodes"]!;
         var nodes = (JsonArray)result.NodeData["nodes"]!;
         Assert.Equal(result.Cells, cells.Count);
@@ -54,7 +62,7 @@ public sealed class WorldCellsTests : IDisposable
         string output = Path.Combine(_root, "out/town.ab"), data = Path.Combine(_root, "out/town.data.json");
         Assert.Equal(0, Program.Main(["cells", "--template", template, "--bundle", "world/town.ab", "--out", output, "--data", data]));
         _ = new HeadlessHost();
-        var bundle = Bundle.LoadFromFile(output)!;
+        var bundle = Open(output);
         Assert.Equal(2, bundle.GetAllAssetNames().Length);
         Assert.All(bundle.GetAllAssetNames(), n => Assert.StartsWith("Town_", n));
         var nodeData = JsonNode.Parse(File.ReadAllText(data))!;

@@ -39,22 +39,33 @@ public class SceneNodeData : Behaviour
     /// <summary>Groups the renderers below the root into cells of the authoring tree and appends the nodes.</summary>
     public void Save(Transform root)
     {
-        treeName = root.Name + "_QuadTree";
-        sceneTree = new QuadTree<SceneNode>(mapDensity, mapMinWidth, Bounds(mapSize));
+        var items = new List<SceneNode>();
         foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>(true))
-            Add(root, r.Transform, r.SharedMaterials);
+            Add(root, r.Transform, r.SharedMaterials, items);
         foreach (var r in root.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
-            Add(root, r.Transform, r.SharedMaterials);
-        sceneTree!.SetTemplateName(root.Name);
+            Add(root, r.Transform, r.SharedMaterials, items);
+        SaveNodes(root.Name, items);
+    }
+
+    /// <summary>The grouping of <see cref="Save"/> over object nodes already taken from a root (name and x-z position each).</summary>
+    public void SaveNodes(string rootName, IEnumerable<SceneNode> items)
+    {
+        treeName = rootName + "_QuadTree";
+        sceneTree = new QuadTree<SceneNode>(mapDensity, mapMinWidth, Bounds(mapSize));
+        foreach (var item in items)
+        {
+            sceneTree!.Insert(item);
+            objCount++;
+        }
+        sceneTree!.SetTemplateName(rootName);
         SaveOneNode(sceneTree);
     }
 
-    private void Add(Transform root, Transform target, Material?[]? materials)
+    private void Add(Transform root, Transform target, Material?[]? materials, List<SceneNode> items)
     {
         if (!CheckTarget(root, target) || materials == null) return;
         var p = target.Position;
-        sceneTree!.Insert(new SceneNode(null, GetFullName(root, target), new Vector3(p.X, 0f, p.Z)));
-        objCount++;
+        items.Add(new SceneNode(null, GetFullName(root, target), new Vector3(p.X, 0f, p.Z)));
     }
 
     private void SaveOneNode(QuadTree<SceneNode> node)
