@@ -15,6 +15,8 @@ public static class SampleWorld
     public const string RootName = "WorldProps";
     public const int Size = 256;
     public const int Grid = 18;
+    /// <summary>Not "Main Camera": the test pad switches an object of that name off.</summary>
+    public const string CameraName = "World Camera";
 
     public static float Height(float x, float z) =>
         3f + 2.2f * MathF.Sin(x * 0.045f) * MathF.Cos(z * 0.038f) + 1.1f * MathF.Sin((x + z) * 0.11f);
@@ -108,7 +110,7 @@ public static class SampleWorld
         var player = Obj(PadcontrolPlayer.PlayerObjectName, new Vector3(0, h0 + 0.2f, 0));
         player["children"] = new JsonArray(body);
 
-        var camera = Obj("Main Camera", new Vector3(0, h0 + 10, -14),
+        var camera = Obj(CameraName, new Vector3(0, h0 + 10, -14),
             Component("Camera", new JsonObject { ["fieldOfView"] = 32, ["farClipPlane"] = 400, ["backgroundColor"] = new JsonArray(0.55, 0.7, 0.85, 1) }),
             Component("CameraFollow", new JsonObject { ["m_followHeight"] = 1 }),
             Component("NewCameraFollow", new JsonObject { ["m_YRotate"] = 25 }));

@@ -1,4 +1,4 @@
--- The sample world: streamed prop cells over terrain, the player walking with the keyboard (W/S/A/D), the follow
+-- The sample world: streamed prop cells over terrain, the player walking with the pad or the keyboard (W/S/A/D), the follow
 -- camera or the orbit camera behind it, the projector shadow under it, and a post effect on a button.
 local Util = require "Game.Util"
 
@@ -49,7 +49,7 @@ function World.Open()
   local streaming = find(self.root, "WorldProps"):GetComponent("SceneDynLoadManager")
   streaming.player = body
 
-  local cameraObject = find(self.root, "Main Camera")
+  local cameraObject = find(self.root, "World Camera")
   self.camera = cameraObject
   self.follow = cameraObject:GetComponent("CameraFollow")
   self.orbit = cameraObject:GetComponent("NewCameraFollow")
@@ -67,10 +67,18 @@ function World.Open()
   shadow:DelayInit()
   shadow:SetProjectorActive(true)
 
+  -- the buttons and the direction pad, on a canvas in front of the UI camera (the pad turns pointer rays of that
+  -- camera into walking directions)
   local hud = abm.LoadAsset(HUD_BUNDLE, "WorldHud", nil)
   if hud ~= nil then
-    local uiRoot = SceneObject.Find("UI_Root")
-    self.hud = SceneObject.Instantiate(hud, uiRoot and uiRoot.Transform or nil)
+    self.hud = SceneObject.Instantiate(hud)
+    local uiCamera = SceneObject.Find("UI_Camera")
+    if uiCamera ~= nil then
+      -- the pad works in the plane z = 0 of the UI camera's space: the canvas goes there
+      uiCamera.Transform.Position = Vector3.New(0, 0, -10)
+      self.hud:GetComponent("Canvas").WorldCamera = uiCamera:GetComponent("Camera")
+    end
+    Engine.UI.Canvas.ForceUpdateCanvases()
     find(self.hud, "CameraButton/Label"):GetComponent("Text").text = "camera"
     find(self.hud, "EffectButton/Label"):GetComponent("Text").text = "effect"
     find(self.hud, "CameraButton"):GetComponent("Button").OnClick:AddListener(function() self:UseOrbit(not self.orbiting) end)

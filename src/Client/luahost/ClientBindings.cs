@@ -103,6 +103,8 @@ public static class ClientBindings
         new(typeof(TweenComponent.TwColorMode)),
         new(typeof(TweenComponent.TwClipMode)),
         // world presentation
+        new(typeof(Engine.UI.RenderMode)),
+        new(typeof(Engine.UI.Canvas), Only("RenderMode", "WorldCamera", "PlaneDistance", "SortingOrder", "ForceUpdateCanvases")),
         new(typeof(CameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "UpdateTargetRotation")),
         new(typeof(OcclusionHandling)),
         new(typeof(CameraViewFrustum), Only("OcclusionHandling", "OccludingLayers", "AffectingTags", "FadeOutAlpha", "FadeInAlpha",
