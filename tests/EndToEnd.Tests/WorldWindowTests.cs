@@ -155,6 +155,26 @@ public sealed class WorldWindowTests : IDisposable
             Assert.True(c.Check(img), c.Name + " did not change the picture as it should");
             c.Off();
         }
+
+        // the world's buttons and direction pad over it, as the sample shows them
+        var hudBundle = Bundle.LoadFromFile(Path.Combine(bundles, "world/hud.ab"))!;
+        var uiCamera = new SceneObject("UI_Camera").AddComponent<Camera>();
+        uiCamera.Orthographic = true;
+        uiCamera.Depth = 10;
+        uiCamera.ClearFlags = CameraClearFlags.DepthOnly;
+        uiCamera.Transform.Position = new Vector3(0, 0, -10);
+        uiCamera.CullingMask = 1 << Layers.NameToLayer("UI");
+        var hud = SceneObject.Instantiate(hudBundle.LoadAsset<SceneObject>("WorldHud")!);
+        hud.GetComponent<Engine.UI.Canvas>()!.WorldCamera = uiCamera;
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        string hudShot = Path.Combine(_dir, "hud.png");
+        Frames(3, hudShot);
+        if (!string.IsNullOrEmpty(keep)) File.Copy(hudShot, Path.Combine(keep, "hud.png"), true);
+        var pad = hud.GetComponent<PadcontrolPlayer>()!;
+        var padAt = uiCamera.WorldToScreenPoint(pad.padBgPos);
+        var withHud = Texture2D.FromPng(File.ReadAllBytes(hudShot))!;
+        var under = withHud.GetPixel((int)padAt.X, (int)padAt.Y);
+        Assert.True(Lum(under) > Lum(b.GetPixel((int)padAt.X, (int)padAt.Y)) + 0.3f, $"the pad is not drawn at {padAt}: {under}");
         Assert.Empty(_errors);
     }
 

@@ -76,7 +76,9 @@ function World.Open()
     if uiCamera ~= nil then
       -- the pad works in the plane z = 0 of the UI camera's space: the canvas goes there
       uiCamera.Transform.Position = Vector3.New(0, 0, -10)
-      self.hud:GetComponent("Canvas").WorldCamera = uiCamera:GetComponent("Camera")
+      local cam = uiCamera:GetComponent("Camera")
+      cam.CullingMask = 32   -- the UI layer only: the world is the world camera's
+      self.hud:GetComponent("Canvas").WorldCamera = cam
     end
     Engine.UI.Canvas.ForceUpdateCanvases()
     find(self.hud, "CameraButton/Label"):GetComponent("Text").text = "camera"
