@@ -153,6 +153,7 @@ public static class ClientBindings
     public static void Register(LuaState state)
     {
         EffectShaderLoader.Register();
+        WorldScriptHooks.SetChangeCameraRotate = Assets.Code._Manager.LuaUtils.SetChangeCameraRotate;
         var b = new LuaBinder(state);
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         RegisterCallbackConstructors(b);

@@ -39,6 +39,21 @@ public sealed class WorldBindingTests : IDisposable
     }
 
     [Fact]
+    public void AFollowCameraOrbitReachesTheScriptLibrary()
+    {
+        var target = new SceneObject("target");
+        var o = new SceneObject("cam");
+        o.Transform.Position = new Vector3(0, 5, -10);
+        o.Transform.EulerAngles = new Vector3(20, 0, 0);
+        var follow = o.AddComponent<CameraFollow>();
+        follow.TargetTransform = target.Transform;
+        Assets.Code._Manager.LuaUtils.isChangeCameraRotate = false;
+        follow.UpdateCameraRotate(30f, 0f);
+        Assert.True(Assets.Code._Manager.LuaUtils.isChangeCameraRotate);
+        Assert.Equal(o.Transform.EulerAngles, Assets.Code._Manager.LuaUtils.GetChangeCameraRotate());
+    }
+
+    [Fact]
     public void ScriptsSetUpStreamingAndReadThePlayersArea()
     {
         var root = new SceneObject("World");

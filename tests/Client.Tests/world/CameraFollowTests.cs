@@ -7,12 +7,13 @@ namespace Client.Tests.world;
 public class CameraFollowTests : EngineWorld
 {
     private readonly List<Vector3> _reported = new();
+    private readonly Action<Vector3>? _hook = WorldScriptHooks.SetChangeCameraRotate;
 
     public CameraFollowTests() => WorldScriptHooks.SetChangeCameraRotate = _reported.Add;
 
     public override void Dispose()
     {
-        WorldScriptHooks.SetChangeCameraRotate = null;
+        WorldScriptHooks.SetChangeCameraRotate = _hook;
         CameraFollow.DefaultPositionSpeed = 8f;
         base.Dispose();
     }
