@@ -1,6 +1,7 @@
 -- The login view: opened from the login bundle under "UI_Root", language switch, login button, status line.
 local Util = require "Game.Util"
 local Net = require "Game.Net"
+local ChatPanel = require "Game.ChatPanel"
 local cjson = require "cjson"
 
 local LoginView = {}
@@ -69,6 +70,7 @@ function LoginView:Build(template)
     textOf(self.root, "WorldButton/Label").text = "World"
     world.SceneObject:GetComponent("Button").OnClick:AddListener(function() self:OpenWorld() end)
   end
+  child(self.root, "ChatButton"):GetComponent("Button").OnClick:AddListener(function() self.chat = ChatPanel.Open() end)
   self:BuildPanel()
   self:BuildHoldButton()
   UpdateBeat:Add(self.Update, self)

@@ -140,6 +140,27 @@ public static class ClientBindings
             "createSceneNodeCount", "Instance", "loaded")),
         new(typeof(SceneDynLoadManager), Only("GetPlayerVisibleArea", "player", "checkDistance", "loadDistance", "unloadDistance",
             "updateFrameInterval")),
+        new(typeof(Engine.UI.Toggle)),
+        new(typeof(Engine.UI.ToggleGroup)),
+        new(typeof(Engine.UI.ScrollView)),
+        new(typeof(Engine.UI.Mask)),
+        new(typeof(Engine.UI.InputField)),
+        // rich text, recycling grid, tabs, masks and input check
+        new(typeof(EmojiData)),
+        new(typeof(EmojiAtlasAsset)),
+        new(typeof(EmojiText)),
+        new(typeof(EmojiText.HrefInfo)),
+        new(typeof(EmojiAnimation)),
+        new(typeof(AdapationType)),
+        new(typeof(LoopScrollRectController)),
+        new(typeof(ToggleExt)),
+        new(typeof(Vazer.UI.Page)),
+        new(typeof(Vazer.UI.Tab)),
+        new(typeof(Vazer.UI.TabGroup)),
+        new(typeof(MaskEx)),
+        new(typeof(InputFieldChecker)),
+        new(typeof(UIParticle)),
+        new(typeof(UITemplate)),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
