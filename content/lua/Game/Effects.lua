@@ -1,11 +1,11 @@
 -- The sample effects: a skill hit (sparks, a circling slash trail, a burst held back 0.3 s) and an aura (a flip-book
--- ring with rising motes), from the bundle "fx/skills.ab". H strikes a hit at the target, J puts the aura on or off.
+-- ring with rising motes), from the bundle "world/fx.ab". H strikes a hit at the target, J puts the aura on or off.
 local Util = require "Game.Util"
 
 local Effects = {}
 Effects.__index = Effects
 
-Effects.BUNDLE = "fx/skills.ab"
+Effects.BUNDLE = "world/fx.ab"
 Effects.HIT_KEY = "H"
 Effects.AURA_KEY = "J"
 

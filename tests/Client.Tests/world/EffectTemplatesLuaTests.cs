@@ -51,7 +51,7 @@ public sealed class EffectTemplatesLuaTests : EngineWorld
         string content = Content();
         var assets = new RenderAssets(content);
         SceneObject Template(string name) =>
-            TemplateLoader.LoadInert(File.ReadAllText(Path.Combine(content, "bundles/fx/skills.ab", name + ".template.json")), name, assets);
+            TemplateLoader.LoadInert(File.ReadAllText(Path.Combine(content, "bundles/world/fx.ab", name + ".template.json")), name, assets);
         var hit = Template("SkillHit");
         var aura = Template("Aura");
         _state = LuaState.Create();

@@ -197,7 +197,8 @@ public class GrassManager : ScriptableLifecycle
         if (!m_Ready) return;
         if (m_MainCamera == null || !m_MainCamera.IsAlive) m_MainCamera = Camera.Main;
         if (m_MainCamera == null) return;
-        var c = m_MainCamera.Transform.Position;
+        // tiles lie in this object's space (the terrain's): follow the camera there
+        var c = Transform.InverseTransformPoint(m_MainCamera.Transform.Position);
         if (m_ChangingDetailDensity) c.X += FarAway;
         float size = TileSize;
         int half = m_TileGenerateNum / 2;
