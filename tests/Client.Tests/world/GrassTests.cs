@@ -134,8 +134,10 @@ public class GrassTests : EngineWorld
         Host.RunFrames(12, 0.02f);
         Assert.Equal(4, m.m_TileGenerator!.m_CurrentX);
         Assert.Equal(9, ActiveTiles(m));
-        var blade = m.m_TileGenerator.Get(5, 5)!.m_GrassPatchList[0].m_GrassMesh!.m_GrassMesh!.Vertices[0];
-        Assert.InRange(m.Transform.TransformPoint(blade).X, 0f, 16f); // drawn over the world origin's tile
+        var patch = m.m_TileGenerator.Get(5, 5)!.m_GrassPatchList[0];
+        var blade = patch.Transform.TransformPoint(patch.m_GrassMesh!.m_GrassMesh!.Vertices[0]);
+        Assert.InRange(blade.X, 0f, 16f); // drawn over the world origin's tile
+        Assert.InRange(blade.Z, 0f, 16f);
     }
 
     [Fact]

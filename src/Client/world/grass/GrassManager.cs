@@ -259,6 +259,7 @@ public class GrassManager : ScriptableLifecycle
             {
                 tile = m_GrassTilePool!.New()!;
                 tile.Transform.SetParent(Transform, false);
+                tile.Transform.LocalPosition = Vector3.Zero;   // pooled tiles were parked keeping their world place
                 tile.m_TileRect = new Rect(size * x, size * y, size, size);
                 tile.m_GrassPatchList.Clear();
             }
