@@ -248,7 +248,7 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
     }
 
     [Fact]
-    public void The_world_has_grass_and_butterflies_and_its_keys_strike_a_hit_and_put_on_the_aura()
+    public void The_world_has_grass_and_butterflies_and_its_keys_strike_a_hit_put_on_the_aura_and_open_the_rope_game()
     {
         _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
@@ -286,6 +286,18 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
             Press(KeyCode.J);
             _host.Step(1f / 60f);
             Assert.Null(body.Find("Aura"));
+
+            // R opens the rope board with its own camera over the world, R again closes it
+            Press(KeyCode.R);
+            var board = SceneObject.Find("RopeBoard");
+            Assert.NotNull(board);
+            RunUntil(() => false, 0.5);
+            var rope = board!.GetComponent<RopeGameCtrl>()!;
+            Assert.True(rope.gameState, "the rope game did not start");
+            Assert.Equal(4, board.Transform.Find("rope")!.ChildCount);
+            Press(KeyCode.R);
+            _host.Step(1f / 60f);
+            Assert.Null(SceneObject.Find("RopeBoard"));
         }
         finally { Input.Source = NoInput.Instance; }
         Assert.Empty(_errors);

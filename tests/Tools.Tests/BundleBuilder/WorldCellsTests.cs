@@ -5,6 +5,8 @@ using Engine.Bundles;
 
 namespace Tools.Tests.BundleBuilderTests;
 
+// Tests that open bundles share one collection: some close every open bundle when done.
+[Collection("Open bundles")]
 public sealed class WorldCellsTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("world-cells").FullName;
