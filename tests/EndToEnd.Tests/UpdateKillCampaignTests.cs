@@ -1,0 +1,40 @@
+using Campaign;
+using Xunit.Abstractions;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The Player killed (SIGKILL) at random moments of 200-file updates; each next start must finish the update.</summary>
+public sealed class UpdateKillCampaignTests(ITestOutputHelper output) : IAsyncLifetime
+{
+    private UpdateRig _rig = null!;
+
+    public async Task InitializeAsync() => _rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location);
+
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    [Fact]
+    public async Task Ten_kills_at_random_moments_each_leave_lists_that_name_only_bytes_on_disk_and_the_next_start_finishes()
+    {
+        // the first update, from an empty folder, sets the window the kills fall in: a little before its first
+        // download to its client start
+        var span = await _rig.MeasureUpdate(downloadMsPerFile: 10);
+        Assert.True(span != null, _rig.LastRunText());
+        Assert.Empty(_rig.BulkFilesDifferingFromTheServer());
+        var (from, to) = span!.Value;
+        from = from > TimeSpan.FromMilliseconds(300) ? from - TimeSpan.FromMilliseconds(300) : TimeSpan.Zero;
+        output.WriteLine($"kill window {from.TotalMilliseconds:F0} to {to.TotalMilliseconds:F0} ms");
+        var random = new Random(18);
+        var rounds = new List<KillRound>();
+        for (int i = 0; i < 10; i++)
+        {
+            var r = await _rig.KillRound(i, random, from, to);
+            output.WriteLine(r.ToString());
+            rounds.Add(r);
+        }
+        Assert.All(rounds, r => Assert.True(r.Survived, r.ToString()));
+        // stray temporary files never pile up: a kill leaves at most one update's worth, the next start none
+        Assert.All(rounds, r => Assert.InRange(r.TemporaryFilesAfterKill, 0, UpdateRig.BulkFiles + 10));
+        // the kills did land inside updates
+        Assert.Contains(rounds, r => r.FetchedBeforeKill > 0 && !r.FinishedBeforeKill);
+    }
+}
