@@ -23,6 +23,8 @@ public sealed class Camera : Behaviour
     [Serialized] int cullingMask = -1;
     [Serialized] RenderTexture? targetTexture;
     [Serialized] Rect rect = new(0f, 0f, 1f, 1f);
+    [Serialized] bool allowHdr;
+    [Serialized] bool allowMsaa;
 
     public bool Orthographic { get => orthographic; set => orthographic = value; }
 
@@ -48,6 +50,11 @@ public sealed class Camera : Behaviour
 
     /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
     public RenderTexture? TargetTexture { get => targetTexture; set => targetTexture = value; }
+
+    /// <summary>Kept for callers; pictures are drawn with 8 bits per channel either way.</summary>
+    public bool AllowHdr { get => allowHdr; set => allowHdr = value; }
+    /// <summary>Kept for callers; pictures are drawn with one sample per pixel either way.</summary>
+    public bool AllowMsaa { get => allowMsaa; set => allowMsaa = value; }
 
     /// <summary>Normalized viewport (0..1, origin bottom left) within the screen or target texture.</summary>
     public Rect Rect { get => rect; set => rect = value; }

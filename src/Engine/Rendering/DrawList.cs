@@ -2,13 +2,17 @@ namespace Engine.Rendering;
 
 /// <summary>One draw of one pass.</summary>
 internal readonly record struct DrawItem(Mesh Mesh, Material Material, int Pass, MaterialPropertyBlock? Block, Matrix4x4 Model,
-    int Queue, RenderState State, int Order, float Distance, int Layer, bool ReceivesProjection, Bounds WorldBounds);
+    int Queue, RenderState State, int Order, float Distance, int Layer, bool ReceivesProjection, Bounds WorldBounds)
+{
+    /// <summary>The state of the material's first pass: draws group by it, so the passes of one draw stay in order.</summary>
+    public int GroupState { get; init; }
+}
 
 /// <summary>
 /// The draws of one camera, gathered from the mesh renderers, the custom renderers and the one-frame
 /// draws of <see cref="Graphics.DrawMesh"/>, culled against the camera's view and sorted: by queue;
-/// below the transparent queue then by state, shader and material (few state changes), then submission
-/// order; from the transparent queue on, back to front, then submission order. Projector draws follow
+/// below the transparent queue then by the state of the material's first pass, shader and material (few
+/// state changes), then submission order (so a draw's passes stay in order); from the transparent queue on, back to front, then submission order. Projector draws follow
 /// the opaque draws of their receivers.
 /// </summary>
 internal sealed class DrawList
@@ -84,9 +88,13 @@ internal sealed class DrawList
         int queue = material.RenderQueue;
         float distance = Vector3.Distance(eye, hasBounds ? world.Center : model.Translation);
         int first = pass < 0 ? 0 : pass, last = pass < 0 ? material.Shader.PassCount - 1 : pass;
+        int group = material.GetRenderState(first).SortKey;
         for (int p = first; p <= last; p++)
         {
-            var item = new DrawItem(mesh, material, p, block, model, queue, material.GetRenderState(p), order++, distance, layer, receivesProjection, world);
+            var item = new DrawItem(mesh, material, p, block, model, queue, material.GetRenderState(p), order++, distance, layer, receivesProjection, world)
+            {
+                GroupState = group,
+            };
             (queue >= RenderQueues.Transparent ? transparent : opaque).Add(item);
         }
     }
@@ -128,7 +136,7 @@ internal sealed class DrawList
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            c = a.State.SortKey.CompareTo(b.State.SortKey);
+            c = a.GroupState.CompareTo(b.GroupState);
             if (c != 0) return c;
             c = ShaderKey(a).CompareTo(ShaderKey(b));
             if (c != 0) return c;
@@ -145,6 +153,6 @@ internal sealed class DrawList
     }
 
     // Stable numbers per object for grouping (the hash of the reference, then order breaks ties).
-    static int ShaderKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material.Shader) ^ d.Pass;
+    static int ShaderKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material.Shader);
     static int MaterialKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material);
 }

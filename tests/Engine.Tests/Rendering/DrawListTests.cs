@@ -78,15 +78,20 @@ public class DrawListTests : WorldTest
     public void EveryPassIsADrawAndBoundsOutsideTheViewAreCulled()
     {
         var twoPass = Shader.Register("Test/TwoPass",
-            [new ShaderPass(BuiltinShaders.StandardVertex, BuiltinShaders.StandardFragment), new ShaderPass(BuiltinShaders.StandardVertex, BuiltinShaders.StandardFragment)]);
+            [
+                // The first pass blends, the second does not: they still draw in their order.
+                new ShaderPass(BuiltinShaders.StandardVertex, BuiltinShaders.StandardFragment, new RenderStateOverride(BlendMode.Additive)),
+                new ShaderPass(BuiltinShaders.StandardVertex, BuiltinShaders.StandardFragment),
+            ]);
         Quad("seen", Vector3.Zero, new Material(twoPass) { Name = "two" });
+        Quad("other", new Vector3(1, 0, 0), new Material(Shader.Standard));
         Quad("behind", new Vector3(0, 0, -20), new Material(Shader.Standard));
         Quad("far right", new Vector3(500, 0, 0), new Material(Shader.Standard));
         Quad("hidden layer", Vector3.Zero, new Material(Shader.Standard), layer: 5);
         camera.CullingMask = ~(1 << 5);
 
         var list = Collect();
-        Assert.Equal(new[] { (0, "seen"), (1, "seen") }, list.Opaque.Select(i => (i.Pass, i.SceneName())));
+        Assert.Equal(new[] { (0, "other"), (0, "seen"), (1, "seen") }, list.Opaque.Select(i => (i.Pass, i.SceneName())));
         Assert.Equal(2, list.Culled);
     }
 

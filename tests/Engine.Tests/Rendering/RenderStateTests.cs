@@ -2,7 +2,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
-public class RenderStateTests
+public class RenderStateTests : WorldTest
 {
     // Queue bands: the blend and depth each implies.
     [Theory]
@@ -49,17 +49,10 @@ public class RenderStateTests
     [Fact]
     public void MissingShaderNamesFallBackWithOneWarningEach()
     {
-        var seen = new List<string>();
-        LogHandler h = (msg, _, k) => { if (k == LogKind.Warning) seen.Add(msg); };
-        Log.Received += h;
-        try
-        {
-            Assert.Same(Shader.Standard, Shader.FindOrFallback("Test/NoSuchShader"));
-            Assert.Same(Shader.Standard, Shader.FindOrFallback("Test/NoSuchShader"));
-            Assert.Same(Shader.Lit, Shader.FindOrFallback("Lit"));
-        }
-        finally { Log.Received -= h; }
-        Assert.Single(seen, s => s.Contains("Test/NoSuchShader"));
+        Assert.Same(Shader.Standard, Shader.FindOrFallback("Test/NoSuchShader"));
+        Assert.Same(Shader.Standard, Shader.FindOrFallback("Test/NoSuchShader"));
+        Assert.Same(Shader.Lit, Shader.FindOrFallback("Lit"));
+        Assert.Single(Logged, l => l.Kind == LogKind.Warning && l.Message.Contains("Test/NoSuchShader"));
     }
 
     // Every shader the game's materials and effects name is there, with the properties they set.
