@@ -25,7 +25,7 @@ public partial class UpdateManager : Behaviour
     /// <summary>Present while an update replaces files; removed once its lists are stored.</summary>
     public const string UnfinishedUpdateFileName = "version/UpdateUnfinished.txt";
     /// <summary>Longest wait for one list or version fetch.</summary>
-    public const int FetchTimeoutSeconds = 30;
+    public static int FetchTimeoutSeconds = 30;
 
     public static int MaxLoad = 3;
     public static Dictionary<string, string> AssetMd5Info => AssetLoadManagerPlugins.AssetMd5Info;
