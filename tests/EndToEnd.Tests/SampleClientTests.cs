@@ -194,6 +194,49 @@ public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IC
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void The_welcome_panel_slides_into_place_and_the_hold_button_confirms_only_a_press_of_a_second()
+    {
+        _host = NewHost();
+        var pointer = new ScriptedInput();
+        Input.Source = pointer;
+        try
+        {
+            Assert.True(SceneManager.LoadScene("Launch"));
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            var panel = SceneObject.Find("UI_Root/LoginView/Panel")!.GetComponent<RectTransform>()!;
+            Assert.Equal("Welcome to the sample world", TextAt("UI_Root/LoginView/Panel/Label"));
+            Assert.True(RunUntil(() => MathF.Abs(panel.AnchoredPosition.X + 190f) < 0.01f, 10), "panel at " + panel.AnchoredPosition.X);
+            Assert.True(RunUntil(() => panel.SceneObject.GetComponent<FadeGroup>() is { Alpha: < 0.9f }, 5), "the panel does not breathe");
+
+            var hold = SceneObject.Find("UI_Root/LoginView/HoldButton")!.GetComponent<RectTransform>()!;
+            var corners = new Vector3[4];
+            hold.GetWorldCorners(corners);
+            pointer.MousePosition = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+            void Press(int frames)
+            {
+                pointer.SetMouseButton(0, true);
+                for (int i = 0; i < frames; i++) _host.Step(1f / 60f);
+            }
+            void Release()
+            {
+                pointer.SetMouseButton(0, false);
+                for (int i = 0; i < 3; i++) _host.Step(1f / 60f);
+            }
+            Press(20);
+            Release();
+            Assert.Equal("Hold it for a second", TextAt("UI_Root/LoginView/Status"));
+            Press(70);
+            Assert.Equal("Confirmed", TextAt("UI_Root/LoginView/Status"));
+            Assert.Equal(1.1f, hold.LocalScale.X, 3);
+            Release();
+            Assert.Equal(1f, hold.LocalScale.X, 3);
+            Assert.Equal("Confirmed", TextAt("UI_Root/LoginView/Status")); // the click after a long press is swallowed
+            Assert.Empty(_errors);
+        }
+        finally { Input.Source = NoInput.Instance; }
+    }
+
     public enum GameServerCase { Silent, NotPublished, Closed, DropsAfterLogin }
 
     [Theory]

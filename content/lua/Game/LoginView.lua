@@ -57,7 +57,40 @@ function LoginView:Build(template)
     button.OnClick:AddListener(function() self:Switch(name) end)
   end
   child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
+  self:BuildPanel()
+  self:BuildHoldButton()
   UpdateBeat:Add(self.Update, self)
+end
+
+-- The welcome panel slides in from the left, then breathes (its alpha goes down and up for ever).
+function LoginView:BuildPanel()
+  local panel = child(self.root, "Panel")
+  textOf(self.root, "Panel/Label").text = Util.T("panel")
+  local tc = TweenComponent.Get(panel)
+  local item = TweenComponent.TweenItem.New()
+  item._sceneobject = panel
+  item._twType = TweenComponent.TwTweenType.Move
+  item._mode_move = TweenComponent.TwCoordMode.LocalFromTo
+  item._vtMode = TweenComponent.TwVector3Mode.X
+  item._vtFromValue = Vector3.New(-900, 0, 0)
+  item._fTime = 2.5
+  item._animType = 6 -- out-cubic
+  tc:AddTweenItem(item)
+  local function breathe(up)
+    TweenAgent.fade(panel, up and 0.45 or 1, up and 1 or 0.45, 1.5, function() breathe(not up) end, nil)
+  end
+  tc._OnComplete:AddListener(function() breathe(false) end)
+  tc:RunAllTween()
+end
+
+-- A press of one second confirms; a shorter one only says so. The button grows while held.
+function LoginView:BuildHoldButton()
+  local hold = child(self.root, "HoldButton")
+  textOf(self.root, "HoldButton/Label").text = Util.T("hold")
+  local UIL = Assets.Code.CSharp.Core.UIEvent.LuaUIEventListener
+  UIL.SetOnBigBtnClick(hold, function() self:SetStatus(Util.T("holdLonger")) end, Vector2.New(1.1, 1.1))
+  UIL.SetOnLongClick(hold, 1000)
+  UIL.SetOnDown(hold, function() self:SetStatus(Util.T("held")) end)
 end
 
 function LoginView:SetStatus(text)
@@ -125,6 +158,9 @@ end
 
 function LoginView:Close()
   UpdateBeat:Remove(self.Update, self)
+  if not IsNull(self.root) then
+    TweenAgent.cancel(child(self.root, "Panel"))
+  end
   Net.Clear()
   if not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root = nil

@@ -19,6 +19,10 @@ local texts = {
     noReply = "服务器没有回应",
     welcome = "%s（会话 %d）",
     switching = "正在切换语言……",
+    panel = "欢迎来到示例世界",
+    hold = "按住确认",
+    held = "已确认",
+    holdLonger = "请按住一秒",
   },
   English = {
     subtitle = "Sample client",
@@ -33,6 +37,10 @@ local texts = {
     noReply = "The server did not answer",
     welcome = "%s (session %d)",
     switching = "Switching language...",
+    panel = "Welcome to the sample world",
+    hold = "Hold to confirm",
+    held = "Confirmed",
+    holdLonger = "Hold it for a second",
   },
   Indonesian = {
     subtitle = "Klien contoh",
@@ -47,6 +55,10 @@ local texts = {
     noReply = "Server tidak menjawab",
     welcome = "%s (sesi %d)",
     switching = "Mengganti bahasa...",
+    panel = "Selamat datang di dunia contoh",
+    hold = "Tahan untuk konfirmasi",
+    held = "Dikonfirmasi",
+    holdLonger = "Tahan selama satu detik",
   },
 }
 

@@ -84,10 +84,31 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        new(typeof(Engine.UI.BaseEventData)),
+        new(typeof(Engine.UI.PointerEventData)),
+        // UI event listener and tweens
+        new(typeof(LuaUIEventListener), Except("FingerIdOf"), "Assets.Code.CSharp.Core.UIEvent"),
+        new(typeof(UiBridge)),
+        new(typeof(TweenAgent)),
+        new(typeof(TweenComponent)),
+        new(typeof(TweenComponent.TweenItem)),
+        new(typeof(TweenComponent.TwEngineEvent)),
+        new(typeof(TweenComponent.TwDescrInfo)),
+        new(typeof(TweenComponent.TwTweenType)),
+        new(typeof(TweenComponent.TwVector3Mode)),
+        new(typeof(TweenComponent.TwCoordMode)),
+        new(typeof(TweenComponent.TwAlphaMode)),
+        new(typeof(TweenComponent.TwScaleMode)),
+        new(typeof(TweenComponent.TwRotateMode)),
+        new(typeof(TweenComponent.TwColorMode)),
+        new(typeof(TweenComponent.TwClipMode)),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
     public static IReadOnlyList<Type> ExportedTypes => Types.Select(e => e.Type).ToArray();
+
+    /// <summary>The module a type is exported under ("" for the global table): its namespace unless its line names another.</summary>
+    public static string ModuleOf(Type type) => Types.FirstOrDefault(e => e.Type == type)?.Module ?? type.Namespace ?? "";
 
     /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry),
     /// and a constructor for every registered callback type.</summary>

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Runs the frame loop over the world. Per frame: posted main-thread work, input, starts,
-/// fixed steps, frame calls, task resumes, late frame calls, end-of-frame tasks, destroy queue.
+/// fixed steps, frame calls, tweens, task resumes, late frame calls, end-of-frame tasks, destroy queue.
 /// </summary>
 public abstract class EngineHost
 {
@@ -64,6 +64,7 @@ public abstract class EngineHost
         w.RunStarts();
         w.RunFixedSteps();
         w.RunFrame();
+        w.Tweens.Step();
         w.Tasks.ResumeAfterFrame();
         w.RunLateFrame();
         Time.InEndOfFrame = true;

@@ -21,6 +21,7 @@ public sealed partial class World
     private double _fixedAccumulator;
 
     internal readonly FrameTaskRunner Tasks = new();
+    internal readonly Tweens.TweenRunner Tweens = new();
 
     private World()
     {
@@ -373,6 +374,7 @@ public sealed partial class World
     private void Abandon()
     {
         Tasks.Clear();
+        Tweens.Clear();
         _frame.Clear();
         _late.Clear();
         _fixed.Clear();

@@ -58,7 +58,7 @@ public static class ReflectedArgs
                 case Kind.Int64: return t == (int)LuaType.Number || LuaState.TryGetInt64(L, idx, out _);
                 case Kind.Boolean: return t == (int)LuaType.Boolean;
                 case Kind.String: return t == (int)LuaType.String || t == (int)LuaType.Nil;
-                case Kind.Table: return t == (int)LuaType.Table;
+                case Kind.Table: return t == (int)LuaType.Table && (!IsEngineValue(type) || !OtherValueKind(L, idx, type));
                 case Kind.Function: return t == (int)LuaType.Function || t == (int)LuaType.Nil;
                 case Kind.Callback: return t == (int)LuaType.Function || t == (int)LuaType.Nil || (t == (int)LuaType.Userdata && LuaState.ToObject(L, idx) is Delegate d && type.IsInstanceOfType(d));
                 case Kind.Array: return t == (int)LuaType.Table || t == (int)LuaType.Nil || (t == (int)LuaType.Userdata && type.IsInstanceOfType(LuaState.ToObject(L, idx)));
@@ -67,6 +67,17 @@ public static class ReflectedArgs
                     return t == (int)LuaType.Userdata && LuaState.ToObject(L, idx) is { } o && type.IsInstanceOfType(o);
             }
         }
+    }
+
+    /// <summary>A vector, quaternion or colour value of another kind than <paramref name="type"/> (a plain table is none),
+    /// so overloads that differ only in these types pick by the value's kind.</summary>
+    static bool OtherValueKind(nint L, int idx, Type type)
+    {
+        var own = type == typeof(Engine.Vector2) ? LuaValueKind.Vector2 : type == typeof(Engine.Vector3) ? LuaValueKind.Vector3
+            : type == typeof(Engine.Vector4) ? LuaValueKind.Vector4 : type == typeof(Engine.Quaternion) ? LuaValueKind.Quaternion : LuaValueKind.Color;
+        for (var k = LuaValueKind.Vector2; k <= LuaValueKind.Color; k++)
+            if (k != own && LuaState.IsValueType(L, idx, k)) return true;
+        return false;
     }
 
     internal static Kind KindOf(Type p)

@@ -201,7 +201,8 @@ public sealed class BindingsTests : IDisposable
     {
         foreach (var t in ClientBindings.ExportedTypes)
         {
-            string path = (t.Namespace == null ? "" : t.Namespace + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
+            string module = ClientBindings.ModuleOf(t);
+            string path = (module.Length == 0 ? "" : module + ".") + (t.IsNested ? t.DeclaringType!.Name + "_" + t.Name : t.Name);
             Assert.True(Lua($"return {path} ~= nil") is true, path);
         }
         Assert.Equal(Lua("return LuaEngineSocket_ErrorCode"), Lua("return LuaEngineSocket.ErrorCode"));
