@@ -22,7 +22,7 @@ public sealed class UpdateRig : IAsyncDisposable
     public string Streaming => Path.Combine(Dir, "streaming");
     public string Server => Path.Combine(Dir, "server");
     public string Home => Path.Combine(Dir, "home");
-    public string LocalRoot => Path.Combine(Home, "DAZoze/AssetBundles/Windows");
+    public string LocalRoot => Path.Combine(DataHome, "DAZoze/AssetBundles/Windows");
     public BackendApp Backend { get; private set; } = null!;
     public string PlayerDll { get; }
     /// <summary>Output of the last run, stdout and stderr in order.</summary>
