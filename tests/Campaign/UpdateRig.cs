@@ -71,12 +71,14 @@ public sealed class UpdateRig : IAsyncDisposable
         }
     }
 
-    public static async Task<UpdateRig> Create(string playerDll, string? luaMain = null)
+    /// <param name="luaMain">Replaces the sample's lua/Main.lua.</param>
+    /// <param name="bulk">With the 200 loose files.</param>
+    public static async Task<UpdateRig> Create(string playerDll, string? luaMain = null, bool bulk = true)
     {
         var r = new UpdateRig(playerDll);
         Copy(RepoContent(), r.Source);
         if (luaMain != null) File.WriteAllText(Path.Combine(r.Source, "lua/Main.lua"), luaMain);
-        r.WriteBulk(0);
+        if (bulk) r.WriteBulk(0);
         // one pack for everything, so the first start takes every file
         File.WriteAllText(Path.Combine(r.Source, "build.json"), "{\"versionCode\":\"1.0.0.2\",\"languages\":[\"Chinese\",\"English\",\"Indonesian\"],\"packs\":{\"1-20\":[\"*\"]}}");
         Copy(RepoContent(), r.Streaming);
@@ -112,7 +114,7 @@ public sealed class UpdateRig : IAsyncDisposable
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 
-    /// <summary>Starts the Player headless; its output goes to <see cref="LastRun"/>.</summary>
+    /// <summary>Starts the Player headless; its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
     public Process StartPlayer(Action<string>? onLine = null, params string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -130,7 +132,12 @@ public sealed class UpdateRig : IAsyncDisposable
             lock (lines) lines.Add(e.Data);
             onLine?.Invoke(e.Data);
         };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (lines) lines.Add(e.Data);
+            onLine?.Invoke(e.Data);
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
