@@ -119,6 +119,15 @@ public sealed unsafe partial class LuaState
         return true;
     }
 
+    /// <summary>The live object of that id in the state of that slot, or null (any type: the caller checks it).</summary>
+    internal static object? LiveObject(int slot, int id)
+    {
+        if ((uint)slot >= (uint)s_slots.Count) return null;
+        var s = s_slots[slot];
+        if (s == null || s.IsDisposed || s.ObjectAt(id) is not { } o || !AliveCheck(o)) return null;
+        return o;
+    }
+
     internal object? ObjectAt(int id) => (uint)id < (uint)_objects.Count ? _objects[id] : null;
 
     void CollectObjects()
