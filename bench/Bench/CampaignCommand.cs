@@ -37,19 +37,18 @@ public static class CampaignCommand
     {
         string player = Path.Combine(AppContext.BaseDirectory, "Player.dll");
         await using var rig = await UpdateRig.Create(player);
-        var span = await rig.MeasureUpdate(downloadMsPerFile: 10) ?? throw new InvalidOperationException("the first update did not finish: " + rig.LastRunText());
-        var (from, to) = span;
-        from = from > TimeSpan.FromMilliseconds(300) ? from - TimeSpan.FromMilliseconds(300) : TimeSpan.Zero;
+        double? first = await rig.MeasureUpdate(downloadMsPerFile: 10) is { } span ? span.To.TotalSeconds : null;
+        if (first == null) throw new InvalidOperationException("the first update did not finish: " + rig.LastRunText());
         // baseline of the same run: an uninterrupted 200-file update from one version to the next
         rig.WriteBulk(1000);
         rig.BuildServer("1.0.0.2999");
         double? whole = await rig.RunToClientStart();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kills: window {from.TotalMilliseconds:F0} to {to.TotalMilliseconds:F0} ms after the start; an uninterrupted update to the client start {whole:F2} s (baseline)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kills: first update from an empty folder {first:F2} s; an uninterrupted 200-file update to the client start {whole:F2} s (baseline)"));
         var random = new Random(seed);
         var results = new List<KillRound>();
         for (int i = 0; i < rounds; i++)
         {
-            var r = await rig.KillRound(i, random, from, to);
+            var r = await rig.KillRound(i, random);
             results.Add(r);
             Console.WriteLine(r);
         }

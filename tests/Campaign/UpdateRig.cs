@@ -178,12 +178,13 @@ public sealed class UpdateRig : IAsyncDisposable
         }
     }
 
-    /// <summary>Starts the Player and kills it (SIGKILL) after <paramref name="after"/>; true when it had reached the client start by then.</summary>
-    public async Task<bool> RunAndKill(TimeSpan after)
+    /// <summary>Starts the Player and kills it (SIGKILL) once <paramref name="due"/> holds (or after a minute); true when it had reached the client start by then.</summary>
+    public async Task<bool> RunAndKill(Func<TimeSpan, bool> due)
     {
         bool started = false;
+        var sw = Stopwatch.StartNew();
         using var p = StartPlayer(l => { if (l.Contains(ClientStartLine, StringComparison.Ordinal)) started = true; });
-        await Task.Delay(after);
+        while (!due(sw.Elapsed) && !p.HasExited && sw.Elapsed < TimeSpan.FromMinutes(1)) await Task.Delay(1);
         try { p.Kill(true); } catch (InvalidOperationException) { }
         await p.WaitForExitAsync();
         return started;
@@ -247,16 +248,25 @@ public sealed class UpdateRig : IAsyncDisposable
         Directory.GetFiles(LocalRoot, "*", SearchOption.AllDirectories).Count(f => f.Contains("_Temp", StringComparison.Ordinal) || f.EndsWith(".writing", StringComparison.Ordinal));
 
     /// <summary>
-    /// One round of the kill campaign: a new server version that changes all 200 files, a run killed after a random
-    /// time between <paramref name="from"/> and <paramref name="to"/>, checks of what the kill left, then a run to the client start and its checks.
+    /// One round of the kill campaign: a new server version that changes all 200 files, a run killed at a random moment
+    /// of its update (before its first download, after a random number of downloads, or in the commits after the last),
+    /// checks of what the kill left, then a run to the client start and its checks. The moment is counted in downloads,
+    /// not in time, so it falls inside the update however loaded the machine is.
     /// </summary>
-    public async Task<KillRound> KillRound(int round, Random random, TimeSpan from, TimeSpan to)
+    public async Task<KillRound> KillRound(int round, Random random)
     {
         WriteBulk(round + 1);
         BuildServer("1.0.0." + (3 + round).ToString(CultureInfo.InvariantCulture));
         Backend.Recorder.Clear();
-        var after = from + TimeSpan.FromMilliseconds(random.NextDouble() * (to - from).TotalMilliseconds);
-        bool finishedBeforeKill = await RunAndKill(after);
+        int target = random.Next(0, BulkFiles + 21);
+        var extra = TimeSpan.FromMilliseconds(random.Next(0, 30) + (target > BulkFiles ? (target - BulkFiles) * 15 : 0));
+        TimeSpan? reached = null;
+        bool finishedBeforeKill = await RunAndKill(elapsed =>
+        {
+            if (reached == null && (target == 0 ? elapsed > TimeSpan.FromMilliseconds(300) : ResourceGets().Count >= Math.Min(target, BulkFiles))) reached = elapsed;
+            return reached != null && elapsed >= reached + extra;
+        });
+        var after = reached + extra ?? TimeSpan.Zero;
         int fetchedBeforeKill = ResourceGets().Count;
         var afterKill = ListEntriesWithoutTheirBytes();
         int temps = StrayTemporaryFiles();

@@ -15,19 +15,14 @@ public sealed class UpdateKillCampaignTests(ITestOutputHelper output) : IAsyncLi
     [Fact]
     public async Task Ten_kills_at_random_moments_each_leave_lists_that_name_only_bytes_on_disk_and_the_next_start_finishes()
     {
-        // the first update, from an empty folder, sets the window the kills fall in: a little before its first
-        // download to its client start
-        var span = await _rig.MeasureUpdate(downloadMsPerFile: 10);
-        Assert.True(span != null, _rig.LastRunText());
+        // the first update, from an empty folder; every later one is slowed down a little so kills can fall between files
+        Assert.True(await _rig.MeasureUpdate(downloadMsPerFile: 10) != null, _rig.LastRunText());
         Assert.Empty(_rig.BulkFilesDifferingFromTheServer());
-        var (from, to) = span!.Value;
-        from = from > TimeSpan.FromMilliseconds(300) ? from - TimeSpan.FromMilliseconds(300) : TimeSpan.Zero;
-        output.WriteLine($"kill window {from.TotalMilliseconds:F0} to {to.TotalMilliseconds:F0} ms");
         var random = new Random(18);
         var rounds = new List<KillRound>();
         for (int i = 0; i < 10; i++)
         {
-            var r = await _rig.KillRound(i, random, from, to);
+            var r = await _rig.KillRound(i, random);
             output.WriteLine(r.ToString());
             rounds.Add(r);
         }
