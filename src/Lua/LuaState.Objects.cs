@@ -64,7 +64,8 @@ public sealed unsafe partial class LuaState
         _metaCache.Clear();
     }
 
-    internal bool TryGetExportedMetatable(Type type, out int metaRef) => _exportedMetas.TryGetValue(type, out metaRef);
+    /// <summary>The registry reference of the metatable of an exported type's instances (for FFI fast paths that check it).</summary>
+    public bool TryGetExportedMetatable(Type type, out int metaRef) => _exportedMetas.TryGetValue(type, out metaRef);
 
     int MetaFor(Type type)
     {
