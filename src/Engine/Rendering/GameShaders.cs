@@ -120,18 +120,7 @@ internal static class GameShaders
         }
         """;
 
-    const string LitHead = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragWorld;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
-        out vec4 finalColor;
-        """;
-
-    const string ObjectAlphaFragment = LitHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
+    const string ObjectAlphaFragment = BuiltinShaders.LitFragmentHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
         uniform float _AlphaScale;
         void main()
         {
@@ -141,7 +130,7 @@ internal static class GameShaders
         """;
 
     // Lit, with a rim of "_RimColor" (strength "_RimPower", none when 0) where the surface turns away from the eye.
-    const string MainPlayerFragment = LitHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
+    const string MainPlayerFragment = BuiltinShaders.LitFragmentHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
         uniform vec4 _RimColor;
         uniform float _RimPower;
         void main()
@@ -350,23 +339,13 @@ internal static class GameShaders
         }
         """;
 
-    const string ParticleVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
+    const string ParticleVertex = BuiltinShaders.ColorVertexHead + "\n" + BuiltinShaders.ColorPassChunk + "\n" + """
         uniform mat4 matModel;
-        uniform vec4 _MainTex_ST;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragWorld;
         void main()
         {
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragColor = vertexColor;
+            passColor();
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
