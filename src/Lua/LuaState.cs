@@ -280,7 +280,7 @@ public sealed unsafe partial class LuaState : IDisposable
             var state = Of(L);
             state.LastError = e;
         }
-        catch (Exception) { }
+        catch (Exception) { } // no state to keep the error on: the marker still goes up
         lua_checkstack(L, 3);
         lua_pushlightuserdata(L, ErrorMarker);
         try { PushString(L, e.Message); }

@@ -13,7 +13,7 @@ public partial class UpdateManager
         foreach (var e in local.Values)
         {
             if (langList.ContainsKey(e.Path)) langOut.Add(e);
-            else if (isCheckDefaultRes && LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo(e.Path)) { }
+            else if (isCheckDefaultRes && LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo(e.Path)) { } // the packaged default language's files belong to neither list
             else _commonAssetInfoDic[e.Path] = e;
         }
         if (!isWrite) return true;
