@@ -1,8 +1,3 @@
-using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Text;
-using Lua.Native;
 using static Lua.Native.LuaNative;
 
 namespace Lua;

@@ -1,7 +1,3 @@
-using System.Buffers;
-using System.Runtime.CompilerServices;
-using System.Text;
-using Lua.Native;
 using static Lua.Native.LuaNative;
 
 namespace Lua;

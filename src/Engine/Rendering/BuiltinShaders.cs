@@ -25,7 +25,7 @@ internal static class BuiltinShaders
         """;
 
     /// <summary>
-    /// Follows <see cref="ColorVertexHead"/>: <c>void passColor()</c> hands the fragment shader the texture
+    /// Follows <see cref="ColorVertexHead"/> or <see cref="MeshVertexHead"/>: <c>void passColor()</c> hands the fragment shader the texture
     /// coordinates (scaled and offset by "_MainTex_ST") and the colour, and places the vertex.
     /// </summary>
     public const string ColorPassChunk = """
@@ -47,13 +47,17 @@ internal static class BuiltinShaders
         }
         """;
 
-    public const string StandardFragment = """
+    /// <summary>The head of a fragment shader that reads texture coordinates and colour, with the main texture and colour.</summary>
+    public const string ColorFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
         out vec4 finalColor;
+        """;
+
+    public const string StandardFragment = ColorFragmentHead + "\n" + """
         void main()
         {
             finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor;
@@ -70,21 +74,16 @@ internal static class BuiltinShaders
         uniform mat4 mvp;
         """;
 
-    public const string LitVertex = MeshVertexHead + "\n" + """
+    public const string LitVertex = MeshVertexHead + "\n" + ColorPassChunk + "\n" + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 _MainTex_ST;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
         void main()
         {
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragColor = vertexColor;
+            passColor();
             fragNormal = mat3(matNormal) * vertexNormal;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

@@ -51,13 +51,7 @@ internal static class GameShaders
     }
 
     // Grey where the vertex colour's green is 0, own colours where it is 1 (red and blue still tint).
-    const string UIGrayFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
-        out vec4 finalColor;
+    const string UIGrayFragment = BuiltinShaders.ColorFragmentHead + "\n" + """
         void main()
         {
             vec4 t = texture(_MainTex, fragTexCoord) * _Color;
@@ -70,14 +64,8 @@ internal static class GameShaders
         """;
 
     // "_SquareV" = visible part (min x, min y, max x, max y) in 0..1 of the graphic's texture coordinates; unset shows all.
-    const string UISquareClipFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
+    const string UISquareClipFragment = BuiltinShaders.ColorFragmentHead + "\n" + """
         uniform vec4 _SquareV;
-        out vec4 finalColor;
         void main()
         {
             vec4 r = _SquareV == vec4(0.0) ? vec4(0.0, 0.0, 1.0, 1.0) : _SquareV;
@@ -323,14 +311,8 @@ internal static class GameShaders
         }
         """;
 
-    const string GrassFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
+    const string GrassFragment = BuiltinShaders.ColorFragmentHead + "\n" + """
         uniform float _Cutoff;
-        out vec4 finalColor;
         void main()
         {
             vec4 t = texture(_MainTex, fragTexCoord) * _Color * fragColor;

@@ -1,11 +1,7 @@
-using System.Globalization;
 using System.Collections;
-using System.Reflection;
-using System.Text.Json.Nodes;
 using DAZoze.Update;
 using Engine;
 using Engine.UI;
-using Engine.Web;
 
 /// <summary>Dormant: the first-run unzip of packaged resources.</summary>
 public partial class Launch

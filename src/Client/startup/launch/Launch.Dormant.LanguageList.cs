@@ -1,11 +1,6 @@
-using System.Globalization;
-using System.Collections;
-using System.Reflection;
-using System.Text.Json.Nodes;
 using DAZoze.Update;
 using Engine;
 using Engine.UI;
-using Engine.Web;
 
 /// <summary>Dormant: the packaged language list.</summary>
 public partial class Launch

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Collections;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using DAZoze.Update;
