@@ -90,14 +90,17 @@ public sealed unsafe partial class LuaState : IDisposable
         return luaL_ref(_L, LUA_REGISTRYINDEX);
     }
 
-    void InstallLoader()
+    void InstallLoader() => Install(ref _installRef, ReadModule);
+
+    // Calls the installer the bootstrap chunk left under the reference with the C# function, once, and drops the reference.
+    void Install(ref int installerRef, LuaCSFunction fn)
     {
         int top = lua_gettop(_L);
-        lua_rawgeti(_L, LUA_REGISTRYINDEX, _installRef);
-        PushFunction(_L, ReadModule);
+        lua_rawgeti(_L, LUA_REGISTRYINDEX, installerRef);
+        PushFunction(_L, fn);
         PCallRaw(1, 0);
-        luaL_unref(_L, LUA_REGISTRYINDEX, _installRef);
-        _installRef = 0;
+        luaL_unref(_L, LUA_REGISTRYINDEX, installerRef);
+        installerRef = 0;
         lua_settop(_L, top);
     }
 
@@ -124,16 +127,7 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Where Lua's print writes its lines; the console (flushed per line) unless set.</summary>
     public static Action<string> PrintLine { get; set; } = line => Console.Out.WriteLine(line);
 
-    void InstallPrint()
-    {
-        int top = lua_gettop(_L);
-        lua_rawgeti(_L, LUA_REGISTRYINDEX, _printRef);
-        PushFunction(_L, WriteLine);
-        PCallRaw(1, 0);
-        luaL_unref(_L, LUA_REGISTRYINDEX, _printRef);
-        _printRef = 0;
-        lua_settop(_L, top);
-    }
+    void InstallPrint() => Install(ref _printRef, WriteLine);
 
     static int WriteLine(nint L)
     {
