@@ -6,7 +6,7 @@ using Engine.Rendering;
 namespace EndToEnd.Tests;
 
 /// <summary>The sample world in a window with its grass and butterflies, then the skill hit and the aura on the player,
-/// each from the bundles the content build writes.</summary>
+/// and the rope board over it, each from the bundles the content build writes.</summary>
 [Collection(SampleClientCollection.Name)]
 public sealed class WorldGrassWindowTests : IDisposable
 {
@@ -100,6 +100,21 @@ public sealed class WorldGrassWindowTests : IDisposable
         int blue = Count(fxImg, p => p.B > 0.7f && p.B > p.R + 0.3f);
         Assert.True(fire > 300, "hit pixels: " + fire);
         Assert.True(blue > 300, "aura pixels: " + blue);
+
+        // the rope board over the world, through its own camera
+        var boardBundle = Bundle.LoadFromFile(Path.Combine(bundles, "world/rope.ab"))!;
+        var board = SceneObject.Instantiate(boardBundle.LoadAsset<SceneObject>("RopeBoard")!);
+        var game = board.GetComponent<RopeGameCtrl>()!;
+        var boardCamera = board.Transform.Find("GameCamera")!.SceneObject.GetComponent<Camera>()!;
+        game.StartGame(boardCamera, "rope1|-1.5,3,0&1,0,0#rope2|-0.5,3,0&-1,0,0#rope3|0.5,3,0&2,0,0#rope4|1.5,3,0&0,0,0", false);
+        string rope = Path.Combine(_dir, "rope.png");
+        Frames(60, rope);
+        Assert.True(game.gameState);
+        var ropeImg = Texture2D.FromPng(File.ReadAllBytes(rope))!;
+        var handle = boardCamera.WorldToScreenPoint(board.Transform.Find("handle/handle2")!.Position);
+        var at = ropeImg.GetPixel((int)handle.X, (int)handle.Y);
+        Assert.True(at.B > at.R + 0.2f, "the blue handle is not drawn at " + handle + ": " + at);
+        Assert.True(Count(ropeImg, p => p.G > p.R + 0.08f && p.G > p.B + 0.04f) < ropeImg.Width * ropeImg.Height / 50, "the world shows through the board");
         Assert.Empty(_errors);
     }
 }

@@ -10,8 +10,8 @@ WorldExtras.__index = WorldExtras
 
 WorldExtras.ROPE_KEY = "R"
 WorldExtras.ROPE_BUNDLE = "world/rope.ab"
--- four ropes from the top bar (y -47) to pegs of the board (y -50), which stands below the world with its own camera
-WorldExtras.ROPE_ARGS = "rope1|-1.5,-47,0&1,-50,0#rope2|-0.5,-47,0&-1,-50,0#rope3|0.5,-47,0&2,-50,0#rope4|1.5,-47,0&0,-50,0"
+-- four ropes from the top bar to pegs of the board, in the board's own space (it stands below the world with its own camera)
+WorldExtras.ROPE_ARGS = "rope1|-1.5,3,0&1,0,0#rope2|-0.5,3,0&-1,0,0#rope3|0.5,3,0&2,0,0#rope4|1.5,3,0&0,0,0"
 
 function WorldExtras.Attach(world, player)
   local self = setmetatable({ world = world }, WorldExtras)
