@@ -1,188 +1,118 @@
 using BenchmarkDotNet.Attributes;
-using DAZoze.Manager;
+using WorldFixtures;
 using Engine;
-using Engine.Bundles;
+using Engine.Particles;
 using Engine.Rendering;
+using Engine.RopePhysics;
+using GrassSystem;
 
 namespace Bench;
 
-/// <summary>
-/// 250 cells of three props each streamed in by the scene streaming (a batch of 100 a frame, three frames) and out
-/// again, against instantiating the same templates in one frame and destroying them.
-/// </summary>
-[MemoryDiagnoser]
-public class SceneStreamingBench
+static class GrassWorld
 {
-    const int Cells = 250;
+    /// <summary>A flat terrain 1000 units wide, 1024 detail cells a side, one blade a cell: 16 cells a tile and a view of 100 give a window of 13 × 13 tiles.</summary>
+    public static TerrainGrassDataSerilizer Data() => new()
+    {
+        heightmapWidth = 2, heightmapHeight = 2, heightmapResolution = 2,
+        heightmapScale = new Vector3(1000f, 10f, 1000f), terrainDataSize = new Vector3(1000f, 10f, 1000f),
+        heights = new float[4], detailPrototypesLength = 1, prototypeTextures = [null],
+        detailMinWidths = [0.1f], detailMaxWidths = [0.2f], detailMinHeights = [0.5f], detailMaxHeights = [1f],
+        detailDryColors = [Color.White], detailHealthyColors = [Color.White], wavingGrassTint = Color.White,
+        detailResolution = 1024, detailDensities = Enumerable.Repeat(1, 1024 * 1024).ToArray(), detailObjectDensity = 1f,
+    };
+
+    public static GrassManager Manager(TerrainGrassDataSerilizer data)
+    {
+        var o = new SceneObject("Terrain");
+        o.SetActive(false);
+        var m = o.AddComponent<GrassManager>();
+        m.m_TerrainSerilizer = data;
+        o.SetActive(true);
+        return m;
+    }
+
+    /// <summary>All blades of <paramref name="blades"/> as one mesh, built the way a patch builds its own.</summary>
+    public static Mesh OneMesh(int blades)
+    {
+        var pool = new GrassMeshDataPool(blades * 4, blades * 6);
+        var v = new Vector3[blades * 4];
+        var uv = new Vector4[blades * 4];
+        var tris = new int[blades * 6];
+        for (int k = 0; k < blades; k++)
+        {
+            var p = new Vector3(500f - 100f + (k % 208) * 0.96f, 0f, 500f - 100f + (k / 208) * 0.96f);
+            for (int i = 0; i < 4; i++) { v[4 * k + i] = p; uv[4 * k + i] = new Vector4(i & 1, i >> 1, 0f, 0.5f); }
+            int b = 4 * k;
+            tris[6 * k] = b; tris[6 * k + 1] = b + 2; tris[6 * k + 2] = b + 3; tris[6 * k + 3] = b; tris[6 * k + 4] = b + 3; tris[6 * k + 5] = b + 1;
+        }
+        var m = new Mesh("all grass") { Vertices = v };
+        m.SetUVs(0, uv);
+        m.Triangles = tris;
+        m.Tangents = new Vector4[blades * 4];
+        return m;
+    }
+}
+
+/// <summary>Filling the whole grass window (169 tiles of 256 blades, one tile a frame) beside building the same blades as one mesh.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 2, iterationCount: 10)]
+public class GrassFillBench
+{
+    const int Blades = 169 * 256;
     HeadlessHost host = null!;
-    Bundle bundle = null!;
-    SceneAssetsManager assets = null!;
-    List<SceneNode> visible = null!;
-    readonly List<SceneNode> none = new();
-    Transform parent = null!;
-    string dir = null!;
+    TerrainGrassDataSerilizer data = null!;
+    Camera cam = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         Log.EchoToConsole = false;
         host = new HeadlessHost();
-        dir = Directory.CreateTempSubdirectory("stream-bench").FullName;
-        var w = new BundleWriter("world/cells.ab");
-        visible = new List<SceneNode>();
-        for (int i = 0; i < Cells; i++)
-        {
-            string name = "World_" + i;
-            string prop = "{\"name\":\"p\",\"components\":[{\"type\":\"MeshFilter\"},{\"type\":\"MeshRenderer\"}]}";
-            w.Add(name, AssetKinds.Template, System.Text.Encoding.UTF8.GetBytes("{\"name\":\"" + name + "\",\"children\":[" + prop + "," + prop + "," + prop + "]}"));
-            visible.Add(new SceneNode(name, null, new Vector3(i % 25, 0, i / 25)));
-        }
-        w.Save(Path.Combine(dir, "cells.ab"));
-        bundle = Bundle.LoadFromFile(Path.Combine(dir, "cells.ab"))!;
-        foreach (var n in visible) bundle.LoadAsset<SceneObject>(n.templateName!);   // decoded once, as a running game would have them
-        assets = new SceneObject("assets").AddComponent<SceneAssetsManager>();
-        assets.templatesAB = bundle;
-        assets.sceneResName = "world";
-        assets.unloadDistance = 150;
-        parent = new SceneObject("QuadTree").Transform;
-        host.Step(0.016f);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Bundle.UnloadAllAssetBundles(true);
-        Directory.Delete(dir, true);
+        data = GrassWorld.Data();
+        cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(500f, 2f, 500f);
     }
 
     [Benchmark(Baseline = true)]
-    public int InstantiateAllInOneFrame()
-    {
-        var made = new List<SceneObject>(Cells);
-        foreach (var n in visible)
-        {
-            var o = SceneObject.Instantiate(bundle.LoadAsset<SceneObject>(n.templateName!)!);
-            o.Transform.SetParent(parent, true);
-            made.Add(o);
-        }
-        host.Step(0.016f);
-        foreach (var o in made) SceneObject.Destroy(o);
-        host.Step(0.016f);
-        return made.Count;
-    }
+    public int OneStaticMesh() => GrassWorld.OneMesh(Blades).VertexCount;
 
     [Benchmark]
-    public int StreamInOverThreeFramesAndOut()
+    public int FullWindowFill()
     {
-        assets.OnUpdate(visible, "World_QuadTree", parent, Vector3.Zero);
-        for (int i = 0; i < 3; i++) host.Step(0.016f);
-        int loaded = parent.ChildCount;
-        assets.OnUpdate(none, "World_QuadTree", parent, new Vector3(1000, 0, 1000));
-        for (int i = 0; i < 3; i++) host.Step(0.016f);
-        return loaded;
+        var m = GrassWorld.Manager(data);
+        for (int i = 0; i < 170; i++) host.Step(0.016f);
+        int tiles = m.m_TileGenerator!.GetAll().Cast<GrassTile?>().Count(t => t != null);
+        SceneObject.DestroyNow(m.SceneObject);
+        return tiles;
     }
 }
 
-/// <summary>
-/// 100 characters, each with an orbit camera and its occlusion component, for one frame: with the occlusion mode
-/// number 2 (the five rays and the fading run against 400 colliders) against the named modes, which answer at once.
-/// </summary>
-[MemoryDiagnoser]
-public class OrbitCameraBench
-{
-    const int Characters = 100;
-    HeadlessHost host = null!;
-    readonly List<NewCameraFollow> cameras = new();
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        Log.EchoToConsole = false;
-        host = new HeadlessHost();
-        var rng = new Random(3);
-        for (int i = 0; i < 400; i++)
-        {
-            var wall = new SceneObject("wall" + i);
-            wall.Transform.Position = new Vector3(rng.NextSingle() * 200 - 100, 1, rng.NextSingle() * 200 - 100);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(2, 4, 2);
-        }
-        for (int i = 0; i < Characters; i++)
-        {
-            var target = new SceneObject("character" + i);
-            target.Transform.Position = new Vector3(rng.NextSingle() * 200 - 100, 0, rng.NextSingle() * 200 - 100);
-            var body = new SceneObject("body");
-            body.Transform.SetParent(target.Transform, false);
-            body.AddComponent<MeshFilter>().Mesh = PrimitiveMeshes.Cube();
-            body.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Standard);
-            var camObject = new SceneObject("cam" + i);
-            camObject.Transform.SetParent(target.Transform, false);
-            var orbit = camObject.AddComponent<NewCameraFollow>();
-            orbit.camera = camObject.AddComponent<Camera>();
-            orbit.camera.Enabled = false;
-            orbit.TargetTransform = target.Transform;
-            orbit.CanUpdate = true;
-            orbit.GetCameraViewFrustum()!.OccludingLayers = -1;
-            cameras.Add(orbit);
-        }
-        host.Step(0.016f);
-    }
-
-    private int Frame(int mode)
-    {
-        foreach (var c in cameras)
-        {
-            c.GetCameraViewFrustum()!.SetOcclusionHandling(mode);
-            c.UpdateCameraRotate(3f, 0.5f);
-        }
-        host.Step(0.016f);
-        return cameras.Count;
-    }
-
-    [Benchmark(Baseline = true)]
-    public int NamedModeAnswersAtOnce() => Frame(1);
-
-    [Benchmark]
-    public int ModeTwoCastsTheRays() => Frame(2);
-}
-
-/// <summary>Each post effect over a 1920 x 1080 picture with the shaders of the sample content, against one plain copy.</summary>
+/// <summary>Drawing the filled window (169 patch meshes with the grass shader) beside the same blades as one mesh (needs an X display).</summary>
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
-public class WorldPostEffectBench
+public class GrassDrawBench
 {
+    const int SingleLayer = 30;
     WindowHost host = null!;
-    RenderTexture source = null!, destination = null!;
-    CenterBlurEffect blur = null!;
-    ColorAdjustEffect adjust = null!;
-    WaterWaveEffect wave = null!;
-
-    static Shader Load(string file)
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            string p = Path.Combine(d.FullName, "content/bundles/world/effects.ab", file + ".glsl");
-            if (File.Exists(p))
-                return EffectShaderLoader.Decode(new StoredAsset("world/effects.ab", "Bench" + file, AssetKinds.Shader, File.ReadAllBytes(p)))!;
-        }
-        throw new FileNotFoundException(file);
-    }
+    GrassManager grass = null!;
+    Camera cam = null!;
+    int tiles;
 
     [GlobalSetup]
     public void Setup()
     {
         host = Gpu.Open();
-        AssetBundleManager.BlurCenterShader = Load("CenterBlur");
-        AssetBundleManager.ColorAdjustEffectShader = Load("ColorAdjust");
-        AssetBundleManager.WaterWaveShader = Load("WaterWave");
-        source = new RenderTexture(1920, 1080);
-        destination = new RenderTexture(1920, 1080, 0);
-        var o = new SceneObject("effects");
-        blur = o.AddComponent<CenterBlurEffect>();
-        blur._BlurSize = 1f;
-        adjust = o.AddComponent<ColorAdjustEffect>();
-        wave = o.AddComponent<WaterWaveEffect>();
-        host.RunFrame(0.016f);
-        wave.PlayWaterEffect(0.5f, 0.5f);
-        Graphics.Blit(source, destination);
+        cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(500f, 30f, 380f);
+        cam.Transform.LookAt(new Vector3(500f, 0f, 500f));
+        cam.FarClipPlane = 1000f;
+        grass = GrassWorld.Manager(GrassWorld.Data());
+        for (int i = 0; i < 172; i++) host.RunFrame(0.016f);
+        tiles = grass.m_TileGenerator!.GetAll().Cast<GrassTile?>().Count(t => t != null && t.SceneObject.ActiveSelf);
+        if (tiles != 169) throw new InvalidOperationException("the window holds " + tiles + " tiles");
+        var single = new SceneObject("single") { Layer = SingleLayer };
+        single.AddComponent<MeshFilter>().Mesh = GrassWorld.OneMesh(169 * 256);
+        single.AddComponent<MeshRenderer>().SharedMaterial = grass.m_DetailMaterials![0];
+        host.DrawFrame();
         Gpu.Finish();
     }
 
@@ -190,30 +120,105 @@ public class WorldPostEffectBench
     public void Cleanup() => host.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void PlainBlit()
+    public void OneStaticMesh()
     {
-        Graphics.Blit(source, destination);
+        cam.CullingMask = 1 << SingleLayer;
+        host.DrawFrame();
         Gpu.Finish();
     }
 
     [Benchmark]
-    public void CenterBlur()
+    public void GrassWindow()
     {
-        blur.OnRenderImage(source, destination);
+        cam.CullingMask = ~(1 << SingleLayer);
+        host.DrawFrame();
         Gpu.Finish();
+    }
+}
+
+/// <summary>One frame of the rope game with four ropes (fixed step, handle moves, the contact check) beside the solver's step alone.</summary>
+[MemoryDiagnoser]
+public class RopeGameBench
+{
+    HeadlessHost host = null!;
+    RopeBoard board = null!;
+    RopeSolver solver = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        host = new HeadlessHost();
+        board = new RopeBoard();
+        board.Game.StartGame(board.Camera, string.Join("#", RopeBoard.Entry(1.2f, -2), RopeBoard.Entry(-1.2f, -1), RopeBoard.Entry(0.5f, 1), RopeBoard.Entry(-0.5f, 2)), false);
+        for (int i = 0; i < 30; i++) host.Step(1f / 60f);
+        solver = board.Game.solver!;
+        board.Game.PointClickDown(board.Viewport(board.HandlePos(0)));
+        if (!board.Game.gameState) throw new InvalidOperationException("the rope game did not start");
     }
 
-    [Benchmark]
-    public void ColorAdjust()
-    {
-        adjust.OnRenderImage(source, destination);
-        Gpu.Finish();
-    }
+    [Benchmark(Baseline = true)]
+    public void SolverStep() => solver.Step(1f / 60f);
 
     [Benchmark]
-    public void WaterWave()
+    public bool GameStepWithContactCheck()
     {
-        wave.OnRenderImage(source, destination);
-        Gpu.Finish();
+        solver.Step(1f / 60f);
+        board.Game.OnFrame();
+        return board.Game.CheckCollision();
     }
+}
+
+/// <summary>Spawning 100 sample effects (skill hit and aura, half each) and running their first frame, beside the same
+/// 100 made of their particle systems and trails alone, without the timed helpers.</summary>
+[MemoryDiagnoser]
+[SimpleJob(warmupCount: 2, iterationCount: 10)]
+public class EffectSpawnBench
+{
+    HeadlessHost host = null!;
+    SceneObject hit = null!, aura = null!, plainHit = null!, plainAura = null!;
+
+    static SceneObject Plain(SceneObject template)
+    {
+        var copy = SceneObject.Instantiate(template);
+        foreach (var b in copy.GetComponentsInChildren<Behaviour>(true))
+            if (b is not ParticleSystem and not ParticleSystemRenderer and not TrailRenderer and not MeshRenderer) SceneObject.DestroyNow(b);
+        copy.SetActive(false);
+        return copy;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        host = new HeadlessHost();
+        hit = SampleEffects.SkillHit();
+        aura = SampleEffects.Aura();
+        plainHit = Plain(hit);
+        plainAura = Plain(aura);
+        hit.SetActive(false);
+        aura.SetActive(false);
+    }
+
+    List<SceneObject> Spawn(SceneObject a, SceneObject b)
+    {
+        var list = new List<SceneObject>(100);
+        for (int i = 0; i < 100; i++)
+        {
+            var o = SceneObject.Instantiate(i % 2 == 0 ? a : b);
+            o.Transform.Position = new Vector3(i % 10, 0f, i / 10);
+            o.SetActive(true);
+            list.Add(o);
+        }
+        host.Step(1f / 60f);
+        return list;
+    }
+
+    static void Clear(List<SceneObject> list) { foreach (var o in list) SceneObject.DestroyNow(o); }
+
+    [Benchmark(Baseline = true)]
+    public void PlainParticles() => Clear(Spawn(plainHit, plainAura));
+
+    [Benchmark]
+    public void SampleEffectsWithHelpers() => Clear(Spawn(hit, aura));
 }

@@ -5,6 +5,7 @@ local Util = require "Game.Util"
 local Net = {}
 
 Net.CMD_LOGIN = 1002
+Net.CMD_ROPE_RESULT = 1003
 Net.CLIENT_VERSION = 1
 
 local socket
@@ -47,6 +48,13 @@ function Net.SendLogin(account, languageIndex)
   local record = struct.pack(">HB", Net.CLIENT_VERSION, languageIndex)
   for i = 1, #record do buffer:WriteByte(record:byte(i)) end
   socket:SendMessage(Net.CMD_LOGIN, buffer)
+end
+
+-- Result of the rope mini-game: 1 solved, 0 not.
+function Net.SendRopeResult(solved)
+  local buffer = ByteBuffer.New()
+  buffer:WriteInt(solved and 1 or 0)
+  socket:SendMessage(Net.CMD_ROPE_RESULT, buffer)
 end
 
 function Net.Clear()

@@ -161,6 +161,18 @@ public static class ClientBindings
         new(typeof(InputFieldChecker)),
         new(typeof(UIParticle)),
         new(typeof(UITemplate)),
+        // world presentation
+        new(typeof(RopeGameCtrl), Only("handleSpeedX", "handleSpeedY", "shrinkSpeed", "handleTopY", "handleBottomY",
+            "checkCollisonTimeInterval", "checkSelObjPosTimeInterval", "stretchingScaleEditorModel", "stretchingScale", "rayDistance",
+            "isEditModel", "StartGameCallback", "SuccCallback", "IndexChangeCallback", "StartGame", "PointClickDown", "OnDrag",
+            "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim")),
+        new(typeof(EffectInfo), Only("LifeTime", "KeepRotateZero", "hasDistort", "distortVisible")),
+        new(typeof(EffectKeepRotate), Only("rotationX", "rotationY", "rotationZ")),
+        new(typeof(ChangeParticleScale), Only("ChangeScale", "ResetScale")),
+        new(typeof(GrassSystem.GrassManager), Only("OnEnable", "OnDisable", "ChangeDetailDensity", "TouchBending", "Instance",
+            "m_CustomMaterial", "m_ViewDistance", "m_ResolutionPerPatch", "m_Wind", "m_Frequency", "m_MaxAngle", "m_WaveStrength",
+            "m_WaveLenght", "m_WaveFrequency", "m_AmbientColor", "m_AOColor", "m_ColorScale", "m_TerrainSerilizer")),
+        new(typeof(GrassSystem.GrassCollider), Only("m_Radius", "m_Force", "m_Threshold", "OnEnable", "OnDisable")),
     ];
 
     /// <summary>The exported types, in registration order.</summary>

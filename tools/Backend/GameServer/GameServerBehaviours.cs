@@ -12,6 +12,8 @@ namespace Backend.GameServer;
                        reply 1002: int result (0 ok, 1 refused), string text
                        ok: text "welcome " + account, then int session id (1, 2, ...)
                        refused (empty or unreadable account): text "empty account"
+   1003  rope result   payload: int result of the rope game (1 solved, 0 not)
+                       reply 1003: int result, string "rope solved" or "rope not solved"
    1901  split         reply 1201 with payload string "split", cut into 3 pieces 50 ms apart
    1902  coalesced     replies 1202 (int 1) and 1202 (int 2) in one write
    1903  big           reply 1203 with a payload of N bytes (argument, default 4096), byte i = i % 251
@@ -28,7 +30,7 @@ namespace Backend.GameServer;
 */
 internal static class GameServerBehaviours
 {
-    public const int Echo = 1001, Login = 1002;
+    public const int Echo = 1001, Login = 1002, RopeResult = 1003;
     public const int Split = 1901, Coalesced = 1902, Big = 1903, Seven = 1904, LowWithPayload = 1905,
         Low = 1906, ShortLength = 1907, Burst = 1908, Close = 1909, Reset = 1910, Flood = 1911, LowFlood = 1912;
 
@@ -50,6 +52,10 @@ internal static class GameServerBehaviours
                 else
                     client.SendFrame(Login, [.. GameServerFrames.Int(0), .. GameServerFrames.String("welcome " + account),
                         .. GameServerFrames.Int(Interlocked.Increment(ref s_sessions))]);
+                return true;
+            case RopeResult:
+                int solved = Argument(frame, -1);
+                client.SendFrame(RopeResult, [.. GameServerFrames.Int(solved), .. GameServerFrames.String(solved == 1 ? "rope solved" : "rope not solved")]);
                 return true;
             case Split:
                 client.SendSplit(GameServerFrames.ServerFrame(1201, GameServerFrames.String("split")), [3, 9], TimeSpan.FromMilliseconds(50));
