@@ -3,8 +3,7 @@ using Engine.Bundles;
 
 namespace Tools.Tests.BundleBuilderTests;
 
-// Tests that open bundles share one collection: some close every open bundle when done.
-[Collection("Open bundles")]
+[Collection(OpenBundlesCollection.Name)]
 public sealed class EmojiTableTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("emoji-tests").FullName;

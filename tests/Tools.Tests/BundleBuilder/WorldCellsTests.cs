@@ -5,8 +5,14 @@ using Engine.Bundles;
 
 namespace Tools.Tests.BundleBuilderTests;
 
-// Tests that open bundles share one collection: some close every open bundle when done.
-[Collection("Open bundles")]
+/// <summary>Tests that open bundles share the process-wide list of open bundles, so they run one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class OpenBundlesCollection
+{
+    public const string Name = "open bundles (process-wide)";
+}
+
+[Collection(OpenBundlesCollection.Name)]
 public sealed class WorldCellsTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("world-cells").FullName;
