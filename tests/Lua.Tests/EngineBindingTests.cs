@@ -73,6 +73,31 @@ public class EngineBindingTests
     }
 
     [Fact]
+    public void KeysAreReadByNameAndUnknownNamesAreRefused()
+    {
+        var host = new HeadlessHost();
+        var keys = new ScriptedInput();
+        Input.Source = keys;
+        try
+        {
+            using var s = NewState();
+            const string read = "return tostring(Input.GetKeyDown('E')) .. ' ' .. tostring(Input.GetKey('E')) .. ' ' .. tostring(Input.GetKeyUp('E'))";
+            keys.SetKey(KeyCode.E, true);
+            host.RunFrames(1, 0.1f);
+            Assert.Equal("true true false", s.DoString(read));
+            host.RunFrames(1, 0.1f);
+            Assert.Equal("false true false", s.DoString(read));
+            keys.SetKey(KeyCode.E, false);
+            host.RunFrames(1, 0.1f);
+            Assert.Equal("false false true", s.DoString(read));
+            foreach (var bad in new[] { "'Q2'", "'13'", "''", "'None'", "'e'" })
+                Assert.Contains("unknown key", Assert.Throws<LuaException>(() => s.DoString("return Input.GetKey(" + bad + ")")).Message);
+        }
+        finally { Input.Source = NoInput.Instance; }
+        GC.KeepAlive(host);
+    }
+
+    [Fact]
     public void FfiSetterFallsBackToTheProperErrorForBadSelfOrDestroyedObjects()
     {
         var host = new HeadlessHost();

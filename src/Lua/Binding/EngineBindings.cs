@@ -4,7 +4,7 @@ using static Lua.Native.LuaNative;
 
 namespace Lua.Binding;
 
-/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Log, LogKind.</summary>
+/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Input, Log, LogKind.</summary>
 public static class EngineBindings
 {
     public static void Register(LuaBinder b)
@@ -14,6 +14,7 @@ public static class EngineBindings
         RegisterTransform(b);
         RegisterSceneObject(b);
         RegisterTime(b);
+        RegisterInput(b);
         RegisterLog(b);
         RegisterPrefs(b);
     }
@@ -233,6 +234,26 @@ public static class EngineBindings
     /// <summary>A Vector3 given as a table or as three numbers.</summary>
     static Vector3 Vector3Args(nint L, int idx)
         => lua_type(L, idx) == (int)Native.LuaType.Number ? new Vector3(CheckFloat(L, idx), CheckFloat(L, idx + 1), CheckFloat(L, idx + 2)) : CheckVector3(L, idx);
+
+    /// <summary>Keys by their names ("E", "Escape", "Alpha1"); an unknown name is an error.</summary>
+    static void RegisterInput(LuaBinder b)
+    {
+        b.BeginStaticLib("Input");
+        b.RegFunction("GetKey", static L => { Push(L, Input.GetKey(CheckKey(L, 1))); return 1; });
+        b.RegFunction("GetKeyDown", static L => { Push(L, Input.GetKeyDown(CheckKey(L, 1))); return 1; });
+        b.RegFunction("GetKeyUp", static L => { Push(L, Input.GetKeyUp(CheckKey(L, 1))); return 1; });
+        b.RegFunction("GetMouseButton", static L => { Push(L, Input.GetMouseButton(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMouseButtonDown", static L => { Push(L, Input.GetMouseButtonDown(CheckInt(L, 1))); return 1; });
+        b.EndStaticLib();
+    }
+
+    static KeyCode CheckKey(nint L, int idx)
+    {
+        string name = CheckString(L, idx);
+        if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse<KeyCode>(name, false, out var key) || key == KeyCode.None)
+            throw new LuaException("unknown key \"" + name + "\"");
+        return key;
+    }
 
     static void RegisterTime(LuaBinder b)
     {
