@@ -5,6 +5,8 @@ local Util = require "Game.Util"
 local Net = {}
 
 Net.CMD_LOGIN = 1002
+Net.CMD_SERVER_LIST = 1003
+Net.CMD_ROPE_RESULT = 1004
 Net.CLIENT_VERSION = 1
 
 local socket
@@ -39,6 +41,45 @@ function Net.Connect(host, port, status)
 end
 
 function Net.On(cmd, fn) handlers[cmd] = fn end
+
+-- Who hears the socket codes from now on (the screen on show).
+function Net.OnStatus(fn) handlers.status = fn end
+
+function Net.Connected() return socket ~= nil end
+
+-- Servers of the game server: reply int count, then id, name, load (0 light, 1 busy, 2 full) each.
+function Net.RequestServerList()
+  socket:SendMessage(Net.CMD_SERVER_LIST, ByteBuffer.New())
+end
+
+function Net.ReadServerList(buffer)
+  local list = {}
+  for i = 1, buffer:ReadInt() do
+    list[i] = { id = buffer:ReadInt(), name = buffer:ReadString(), load = buffer:ReadInt() }
+  end
+  return list
+end
+
+-- One rope game: cleared or not, and how long it took.
+function Net.SendRopeResult(success, milliseconds)
+  local buffer = ByteBuffer.New()
+  buffer:WriteByte(success and 1 or 0)
+  buffer:WriteInt(math.floor(milliseconds))
+  socket:SendMessage(Net.CMD_ROPE_RESULT, buffer)
+end
+
+-- Reply: int result (0 recorded), then byte success, int milliseconds, int results so far on this connection.
+function Net.ReadRopeReply(buffer)
+  local result = buffer:ReadInt()
+  if result ~= 0 then return nil end
+  return { success = buffer:ReadByte() == 1, milliseconds = buffer:ReadInt(), count = buffer:ReadInt() }
+end
+
+-- Ends the connection (logging out).
+function Net.Close()
+  if socket ~= nil then socket:Closed() end
+  Net.Clear()
+end
 
 -- Login request: account as a string, then a packed client record (version, language index).
 function Net.SendLogin(account, languageIndex)
