@@ -1,7 +1,6 @@
 -- The login view: opened from the login bundle under "UI_Root", language switch, login button, status line.
 local Util = require "Game.Util"
 local Net = require "Game.Net"
-local Sdk = require "Game.Sdk"
 local cjson = require "cjson"
 
 local LoginView = {}
@@ -111,7 +110,7 @@ function LoginView:Login()
     return
   end
   self:SetStatus(Util.T("sdkLogin"))
-  Sdk.Login(function(ok, uid, account)
+  require("Game.Sdk").Login(function(ok, uid, account)
     if IsNull(self.root) then return end
     if not ok then
       self:SetStatus(Util.T("sdkFailed", tostring(uid), account))
