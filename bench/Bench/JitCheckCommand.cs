@@ -15,7 +15,7 @@ namespace Bench;
 public static class JitCheckCommand
 {
     /// <summary>The GC's default region range on 64-bit (256 GB), what a process gets without our runtime setting.</summary>
-    const string DefaultRegionRange = "0x4000000000";
+    internal const string DefaultRegionRange = "0x4000000000";
 
     public static int Child()
     {
@@ -68,9 +68,9 @@ public static class JitCheckCommand
         return bad == 0 ? 0 : 1;
     }
 
-    readonly record struct Start(bool Healthy, double Ms, int Aborts);
+    internal readonly record struct Start(bool Healthy, double Ms, int Aborts);
 
-    static List<Start> Starts(string dll, string[] args, string? range, int count)
+    internal static List<Start> Starts(string dll, string[] args, string? range, int count)
     {
         var results = new ConcurrentBag<Start>();
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, _ =>

@@ -63,6 +63,21 @@ public unsafe class LuaCallBench
     LuaFunction _getter = null!, _fastGetter = null!;
 
     readonly Mover _mover = new();
+
+    /// <summary>An app type exported by reflection and marked script-free: its number and string-argument members take
+    /// the FFI path, Name (a string result) the C API.</summary>
+    [Lua.Binding.ScriptFree]
+    public sealed class AppMover
+    {
+        public double X, Y, Z;
+        public double Speed { get; set; }
+        public void Move(double x, double y, double z) { X = x; Y = y; Z = z; }
+        public void Tag(double n, string name) { X = n; }
+        public string Name() => "mover";
+    }
+
+    readonly AppMover _app = new();
+    LuaFunction _appMethod = null!, _appSetter = null!, _appString = null!, _appStringResult = null!;
     LuaFunction _method = null!, _fastMethod = null!;
 
     [GlobalSetup]
@@ -94,8 +109,10 @@ public unsafe class LuaCallBench
         b.RegMethod("Get", MoverGetApi, 1, 3);
         b.RegFastGetter("FastGet", (nint)(delegate* unmanaged[Cdecl]<int, int, double*, int>)&MoverGet, 3, MoverGetApi);
         b.EndClass();
+        ReflectedExporter.Export(_state, b, typeof(AppMover), "App");
         b.Finish();
         _state.SetGlobal("mover", _mover);
+        _state.SetGlobal("app", _app);
         nint L = _state.L;
         LuaNative.lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<nint, int>)LuaLibrary.Symbol("lua_gettop"), 0);
         LuaNative.lua_setfield(L, LuaNative.LUA_GLOBALSINDEX, (byte*)Marshal.StringToCoTaskMemUTF8("RawC"));
@@ -115,6 +132,11 @@ public unsafe class LuaCallBench
             function getter() for i = 1, {Calls} do local x, y, z = m:Get() sum = sum + x + y + z end end
             function fastgetter() for i = 1, {Calls} do local x, y, z = m:FastGet() sum = sum + x + y + z end end
             function fast() for i = 1, {Calls} do Fast(i, 2, 3) end end
+            local a = app
+            function appmethod() for i = 1, {Calls} do a:Move(i, 2, 3) end end
+            function appsetter() for i = 1, {Calls} do a.Speed = i end end
+            function appstring() for i = 1, {Calls} do a:Tag(i, "x") end end
+            function appstringresult() local n for i = 1, {Calls} do n = a:Name() end return n end
             """);
         _raw = _state.GetFunction("raw")!;
         _exported = _state.GetFunction("exported")!;
@@ -124,6 +146,10 @@ public unsafe class LuaCallBench
         _fastMethod = _state.GetFunction("fastmethod")!;
         _getter = _state.GetFunction("getter")!;
         _fastGetter = _state.GetFunction("fastgetter")!;
+        _appMethod = _state.GetFunction("appmethod")!;
+        _appSetter = _state.GetFunction("appsetter")!;
+        _appString = _state.GetFunction("appstring")!;
+        _appStringResult = _state.GetFunction("appstringresult")!;
         if (_state.DoString("return type(Bench.FastSetXYZ)") as string != "cdata") throw new InvalidOperationException("FFI fast path not in use");
     }
 
@@ -153,4 +179,16 @@ public unsafe class LuaCallBench
 
     [Benchmark(OperationsPerInvoke = Calls)]
     public void ExportedGetterThreeNumbersFfi() => _fastGetter.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void AppMethodThreeNumbers() => _appMethod.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void AppPropertySetter() => _appSetter.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void AppMethodWithString() => _appString.Call();
+
+    [Benchmark(OperationsPerInvoke = Calls)]
+    public void AppMethodStringResult() => _appStringResult.Call();
 }

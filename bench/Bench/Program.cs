@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["report", ..]) return ReportCommand.Run(args);
         if (args is ["jitcheck", ..]) return JitCheckCommand.Run(args);
         if (args is ["jitcheck-child", ..]) return JitCheckCommand.Child();
         if (args is ["restarts", ..])

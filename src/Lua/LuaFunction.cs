@@ -11,6 +11,7 @@ public sealed class LuaFunction : LuaRef
     /// <summary>Begins a call: remembers the stack top, pushes the handler and the function. Returns the old top, or -1 when refused.</summary>
     public int BeginPCall()
     {
+        Binding.FastCalls.CheckNotActive();
         if (!Enter("call")) return -1;
         nint L = State.L;
         int top = lua_gettop(L);

@@ -64,7 +64,8 @@ public sealed unsafe partial class LuaState
         _metaCache.Clear();
     }
 
-    internal bool TryGetExportedMetatable(Type type, out int metaRef) => _exportedMetas.TryGetValue(type, out metaRef);
+    /// <summary>The registry reference of the metatable of an exported type's instances (for FFI fast paths that check it).</summary>
+    public bool TryGetExportedMetatable(Type type, out int metaRef) => _exportedMetas.TryGetValue(type, out metaRef);
 
     int MetaFor(Type type)
     {
@@ -117,6 +118,15 @@ public sealed unsafe partial class LuaState
         if (s == null || s.IsDisposed || s.ObjectAt(id) is not T t || !AliveCheck(t)) return false;
         obj = t;
         return true;
+    }
+
+    /// <summary>The live object of that id in the state of that slot, or null (any type: the caller checks it).</summary>
+    internal static object? LiveObject(int slot, int id)
+    {
+        if ((uint)slot >= (uint)s_slots.Count) return null;
+        var s = s_slots[slot];
+        if (s == null || s.IsDisposed || s.ObjectAt(id) is not { } o || !AliveCheck(o)) return null;
+        return o;
     }
 
     internal object? ObjectAt(int id) => (uint)id < (uint)_objects.Count ? _objects[id] : null;

@@ -384,6 +384,7 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Calls the function below <paramref name="nargs"/> arguments at the top with the traceback handler; throws on error with the stack back at <paramref name="top"/>.</summary>
     internal void PCallTraced(int nargs, int nresults, int top)
     {
+        Binding.FastCalls.CheckNotActive();
         int fnIndex = lua_gettop(_L) - nargs;
         lua_rawgeti(_L, LUA_REGISTRYINDEX, _handlerRef);
         lua_insert(_L, fnIndex);

@@ -6,6 +6,8 @@ local cjson = require "cjson"
 local LoginView = {}
 LoginView.__index = LoginView
 
+local U = Assets.Code._Manager.LuaUtils
+
 local BUNDLE = "ui/login.ab"
 local ACCOUNT = "traveller"
 local REPLY_WAIT = 5 -- seconds without a login reply before the view says so
@@ -52,11 +54,16 @@ function LoginView:Build(template)
   textOf(self.root, "Account").text = Util.T("account", ACCOUNT)
   textOf(self.root, "LoginButton/Label").text = Util.T("login")
   self.status = textOf(self.root, "Status")
+  U.Init()
   for _, name in ipairs(Util.Languages) do
     local button = child(self.root, "Languages/" .. name):GetComponent("Button")
     button.Interactable = name ~= lang
     button.OnClick:AddListener(function() self:Switch(name) end)
+    -- the language in use is shown greyed
+    if name == lang then U.SetImageGray(button.SceneObject:GetComponent("Image"), false) end
   end
+  self.languages = child(self.root, "Languages")
+  self:LogLocalVersion()
   child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
   self:BuildPanel()
   self:BuildHoldButton()
@@ -161,8 +168,27 @@ function LoginView:Switch(lang)
   LanguageVersionManager.ExchangeLanguage(lang)
 end
 
+-- The version of the resources on this machine, read from the local version file when there is one.
+function LoginView:LogLocalVersion()
+  local keeper = Assets.Code._Net.WwwDownLoadFile.Instance
+  if keeper == nil then return end
+  local path = keeper:GetBasePath(Assets.Code._Net.AssetSource.Cache, "version/VersionInfo.json")
+  if not U.FileExists(path) then
+    Util.Log("no local version file yet")
+    return
+  end
+  local ok, info = pcall(cjson.decode, U.ReadFileText(path))
+  Util.Log("local resources version", ok and type(info) == "table" and info.VersionCode or "unreadable")
+end
+
 -- Counts the wait for the login reply; a server that stays silent is reported once.
 function LoginView:Update(dt, unscaledDt)
+  -- the pointer over the language buttons (the UI's top-most hit), logged when it changes
+  local over = self.languages ~= nil and not IsNull(self.languages) and U.CheckClickObjChild(self.languages)
+  if over ~= self.overLanguages then
+    self.overLanguages = over
+    if over then Util.Log("pointer over the languages") end
+  end
   if self.waiting == nil then return end
   self.waiting = self.waiting + unscaledDt
   if self.waiting > REPLY_WAIT then

@@ -5,8 +5,8 @@ local Util = require "Game.Util"
 local Net = {}
 
 Net.CMD_LOGIN = 1002
-Net.CMD_SERVER_LIST = 1003
-Net.CMD_ROPE_RESULT = 1004
+Net.CMD_ROPE_RESULT = 1003
+Net.CMD_SERVER_LIST = 1004
 Net.CLIENT_VERSION = 1
 
 local socket
@@ -42,6 +42,22 @@ end
 
 function Net.On(cmd, fn) handlers[cmd] = fn end
 
+-- Login request: account as a string, then a packed client record (version, language index).
+function Net.SendLogin(account, languageIndex)
+  local buffer = ByteBuffer.New()
+  buffer:WriteString(account)
+  local record = struct.pack(">HB", Net.CLIENT_VERSION, languageIndex)
+  for i = 1, #record do buffer:WriteByte(record:byte(i)) end
+  socket:SendMessage(Net.CMD_LOGIN, buffer)
+end
+
+-- Result of the rope mini-game: 1 solved, 0 not.
+function Net.SendRopeResult(solved)
+  local buffer = ByteBuffer.New()
+  buffer:WriteInt(solved and 1 or 0)
+  socket:SendMessage(Net.CMD_ROPE_RESULT, buffer)
+end
+
 -- Who hears the socket codes from now on (the screen on show).
 function Net.OnStatus(fn) handlers.status = fn end
 
@@ -60,34 +76,10 @@ function Net.ReadServerList(buffer)
   return list
 end
 
--- One rope game: cleared or not, and how long it took.
-function Net.SendRopeResult(success, milliseconds)
-  local buffer = ByteBuffer.New()
-  buffer:WriteByte(success and 1 or 0)
-  buffer:WriteInt(math.floor(milliseconds))
-  socket:SendMessage(Net.CMD_ROPE_RESULT, buffer)
-end
-
--- Reply: int result (0 recorded), then byte success, int milliseconds, int results so far on this connection.
-function Net.ReadRopeReply(buffer)
-  local result = buffer:ReadInt()
-  if result ~= 0 then return nil end
-  return { success = buffer:ReadByte() == 1, milliseconds = buffer:ReadInt(), count = buffer:ReadInt() }
-end
-
 -- Ends the connection (logging out).
 function Net.Close()
   if socket ~= nil then socket:Closed() end
   Net.Clear()
-end
-
--- Login request: account as a string, then a packed client record (version, language index).
-function Net.SendLogin(account, languageIndex)
-  local buffer = ByteBuffer.New()
-  buffer:WriteString(account)
-  local record = struct.pack(">HB", Net.CLIENT_VERSION, languageIndex)
-  for i = 1, #record do buffer:WriteByte(record:byte(i)) end
-  socket:SendMessage(Net.CMD_LOGIN, buffer)
 end
 
 function Net.Clear()

@@ -8,6 +8,24 @@ namespace DAZoze;
 /// <summary>Text hash behind every request sign, and small hierarchy, process and device helpers.</summary>
 public static class Utility
 {
+    /// <summary>Greys (false) or restores (true) every image under the target and switches its buttons; with
+    /// <paramref name="keepRaycast"/> false the images' hit-testing follows the flag too. Inactive ones are included.</summary>
+    public static void SetEnableColor(object target, bool enable, bool keepRaycast)
+    {
+        var go = target switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException("SetEnableColor: the target is neither a scene object nor a component"),
+        };
+        foreach (var image in go.GetComponentsInChildren<Engine.UI.Image>(true))
+        {
+            if (!keepRaycast) image.RaycastTarget = enable;
+            UIGray.SetImageGray(image, enable);
+        }
+        foreach (var button in go.GetComponentsInChildren<Engine.UI.Button>(true)) button.Enabled = enable;
+    }
+
     /// <summary>32 lower-case hex digits of the MD5 of the text's UTF-8 bytes.</summary>
     public static string UserMd5(string text)
     {

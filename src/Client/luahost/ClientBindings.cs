@@ -61,6 +61,8 @@ public static class ClientBindings
         new(typeof(JsonObjectItem)),
         new(typeof(JsonArrayItem)),
         new(typeof(JsonTextItem)),
+        // the scripts' utility library
+        new(typeof(Assets.Code._Manager.LuaUtils)),
         // engine and class-library types the above take or return
         new(typeof(Engine.AsyncOperation)),
         new(typeof(Engine.Rendering.Texture)),
@@ -84,6 +86,19 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        // what the utility library takes and returns beyond the above
+        new(typeof(Engine.Rendering.Material)),
+        new(typeof(Engine.UI.Image)),
+        new(typeof(Engine.UI.RawImage)),
+        new(typeof(Engine.UI.Dropdown)),
+        new(typeof(Engine.UI.Slider)),
+        new(typeof(Engine.UI.ScrollView)),
+        new(typeof(Engine.UI.InputField)),
+        new(typeof(Engine.Models.SkinnedMeshRenderer)),
+        new(typeof(Engine.Animation.Animator)),
+        new(typeof(Engine.Animation.AnimationClip)),
+        new(typeof(Engine.Animation.ClipPlayer)),
+        new(typeof(Engine.Navigation.NavigationAgent)),
         new(typeof(Engine.UI.BaseEventData)),
         new(typeof(Engine.UI.PointerEventData)),
         // UI event listener and tweens
@@ -102,6 +117,18 @@ public static class ClientBindings
         new(typeof(TweenComponent.TwRotateMode)),
         new(typeof(TweenComponent.TwColorMode)),
         new(typeof(TweenComponent.TwClipMode)),
+        // world presentation
+        new(typeof(RopeGameCtrl), Only("handleSpeedX", "handleSpeedY", "shrinkSpeed", "handleTopY", "handleBottomY",
+            "checkCollisonTimeInterval", "checkSelObjPosTimeInterval", "stretchingScaleEditorModel", "stretchingScale", "rayDistance",
+            "isEditModel", "StartGameCallback", "SuccCallback", "IndexChangeCallback", "StartGame", "PointClickDown", "OnDrag",
+            "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim")),
+        new(typeof(EffectInfo), Only("LifeTime", "KeepRotateZero", "hasDistort", "distortVisible")),
+        new(typeof(EffectKeepRotate), Only("rotationX", "rotationY", "rotationZ")),
+        new(typeof(ChangeParticleScale), Only("ChangeScale", "ResetScale")),
+        new(typeof(GrassSystem.GrassManager), Only("OnEnable", "OnDisable", "ChangeDetailDensity", "TouchBending", "Instance",
+            "m_CustomMaterial", "m_ViewDistance", "m_ResolutionPerPatch", "m_Wind", "m_Frequency", "m_MaxAngle", "m_WaveStrength",
+            "m_WaveLenght", "m_WaveFrequency", "m_AmbientColor", "m_AOColor", "m_ColorScale", "m_TerrainSerilizer")),
+        new(typeof(GrassSystem.GrassCollider), Only("m_Radius", "m_Force", "m_Threshold", "OnEnable", "OnDisable")),
     ];
 
     /// <summary>The exported types, in registration order.</summary>
@@ -118,6 +145,8 @@ public static class ClientBindings
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         RegisterCallbackConstructors(b);
         b.Finish();
+        Assets.Code._Manager.LuaUtils.BindState(state);
+        Assets.Code._Manager.LuaUtilsFastCalls.Install(state);
         state.DoString(s_nestedAliases ??= NestedAliases(), "=bindings");
     }
 

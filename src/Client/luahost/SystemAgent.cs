@@ -24,6 +24,9 @@ public static class SystemAgent
     public static Transform? SearchHierarchyForTransform(Transform current, string name) =>
         Utility.SearchHierarchyForTransform(current, name);
 
+    public static void setEnableColor(object target, bool enable, bool includeCollider) =>
+        Utility.SetEnableColor(target, enable, includeCollider);
+
     public static bool HasChild(SceneObject obj, string name) => Utility.HasChild(obj, name);
 
     public static string GetWindwosOsVersion() => Utility.GetOSVersion();

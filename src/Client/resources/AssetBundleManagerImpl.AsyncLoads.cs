@@ -20,10 +20,7 @@ public partial class AssetBundleManagerImpl
     public AssetBundleInfo? GetLoadedAssetBundle(string name)
     {
         if (!m_LoadedAssetBundles.TryGetValue(name, out var info)) return null;
-        if (m_Dependencies.TryGetValue(name, out var deps))
-            foreach (var d in deps)
-                if (!m_LoadedAssetBundles.ContainsKey(d)) return null;
-        return info;
+        return HasMissingDependency(name) ? null : info;
     }
 
     public IEnumerator OnLoadAssetAsync(string name, Type type)
@@ -31,7 +28,7 @@ public partial class AssetBundleManagerImpl
         var info = GetLoadedAssetBundle(name);
         if (info != null && !info.IsLive)
         {
-            m_LoadedAssetBundles.Remove(name);
+            RemoveLoaded(name);
             info = null;
         }
         if (info == null)
@@ -122,7 +119,7 @@ public partial class AssetBundleManagerImpl
             m_LoadedAssetBundles.TryGetValue(name, out entry);
             if (entry != null && !entry.IsLive)
             {
-                m_LoadedAssetBundles.Remove(name);
+                RemoveLoaded(name);
                 entry = null;
             }
         }
@@ -142,7 +139,7 @@ public partial class AssetBundleManagerImpl
             var deps = m_AssetBundleManifest.GetAllDependencies(name);
             if (deps.Length > 0)
             {
-                m_Dependencies[name] = deps;
+                SetDependencies(name, deps);
                 foreach (var d in deps)
                 {
                     if (!m_LoadedAssetBundles.TryGetValue(d, out var dep) || !dep.IsLive)

@@ -19,7 +19,7 @@ public partial class AssetBundleManagerImpl
         if (info != null && !info.IsLive)
         {
             // Unloaded behind the manager's back (the restart): open again.
-            m_LoadedAssetBundles.Remove(name);
+            RemoveLoaded(name);
             info = null;
         }
         if (info == null)
@@ -41,7 +41,7 @@ public partial class AssetBundleManagerImpl
                     var deps = m_AssetBundleManifest.GetAllDependencies(name);
                     if (deps.Length > 0)
                     {
-                        m_Dependencies[name] = deps;
+                        SetDependencies(name, deps);
                         foreach (var d in deps) LoadAssetBundle(d, true);
                     }
                 }
@@ -50,7 +50,7 @@ public partial class AssetBundleManagerImpl
                 if (bundle != null)
                 {
                     info = new AssetBundleInfo(bundle, null, IsDontUnload(name));
-                    m_LoadedAssetBundles[name] = info;
+                    SetLoaded(name, info);
                 }
             }
         }
@@ -72,7 +72,7 @@ public partial class AssetBundleManagerImpl
         {
             info.m_AssetBundle = bundle;
             info.dontUnload = IsDontUnload(name);
-            m_LoadedAssetBundles[name] = info;
+            SetLoaded(name, info);
         }
         if (m_LoadingAssetBundles.TryGetValue(name, out var current) && ReferenceEquals(current, info))
             m_LoadingAssetBundles.Remove(name);

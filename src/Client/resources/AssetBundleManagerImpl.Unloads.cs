@@ -21,13 +21,13 @@ public partial class AssetBundleManagerImpl
             return;
         }
         if (info.IsLive) info.m_AssetBundle!.Unload(unloadNow);
-        m_LoadedAssetBundles.Remove(name);
+        RemoveLoaded(name);
         ResLog.Debug(name + " has been unloaded successfully");
     }
 
     internal void UnloadDependencies(string name, bool unloadNow)
     {
-        if (!m_Dependencies.Remove(name, out var deps)) return;
+        if (!RemoveDependencies(name, out var deps)) return;
         foreach (var d in deps) UnloadAssetBundleInternal(d, unloadNow);
     }
 
@@ -45,7 +45,7 @@ public partial class AssetBundleManagerImpl
         foreach (var name in done)
         {
             m_UnloadingAssetBundles.Remove(name);
-            m_LoadedAssetBundles.Remove(name);
+            RemoveLoaded(name);
             ResLog.Debug(name + " has been unloaded successfully");
         }
     }

@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace Engine.Bundles;
 
 /// <summary>
-/// An open bundle file. Assets are read from the file on demand (the file stays open until
-/// unloaded) and decoded by the registered <see cref="BundleLoaders"/>; loading the same asset
+/// An open bundle file. A small bundle is read whole when opened; from a larger one assets are read
+/// on demand (the file stays open until unloaded). Assets are decoded by the registered <see cref="BundleLoaders"/>; loading the same asset
 /// as the same type again gives the same object while the bundle is open.
 /// </summary>
 public sealed class Bundle
@@ -15,14 +15,17 @@ public sealed class Bundle
     private static readonly List<(object Obj, BundleAssetLoader? Loader)> Orphans = new();
 
     private readonly object _gate = new();
-    private readonly FileStream _file;
+    private readonly Stream _file;
     private readonly ZipArchive _zip;
     private readonly Dictionary<string, BundleIndexEntry> _byName;
     private readonly List<BundleIndexEntry> _entries;
     private readonly Dictionary<(string, Type), (object Obj, BundleAssetLoader? Loader)> _loaded = new();
     private bool _alive = true;
 
-    private Bundle(string path, FileStream file, ZipArchive zip, BundleIndex index)
+    /// <summary>Bundles up to this size are read into memory at open: one read instead of several calls per asset.</summary>
+    public const long ReadWholeBytes = 1 << 20;
+
+    private Bundle(string path, Stream file, ZipArchive zip, BundleIndex index)
     {
         FilePath = path;
         _file = file;
@@ -65,9 +68,16 @@ public sealed class Bundle
     /// <summary>Opens a bundle, raising on a missing or malformed file.</summary>
     public static Bundle OpenOrThrow(string path)
     {
-        var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
+        Stream file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.RandomAccess);
         try
         {
+            if (file.Length <= ReadWholeBytes)
+            {
+                var bytes = new byte[file.Length];
+                file.ReadExactly(bytes);
+                file.Dispose();
+                file = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
+            }
             var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: true);
             var indexEntry = zip.GetEntry(BundleFormat.IndexEntry) ?? throw new InvalidDataException("not a bundle: no " + BundleFormat.IndexEntry);
             BundleIndex index;

@@ -3,7 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Sources of the built-in shaders. Vertex inputs and the matrices follow the renderer's names
 /// (vertexPosition, vertexTexCoord, vertexTexCoord2, vertexNormal, vertexTangent, vertexColor; mvp,
-/// matModel, matNormal).
+/// matModel, matNormal). The standard and lit vertex shaders scale and offset the texture coordinates
+/// by "_MainTex_ST" (scale x, scale y, offset x, offset y; unset is 1, 1, 0, 0).
 /// </summary>
 internal static class BuiltinShaders
 {
@@ -20,11 +21,12 @@ internal static class BuiltinShaders
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -52,13 +54,14 @@ internal static class BuiltinShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
             fragNormal = mat3(matNormal) * vertexNormal;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;

@@ -62,7 +62,9 @@ internal static class GameShaders
         {
             vec4 t = texture(_MainTex, fragTexCoord) * _Color;
             float l = dot(t.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 rgb = mix(vec3(l), t.rgb, fragColor.g) * vec3(fragColor.r, 1.0, fragColor.b);
+            // green carries the switch, so a grey graphic takes its green tint from red and blue
+            float g = mix(0.5 * (fragColor.r + fragColor.b), 1.0, fragColor.g);
+            vec3 rgb = mix(vec3(l), t.rgb, fragColor.g) * vec3(fragColor.r, g, fragColor.b);
             finalColor = vec4(rgb, t.a * fragColor.a);
         }
         """;
@@ -355,12 +357,13 @@ internal static class GameShaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragWorld;
         void main()
         {
-            fragTexCoord = vertexTexCoord;
+            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);

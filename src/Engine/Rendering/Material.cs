@@ -3,7 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A shader and the values of its properties. Colours and vectors share one store (a colour is a
 /// vector r, g, b, a). A property the material never set reads as the shader's default: white for
-/// names ending in "Color", zero for other vectors and floats, no texture (white when drawn).
+/// names ending in "Color", (1, 1, 0, 0) for a texture's scale and offset (names ending in "_ST"),
+/// zero for other vectors and floats, no texture (white when drawn).
 /// </summary>
 public sealed class Material
 {
@@ -110,5 +111,7 @@ public sealed class Material
     public override string ToString() => $"{Name} ({shader.Name})";
 
     static Vector4 DefaultVector(string name) =>
-        name.EndsWith("Color", StringComparison.Ordinal) ? Vector4.One : Vector4.Zero;
+        name.EndsWith("Color", StringComparison.Ordinal) ? Vector4.One
+        : name.EndsWith("_ST", StringComparison.Ordinal) ? new Vector4(1f, 1f, 0f, 0f)
+        : Vector4.Zero;
 }

@@ -16,6 +16,8 @@ public sealed class Mesh
     Vector4[] tangents = [];
     Color[] colors = [];
     int[] triangles = [];
+    BoneWeight[] boneWeights = [];
+    Matrix4x4[] bindPoses = [];
     Bounds bounds;
     int dirtyStart = int.MaxValue, dirtyEnd;
 
@@ -57,6 +59,7 @@ public sealed class Mesh
                 if (uv.Length != 0 && uv.Length != v.Length) uv = [];
                 if (tangents.Length != 0 && tangents.Length != v.Length) tangents = [];
                 if (colors.Length != 0 && colors.Length != v.Length) colors = [];
+                if (boneWeights.Length != 0 && boneWeights.Length != v.Length) boneWeights = [];
             }
             if (Array.Exists(triangles, i => i >= vertices.Length)) triangles = [];
             RecalculateBounds();
@@ -94,6 +97,15 @@ public sealed class Mesh
 
     /// <summary>Per-vertex colours (empty means white).</summary>
     public Color[] Colors { get => (Color[])colors.Clone(); set { colors = PerVertex(value, nameof(Colors)); Changed(true); } }
+
+    /// <summary>Per-vertex bone influences for skinning (empty, or one per vertex).</summary>
+    public BoneWeight[] BoneWeights { get => (BoneWeight[])boneWeights.Clone(); set { boneWeights = PerVertex(value, nameof(BoneWeights)); Changed(false); } }
+
+    /// <summary>
+    /// Per bone, the inverse of the bone's placement in this mesh's space when it was bound: what takes a
+    /// vertex of the mesh into that bone's own space.
+    /// </summary>
+    public Matrix4x4[] BindPoses { get => (Matrix4x4[])bindPoses.Clone(); set { bindPoses = Copy(value); Changed(false); } }
 
     /// <summary>Texture coordinates of set 0 (four components each); the only set a mesh keeps.</summary>
     public void SetUVs(int channel, Vector4[] values)
@@ -141,6 +153,8 @@ public sealed class Mesh
     internal ReadOnlySpan<Vector4> TangentSpan => tangents;
     internal ReadOnlySpan<Color> ColorSpan => colors;
     internal ReadOnlySpan<int> TriangleSpan => triangles;
+    internal ReadOnlySpan<BoneWeight> BoneWeightSpan => boneWeights;
+    internal ReadOnlySpan<Matrix4x4> BindPoseSpan => bindPoses;
 
     /// <summary>The vertex range written in place since the renderer last took it (empty: none or all).</summary>
     internal (int Start, int End) TakeDirtyRange()
@@ -152,7 +166,7 @@ public sealed class Mesh
 
     public void Clear()
     {
-        vertices = []; normals = []; uv = []; tangents = []; colors = []; triangles = [];
+        vertices = []; normals = []; uv = []; tangents = []; colors = []; triangles = []; boneWeights = []; bindPoses = [];
         bounds = default;
         Changed(true);
     }

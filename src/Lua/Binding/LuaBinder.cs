@@ -122,6 +122,39 @@ function H.fastgetter(ptr, slot, meta, fallback, nresults)
     ffi.new("double[?]", nresults))
 end
 
+-- FFI path of exported members: f(member, slot, self id, out, args...) returns 0 when done (result in out[0]), 2 after an
+-- exception (raise() throws it), anything else hands the call to the C API wrapper; kinds: n number, b boolean, o object,
+-- s string (passed as the address of its bytes and its length)
+function H.fastcall(sig, ptr, member, slot, meta, fallback, raise, kinds, result, objkind)
+  if not ok then return nil end
+  local params, conds, args = {}, {}, {}
+  if meta ~= nil then params[1] = "self" conds[1] = "getmetatable(self) == meta" end
+  for i = 1, #kinds do
+    local a, k = "a" .. i, kinds:sub(i, i)
+    params[#params + 1] = a
+    if k == "n" then conds[#conds + 1] = "type(" .. a .. ") == 'number'" args[i] = a
+    elseif k == "b" then conds[#conds + 1] = "type(" .. a .. ") == 'boolean'" args[i] = "(" .. a .. " and 1 or 0)"
+    elseif k == "s" then conds[#conds + 1] = "type(" .. a .. ") == 'string'" args[i] = "tonumber(cast(uptr, cast(ccp, " .. a .. "))), #" .. a
+    else conds[#conds + 1] = "objid(" .. a .. ") ~= nil" args[i] = "objid(" .. a .. ")" end
+  end
+  local list = table.concat(params, ", ")
+  local ret = result == "n" and "out[0]" or result == "b" and "out[0] ~= 0" or ""
+  local src = "local f, intp, cast, getmetatable, rawget, type, meta, slot, member, fallback, raise, out, objkind, uptr, ccp, tonumber = ... " ..
+    "local function objid(a) if a == nil then return 0 end " ..
+    "if type(a) == 'userdata' then local m = getmetatable(a) if m ~= nil and rawget(m, 1) == objkind then return cast(intp, a)[0] end end " ..
+    "return nil end " ..
+    "return function(" .. list .. ") " ..
+    "if " .. (#conds > 0 and table.concat(conds, " and ") or "true") .. " then " ..
+    "local r = f(member, slot, " .. (meta ~= nil and "cast(intp, self)[0]" or "0") .. ", out" .. (#args > 0 and ", " or "") .. table.concat(args, ", ") .. ") " ..
+    "if r == 0 then return " .. ret .. " end " ..
+    "if r == 2 then return raise() end " ..
+    "end " ..
+    "return fallback(" .. list .. ") end"
+  local make = loadstring(src, "=fastcall")
+  return make(ffi.cast(sig, ptr), ffi.typeof("int*"), ffi.cast, getmetatable, rawget, type, meta, slot, member, fallback, raise,
+    ffi.new("double[1]"), objkind, ffi.typeof("uintptr_t"), ffi.typeof("const char*"), tonumber)
+end
+
 return H
 """;
 
@@ -358,6 +391,42 @@ return H
         }
         LuaState.SetFieldRaw(L, -6, name);
     }
+
+    /// <summary>Where a member goes in the open class: static functions, methods, instance getters and setters, static getters and setters.</summary>
+    internal enum Place { Function = -7, Method = -6, Getter = -5, Setter = -4, StaticGetter = -3, StaticSetter = -2 }
+
+    /// <summary>A member on the FFI path of <see cref="FastCalls"/>, with <paramref name="fallback"/> (its C API wrapper) for
+    /// everything the fast form does not take; without FFI the fallback alone is registered.</summary>
+    internal void RegFastMember(Place place, string name, FastCalls.Form form, bool instance, LuaCSFunction fallback, int args, int results)
+    {
+        RequireClass();
+        int top = lua_gettop(L);
+        Helper("fastcall");
+        LuaState.PushString(L, FastCalls.Signature(form.Count));
+        lua_pushlightuserdata(L, (void*)FastCalls.EntryPoint(form.Count));
+        lua_pushnumber(L, form.Member);
+        lua_pushnumber(L, _state.Slot);
+        if (instance)
+        {
+            if (_classType == null || !_state.TryGetExportedMetatable(_classType, out int metaRef)) throw new InvalidOperationException("no class open");
+            lua_rawgeti(L, LUA_REGISTRYINDEX, metaRef);
+        }
+        else lua_pushnil(L);
+        _state.PushFunction(fallback, args, results);
+        _state.PushFunction(s_raise);
+        LuaState.PushString(L, form.Args);
+        LuaState.PushString(L, form.Result.ToString());
+        lua_pushlightuserdata(L, (void*)(nint)LuaState.KindObject);
+        Call(10, 1);
+        if (lua_type(L, -1) <= 0)
+        {
+            lua_settop(L, top);
+            _state.PushFunction(fallback, args, results);
+        }
+        LuaState.SetFieldRaw(L, (int)place, name);
+    }
+
+    static readonly LuaCSFunction s_raise = static _ => throw FastCalls.TakeError();
 
     void Call(int nargs, int nresults)
     {

@@ -145,7 +145,7 @@ public static class ReflectedExporter
             {
                 if (!seen.Add((g.Key.IsStatic ? "s:" : "i:") + g.Key.Name)) continue;
                 if (!TryCompile(name, g.Key.Name, () => CompileGroup(type, name + "." + g.Key.Name, g.Cast<MethodBase>().ToList(), g.Key.IsStatic), out var r)) continue;
-                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, r.Item1, r.Item2, r.Item3));
+                (g.Key.IsStatic ? e.Functions : e.Methods).Add((g.Key.Name, r.Item1, r.Item2, r.Item3, r.Item4));
             }
         }
 
@@ -154,7 +154,7 @@ public static class ReflectedExporter
         {
             var ctors = type.GetConstructors().Where(c => Usable(c) && !Refused(c) && include(c)).Cast<MethodBase>().ToList();
             if (ctors.Count > 0 && TryCompile(name, "New", () => CompileGroup(type, name + ".New", ctors, true), out var r))
-                e.Functions.Add(("New", r.Item1, r.Item2, r.Item3));
+                e.Functions.Add(("New", r.Item1, r.Item2, r.Item3, r.Item4));
         }
 
         foreach (var t in chain)
@@ -164,7 +164,7 @@ public static class ReflectedExporter
                 if (f.IsSpecialName || !Usable(f.FieldType) || Refused(f) || !include(f) || (!f.IsStatic && !instances)) continue;
                 if (!seen.Add("v:" + f.Name)) continue;
                 if (!TryCompile(name, f.Name, () => CompileField(type, f), out var r)) continue;
-                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, r.get, r.set));
+                (f.IsStatic ? e.StaticVars : e.Vars).Add((f.Name, r.get, r.set, r.fastGet, r.fastSet));
             }
             foreach (var p in t.GetProperties(Flags))
             {
@@ -175,9 +175,10 @@ public static class ReflectedExporter
                 if (getter == null && setter == null || (!isStatic && !instances)) continue;
                 if (!seen.Add("v:" + p.Name)) continue;
                 if (!TryCompile(name, p.Name, () => CompileProperty(type, p, getter, setter, isStatic), out var r)) continue;
-                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, r.get, r.set));
+                (isStatic ? e.StaticVars : e.Vars).Add((p.Name, r.get, r.set, r.fastGet, r.fastSet));
             }
         }
+        if (FastCalls.HoldsCallbacks(type)) e.RemoveFastForms();
         return e;
     }
 
@@ -284,6 +285,7 @@ public static class ReflectedExporter
     public static void CompileAll()
     {
         foreach (var w in s_lazy) w.Force();
+        FastCalls.CompileAll();
     }
 
     sealed class LazyWrapper
@@ -386,7 +388,7 @@ public static class ReflectedExporter
     static int Required(MethodBase m) => LuaParams(m).Count(p => !p.IsOptional);
 
     /// <summary>The group's wrapper, with its fixed argument and result counts when it has a single form (else -1).</summary>
-    static (LuaCSFunction, int, int) CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
+    static (LuaCSFunction, int, int, FastCalls.Form?) CompileGroup(Type type, string name, List<MethodBase> methods, bool isStatic)
     {
         int first = isStatic ? 1 : 2;
         if (methods.Count == 1 && Required(methods[0]) == LuaParams(methods[0]).Length)
@@ -395,7 +397,7 @@ public static class ReflectedExporter
             int count = LuaParams(m).Length;
             bool returns = m is ConstructorInfo || ((MethodInfo)m).ReturnType != typeof(void);
             int results = (returns ? 1 : 0) + m.GetParameters().Count(p => p.ParameterType.IsByRef);
-            return (CompileCall(type, m, count, isStatic), count + first - 1, results);
+            return (CompileCall(type, m, count, isStatic), count + first - 1, results, ScriptFreeAttribute.On(type, m) ? FastCalls.ForMethod(type, m, name) : null);
         }
 
         int max = methods.Max(m => LuaParams(m).Length);
@@ -424,46 +426,82 @@ public static class ReflectedExporter
             foreach (var v in candidates)
                 if (v.Match(L)) return v.Call(L);
             return ReflectedArgs.Missing(name, given);
-        }, -1, -1);
+        }, -1, -1, null);
     }
 
-    static (LuaCSFunction get, LuaCSFunction? set) CompileField(Type type, FieldInfo f)
+    static (LuaCSFunction get, LuaCSFunction? set, FastCalls.Form? fastGet, FastCalls.Form? fastSet) CompileField(Type type, FieldInfo f)
     {
         Expression target = f.IsStatic ? null! : Self(type);
         var access = Expression.Field(f.IsStatic ? null : target, f);
         var get = Lambda(PushResult(access));
-        if (f.IsInitOnly || f.IsLiteral) return (get, null);
+        string name = type.Name + "." + f.Name;
+        // constants and read-only fields of value types are read through the C API (nothing to gain, and a literal has no field to read)
+        var fastGet = f.IsLiteral || !ScriptFreeAttribute.On(type, f) ? null : FastCalls.ForGetter(type, f.FieldType, f.IsStatic, name, self => Expression.Field(self, f));
+        if (f.IsInitOnly || f.IsLiteral) return (get, null, fastGet, null);
         var set = Lambda(Expression.Block(Expression.Assign(Expression.Field(f.IsStatic ? null : Self(type), f), Read(f.FieldType, Expression.Constant(f.IsStatic ? 1 : 2))), Expression.Constant(0)));
-        return (get, set);
+        var fastSet = !ScriptFreeAttribute.On(type, f) ? null : FastCalls.ForSetter(type, f.FieldType, f.IsStatic, name, (self, v) => Expression.Assign(Expression.Field(self, f), v));
+        return (get, set, fastGet, fastSet);
     }
 
-    static (LuaCSFunction? get, LuaCSFunction? set) CompileProperty(Type type, PropertyInfo p, MethodInfo? getter, MethodInfo? setter, bool isStatic)
+    static (LuaCSFunction? get, LuaCSFunction? set, FastCalls.Form? fastGet, FastCalls.Form? fastSet) CompileProperty(Type type, PropertyInfo p, MethodInfo? getter, MethodInfo? setter, bool isStatic)
     {
         LuaCSFunction? get = null, set = null;
-        if (getter != null) get = Lambda(PushResult(isStatic ? Expression.Call(getter) : Expression.Call(Self(type), getter)));
+        FastCalls.Form? fastGet = null, fastSet = null;
+        string name = type.Name + "." + p.Name;
+        bool scriptFree = ScriptFreeAttribute.On(type, p);
+        if (getter != null)
+        {
+            get = Lambda(PushResult(isStatic ? Expression.Call(getter) : Expression.Call(Self(type), getter)));
+            if (scriptFree) fastGet = FastCalls.ForGetter(type, p.PropertyType, isStatic, name, self => isStatic ? Expression.Call(getter) : Expression.Call(self!, getter));
+        }
         if (setter != null)
         {
             var value = Read(p.PropertyType, Expression.Constant(isStatic ? 1 : 2));
             set = Lambda(Expression.Block(isStatic ? Expression.Call(setter, value) : Expression.Call(Self(type), setter, value), Expression.Constant(0)));
+            if (scriptFree) fastSet = FastCalls.ForSetter(type, p.PropertyType, isStatic, name, (self, v) => isStatic ? Expression.Call(setter, v) : Expression.Call(self!, setter, v));
         }
-        return (get, set);
+        return (get, set, fastGet, fastSet);
     }
 
     /// <summary>A type's compiled wrappers, registered into each new state.</summary>
     sealed class ExportedType(Type type, string name)
     {
-        public readonly List<(string, LuaCSFunction, int, int)> Functions = new(), Methods = new();
-        public readonly List<(string, LuaCSFunction?, LuaCSFunction?)> Vars = new(), StaticVars = new();
+        public readonly List<(string, LuaCSFunction, int, int, FastCalls.Form?)> Functions = new(), Methods = new();
+        public readonly List<(string, LuaCSFunction?, LuaCSFunction?, FastCalls.Form?, FastCalls.Form?)> Vars = new(), StaticVars = new();
         public Action<LuaBinder, string>? RegisterEnum;
+        /// <summary>A type that holds script callbacks keeps the C API path: its members may call Lua.</summary>
+        public void RemoveFastForms()
+        {
+            for (int i = 0; i < Functions.Count; i++) Functions[i] = Functions[i] with { Item5 = null };
+            for (int i = 0; i < Methods.Count; i++) Methods[i] = Methods[i] with { Item5 = null };
+            for (int i = 0; i < Vars.Count; i++) Vars[i] = Vars[i] with { Item4 = null, Item5 = null };
+            for (int i = 0; i < StaticVars.Count; i++) StaticVars[i] = StaticVars[i] with { Item4 = null, Item5 = null };
+        }
 
         public void Register(LuaBinder b, LuaState state)
         {
             if (RegisterEnum != null) { RegisterEnum(b, name); return; }
             b.BeginClass(type, ExportedBase(type, state), name);
-            foreach (var (n, fn, args, results) in Functions) b.RegFunction(n, fn, args, results);
-            foreach (var (n, fn, args, results) in Methods) b.RegMethod(n, fn, args, results);
-            foreach (var (n, g, s) in Vars) b.RegVar(n, g, s);
-            foreach (var (n, g, s) in StaticVars) b.RegStaticVar(n, g, s);
+            foreach (var (n, fn, args, results, fast) in Functions)
+                if (fast != null) b.RegFastMember(LuaBinder.Place.Function, n, fast, false, fn, args, results);
+                else b.RegFunction(n, fn, args, results);
+            foreach (var (n, fn, args, results, fast) in Methods)
+                if (fast != null) b.RegFastMember(LuaBinder.Place.Method, n, fast, true, fn, args, results);
+                else b.RegMethod(n, fn, args, results);
+            foreach (var (n, g, s, fg, fs) in Vars)
+            {
+                if (g != null && fg != null) b.RegFastMember(LuaBinder.Place.Getter, n, fg, true, g, 1, 1);
+                else b.RegVar(n, g, null);
+                if (s != null && fs != null) b.RegFastMember(LuaBinder.Place.Setter, n, fs, true, s, 2, 0);
+                else b.RegVar(n, null, s);
+            }
+            foreach (var (n, g, s, fg, fs) in StaticVars)
+            {
+                if (g != null && fg != null) b.RegFastMember(LuaBinder.Place.StaticGetter, n, fg, false, g, 0, 1);
+                else b.RegStaticVar(n, g, null);
+                if (s != null && fs != null) b.RegFastMember(LuaBinder.Place.StaticSetter, n, fs, false, s, 1, 0);
+                else b.RegStaticVar(n, null, s);
+            }
             b.EndClass();
         }
     }

@@ -94,6 +94,30 @@ public sealed class AssetBundleManagerTests : ResourceWorld
         Assert.Null(AssetBundleManager.LoadAsset("missing.ab", "a", typeof(TextAsset)));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bundle_counts_as_loaded_only_while_every_recorded_dependency_is_loaded(int seed)
+    {
+        PackagedSet();
+        string[] names = ["a.ab", "b.ab", "c.ab", "x.ab", "y.ab"];
+        var rnd = new Random(seed);
+        for (int step = 0; step < 300; step++)
+        {
+            string n = names[rnd.Next(names.Length)];
+            // dependencies unloaded ahead of their dependents included
+            if (rnd.Next(2) == 0) AssetBundleManager.LoadAsset(n, "x", typeof(TextAsset));
+            else AssetBundleManager.UnloadAssetBundle(n, rnd.Next(2) == 0);
+            foreach (var name in names)
+            {
+                bool expected = Impl.m_LoadedAssetBundles.ContainsKey(name)
+                    && (!Impl.m_Dependencies.TryGetValue(name, out var deps) || deps.All(Impl.m_LoadedAssetBundles.ContainsKey));
+                Assert.True(expected == (Impl.GetLoadedAssetBundle(name) != null), $"step {step}: {name}");
+            }
+        }
+    }
+
     [Fact]
     public void Unloading_lowers_counts_unloads_dependencies_and_forgets_the_record()
     {

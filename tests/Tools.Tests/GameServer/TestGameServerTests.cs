@@ -89,39 +89,13 @@ public sealed class TestGameServerTests : IDisposable
     [Fact]
     public void ServerListNamesEachServerWithItsLoad()
     {
-        _client.Send(GameServerFrames.ClientFrame(1003, []));
+        _client.Send(GameServerFrames.ClientFrame(1004, []));
         var header = ReadExactly(7);
-        Assert.Equal(1003, (header[4] << 8) | header[5]);
+        Assert.Equal(1004, (header[4] << 8) | header[5]);
         int length = (header[0] << 24) | (header[1] << 16) | (header[2] << 8) | header[3];
         var body = ReadExactly(length - 7);
         Assert.Equal(Hex("00 00 00 03  00 00 00 01 00 08" + Convert.ToHexString("Orvandel"u8) + "00 00 00 00"), body[..22]);
         Assert.Equal(Hex("00 00 00 03 00 0B" + Convert.ToHexString("Ember Reach"u8) + "00 00 00 02"), body[^21..]);
-    }
-
-    [Theory]
-    [InlineData("01 00 00 30 39", "00 00 00 00 01 00 00 30 39 00 00 00 01")]   // cleared in 12.345 s, first result
-    [InlineData("00 00 00 00 00", "00 00 00 00 00 00 00 00 00 00 00 00 01")]   // failed at once
-    [InlineData("02 00 00 00 01", "00 00 00 01")]                              // not a success flag
-    [InlineData("01 FF FF FF FF", "00 00 00 01")]                              // negative time
-    [InlineData("01 00 00", "00 00 00 01")]                                    // cut short
-    public void RopeResultIsEchoedWithTheConnectionsCountOrRefused(string payload, string reply)
-    {
-        _client.Send(GameServerFrames.ClientFrame(1004, Hex(payload)));
-        var want = Hex(reply);
-        var frame = ReadExactly(7 + want.Length);
-        Assert.Equal(7 + want.Length, (frame[2] << 8) | frame[3]);
-        Assert.Equal(1004, (frame[4] << 8) | frame[5]);
-        Assert.Equal(want, frame[7..]);
-    }
-
-    [Fact]
-    public void RopeResultsAreCountedPerConnection()
-    {
-        for (int i = 1; i <= 2; i++)
-        {
-            _client.Send(GameServerFrames.ClientFrame(1004, Hex("01 00 00 03 E8")));
-            Assert.Equal(i, ReadExactly(7 + 13)[^1]);
-        }
     }
 
     [Fact]

@@ -12,10 +12,9 @@ namespace Backend.GameServer;
                        reply 1002: int result (0 ok, 1 refused), string text
                        ok: text "welcome " + account, then int session id (1, 2, ...)
                        refused (empty or unreadable account): text "empty account"
-   1003  server list   reply 1003: int count, then per server: int id, string name, int load (0 light, 1 busy, 2 full)
-   1004  rope result   payload: byte success (0 or 1), int milliseconds played
-                       reply 1004: int result (0 recorded, 1 unreadable), then when recorded: byte success,
-                       int milliseconds (as received), int results recorded on this connection so far
+   1003  rope result   payload: int result of the rope game (1 solved, 0 not)
+                       reply 1003: int result, string "rope solved" or "rope not solved"
+   1004  server list   reply 1004: int count, then per server: int id, string name, int load (0 light, 1 busy, 2 full)
    1901  split         reply 1201 with payload string "split", cut into 3 pieces 50 ms apart
    1902  coalesced     replies 1202 (int 1) and 1202 (int 2) in one write
    1903  big           reply 1203 with a payload of N bytes (argument, default 4096), byte i = i % 251
@@ -32,7 +31,7 @@ namespace Backend.GameServer;
 */
 internal static class GameServerBehaviours
 {
-    public const int Echo = 1001, Login = 1002, ServerList = 1003, RopeResult = 1004;
+    public const int Echo = 1001, Login = 1002, RopeResult = 1003, ServerList = 1004;
     public const int Split = 1901, Coalesced = 1902, Big = 1903, Seven = 1904, LowWithPayload = 1905,
         Low = 1906, ShortLength = 1907, Burst = 1908, Close = 1909, Reset = 1910, Flood = 1911, LowFlood = 1912;
 
@@ -59,17 +58,15 @@ internal static class GameServerBehaviours
                     client.SendFrame(Login, [.. GameServerFrames.Int(0), .. GameServerFrames.String("welcome " + account),
                         .. GameServerFrames.Int(Interlocked.Increment(ref s_sessions))]);
                 return true;
+            case RopeResult:
+                int solved = Argument(frame, -1);
+                client.SendFrame(RopeResult, [.. GameServerFrames.Int(solved), .. GameServerFrames.String(solved == 1 ? "rope solved" : "rope not solved")]);
+                return true;
             case ServerList:
                 var list = new List<byte>(GameServerFrames.Int(Servers.Length));
                 foreach (var (id, name, load) in Servers)
                     list.AddRange([.. GameServerFrames.Int(id), .. GameServerFrames.String(name), .. GameServerFrames.Int(load)]);
                 client.SendFrame(ServerList, list.ToArray());
-                return true;
-            case RopeResult:
-                if (frame.Payload.Length != 5 || frame.Payload[0] > 1 || BinaryPrimitives.ReadInt32BigEndian(frame.Payload.AsSpan(1)) < 0)
-                    client.SendFrame(RopeResult, GameServerFrames.Int(1));
-                else
-                    client.SendFrame(RopeResult, [.. GameServerFrames.Int(0), .. frame.Payload, .. GameServerFrames.Int(client.CountRopeResult())]);
                 return true;
             case Split:
                 client.SendSplit(GameServerFrames.ServerFrame(1201, GameServerFrames.String("split")), [3, 9], TimeSpan.FromMilliseconds(50));

@@ -31,11 +31,6 @@ public sealed class GameServerClient : IDisposable
     /// <summary>True once the client closed its side or the connection broke.</summary>
     public bool ClientGone { get; private set; }
 
-    private int _ropeResults;
-
-    /// <summary>Counts one more rope result recorded on this connection; gives the new count.</summary>
-    internal int CountRopeResult() => Interlocked.Increment(ref _ropeResults);
-
     /// <summary>Bytes received from the client so far.</summary>
     public long BytesReceived => Interlocked.Read(ref _bytesReceived);
 

@@ -74,6 +74,12 @@ public static unsafe class RaylibModels
                     return null;
                 }
                 for (int i = 0; i < model.MeshCount; i++) meshes.Add(ReadMesh(model.Meshes[i], name + "_" + i));
+                if (model.BoneCount > 0 && model.BindPose != null)
+                {
+                    var bind = BindPoses(model.BindPose, model.BoneCount);
+                    foreach (var mesh in meshes)
+                        if (mesh.BoneWeightSpan.Length > 0) mesh.BindPoses = bind;
+                }
                 for (int i = 0; i < model.MaterialCount; i++) materials.Add(ReadMaterial(model.Materials[i], name + "_" + i));
                 for (int i = 0; i < model.MeshCount; i++) meshMaterial.Add(model.MeshMaterial != null ? model.MeshMaterial[i] : 0);
                 if (model.BoneCount > 0 && model.Bones != null && model.BindPose != null)
@@ -112,6 +118,15 @@ public static unsafe class RaylibModels
             var c = new Color[n];
             for (int i = 0; i < n; i++) c[i] = new Color32(m.Colors[i * 4], m.Colors[i * 4 + 1], m.Colors[i * 4 + 2], m.Colors[i * 4 + 3]);
             mesh.Colors = c;
+        }
+        if (m.BoneIds != null && m.BoneWeights != null)
+        {
+            var w = new BoneWeight[n];
+            byte* id = m.BoneIds;
+            float* f = m.BoneWeights;
+            for (int i = 0; i < n; i++)
+                w[i] = new BoneWeight(id[i * 4], id[i * 4 + 1], id[i * 4 + 2], id[i * 4 + 3], f[i * 4], f[i * 4 + 1], f[i * 4 + 2], f[i * 4 + 3]);
+            mesh.BoneWeights = w;
         }
         // The files' fronts wind counter-clockwise; ours clockwise, so each triangle is turned round.
         int[] tris;
@@ -174,6 +189,18 @@ public static unsafe class RaylibModels
         for (int i = 0; i < count; i++)
             list[i] = new Bone(BoneName(bones[i], i), parents[i] < i ? parents[i] : -1, local[i].Position, local[i].Rotation, local[i].Scale);
         return new Skeleton(list);
+    }
+
+    /// <summary>Per bone, the inverse of its model-space rest placement (the loader's bind pose), in our space.</summary>
+    static Matrix4x4[] BindPoses(Raylib_cs.Transform* pose, int count)
+    {
+        var bind = new Matrix4x4[count];
+        for (int i = 0; i < count; i++)
+        {
+            var (t, r, s) = Convert(pose[i]);
+            bind[i] = Matrix4x4.TRS(t, r, s).Inverse;
+        }
+        return bind;
     }
 
     static List<AnimationClip> ReadClips(string path, float rate, ref Skeleton? skeleton)

@@ -9,6 +9,8 @@ public sealed partial class EventSystem : UIBehaviour
     private static readonly WorldList<EventSystem> s_list = new();
     private static List<EventSystem> s_enabled => s_list.Items;
     private static readonly RaycastComparer s_comparer = new();
+    // sorting through an IComparer makes a delegate per call; this one is made once
+    private static readonly Comparison<RaycastResult> s_comparison = s_comparer.Compare;
     private SceneObject? _selected;
     private bool _selecting;
     private BaseEventData? _baseData;
@@ -56,7 +58,7 @@ public sealed partial class EventSystem : UIBehaviour
         var all = GraphicRaycaster.All;
         for (int i = 0; i < all.Count; i++)
             if (all[i].IsAlive && all[i].IsActiveAndEnabled) all[i].Raycast(eventData, results);
-        results.Sort(s_comparer);
+        results.Sort(s_comparison);
     }
 
     public static RaycastResult FirstHit(List<RaycastResult> results)

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>A receiver of animation events on effect templates; no behaviour of its own.</summary>
+public class EventAnimation : Behaviour
+{
+}
