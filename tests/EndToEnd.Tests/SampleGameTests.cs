@@ -110,14 +110,15 @@ public sealed partial class SampleClientTests
             Steps(30);
             Click(input, rope + "/Buttons/GiveUpButton");
             const string result = "UI_Root/ResultView";
-            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server recorded it: result 1 of this session", 10), Diagnostics()
+            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: rope not solved", 10), Diagnostics()
                 + "; result: " + TextAt(result + "/Status"));
             Assert.Matches(@"^Not cleared \(0\.[5-9] s\)$", TextAt(result + "/Body"));
 
-            // a second game is counted by the server as the second result
+            // another game, answered again
             Click(input, result + "/Buttons/AgainButton");
+            Assert.Null(SceneObject.Find(result));
             Click(input, rope + "/Buttons/GiveUpButton");
-            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server recorded it: result 2 of this session", 10), Diagnostics());
+            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: rope not solved", 10), Diagnostics());
 
             // and back out: lobby, server list, login (logged out)
             Click(input, result + "/Buttons/LobbyButton");

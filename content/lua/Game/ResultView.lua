@@ -1,4 +1,5 @@
--- The rope game's result: sent to the game server, its answer shown; then another game or the lobby.
+-- The rope game's result: sent to the game server (unless the rope game did), its answer shown; then another
+-- game or the lobby.
 local Util = require "Game.Util"
 local Net = require "Game.Net"
 local Screen = require "Game.Screen"
@@ -21,19 +22,25 @@ function ResultView.Open(args)
     self.screen:SetStatus(Util.T("noServer"))
     return self
   end
+  if args.serverText ~= nil then
+    -- the rope game sent it and heard the answer
+    self.screen:SetStatus(Util.T("recorded", args.serverText))
+    return self
+  end
   Net.OnStatus(function(code, text)
     self.waiting = nil
     self.screen:SetStatus(Util.T("failed", code, text or ""))
   end)
   Net.On(Net.CMD_ROPE_RESULT, function(buffer)
     self.waiting = nil
-    local reply = Net.ReadRopeReply(buffer)
-    if reply == nil then self.screen:SetStatus(Util.T("resultRefused"))
-    else self.screen:SetStatus(Util.T("recorded", reply.count)) end
+    local result = buffer:ReadInt()
+    local text = buffer:ReadString()
+    if result == 0 or result == 1 then self.screen:SetStatus(Util.T("recorded", text))
+    else self.screen:SetStatus(Util.T("resultRefused")) end
   end)
   self.screen:SetStatus(Util.T("sending"))
   self.waiting = 0
-  Net.SendRopeResult(args.success, args.milliseconds or 0)
+  Net.SendRopeResult(args.success)
   return self
 end
 

@@ -1,4 +1,4 @@
--- The rope mini-game (Game.RopeGame when the client has it): untangle the ropes against the clock; clearing
+-- The rope mini-game (Game.RopeGame on the scene's rope board, when there is one): untangle the ropes against the clock; clearing
 -- it or giving up leads to the result, which goes to the server.
 local Util = require "Game.Util"
 local Screen = require "Game.Screen"
@@ -8,17 +8,25 @@ local Feature = require "Game.Feature"
 local RopeView = {}
 RopeView.__index = RopeView
 
+local BOARD, BOARD_CAMERA = "RopeGame", "RopeGame/GameCamera"
+-- four ropes hanging from the top, their handles crossed over the pegs
+local ROPES = "r|-1.5,3,0&1,0,0#r|-0.5,3,0&-1,0,0#r|0.5,3,0&2,0,0#r|1.5,3,0&0,0,0"
+
 function RopeView.Open()
   local self = setmetatable({ elapsed = 0 }, RopeView)
   self.screen = Screen.New("RopeView", { title = Util.T("rope"), hint = Util.T("ropeHint"), clear = true,
     back = function() Screens.Go("WorldView") end })
   self.say = function(text) self.screen:SetStatus(text) end
   self.screen:AddButton("GiveUpButton", Util.T("giveUp"), 470, -10, function() self:Finish(false) end, 220)
-  local RopeGame = Feature.Module("Game.RopeGame")
+  -- the board: a rope-game object of the scene contract, when the content has one
+  local board = SceneObject.Find(BOARD)
+  local ctrl = board ~= nil and board:GetComponent("RopeGameCtrl") or nil
+  local RopeGame = ctrl ~= nil and Feature.Module("Game.RopeGame") or nil
   if RopeGame ~= nil then
     Feature.Try(Util.T("ropeFeature"), self.say, function()
-      self.game = RopeGame.Open(function(success) self:Finish(success) end)
-      if self.game == nil then error("the rope game did not open") end
+      local camera = SceneObject.Find(BOARD_CAMERA)
+      RopeGame.Open(ctrl, camera and camera:GetComponent("Camera"), ROPES, function(success, text) self:Finish(success, text) end)
+      self.game = ctrl
     end)
   end
   if self.game == nil then
@@ -29,10 +37,11 @@ function RopeView.Open()
   return self
 end
 
-function RopeView:Finish(success)
+-- serverText: the game server's answer when the rope game already sent the result
+function RopeView:Finish(success, serverText)
   if self.finished then return end
   self.finished = true
-  Screens.Go("ResultView", { success = success, milliseconds = math.floor(self.elapsed * 1000 + 0.5) })
+  Screens.Go("ResultView", { success = success, milliseconds = math.floor(self.elapsed * 1000 + 0.5), serverText = serverText })
 end
 
 function RopeView:Update(dt, unscaledDt)
@@ -44,7 +53,7 @@ end
 
 function RopeView:Close()
   UpdateBeat:Remove(self.Update, self)
-  if self.game ~= nil then pcall(function() self.game:Close() end) end
+  if self.game ~= nil and not IsNull(self.game) then pcall(function() self.game:EndGame() end) end
   self.game = nil
   self.screen:Destroy()
 end

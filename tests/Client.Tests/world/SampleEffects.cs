@@ -75,7 +75,7 @@ public static class SampleEffects
         trail.Time = 0.25f;
         trail.WidthMultiplier = 0.35f;
         trail.MinVertexDistance = 0.05f;
-        trail.ColorGradient = Gradient.Between(new Color(1f, 0.9f, 0.3f, 1f), new Color(1f, 0.4f, 0.1f, 1f));
+        trail.ColorGradient = Engine.Animation.Gradient.Between(new Color(1f, 0.9f, 0.3f, 1f), new Color(1f, 0.4f, 0.1f, 1f));
         trail.SharedMaterial = new Material(Shader.Standard);
         var handler = root.AddComponent<EffectTRHandler>();
         handler.trailList = [trail];
