@@ -1,5 +1,5 @@
--- The rope mini-game (Game.RopeGame on the scene's rope board, when there is one): untangle the ropes against the clock; clearing
--- it or giving up leads to the result, which goes to the server.
+-- The rope mini-game (Game.RopeGame on a rope board): untangle the ropes against the clock. Every drop is
+-- checked by the game server; clearing it, or giving up, leads to the result.
 local Util = require "Game.Util"
 local Screen = require "Game.Screen"
 local Screens = require "Game.Screens"
@@ -8,7 +8,7 @@ local Feature = require "Game.Feature"
 local RopeView = {}
 RopeView.__index = RopeView
 
-local BOARD, BOARD_CAMERA = "RopeGame", "RopeGame/GameCamera"
+local BOARD = "RopeGame"
 -- four ropes hanging from the top, their handles crossed over the pegs
 local ROPES = "r|-1.5,3,0&1,0,0#r|-0.5,3,0&-1,0,0#r|0.5,3,0&2,0,0#r|1.5,3,0&0,0,0"
 
@@ -18,14 +18,25 @@ function RopeView.Open()
     back = function() Screens.Go("WorldView") end })
   self.say = function(text) self.screen:SetStatus(text) end
   self.screen:AddButton("GiveUpButton", Util.T("giveUp"), 470, -10, function() self:Finish(false) end, 220)
-  -- the board: a rope-game object of the scene contract, when the content has one
+  -- the board: the scene's rope-game object, else the game's own board
   local board = SceneObject.Find(BOARD)
+  if board == nil then
+    local template = DAZoze.Manager.AssetBundleManager.LoadAsset("ui/game.ab", "RopeBoard", nil)
+    if template ~= nil then
+      board = SceneObject.Instantiate(template)
+      board.Name = BOARD
+      self.ownBoard = board
+    end
+  end
   local ctrl = board ~= nil and board:GetComponent("RopeGameCtrl") or nil
   local RopeGame = ctrl ~= nil and Feature.Module("Game.RopeGame") or nil
   if RopeGame ~= nil then
     Feature.Try(Util.T("ropeFeature"), self.say, function()
-      local camera = SceneObject.Find(BOARD_CAMERA)
-      RopeGame.Open(ctrl, camera and camera:GetComponent("Camera"), ROPES, function(success, text) self:Finish(success, text) end)
+      local camera = board.Transform:Find("GameCamera")
+      self.camera = camera and camera.SceneObject:GetComponent("Camera")
+      RopeGame.Open(ctrl, self.camera, ROPES, function(success, text)
+        if success then self:Finish(true, text) else self.screen:SetBody(text) end
+      end)
       self.game = ctrl
     end)
   end
@@ -47,13 +58,36 @@ end
 function RopeView:Update(dt, unscaledDt)
   if self.finished then return end
   self.elapsed = self.elapsed + unscaledDt
-  if self.game ~= nil then self.say(Util.T("ropePlaying", self.elapsed)) end
+  if self.game ~= nil and not IsNull(self.game) then
+    self.say(Util.T("ropePlaying", self.elapsed))
+    self:Drive()
+  end
   if Input.GetKeyDown("Escape") then Screens.Go("WorldView") end
+end
+
+-- The mouse lifts, carries and drops the handles.
+function RopeView:Drive()
+  if self.camera == nil or IsNull(self.camera) then return end
+  local ok, err = pcall(function()
+    if Input.GetMouseButtonDown(0) then
+      self.game:PointClickDown(self.camera:ScreenToViewportPoint(Input.GetMousePosition()))
+    elseif Input.GetMouseButton(0) then
+      self.game:OnDrag(self.camera:ScreenToViewportPoint(Input.GetMousePosition()))
+    elseif Input.GetMouseButtonUp(0) then
+      self.game:PointClickUp()
+    end
+  end)
+  if not ok then
+    Util.Log("rope input:", tostring(err):match("^[^\n]*"))
+    self.camera = nil
+  end
 end
 
 function RopeView:Close()
   UpdateBeat:Remove(self.Update, self)
   if self.game ~= nil and not IsNull(self.game) then pcall(function() self.game:EndGame() end) end
+  if self.ownBoard ~= nil and not IsNull(self.ownBoard) then SceneObject.Destroy(self.ownBoard) end
+  self.ownBoard = nil
   self.game = nil
   self.screen:Destroy()
 end

@@ -235,7 +235,7 @@ public static class EngineBindings
     static Vector3 Vector3Args(nint L, int idx)
         => lua_type(L, idx) == (int)Native.LuaType.Number ? new Vector3(CheckFloat(L, idx), CheckFloat(L, idx + 1), CheckFloat(L, idx + 2)) : CheckVector3(L, idx);
 
-    /// <summary>Keys by their names ("E", "Escape", "Alpha1"); an unknown name is an error.</summary>
+    /// <summary>Keys by their names ("E", "Escape", "Alpha1"; an unknown name is an error), mouse buttons and the pointer in screen pixels.</summary>
     static void RegisterInput(LuaBinder b)
     {
         b.BeginStaticLib("Input");
@@ -244,6 +244,8 @@ public static class EngineBindings
         b.RegFunction("GetKeyUp", static L => { Push(L, Input.GetKeyUp(CheckKey(L, 1))); return 1; });
         b.RegFunction("GetMouseButton", static L => { Push(L, Input.GetMouseButton(CheckInt(L, 1))); return 1; });
         b.RegFunction("GetMouseButtonDown", static L => { Push(L, Input.GetMouseButtonDown(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMouseButtonUp", static L => { Push(L, Input.GetMouseButtonUp(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMousePosition", static L => { var m = Input.MousePosition; Push(L, new Vector3(m.X, m.Y, 0f)); return 1; });
         b.EndStaticLib();
     }
 
