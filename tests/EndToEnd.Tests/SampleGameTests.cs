@@ -108,7 +108,13 @@ public sealed partial class SampleClientTests
             Assert.NotNull(SceneObject.Find(rope));
             Assert.Null(SceneObject.Find(world));
             Steps(30);
+            // the game's own rope board, its four ropes made and the game running
+            var board = SceneObject.Find("RopeGame")?.GetComponent<RopeGameCtrl>();
+            Assert.True(board != null, Diagnostics());
+            Assert.True(RunUntil(() => board!.gameState, 5), Diagnostics());
+            Assert.StartsWith("Untangle the ropes!", TextAt(rope + "/Status"));
             Click(input, rope + "/Buttons/GiveUpButton");
+            Assert.False(board!.IsAlive);
             const string result = "UI_Root/ResultView";
             Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: rope not solved", 10), Diagnostics()
                 + "; result: " + TextAt(result + "/Status"));

@@ -59,7 +59,7 @@ function RopeView:Update(dt, unscaledDt)
   if self.finished then return end
   self.elapsed = self.elapsed + unscaledDt
   if self.game ~= nil and not IsNull(self.game) then
-    self.say(Util.T("ropePlaying", self.elapsed))
+    self.screen.status.text = Util.T("ropePlaying", self.elapsed)   -- every frame: not logged
     self:Drive()
   end
   if Input.GetKeyDown("Escape") then Screens.Go("WorldView") end
