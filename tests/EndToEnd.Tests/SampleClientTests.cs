@@ -195,6 +195,70 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     }
 
     [Fact]
+    public void The_chat_button_opens_a_recycling_chat_list_with_emoji_and_a_tab_group_switching_pages()
+    {
+        var pointer = new ScriptedInput();
+        var corners = new Vector3[4];
+        // A pointer click in the middle of a screen rectangle, or at a local point of it.
+        void ClickAt(Vector2 screen)
+        {
+            pointer.MousePosition = screen;
+            for (int i = 0; i < 2; i++) _host!.Step(1f / 60f);
+            pointer.SetMouseButton(0, true);
+            for (int i = 0; i < 2; i++) _host!.Step(1f / 60f);
+            pointer.SetMouseButton(0, false);
+            for (int i = 0; i < 3; i++) _host!.Step(1f / 60f);
+        }
+        void Click(string path)
+        {
+            SceneObject.Find(path)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            ClickAt(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+        }
+        try
+        {
+            _host = NewHost();
+            Input.Source = pointer;
+            Assert.True(SceneManager.LoadScene("Launch"));
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            Click("UI_Root/LoginView/ChatButton");
+            var list = SceneObject.Find("UI_Root/ChatPanel/ChatPage/List");
+            Assert.NotNull(list);
+            var grid = list!.GetComponent<LoopScrollRectController>()!;
+            Assert.True(RunUntil(() => !grid.IsCreating, 5), Diagnostics());
+            // 60 lines, a screenful of cells plus one row
+            Assert.Equal(60, grid.dataCount);
+            Assert.Equal(grid.cellsTotalCount, grid.InUseCount);
+            var first = grid.CellsInUse.First().Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!;
+            Assert.Contains("欢迎", first.text);
+            Assert.True(first.GetVertices().Any(v => v.Uv1 != Vector2.Zero), "no emoji drawn");
+
+            // a click on the link of the second line reaches the script's link function
+            var second = grid.CellsInUse.Skip(1).First().Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!;
+            second.GetVertices();
+            Assert.Equal("item:1001", second.HrefInfos[0].name);
+            var box = second.HrefInfos[0].boxes[0];
+            var at = second.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0));
+            ClickAt(new Vector2(at.X, at.Y));
+            // the link text as the widget counts it: without white space
+            Assert.Equal("链接 link: item:1001 [MoonBlade]", TextAt("UI_Root/ChatPanel/Status"));
+
+            // the tab group switches the pages and tells the script
+            Click("UI_Root/ChatPanel/Tabs/EmojiTab");
+            var panel = SceneObject.Find("UI_Root/ChatPanel")!.Transform;
+            Assert.True(panel.Find("EmojiPage")!.SceneObject.ActiveSelf);
+            Assert.False(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
+            Assert.Equal("标签 tab 1", TextAt("UI_Root/ChatPanel/Status"));
+            Click("UI_Root/ChatPanel/Tabs/ChatTab");
+            Assert.True(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
+            Assert.Equal("标签 tab 0", TextAt("UI_Root/ChatPanel/Status"));
+            Click("UI_Root/ChatPanel/Close");
+            Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ChatPanel") == null, 2));
+            Assert.Empty(_errors);
+        }
+        finally { Input.Source = NoInput.Instance; }
+    }
+
+    [Fact]
     public void The_welcome_panel_slides_into_place_and_the_hold_button_confirms_only_a_press_of_a_second()
     {
         _host = NewHost();

@@ -153,7 +153,9 @@ public static class ContentBuilder
                     continue;
                 }
                 var (kind, asset) = Classify(rel);
-                try { writer.Add(asset, kind, File.ReadAllBytes(f)); }
+                var bytes = File.ReadAllBytes(f);
+                if (kind == AssetKinds.Emoji) bytes = EmojiTablePacker.Pack(f, bytes);
+                try { writer.Add(asset, kind, bytes); }
                 catch (ArgumentException e) { throw new InvalidDataException(name + ": " + e.Message, e); }
             }
             yield return (name, ToBytes(writer), deps);

@@ -1,6 +1,7 @@
 -- The login view: opened from the login bundle under "UI_Root", language switch, login button, status line.
 local Util = require "Game.Util"
 local Net = require "Game.Net"
+local ChatPanel = require "Game.ChatPanel"
 local cjson = require "cjson"
 
 local LoginView = {}
@@ -65,6 +66,7 @@ function LoginView:Build(template)
   self.languages = child(self.root, "Languages")
   self:LogLocalVersion()
   child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
+  child(self.root, "ChatButton"):GetComponent("Button").OnClick:AddListener(function() self.chat = ChatPanel.Open() end)
   self:BuildPanel()
   self:BuildHoldButton()
   UpdateBeat:Add(self.Update, self)

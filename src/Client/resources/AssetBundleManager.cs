@@ -36,6 +36,7 @@ public static class AssetBundleManager
     public static void Initialize(string manifestName, bool flag)
     {
         if (m_IsInited && !flag) return;
+        EmojiAtlasAsset.RegisterLoader();
         if (!m_IsInited && !m_AtlasHooked)
         {
             SpriteAtlasRequests.Requested += RequestAtlas;

@@ -139,7 +139,8 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
     {
         Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
         Rlgl.TexCoord2f(v.Uv0.X, v.Uv0.Y);
-        Rlgl.Normal3f(v.Uv1.X, v.Uv1.Y, 0f);
+        // The normal arrives normalised: z = 1 lets the shader recover uv1 as xy / z.
+        Rlgl.Normal3f(v.Uv1.X, v.Uv1.Y, 1f);
         Rlgl.Vertex2f(v.X, v.Y);
     }
 

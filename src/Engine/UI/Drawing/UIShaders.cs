@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// The default UI shader: texture x material colour x vertex colour. UI meshes are drawn in screen pixels with the
-/// usual vertex inputs; a vertex's second texture coordinate set (uv1) arrives in <c>vertexNormal.xy</c>.
+/// usual vertex inputs; a vertex's second texture coordinate set (uv1) arrives as <c>vertexNormal.xy / vertexNormal.z</c> (the drawing path normalises normals).
 /// </summary>
 public static class UIShaders
 {
@@ -23,7 +23,7 @@ public static class UIShaders
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragTexCoord1 = vertexNormal.xy;
+            fragTexCoord1 = vertexNormal.z > 0.0 ? vertexNormal.xy / vertexNormal.z : vertexNormal.xy;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

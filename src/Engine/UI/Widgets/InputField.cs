@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// A one-line (or multi-line) text entry: selected by a click, takes typed characters, paste, backspace, delete and the
-/// caret keys. Each character passes the validator chain, where the last validator's answer counts.
+/// caret keys. Each character passes the validator chain, where the last validator's answer counts unless one refused it.
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandler
 {
@@ -185,7 +185,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         SetText(next, true);
     }
 
-    /// <summary>The chain's answer for one character: every validator runs in order, the last one answers.</summary>
+    /// <summary>The chain's answer for one character: validators run in order and the last one answers, but a refusal stays.</summary>
     public char Validate(string current, int charIndex, char c)
     {
         var chain = OnValidateInput;
@@ -195,6 +195,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         {
             try { answer = v(current, charIndex, c); }
             catch (Exception e) { Log.Exception(e); answer = '\0'; }
+            if (answer == '\0') break;
         }
         return answer;
     }

@@ -136,9 +136,31 @@ public sealed class UIEvent<T> : UIEventBase
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
+    // Listeners are called from a snapshot, reused unless an invoke runs inside another, so a frame's events allocate nothing.
+    private Action<T>[] _snapshot = [];
+    private int _depth;
+
     public void Invoke(T value)
     {
-        InvokePersistent(value, true);
-        foreach (var l in _listeners.ToArray()) Run(() => l(value));
+        if (PersistentCount > 0) InvokePersistent(value, true);
+        int n = _listeners.Count;
+        if (n == 0) return;
+        bool reuse = _depth == 0;
+        var calls = reuse ? (_snapshot.Length >= n ? _snapshot : _snapshot = new Action<T>[n]) : new Action<T>[n];
+        _listeners.CopyTo(calls);
+        _depth++;
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                try { calls[i](value); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+        finally
+        {
+            _depth--;
+            Array.Clear(calls, 0, n);
+        }
     }
 }
