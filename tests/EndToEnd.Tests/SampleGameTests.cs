@@ -80,14 +80,25 @@ public sealed partial class SampleClientTests
             Assert.Matches(@"^Platform uid 10001  ·  session \d+  ·  language English", TextAt(lobby + "/Body"));
             Assert.False(SceneObject.Find(lobby + "/Buttons/LanguageEnglish")!.GetComponent<Button>()!.Interactable);
             Assert.True(SceneObject.Find(lobby + "/Buttons/LanguageChinese")!.GetComponent<Button>()!.Interactable);
+            var english = SceneObject.Find(lobby + "/Buttons/LanguageEnglish")!.GetComponent<Image>()!;
+            Assert.Same(DAZoze.UIGray.Material, english.Material);
+            Assert.NotSame(DAZoze.UIGray.Material, SceneObject.Find(lobby + "/Buttons/LanguageChinese")!.GetComponent<Image>()!.Material);
+
+            // the chat: a recycling list of emoji lines; its tabs switch the pages
             Click(input, lobby + "/Buttons/ChatButton");
-            if (SceneObject.Find("UI_Root/ChatPanel") is { } chat)
-            {
-                Assert.NotNull(chat.Transform.Find("Tabs"));
-                Click(input, "UI_Root/ChatPanel/Close");
-                Assert.Null(SceneObject.Find("UI_Root/ChatPanel"));
-            }
-            else SaysOrNotYet(lobby + "/Status", "Chat");
+            const string chat = "UI_Root/ChatPanel";
+            var grid = SceneObject.Find(chat + "/ChatPage/List")?.GetComponent<LoopScrollRectController>();
+            Assert.True(grid != null, Diagnostics());
+            Assert.True(RunUntil(() => !grid!.IsCreating, 5), Diagnostics());
+            Assert.True(grid!.InUseCount > 0 && grid.InUseCount < grid.dataCount, "cells " + grid.InUseCount + " of " + grid.dataCount);
+            var panel = SceneObject.Find(chat)!.Transform;
+            Click(input, chat + "/Tabs/EmojiTab");
+            Assert.True(panel.Find("EmojiPage")!.SceneObject.ActiveSelf);
+            Assert.False(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
+            Click(input, chat + "/Tabs/ChatTab");
+            Assert.True(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
+            Click(input, chat + "/Close");
+            Assert.Null(SceneObject.Find(chat));
             Click(input, lobby + "/Buttons/RippleButton");
             Assert.DoesNotContain("error", TextAt(lobby + "/Status"), StringComparison.OrdinalIgnoreCase);
             Click(input, lobby + "/Buttons/WorldButton");
