@@ -8,6 +8,9 @@ local Feature = require "Game.Feature"
 local WorldView = {}
 WorldView.__index = WorldView
 
+local PLAYER = "player_in_scence/200101"
+local EFFECT_LIFE = 2.5
+
 function WorldView.Open()
   local self = setmetatable({}, WorldView)
   self.screen = Screen.New("WorldView", { title = Util.T("world"), hint = Util.T("worldHint"), clear = true,
@@ -21,6 +24,11 @@ function WorldView.Open()
       self.world = World.Open()
       if self.world == nil then error("the world did not open") end
     end)
+  end
+  if self.world ~= nil and self.world.hud ~= nil and not IsNull(self.world.hud) then
+    -- the world's own bar has a camera button and sits where the title is
+    self.screen:Button("CameraButton"):SetActive(false)
+    Screen.Find(self.screen.root, "Title"):SetActive(false)
   end
   if self.world ~= nil then self.say(Util.T("worldOpen")) else self.say(Util.T("notYet", Util.T("worldFeature"))) end
   UpdateBeat:Add(self.Update, self)
@@ -38,13 +46,21 @@ function WorldView:SwitchCamera()
   end)
 end
 
--- An effect at the player's feet, when the world offers one.
+-- A burst of sparks at the player's feet; it removes itself.
 function WorldView:SpawnEffect()
-  if self.world == nil or self.world.SpawnEffect == nil then
+  local player = self.world ~= nil and self.world.root ~= nil and not IsNull(self.world.root)
+    and self.world.root.Transform:Find(PLAYER) or nil
+  if player == nil then
     self.say(Util.T("notYet", Util.T("keyEffectFeature")))
     return
   end
-  if Feature.Try(Util.T("keyEffectFeature"), self.say, function() self.world:SpawnEffect() end) then
+  if Feature.Try(Util.T("keyEffectFeature"), self.say, function()
+    local template = DAZoze.Manager.AssetBundleManager.LoadAsset("ui/game.ab", "KeyEffect", nil)
+    if template == nil then error("no effect template") end
+    local effect = SceneObject.Instantiate(template)
+    effect.Transform.Position = player.Position + Vector3.New(0, 0.2, 0)
+    SceneObject.Destroy(effect, EFFECT_LIFE)
+  end) then
     self.say(Util.T("effectSpawned"))
   end
 end
