@@ -17,6 +17,7 @@ function RopeView.Open()
   self.screen = Screen.New("RopeView", { title = Util.T("rope"), hint = Util.T("ropeHint"), clear = true,
     back = function() Screens.Go("WorldView") end })
   self.say = function(text) self.screen:SetStatus(text) end
+  Screen.Find(self.screen.root, "Body"):GetComponent("RectTransform").AnchoredPosition = Vector2.New(0, -590)
   self.screen:AddButton("GiveUpButton", Util.T("giveUp"), 470, -10, function() self:Finish(false) end, 220)
   -- the board: the scene's rope-game object, else the game's own board
   local board = SceneObject.Find(BOARD)
@@ -34,6 +35,10 @@ function RopeView.Open()
     Feature.Try(Util.T("ropeFeature"), self.say, function()
       local camera = board.Transform:Find("GameCamera")
       self.camera = camera and camera.SceneObject:GetComponent("Camera")
+      -- the board stands above the world: the handles' lift and rest heights are world heights
+      local y = board.Transform.Position.y
+      ctrl.handleTopY = y + 1.5
+      ctrl.handleBottomY = y
       RopeGame.Open(ctrl, self.camera, ROPES, function(success, text)
         if success then self:Finish(true, text) else self.screen:SetBody(text) end
       end)
