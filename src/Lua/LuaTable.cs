@@ -9,50 +9,50 @@ public sealed class LuaTable : LuaRef
 
     public object? this[string key]
     {
-        get
-        {
-            if (!Enter("table read")) return null;
-            nint L = State.L;
-            Push(L);
-            LuaState.PushString(L, key);
-            lua_rawget(L, -2);
-            object? v = LuaState.ToObject(L, -1);
-            lua_settop(L, -3);
-            return v;
-        }
-        set
-        {
-            if (!Enter("table write")) return;
-            nint L = State.L;
-            Push(L);
-            LuaState.PushString(L, key);
-            LuaState.PushVariant(L, value);
-            lua_rawset(L, -3);
-            lua_settop(L, -2);
-        }
+        get => Read(true, key, 0);
+        set => Write(true, key, 0, value);
     }
 
     public object? this[int index]
     {
-        get
+        get => Read(false, null, index);
+        set => Write(false, null, index, value);
+    }
+
+    // One raw read or write, by name or by array index.
+    object? Read(bool byName, string? key, int index)
+    {
+        if (!Enter("table read")) return null;
+        nint L = State.L;
+        Push(L);
+        if (byName)
         {
-            if (!Enter("table read")) return null;
-            nint L = State.L;
-            Push(L);
-            lua_rawgeti(L, -1, index);
-            object? v = LuaState.ToObject(L, -1);
-            lua_settop(L, -3);
-            return v;
+            LuaState.PushString(L, key!);
+            lua_rawget(L, -2);
         }
-        set
+        else lua_rawgeti(L, -1, index);
+        object? v = LuaState.ToObject(L, -1);
+        lua_settop(L, -3);
+        return v;
+    }
+
+    void Write(bool byName, string? key, int index, object? value)
+    {
+        if (!Enter("table write")) return;
+        nint L = State.L;
+        Push(L);
+        if (byName)
         {
-            if (!Enter("table write")) return;
-            nint L = State.L;
-            Push(L);
+            LuaState.PushString(L, key!);
+            LuaState.PushVariant(L, value);
+            lua_rawset(L, -3);
+        }
+        else
+        {
             LuaState.PushVariant(L, value);
             lua_rawseti(L, -2, index);
-            lua_settop(L, -2);
         }
+        lua_settop(L, -2);
     }
 
     /// <summary>The function stored under <paramref name="key"/>, null (logged) when there is none.</summary>

@@ -60,7 +60,7 @@ public static class Program
         foreach (string name in new[] { "Lua", "Client" })
         {
             try { ComponentTypes.RegisterAssembly(Assembly.Load(name)); }
-            catch (FileNotFoundException) { }
+            catch (FileNotFoundException) { } // that assembly is not part of this build
         }
     }
 

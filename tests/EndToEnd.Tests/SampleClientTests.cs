@@ -195,6 +195,59 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     }
 
     [Fact]
+    public void The_world_button_opens_the_streamed_world_with_its_cameras_and_shadow()
+    {
+        _host = NewHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.Equal("World", TextAt("UI_Root/LoginView/WorldButton/Label"));
+        SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Assert.True(RunUntil(() => SceneObject.Find(QuadTreeSceneManager.ParentName) is { } p && p.Transform.ChildCount > 10, 10), Diagnostics());
+        Assert.Null(SceneObject.Find("UI_Root/LoginView"));   // switched off while the world is open
+        var camera = SceneObject.Find("World/" + SampleWorld.CameraName)!;
+        var follow = camera.GetComponent<CameraFollow>()!;
+        var orbit = camera.GetComponent<NewCameraFollow>()!;
+        Assert.True(follow.CanUpdate && !orbit.CanUpdate);
+        var shadow = SceneObject.Find("World/ShadowProjector")!.GetComponent<Camera>()!;
+        Assert.True(shadow.Enabled);
+        Assert.Equal("ShadowRT", shadow.TargetTexture?.Name);
+        Assert.NotNull(DAZoze.Manager.AssetBundleManager.ShadowProjectorMaterial);
+
+        SceneObject.Find("WorldHud/CameraButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(orbit.CanUpdate && !follow.CanUpdate);
+        var body = SceneObject.Find("World/player_in_scence/200101")!.Transform;
+        RunUntil(() => false, 0.5);
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, body.Position + new Vector3(0, 1.1f, 0)), 10f, 17f);
+        SceneObject.Find("WorldHud/EffectButton")!.GetComponent<Button>()!.OnClick.Invoke();
+
+        // the pad: a drag to the right of its centre walks the player along +x
+        var pad = SceneObject.Find("WorldHud")!.GetComponent<PadcontrolPlayer>()!;
+        Assert.True(pad.isHasPlayer);
+        Assert.NotNull(pad.G_UICamera);
+        var uiCamera = pad.G_UICamera!;
+        var centre = uiCamera.WorldToScreenPoint(pad.padBgPos);
+        var pointer = new ScriptedInput { MousePosition = new Vector2(centre.X, centre.Y) };
+        Input.Source = pointer;
+        try
+        {
+            pointer.SetMouseButton(0, true);
+            for (int i = 0; i < 3; i++) _host.Step(1f / 60f);
+            float startX = body.Position.X;
+            pointer.MousePosition = new Vector2(centre.X + 120, centre.Y);
+            for (int i = 0; i < 30; i++) _host.Step(1f / 60f);
+            Assert.True(pad.isMove, "the pad took no drag");
+            Assert.True(pad.moveDir.X > 0.95f, "direction " + pad.moveDir);
+            Assert.True(body.Position.X - startX > 2f, $"the player walked from {startX} to {body.Position.X}");
+            pointer.SetMouseButton(0, false);
+            for (int i = 0; i < 3; i++) _host.Step(1f / 60f);
+            Assert.False(pad.isMove);
+        }
+        finally { Input.Source = NoInput.Instance; }
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void The_chat_button_opens_a_recycling_chat_list_with_emoji_and_a_tab_group_switching_pages()
     {
         var pointer = new ScriptedInput();

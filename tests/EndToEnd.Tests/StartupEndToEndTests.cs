@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Backend;
 using BundleBuilder;
+using Campaign;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -8,124 +9,38 @@ namespace EndToEnd.Tests;
 /// <summary>The Player, headless, against the backend: from an empty persistent folder to the client start.</summary>
 public sealed class StartupEndToEndTests : IAsyncLifetime
 {
-    private const string Key = "e2e-sign-key-15";
-    private const string ClientStartLine = "Plugin LoadClientMain...";
     private readonly ITestOutputHelper _out;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "e2e-" + Guid.NewGuid().ToString("N"));
+    private UpdateRig _rig = null!;
     private BackendApp _backend = null!;
-    private List<string> _lastRun = new();
-    private string Source => Path.Combine(_dir, "source");
-    private string Streaming => Path.Combine(_dir, "streaming");
-    private string Server => Path.Combine(_dir, "server");
-    private string Home => Path.Combine(_dir, "home");
-    private string LocalRoot => Path.Combine(Home, "DAZoze/AssetBundles/Windows");
+    private List<string> _lastRun => _rig.LastRun;
+    private string Source => _rig.Source;
+    private string LocalRoot => _rig.LocalRoot;
 
     public StartupEndToEndTests(ITestOutputHelper output) => _out = output;
 
-    private static string RepoContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "content/scenes"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/");
-    }
-
-    private static void Copy(string from, string to)
-    {
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string rel = Path.GetRelativePath(from, f);
-            if (rel.StartsWith("AssetBundles", StringComparison.Ordinal)) continue;
-            string target = Path.Combine(to, rel);
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(f, target, true);
-        }
-    }
-
     public async Task InitializeAsync()
     {
-        Copy(RepoContent(), Source);
-        // 200 loose files make the update big enough to measure
-        for (int i = 0; i < 200; i++)
-        {
-            var bytes = new byte[20_000 + i * 37];
-            new Random(i).NextBytes(bytes);
-            Directory.CreateDirectory(Path.Combine(Source, "files/bulk"));
-            File.WriteAllBytes(Path.Combine(Source, "files/bulk", "f" + i.ToString("D3") + ".bin"), bytes);
-        }
-        // one pack for everything, so the first start takes every file
-        File.WriteAllText(Path.Combine(Source, "build.json"), "{\"versionCode\":\"1.0.0.2\",\"languages\":[\"Chinese\",\"English\",\"Indonesian\"],\"packs\":{\"1-20\":[\"*\"]}}");
-        Copy(RepoContent(), Streaming);
-        _backend = new BackendApp(BackendOptions.Parse(new[] { "--port", "0", "--content", Server, "--sign-key", Key }));
-        lock (_backend.Init.RuntimeOverrides) _backend.Init.RuntimeOverrides["hideTipsSize"] = "1000";
-        BuildServer("1.0.0.2");
-        await _backend.StartAsync();
-
-        string pkg = Path.Combine(Streaming, "AssetBundles/Windows");
-        Directory.CreateDirectory(Path.Combine(pkg, "version"));
-        Directory.CreateDirectory(Path.Combine(pkg, "newupdateso"));
-        File.WriteAllText(Path.Combine(pkg, "version/AssetInfo.json"), "{\"infoList\":[]}");
-        File.WriteAllText(Path.Combine(pkg, "version/VersionInfo.json"), "{\"VersionCode\":\"1.0.0.1\",\"PackInfo\":\"1-20\"}");
-        File.WriteAllText(Path.Combine(pkg, "newupdateso/patchsoversion.txt"), "0");
-        string config = File.ReadAllText(Path.Combine(Streaming, "config.txt")).Replace("http://127.0.0.1:47480", _backend.BaseUrl);
-        File.WriteAllText(Path.Combine(Streaming, "config.txt"), config);
-        File.WriteAllText(Path.Combine(Streaming, "launchSecrets.txt"), "{\"requestSignKey\":\"" + Key + "\",\"eventLogKey\":\"00000000000000000000000000000000\"}");
+        _rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location);
+        _backend = _rig.Backend;
     }
 
-    private void BuildServer(string version)
-    {
-        if (Directory.Exists(Server)) Directory.Delete(Server, true);
-        ContentBuilder.Build(new BuildOptions { ContentDir = Source, ServerDir = Server, VersionCode = version });
-        string so = Path.Combine(Server, "AssetBundles/Windows/newupdateso/1.0.0");
-        Directory.CreateDirectory(so);
-        File.WriteAllText(Path.Combine(so, "patchsoversion.txt"), "0");
-    }
+    private void BuildServer(string version) => _rig.BuildServer(version);
 
-    public async Task DisposeAsync()
-    {
-        await _backend.StopAsync();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
 
     /// <summary>Runs the Player headless until it reaches the client start; the seconds it took.</summary>
     private async Task<double> RunToClientStart()
     {
-        string dll = typeof(Player.Program).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--content", Streaming }) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Home;
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var lines = new List<string>();
-        _lastRun = lines;
-        p.OutputDataReceived += (_, e) =>
+        double? seconds = await _rig.RunToClientStart();
+        if (seconds == null)
         {
-            if (e.Data == null) return;
-            lock (lines) lines.Add(e.Data);
-            if (e.Data.Contains(ClientStartLine)) seen.TrySetResult(sw.Elapsed.TotalSeconds);
-        };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        try
-        {
-            var done = await Task.WhenAny(seen.Task, Task.Delay(90_000));
-            if (done != seen.Task)
-            {
-                lock (lines) _out.WriteLine(string.Join("\n", lines.TakeLast(80)));
-                Assert.Fail("the Player did not reach the client start");
-            }
-            return await seen.Task;
+            _out.WriteLine(_rig.LastRunText(80));
+            Assert.Fail("the Player did not reach the client start");
         }
-        finally
-        {
-            try { p.Kill(true); } catch (InvalidOperationException) { }
-            await p.WaitForExitAsync();
-        }
+        return seconds.Value;
     }
 
-    private List<RecordedRequest> ResourceGets() =>
-        _backend.Recorder.Get(ReportRecorder.Content).Where(r => System.Text.RegularExpressions.Regex.IsMatch(r.Path, "_[0-9a-f]{32}$") && !r.Path.Contains("/version/")).ToList();
+    private List<RecordedRequest> ResourceGets() => _rig.ResourceGets();
 
     [Fact]
     public async Task From_an_empty_folder_to_the_client_start_then_up_to_date_then_one_changed_file()
@@ -197,16 +112,8 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
         _backend.Recorder.Clear();
 
         // the update to 1.0.0.3, killed (SIGKILL) after about a third of its files
-        string dll = typeof(Player.Program).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--content", Streaming }) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = Home;
-        using (var p = Process.Start(psi)!)
+        using (var p = _rig.StartPlayer())
         {
-            p.OutputDataReceived += (_, _) => { };
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginOutputReadLine();
-            p.BeginErrorReadLine();
             var sw = Stopwatch.StartNew();
             while (ResourceGets().Count < 70 && sw.Elapsed.TotalSeconds < 60 && !p.HasExited) await Task.Delay(5);
             Assert.False(p.HasExited, "the update ended before the kill");

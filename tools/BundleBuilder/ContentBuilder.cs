@@ -42,6 +42,8 @@ public static class ContentBuilder
     public const string FilesFolder = "files";
     public const string DependencyFile = "deps.txt";
     public const string SettingsFile = "build.json";
+    /// <summary>Present in a content tree that carries the generated sample world.</summary>
+    public const string SampleWorldFile = "world.txt";
 
     private static readonly (string Suffix, string Kind)[] KindsBySuffix =
     [
@@ -86,6 +88,13 @@ public static class ContentBuilder
             files[name] = bytes;
             direct[name] = deps;
         }
+        if (File.Exists(Path.Combine(content, SampleWorldFile)))
+            foreach (var (name, bytes) in SampleWorld.Build())
+            {
+                if (files.ContainsKey(name)) throw new InvalidDataException("two bundles named " + name);
+                files[name] = bytes;
+                direct[name] = [];
+            }
         foreach (var (name, deps) in direct)
             foreach (var d in deps)
                 if (!direct.ContainsKey(d)) throw new InvalidDataException("bundle " + name + " depends on unknown bundle " + d);

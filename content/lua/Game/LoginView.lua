@@ -66,6 +66,11 @@ function LoginView:Build(template)
   self.languages = child(self.root, "Languages")
   self:LogLocalVersion()
   child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
+  local world = self.root.Transform:Find("WorldButton")
+  if world ~= nil then
+    textOf(self.root, "WorldButton/Label").text = "World"
+    world.SceneObject:GetComponent("Button").OnClick:AddListener(function() self:OpenWorld() end)
+  end
   child(self.root, "ChatButton"):GetComponent("Button").OnClick:AddListener(function() self.chat = ChatPanel.Open() end)
   self:BuildPanel()
   self:BuildHoldButton()
@@ -101,6 +106,13 @@ function LoginView:BuildHoldButton()
   UIL.SetOnBigBtnClick(hold, function() self:SetStatus(Util.T("holdLonger")) end, Vector2.New(1.1, 1.1))
   UIL.SetOnLongClick(hold, 1000)
   UIL.SetOnDown(hold, function() self:SetStatus(Util.T("held")) end)
+end
+
+-- The sample world in place of the login view.
+function LoginView:OpenWorld()
+  local World = require "Game.World"
+  self.world = World.Open()
+  if self.world ~= nil then self.root:SetActive(false) end
 end
 
 function LoginView:SetStatus(text)

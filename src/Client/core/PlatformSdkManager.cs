@@ -42,6 +42,7 @@ public class PlatformSdkManager : Behaviour
         Instance = this;
     }
 
+    // The desktop has no platform SDK: these do nothing unless a platform's manager overrides them.
     public virtual void InstallAPK(string url) { }
 
     public virtual int UpdatePower() => 100;

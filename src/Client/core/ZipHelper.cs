@@ -193,6 +193,11 @@ public static class ZipHelper
                 File.Move(Path.Combine(staging, relative), final, overwrite: true);
             }
         }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentOutOfRangeException)
+        {
+            // the archive library trips over some damaged headers: that is a damaged archive, said as such
+            throw new InvalidDataException("damaged archive: " + e.Message, e);
+        }
         finally
         {
             if (Directory.Exists(staging))

@@ -117,6 +117,29 @@ public static class ClientBindings
         new(typeof(TweenComponent.TwRotateMode)),
         new(typeof(TweenComponent.TwColorMode)),
         new(typeof(TweenComponent.TwClipMode)),
+        // world presentation
+        new(typeof(Engine.UI.RenderMode)),
+        new(typeof(Engine.UI.Canvas), Only("RenderMode", "WorldCamera", "PlaneDistance", "SortingOrder", "ForceUpdateCanvases")),
+        new(typeof(CameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "UpdateTargetRotation")),
+        new(typeof(OcclusionHandling)),
+        new(typeof(CameraViewFrustum), Only("OcclusionHandling", "OccludingLayers", "AffectingTags", "FadeOutAlpha", "FadeInAlpha",
+            "FadeOutDuration", "FadeInDuration", "EnableCharacterFading", "CharacterFadeOutAlpha", "CharacterFadeStartDistance",
+            "CharacterFadeEndDistance", "CheckForOcclusion", "UpdateCharacterRenderersToFade", "GetOcclusionHandling",
+            "SetOcclusionHandling", "GetAffectingTags", "SetOccusionTags", "SetLayerMask")),
+        new(typeof(NewCameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "_desiredDistance", "_rpgViewFrustum",
+            "_cameraPivotPosition", "_desiredPosition", "_distanceSmooth", "_distanceCurrentVelocity", "_alignCameraWithCharacter",
+            "_mouseX", "_mouseXSmooth", "_mouseXCurrentVelocity", "_mouseY", "_mouseYSmooth", "_mouseYCurrentVelocity", "_desiredMouseY",
+            "_characterAligned", "mouseYConstrained", "preTargetPosition", "startTargetForward", "startTargetRight",
+            "UpdateTargetRotation", "CustomModulo", "SetAlignCameraWithCharacter", "GetCameraPosition", "AlignCameraWithCharacter")),
+        new(typeof(ShadowProjector), Only("MainCamera", "CastShadowLayers", "IgnoreReceiveShadowLayers", "ShadowRotation",
+            "ShadowProjectionSize", "RTAntiAliasing", "DelayInit", "SetProjectorCount", "SetIgnoreReceiveShadowLayers",
+            "SetCastShadowLayers", "SetProjectorActive")),
+        new(typeof(ShadowProjector.AntiAliasing)),
+        new(typeof(TrnCheckPoint), Only("index", "rush", "Stop", "Reset")),
+        new(typeof(SceneAssetsManager), Only("OnUpdate", "unloadDistance", "templatesAB", "templatesName", "sceneResName",
+            "createSceneNodeCount", "Instance", "loaded")),
+        new(typeof(SceneDynLoadManager), Only("GetPlayerVisibleArea", "player", "checkDistance", "loadDistance", "unloadDistance",
+            "updateFrameInterval")),
         new(typeof(Engine.UI.Toggle)),
         new(typeof(Engine.UI.ToggleGroup)),
         new(typeof(Engine.UI.ScrollView)),
@@ -162,6 +185,8 @@ public static class ClientBindings
     /// and a constructor for every registered callback type.</summary>
     public static void Register(LuaState state)
     {
+        EffectShaderLoader.Register();
+        WorldScriptHooks.SetChangeCameraRotate = Assets.Code._Manager.LuaUtils.SetChangeCameraRotate;
         var b = new LuaBinder(state);
         foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
         RegisterCallbackConstructors(b);

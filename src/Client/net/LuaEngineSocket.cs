@@ -275,8 +275,8 @@ public sealed partial class LuaEngineSocket
             {
                 if (socket.Connected) socket.Shutdown(SocketShutdown.Both);
             }
-            catch { }
-            try { socket.Close(); } catch { }
+            catch { } // closing anyway
+            try { socket.Close(); } catch { } // closing anyway
         }
         if (receiver != null && !receiver.Join(TimeSpan.FromSeconds(5)))
             Log.Error("socket receive thread did not stop");

@@ -121,11 +121,11 @@ internal sealed class SocketReceiver
                 LuaEngineSocket.DebugLog("Failed to clientSocket error." + e.Message);
                 Post(LuaEngineSocket.ErrorCode.ReceiveException, e.Message);
             }
-            catch { }
+            catch { } // the report itself failed: the receive loop ends anyway
         }
         finally
         {
-            try { FlushLowCommandCount(true); } catch { }
+            try { FlushLowCommandCount(true); } catch { } // the loop is ending: a lost count log is harmless
         }
     }
 

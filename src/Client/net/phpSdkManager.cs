@@ -93,7 +93,7 @@ public class phpSdkManager
                         return line[(colon + 1)..].Trim();
         }
         catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        catch (UnauthorizedAccessException) { } // no readable CPU name: the default below
         return System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
     }
 

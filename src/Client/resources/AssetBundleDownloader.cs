@@ -175,10 +175,10 @@ public class AssetBundleDownloader : IDisposable
             info.md5Hash?.Dispose();
             info.md5Hash = null;
             info.buffer = null;
-            try { info.fileStream?.Dispose(); } catch (IOException) { }
-            try { info.responseStream?.Dispose(); } catch (IOException) { }
+            try { info.fileStream?.Dispose(); } catch (IOException) { } // closing anyway
+            try { info.responseStream?.Dispose(); } catch (IOException) { } // closing anyway
             info.response?.Dispose();
-            try { info.cancel.Cancel(); } catch (ObjectDisposedException) { }
+            try { info.cancel.Cancel(); } catch (ObjectDisposedException) { } // already finished
             info.request?.Dispose();
             info.thread = null;
             if (ReferenceEquals(m_DownloadInfo, info)) m_DownloadInfo = null;

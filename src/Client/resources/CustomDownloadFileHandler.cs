@@ -93,7 +93,7 @@ public class CustomDownloadFileHandler : DownloadHandlerScript
     {
         lock (_gate)
         {
-            try { fileStream?.Dispose(); } catch (IOException) { }
+            try { fileStream?.Dispose(); } catch (IOException) { } // closing anyway
             fileStream = null;
             isSuccess = false;
         }

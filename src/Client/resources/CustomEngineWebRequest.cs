@@ -117,7 +117,7 @@ public class CustomEngineWebRequest
             if (isError)
             {
                 handler.CloseStream();
-                try { if (File.Exists(tempSavePath)) File.Delete(tempSavePath); } catch (IOException) { }
+                try { if (File.Exists(tempSavePath)) File.Delete(tempSavePath); } catch (IOException) { } // best effort: a leftover temporary file does no harm
                 SafeInvoke(errorCallback, responseCode);
             }
             else

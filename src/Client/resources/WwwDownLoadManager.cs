@@ -60,7 +60,7 @@ public class WwwDownLoadManager : Behaviour
             catch (Exception e)
             {
                 error = e.Message;
-                try { if (target != null && File.Exists(target)) File.Delete(target); } catch (IOException) { }
+                try { if (target != null && File.Exists(target)) File.Delete(target); } catch (IOException) { } // best effort: a leftover temporary file does no harm
                 Log.Error(e.Message);
             }
         }

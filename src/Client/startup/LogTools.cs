@@ -9,6 +9,8 @@ public class LogTools : Behaviour
 {
     public const string ReportUidPref = "playerPrefsreportuid";
     public static LogTools? Instance;
+    /// <summary>Longest a step post may wait for its answer: an unanswered post must not hold its connection for good.</summary>
+    public static int ReportTimeoutSeconds = 30;
     public string reportUid = "";
 
     public override void OnWake() => Instance = this;
@@ -66,6 +68,7 @@ public class LogTools : Behaviour
         }
         using (request)
         {
+            request.Timeout = ReportTimeoutSeconds;
             yield return request.SendWebRequest();
         }
     }

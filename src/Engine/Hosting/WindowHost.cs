@@ -138,7 +138,7 @@ public sealed class WindowHost : EngineHost, IDisposable
         }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { } // best effort: a leftover temporary file does no harm
             throw;
         }
     }

@@ -4,6 +4,7 @@ namespace Engine;
 public sealed class NoInput : IInputSource
 {
     public static readonly NoInput Instance = new();
+    // No device: nothing to read.
     public void Poll() { }
     public Vector2 MousePosition => Vector2.Zero;
     public bool IsMouseButtonDown(int button) => false;

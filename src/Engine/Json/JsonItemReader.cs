@@ -29,7 +29,8 @@ internal static class JsonItemReader
             if (reader.Read()) throw new JsonParseException($"unexpected text after the JSON value at byte {reader.TokenStartIndex}");
             return root;
         }
-        catch (JsonException e)
+        // InvalidOperationException: a string the reader cannot hand out (a lone surrogate)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             throw new JsonParseException($"malformed JSON: {e.Message}", e);
         }

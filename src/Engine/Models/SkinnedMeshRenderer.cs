@@ -9,15 +9,11 @@ namespace Engine.Models;
 /// drawn in its rest pose. <see cref="Material"/> gives this renderer its own copy of the first
 /// material, like the mesh renderer.
 /// </summary>
-public sealed class SkinnedMeshRenderer : CustomRenderer
+public sealed class SkinnedMeshRenderer : MaterialRenderer
 {
     [Serialized] Mesh? sharedMesh;
-    [Serialized] Material?[] materials = [];
     [Serialized] Transform?[] bones = [];
     [Serialized] Transform? rootBone;
-    readonly Particles.RendererMaterials slots = new();
-    bool slotsLoaded;
-    MaterialPropertyBlock? block;
 
     // The skinned copy and the buffers it is made with, kept across frames.
     Mesh? deformed;
@@ -29,39 +25,6 @@ public sealed class SkinnedMeshRenderer : CustomRenderer
 
     public Mesh? SharedMesh { get => sharedMesh; set => sharedMesh = value; }
 
-    public Material?[] SharedMaterials
-    {
-        get { Load(); return (Material?[])slots.Slots.Clone(); }
-        set { slots.SetShared(value); materials = slots.Slots; }
-    }
-
-    public Material? SharedMaterial
-    {
-        get { Load(); return slots.Slots.Length > 0 ? slots.Slots[0] : null; }
-        set { Load(); slots.SetFirst(value); materials = slots.Slots; }
-    }
-
-    /// <summary>This renderer's own copy of the first material (made on first use).</summary>
-    public Material? Material
-    {
-        get { Load(); var m = slots.Own(0); materials = slots.Slots; return m; }
-        set => SharedMaterial = value;
-    }
-
-    /// <summary>This renderer's own copies of all materials (made on first use).</summary>
-    public Material?[] Materials
-    {
-        get { Load(); for (int i = 0; i < slots.Slots.Length; i++) slots.Own(i); materials = slots.Slots; return (Material?[])slots.Slots.Clone(); }
-        set => SharedMaterials = value;
-    }
-
-    void Load()
-    {
-        if (slotsLoaded) return;
-        slotsLoaded = true;
-        slots.SetShared(materials);
-    }
-
     /// <summary>The bone list (entries may be null: a bone that was not found).</summary>
     public Transform?[] Bones
     {
@@ -70,19 +33,6 @@ public sealed class SkinnedMeshRenderer : CustomRenderer
     }
 
     public Transform? RootBone { get => rootBone; set => rootBone = value; }
-
-    public void SetPropertyBlock(MaterialPropertyBlock? properties)
-    {
-        if (properties == null || properties.IsEmpty) { block = null; return; }
-        block ??= new MaterialPropertyBlock();
-        properties.CopyTo(block);
-    }
-
-    public void GetPropertyBlock(MaterialPropertyBlock dest)
-    {
-        ArgumentNullException.ThrowIfNull(dest);
-        if (block == null) dest.Clear(); else block.CopyTo(dest);
-    }
 
     public override void Submit(Camera camera, DrawSink sink)
     {
@@ -96,8 +46,7 @@ public sealed class SkinnedMeshRenderer : CustomRenderer
             skinnedFrame = Time.FrameCount;
         }
         var model = Transform.LocalToWorld;
-        foreach (var m in slots.Slots)
-            if (m != null) sink.Draw(mesh!, m, model, block);
+        DrawMaterials(sink, mesh!, model);
     }
 
     /// <summary>

@@ -11,18 +11,14 @@ public enum ParticleSortMode { None = 0, Distance = 1, OldestInFront = 2, Younge
 /// material): camera-facing quads, quads stretched along the velocity, flat quads, or a mesh per
 /// particle. The mesh is built in world space for each camera that draws it.
 /// </summary>
-public sealed class ParticleSystemRenderer : CustomRenderer
+public sealed class ParticleSystemRenderer : MaterialRenderer
 {
     [Serialized] ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
     [Serialized] ParticleSortMode sortMode = ParticleSortMode.None;
     [Serialized] float lengthScale = 2f;
     [Serialized] float velocityScale;
     [Serialized] Mesh? mesh;
-    [Serialized] Material?[] materials = [];
 
-    readonly RendererMaterials slots = new();
-    bool slotsLoaded;
-    MaterialPropertyBlock? block;
     readonly Mesh output = NewMesh();
     Vector3[] verts = [];
     Vector4[] uvs = [];
@@ -38,29 +34,6 @@ public sealed class ParticleSystemRenderer : CustomRenderer
     /// <summary>The mesh drawn per particle in <see cref="ParticleRenderMode.Mesh"/> mode.</summary>
     public Mesh? Mesh { get => mesh; set => mesh = value; }
 
-    public Material?[] SharedMaterials { get { Load(); return (Material?[])slots.Slots.Clone(); } set { slots.SetShared(value); Store(); } }
-    public Material? SharedMaterial { get { Load(); return slots.Slots.Length > 0 ? slots.Slots[0] : null; } set { Load(); slots.SetFirst(value); Store(); } }
-    /// <summary>This renderer's own copy of the first material (made on first use).</summary>
-    public Material? Material { get { Load(); var m = slots.Own(0); Store(); return m; } set => SharedMaterial = value; }
-    public Material?[] Materials
-    {
-        get { Load(); for (int i = 0; i < slots.Slots.Length; i++) slots.Own(i); Store(); return (Material?[])slots.Slots.Clone(); }
-        set => SharedMaterials = value;
-    }
-
-    public void SetPropertyBlock(MaterialPropertyBlock? properties)
-    {
-        if (properties == null || properties.IsEmpty) { block = null; return; }
-        block ??= new MaterialPropertyBlock();
-        properties.CopyTo(block);
-    }
-
-    public void GetPropertyBlock(MaterialPropertyBlock dest)
-    {
-        ArgumentNullException.ThrowIfNull(dest);
-        if (block == null) dest.Clear(); else block.CopyTo(dest);
-    }
-
     /// <summary>The mesh last built from the live particles (world space).</summary>
     public Mesh BuiltMesh => output;
 
@@ -70,15 +43,6 @@ public sealed class ParticleSystemRenderer : CustomRenderer
         m.MarkDynamic();
         return m;
     }
-
-    void Load()
-    {
-        if (slotsLoaded) return;
-        slotsLoaded = true;
-        slots.SetShared(materials);
-    }
-
-    void Store() => materials = slots.Slots;
 
     public override void OnDisable()
     {
@@ -94,8 +58,7 @@ public sealed class ParticleSystemRenderer : CustomRenderer
         if (system == null || system.ParticleCount == 0) return;
         Load();
         BuildMesh(system, camera);
-        foreach (var m in slots.Slots)
-            if (m != null) sink.Draw(output, m, Matrix4x4.Identity, block);
+        DrawMaterials(sink, output, Matrix4x4.Identity);
     }
 
     /// <summary>Where the particles are (and the emitter), in world space, grown by the largest particle.</summary>

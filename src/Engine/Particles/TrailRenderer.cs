@@ -9,7 +9,7 @@ namespace Engine.Particles;
 /// Width and colour run from the head (0, the object) to the tail (1, the oldest point).
 /// A time of 0 keeps no points.
 /// </summary>
-public sealed class TrailRenderer : CustomRenderer
+public sealed class TrailRenderer : MaterialRenderer
 {
     [Serialized] float time = 5f;
     [Serialized] AnimationCurve widthCurve = AnimationCurve.Constant(0f, 1f, 1f);
@@ -17,13 +17,9 @@ public sealed class TrailRenderer : CustomRenderer
     [Serialized] Gradient colorGradient = new();
     [Serialized] float minVertexDistance = 0.1f;
     [Serialized] bool emitting = true;
-    [Serialized] Material?[] materials = [];
 
     readonly List<(Vector3 Position, float Born)> points = [];
     readonly Mesh output = new("trail");
-    readonly RendererMaterials slots = new();
-    bool slotsLoaded;
-    MaterialPropertyBlock? block;
 
     public float Time { get => time; set => time = MathF.Max(0f, value); }
     public AnimationCurve WidthCurve { get => widthCurve; set => widthCurve = value ?? AnimationCurve.Constant(0f, 1f, 1f); }
@@ -50,38 +46,8 @@ public sealed class TrailRenderer : CustomRenderer
     public Vector3 GetPosition(int index) => points[index].Position;
     public Mesh BuiltMesh => output;
 
-    public Material?[] SharedMaterials { get { Load(); return (Material?[])slots.Slots.Clone(); } set { slots.SetShared(value); materials = slots.Slots; } }
-    public Material? SharedMaterial { get { Load(); return slots.Slots.Length > 0 ? slots.Slots[0] : null; } set { Load(); slots.SetFirst(value); materials = slots.Slots; } }
-    public Material? Material { get { Load(); var m = slots.Own(0); materials = slots.Slots; return m; } set => SharedMaterial = value; }
-
-    public Material?[] Materials
-    {
-        get { Load(); for (int i = 0; i < slots.Slots.Length; i++) slots.Own(i); materials = slots.Slots; return (Material?[])slots.Slots.Clone(); }
-        set => SharedMaterials = value;
-    }
-
-    public void SetPropertyBlock(MaterialPropertyBlock? properties)
-    {
-        if (properties == null || properties.IsEmpty) { block = null; return; }
-        block ??= new MaterialPropertyBlock();
-        properties.CopyTo(block);
-    }
-
-    public void GetPropertyBlock(MaterialPropertyBlock dest)
-    {
-        ArgumentNullException.ThrowIfNull(dest);
-        if (block == null) dest.Clear(); else block.CopyTo(dest);
-    }
-
     /// <summary>Drops every point.</summary>
     public void Clear() => points.Clear();
-
-    void Load()
-    {
-        if (slotsLoaded) return;
-        slotsLoaded = true;
-        slots.SetShared(materials);
-    }
 
     void SetEndKey(bool first, float width)
     {
@@ -100,8 +66,7 @@ public sealed class TrailRenderer : CustomRenderer
         Load();
         BuildMesh(camera.Transform.Position);
         if (output.TriangleCount == 0) return;
-        foreach (var m in slots.Slots)
-            if (m != null) sink.Draw(output, m, Matrix4x4.Identity, block);
+        DrawMaterials(sink, output, Matrix4x4.Identity);
     }
 
     /// <summary>Keeps or drops points for the object's place at time <paramref name="now"/>.</summary>

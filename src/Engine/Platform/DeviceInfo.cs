@@ -63,7 +63,7 @@ public static class DeviceInfo
                 if (s.Length > 0) return s;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // unreadable: the default below
         return "PC";
     }
 }

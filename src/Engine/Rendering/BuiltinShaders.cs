@@ -15,16 +15,24 @@ internal static class BuiltinShaders
 
     public const int MaxLights = 4;
 
-    public const string StandardVertex = """
+    /// <summary>The head of a vertex shader that reads position, texture coordinates and colour.</summary>
+    public const string ColorVertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        """;
+
+    /// <summary>
+    /// Follows <see cref="ColorVertexHead"/> or <see cref="MeshVertexHead"/>: <c>void passColor()</c> hands the fragment shader the texture
+    /// coordinates (scaled and offset by "_MainTex_ST") and the colour, and places the vertex.
+    /// </summary>
+    public const string ColorPassChunk = """
         uniform vec4 _MainTex_ST;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        void main()
+        void passColor()
         {
             fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragColor = vertexColor;
@@ -32,40 +40,50 @@ internal static class BuiltinShaders
         }
         """;
 
-    public const string StandardFragment = """
+    public const string StandardVertex = ColorVertexHead + "\n" + ColorPassChunk + "\n" + """
+        void main()
+        {
+            passColor();
+        }
+        """;
+
+    /// <summary>The head of a fragment shader that reads texture coordinates and colour, with the main texture and colour.</summary>
+    public const string ColorFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
         out vec4 finalColor;
+        """;
+
+    public const string StandardFragment = ColorFragmentHead + "\n" + """
         void main()
         {
             finalColor = texture(_MainTex, fragTexCoord) * _Color * fragColor;
         }
         """;
 
-    public const string LitVertex = """
+    /// <summary>The head of a vertex shader that reads position, texture coordinates, normal and colour.</summary>
+    public const string MeshVertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        """;
+
+    public const string LitVertex = MeshVertexHead + "\n" + ColorPassChunk + "\n" + """
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 _MainTex_ST;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragWorld;
         void main()
         {
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragColor = vertexColor;
+            passColor();
             fragNormal = mat3(matNormal) * vertexNormal;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -120,7 +138,8 @@ internal static class BuiltinShaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>The head of a lit fragment shader: what <see cref="LitVertex"/> passes on, the main texture and colour.</summary>
+    public const string LitFragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -129,7 +148,9 @@ internal static class BuiltinShaders
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
         out vec4 finalColor;
-        """ + "\n" + LightingChunk + "\n" + """
+        """;
+
+    public const string LitFragment = LitFragmentHead + "\n" + LightingChunk + "\n" + """
         void main()
         {
             vec4 base = texture(_MainTex, fragTexCoord) * _Color * fragColor;

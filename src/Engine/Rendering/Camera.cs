@@ -92,14 +92,17 @@ public sealed class Camera : Behaviour
     /// <summary>Camera space to clip space of the drawing backend (depth -1 at near, +1 at far).</summary>
     public Matrix4x4 ProjectionMatrix
     {
-        get
-        {
-            // Camera space looks along +z; the backend's clip space expects -z, hence the flip.
-            var flipZ = Matrix4x4.Scale(new Vector3(1f, 1f, -1f));
-            if (!orthographic) return Matrix4x4.Perspective(fieldOfView, Aspect, nearClipPlane, farClipPlane) * flipZ;
-            float h = orthographicSize, w = orthographicSize * Aspect;
-            return Matrix4x4.Ortho(-w, w, -h, h, nearClipPlane, farClipPlane) * flipZ;
-        }
+        get => Projection(orthographic, fieldOfView, orthographicSize, Aspect, nearClipPlane, farClipPlane);
+    }
+
+    /// <summary>A perspective or orthographic projection from a space that looks along +z.</summary>
+    internal static Matrix4x4 Projection(bool orthographic, float fieldOfView, float orthographicSize, float aspect, float near, float far)
+    {
+        // The backend's clip space expects -z, hence the flip.
+        var flipZ = Matrix4x4.Scale(new Vector3(1f, 1f, -1f));
+        if (!orthographic) return Matrix4x4.Perspective(fieldOfView, aspect, near, far) * flipZ;
+        float h = orthographicSize, w = orthographicSize * aspect;
+        return Matrix4x4.Ortho(-w, w, -h, h, near, far) * flipZ;
     }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>

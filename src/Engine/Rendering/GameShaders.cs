@@ -51,13 +51,7 @@ internal static class GameShaders
     }
 
     // Grey where the vertex colour's green is 0, own colours where it is 1 (red and blue still tint).
-    const string UIGrayFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
-        out vec4 finalColor;
+    const string UIGrayFragment = BuiltinShaders.ColorFragmentHead + "\n" + """
         void main()
         {
             vec4 t = texture(_MainTex, fragTexCoord) * _Color;
@@ -70,14 +64,8 @@ internal static class GameShaders
         """;
 
     // "_SquareV" = visible part (min x, min y, max x, max y) in 0..1 of the graphic's texture coordinates; unset shows all.
-    const string UISquareClipFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
+    const string UISquareClipFragment = BuiltinShaders.ColorFragmentHead + "\n" + """
         uniform vec4 _SquareV;
-        out vec4 finalColor;
         void main()
         {
             vec4 r = _SquareV == vec4(0.0) ? vec4(0.0, 0.0, 1.0, 1.0) : _SquareV;
@@ -120,18 +108,7 @@ internal static class GameShaders
         }
         """;
 
-    const string LitHead = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragWorld;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
-        out vec4 finalColor;
-        """;
-
-    const string ObjectAlphaFragment = LitHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
+    const string ObjectAlphaFragment = BuiltinShaders.LitFragmentHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
         uniform float _AlphaScale;
         void main()
         {
@@ -141,7 +118,7 @@ internal static class GameShaders
         """;
 
     // Lit, with a rim of "_RimColor" (strength "_RimPower", none when 0) where the surface turns away from the eye.
-    const string MainPlayerFragment = LitHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
+    const string MainPlayerFragment = BuiltinShaders.LitFragmentHead + "\n" + BuiltinShaders.LightingChunk + "\n" + """
         uniform vec4 _RimColor;
         uniform float _RimPower;
         void main()
@@ -334,14 +311,8 @@ internal static class GameShaders
         }
         """;
 
-    const string GrassFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
+    const string GrassFragment = BuiltinShaders.ColorFragmentHead + "\n" + """
         uniform float _Cutoff;
-        out vec4 finalColor;
         void main()
         {
             vec4 t = texture(_MainTex, fragTexCoord) * _Color * fragColor;
@@ -350,23 +321,13 @@ internal static class GameShaders
         }
         """;
 
-    const string ParticleVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
+    const string ParticleVertex = BuiltinShaders.ColorVertexHead + "\n" + BuiltinShaders.ColorPassChunk + "\n" + """
         uniform mat4 matModel;
-        uniform vec4 _MainTex_ST;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         out vec3 fragWorld;
         void main()
         {
-            fragTexCoord = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
-            fragColor = vertexColor;
+            passColor();
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

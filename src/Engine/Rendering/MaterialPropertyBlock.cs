@@ -42,4 +42,20 @@ public sealed class MaterialPropertyBlock
         foreach (var kv in Vectors) other.Vectors[kv.Key] = kv.Value;
         foreach (var kv in Textures) other.Textures[kv.Key] = kv.Value;
     }
+
+    /// <summary>A renderer's block set from <paramref name="properties"/>: copied in, or none for null or an empty block.</summary>
+    internal static void Assign(ref MaterialPropertyBlock? block, MaterialPropertyBlock? properties)
+    {
+        if (properties == null || properties.IsEmpty) { block = null; return; }
+        block ??= new MaterialPropertyBlock();
+        properties.CopyTo(block);
+    }
+
+    /// <summary>A renderer's block (null: none) copied into <paramref name="dest"/>, emptied first.</summary>
+    internal static void Read(MaterialPropertyBlock? block, MaterialPropertyBlock dest)
+    {
+        ArgumentNullException.ThrowIfNull(dest);
+        if (block == null) dest.Clear();
+        else block.CopyTo(dest);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class MeshRenderer : Behaviour
     static readonly EnabledList<MeshRenderer> enabledRenderers = new();
 
     [Serialized] Material?[] materials = [];
-    bool[] owned = [];
+    readonly RendererMaterials slots = new();
     MaterialPropertyBlock? block;
 
     public int Layer => SceneObject.Layer;
@@ -21,8 +21,8 @@ public sealed class MeshRenderer : Behaviour
         get => (Material?[])materials.Clone();
         set
         {
-            materials = value == null ? [] : (Material?[])value.Clone();
-            owned = new bool[materials.Length];
+            slots.SetShared(value);
+            materials = slots.Slots;
         }
     }
 
@@ -31,46 +31,30 @@ public sealed class MeshRenderer : Behaviour
         get => materials.Length > 0 ? materials[0] : null;
         set
         {
-            if (materials.Length == 0) materials = new Material?[1];
-            materials[0] = value;
-            SyncOwned();
-            owned[0] = false;
+            Slots.SetFirst(value);
+            materials = slots.Slots;
         }
     }
 
     /// <summary>This renderer's own copy of the first material (made on first use).</summary>
     public Material? Material
     {
-        get => Own(0);
+        get => Slots.Own(0);
         set => SharedMaterial = value;
     }
 
     /// <summary>This renderer's own copies of all materials (made on first use).</summary>
     public Material?[] Materials
     {
-        get
-        {
-            for (int i = 0; i < materials.Length; i++) Own(i);
-            return (Material?[])materials.Clone();
-        }
+        get => Slots.OwnAll();
         set => SharedMaterials = value;
     }
 
     /// <summary>Copies the block's values in (null or an empty block: none); they win over the materials' when drawing.</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock? properties)
-    {
-        if (properties == null || properties.IsEmpty) { block = null; return; }
-        block ??= new MaterialPropertyBlock();
-        properties.CopyTo(block);
-    }
+    public void SetPropertyBlock(MaterialPropertyBlock? properties) => MaterialPropertyBlock.Assign(ref block, properties);
 
     /// <summary>Copies this renderer's block values into <paramref name="dest"/> (emptied first).</summary>
-    public void GetPropertyBlock(MaterialPropertyBlock dest)
-    {
-        ArgumentNullException.ThrowIfNull(dest);
-        if (block == null) dest.Clear();
-        else block.CopyTo(dest);
-    }
+    public void GetPropertyBlock(MaterialPropertyBlock dest) => MaterialPropertyBlock.Read(block, dest);
 
     public bool HasPropertyBlock => block != null;
     internal MaterialPropertyBlock? Block => block;
@@ -82,18 +66,7 @@ public sealed class MeshRenderer : Behaviour
         {
             var mesh = GetComponent<MeshFilter>()?.Mesh;
             if (mesh == null) return new Bounds(Transform.Position, Vector3.Zero);
-            var local = mesh.Bounds;
-            var m = Transform.LocalToWorld;
-            var b = new Bounds(m.MultiplyPoint3x4(local.Center), Vector3.Zero);
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = local.Center + new Vector3(
-                    (i & 1) == 0 ? -local.Extents.X : local.Extents.X,
-                    (i & 2) == 0 ? -local.Extents.Y : local.Extents.Y,
-                    (i & 4) == 0 ? -local.Extents.Z : local.Extents.Z);
-                b.Encapsulate(m.MultiplyPoint3x4(corner));
-            }
-            return b;
+            return Frustum.Transform(mesh.Bounds, Transform.LocalToWorld);
         }
     }
 
@@ -110,22 +83,13 @@ public sealed class MeshRenderer : Behaviour
 
     public override void OnDisable() => enabledRenderers.Remove(this);
 
-    // A scene load or a clone sets the materials without the flags: none of them is ours then.
-    void SyncOwned()
+    // The serialized array is the slots: a scene load or a clone sets it directly.
+    RendererMaterials Slots
     {
-        if (owned.Length != materials.Length) owned = new bool[materials.Length];
-    }
-
-    Material? Own(int index)
-    {
-        if (index >= materials.Length) return null;
-        SyncOwned();
-        var m = materials[index];
-        if (m != null && !owned[index])
+        get
         {
-            materials[index] = new Material(m) { Name = m.Name + " (Instance)" };
-            owned[index] = true;
+            slots.Slots = materials;
+            return slots;
         }
-        return materials[index];
     }
 }

@@ -36,13 +36,7 @@ public sealed class Projector : Behaviour
     /// <summary>Projector space to clip space (depth -1 at near, +1 at far), like a camera's.</summary>
     public Matrix4x4 ProjectionMatrix
     {
-        get
-        {
-            var flipZ = Matrix4x4.Scale(new Vector3(1f, 1f, -1f));
-            if (!orthographic) return Matrix4x4.Perspective(fieldOfView, aspectRatio, nearClipPlane, farClipPlane) * flipZ;
-            float h = orthographicSize, w = orthographicSize * aspectRatio;
-            return Matrix4x4.Ortho(-w, w, -h, h, nearClipPlane, farClipPlane) * flipZ;
-        }
+        get => Camera.Projection(orthographic, fieldOfView, orthographicSize, aspectRatio, nearClipPlane, farClipPlane);
     }
 
     /// <summary>World to projector clip space.</summary>

@@ -40,6 +40,7 @@ public abstract class Behaviour : Component
 
     internal bool CanRun => _live && _started && !_destroyed && !_pendingDestroy;
 
+    // Empty: a component overrides the hooks it needs.
     public virtual void OnWake() { }
     public virtual void OnEnable() { }
     public virtual void OnStart() { }

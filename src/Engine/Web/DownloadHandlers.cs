@@ -20,6 +20,7 @@ public abstract class DownloadHandler : IDisposable
     protected internal bool TransferSucceeded { get; internal set; }
 
     protected internal virtual bool ReceiveData(byte[] data, int dataLength) => true;
+    // Empty: a handler overrides what it needs.
     protected internal virtual void ReceiveContentLength(long contentLength) { }
     protected internal virtual void CompleteContent() { }
 

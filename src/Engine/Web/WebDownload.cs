@@ -135,7 +135,7 @@ public sealed class WebDownload : IDisposable
                 _file?.Dispose();
                 _file = null;
                 _memory = null;
-                if (SpoolPath != null) try { File.Delete(SpoolPath); } catch (IOException) { }
+                if (SpoolPath != null) try { File.Delete(SpoolPath); } catch (IOException) { } // best effort: a leftover temporary file does no harm
             }
         }
     }

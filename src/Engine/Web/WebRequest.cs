@@ -105,7 +105,7 @@ public sealed class WebRequest : IDisposable
     {
         if (_done || _operation == null) return;
         _aborted = true;
-        try { _cancel?.Cancel(); } catch (ObjectDisposedException) { }
+        try { _cancel?.Cancel(); } catch (ObjectDisposedException) { } // already finished
         Finish(WebRequestResult.ConnectionError, "Request aborted", ResponseCode);
     }
 
@@ -175,7 +175,7 @@ public sealed class WebRequest : IDisposable
     {
         using var message = new HttpRequestMessage(new HttpMethod(Method), Url);
         foreach (var h in _headers)
-            if (!message.Headers.TryAddWithoutValidation(h.Key, h.Value)) { }
+            if (!message.Headers.TryAddWithoutValidation(h.Key, h.Value)) { } // a header the request refuses is left out
         if (!KeepAlive) message.Headers.ConnectionClose = true;
         if (Form != null) message.Content = Form.ToContent();
         else if (UploadData != null)
@@ -259,7 +259,7 @@ public sealed class WebRequest : IDisposable
         Error = result == WebRequestResult.Success ? null : error;
         if (code != 0) ResponseCode = code;
         _done = true;
-        try { _cancel?.Dispose(); } catch { }
+        try { _cancel?.Dispose(); } catch { } // already disposed
         var completed = Completed;
         Completed = null;
         _operation?.RaiseCompleted();

@@ -69,7 +69,7 @@ public sealed class LuaAction : LuaAdapter, ILuaAdapter<LuaAction>
 {
     LuaAction(LuaFunction f, LuaTable? s, bool w) : base(f, s, w) { }
     public static LuaAction Make(LuaFunction f, LuaTable? s, bool w) => new(f, s, w);
-    public static void None() { }
+    public static void None() { } // stands in for a missing function
     public void Call() => func!.Call();
     public void CallWithSelf() { int top = Begin(true); if (top >= 0) End(top); }
 }
@@ -78,7 +78,7 @@ public sealed class LuaAction<T1> : LuaAdapter, ILuaAdapter<LuaAction<T1>>
 {
     LuaAction(LuaFunction f, LuaTable? s, bool w) : base(f, s, w) { }
     public static LuaAction<T1> Make(LuaFunction f, LuaTable? s, bool w) => new(f, s, w);
-    public static void None(T1 a1) { }
+    public static void None(T1 a1) { } // stands in for a missing function
     public void Call(T1 a1) => Run(false, a1);
     public void CallWithSelf(T1 a1) => Run(true, a1);
 
@@ -96,7 +96,7 @@ public sealed class LuaAction<T1, T2> : LuaAdapter, ILuaAdapter<LuaAction<T1, T2
 {
     LuaAction(LuaFunction f, LuaTable? s, bool w) : base(f, s, w) { }
     public static LuaAction<T1, T2> Make(LuaFunction f, LuaTable? s, bool w) => new(f, s, w);
-    public static void None(T1 a1, T2 a2) { }
+    public static void None(T1 a1, T2 a2) { } // stands in for a missing function
     public void Call(T1 a1, T2 a2) => Run(false, a1, a2);
     public void CallWithSelf(T1 a1, T2 a2) => Run(true, a1, a2);
 
@@ -116,7 +116,7 @@ public sealed class LuaAction<T1, T2, T3> : LuaAdapter, ILuaAdapter<LuaAction<T1
 {
     LuaAction(LuaFunction f, LuaTable? s, bool w) : base(f, s, w) { }
     public static LuaAction<T1, T2, T3> Make(LuaFunction f, LuaTable? s, bool w) => new(f, s, w);
-    public static void None(T1 a1, T2 a2, T3 a3) { }
+    public static void None(T1 a1, T2 a2, T3 a3) { } // stands in for a missing function
     public void Call(T1 a1, T2 a2, T3 a3) => Run(false, a1, a2, a3);
     public void CallWithSelf(T1 a1, T2 a2, T3 a3) => Run(true, a1, a2, a3);
 
@@ -137,7 +137,7 @@ public sealed class LuaAction<T1, T2, T3, T4> : LuaAdapter, ILuaAdapter<LuaActio
 {
     LuaAction(LuaFunction f, LuaTable? s, bool w) : base(f, s, w) { }
     public static LuaAction<T1, T2, T3, T4> Make(LuaFunction f, LuaTable? s, bool w) => new(f, s, w);
-    public static void None(T1 a1, T2 a2, T3 a3, T4 a4) { }
+    public static void None(T1 a1, T2 a2, T3 a3, T4 a4) { } // stands in for a missing function
     public void Call(T1 a1, T2 a2, T3 a3, T4 a4) => Run(false, a1, a2, a3, a4);
     public void CallWithSelf(T1 a1, T2 a2, T3 a3, T4 a4) => Run(true, a1, a2, a3, a4);
 

@@ -58,7 +58,7 @@ internal static class AddressSpace
                     plugs.Add((p, (nuint)(end - start)));
                 }
         }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { } // nothing reserved: load as usual
         try { return load(); }
         finally
         {

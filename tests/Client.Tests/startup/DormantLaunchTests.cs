@@ -49,6 +49,7 @@ public class ResourceListPassTests : IDisposable
     [InlineData("<html>404</html>")]
     [InlineData("{}")]
     [InlineData(null)]
+    [InlineData("{\"infoList\":[{\"Path\":\"b\\ud800.ab\",\"Size\":\"1\",\"Md5\":\"\"}]}")]   // a lone surrogate
     public void An_unreadable_list_is_an_empty_dictionary_and_an_error_line(string? text)
     {
         Assert.Empty(UpdateManager.ParserResVersionList(text, true));

@@ -67,6 +67,8 @@ public class JsonItemTests
     [InlineData("{")]
     [InlineData("{\"a\":}")]
     [InlineData("[1,2] 3")]
+    [InlineData("{\"k\\ud800\":1}")]   // a lone surrogate in a key
+    [InlineData("[\"\\udc00x\"]")]     // and in a string
     public void MalformedTextRaisesParseError(string text) =>
         Assert.Throws<JsonParseException>(() => JsonItem.Parse(text));
 

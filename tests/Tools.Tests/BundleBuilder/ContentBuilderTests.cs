@@ -5,6 +5,7 @@ using Engine.Bundles;
 
 namespace Tools.Tests.BundleBuilderTests;
 
+[Collection(OpenBundlesCollection.Name)]
 public sealed class ContentBuilderTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("builder-tests").FullName;

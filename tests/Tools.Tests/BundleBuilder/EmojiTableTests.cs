@@ -3,6 +3,7 @@ using Engine.Bundles;
 
 namespace Tools.Tests.BundleBuilderTests;
 
+[Collection(OpenBundlesCollection.Name)]
 public sealed class EmojiTableTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("emoji-tests").FullName;

@@ -53,7 +53,7 @@ public static class CrashReportService
                 Append(entry);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the crash log cannot be written: nothing more to do
     }
 
     private static void WriteFold(int count) => Append("[folded] the entry above repeated " + count.ToString(CultureInfo.InvariantCulture) + " more times");

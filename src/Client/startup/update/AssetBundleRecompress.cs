@@ -181,6 +181,6 @@ public class AssetBundleRecompress
 
     private static void TryDelete(string p)
     {
-        try { if (File.Exists(p)) File.Delete(p); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try { if (File.Exists(p)) File.Delete(p); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // best effort: a leftover file does no harm
     }
 }

@@ -98,7 +98,7 @@ public static class GameProcesses
                 if (line.StartsWith("Uid:", StringComparison.Ordinal))
                     return line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(1);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // the process ended or is not ours to read
         return "";
     }
 

@@ -294,7 +294,7 @@ public class PatchSOUpdateManager : Behaviour
         {
             string r = Bootstrap.use_data_dir("", "");
             if (!string.IsNullOrEmpty(r)) Log.Error("use_data_dir error : " + r);
-            try { Directory.Delete(root, true); } catch (Exception) { }
+            try { Directory.Delete(root, true); } catch (Exception) { } // best effort: the failure is logged next
             Log.Error("解压so assetbin出错---- " + e);
             _isError = true;
         }

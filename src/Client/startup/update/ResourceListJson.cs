@@ -59,7 +59,8 @@ public static class ResourceListJson
                 r.Ordered.Add(info);
             }
         }
-        catch (JsonException e)
+        // a string the reader cannot hand out (a lone surrogate) makes the text unreadable too
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             r.Error = e.Message;
         }
@@ -108,7 +109,8 @@ public static class ResourceListJson
             if (!VersionCode.IsWellFormed(v.VersionCode)) { error = "bad VersionCode \"" + v.VersionCode + "\""; return null; }
             return v;
         }
-        catch (JsonException e)
+        // a string the reader cannot hand out (a lone surrogate) makes the text unreadable too
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             error = e.Message;
             return null;
@@ -131,7 +133,8 @@ public static class ResourceListJson
             }
             return paths;
         }
-        catch (JsonException e)
+        // a string the reader cannot hand out (a lone surrogate) makes the text unreadable too
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             error = e.Message;
             return null;

@@ -306,6 +306,21 @@ public partial class UpdateManager
                 EndUpdate(false);
                 return;
             }
+            // the files about to be replaced lose their entries first, so a stored list never names bytes
+            // that a killed update has already taken away; each entry comes back with its commit
+            if (_localAssetInfoDic != null)
+            {
+                foreach (var f in _updateResList) _localAssetInfoDic.Remove(f.Path);
+                if (!StoreLocalLists())
+                {
+                    Log.Error("cannot store the lists before the update; the old files stay");
+                    _isError = true;
+                    _updateResList.Clear();
+                    _updateResCount = 0;
+                    EndUpdate(false);
+                    return;
+                }
+            }
             StartTask(UpdateNewRes());
         }
         if (_updateCountSize > hideTipsSize)

@@ -41,7 +41,7 @@ internal sealed class UpdateTransfers : IDisposable
         /// <summary>Ends the transfer as timed out (the caller's clock saw no byte for too long); it is reported as finished.</summary>
         public void TimeOut()
         {
-            try { Abort.Cancel(); } catch (ObjectDisposedException) { }
+            try { Abort.Cancel(); } catch (ObjectDisposedException) { } // already finished
         }
     }
 
@@ -79,8 +79,8 @@ internal sealed class UpdateTransfers : IDisposable
                 _finished.Enqueue(job);
             }
         }
-        catch (OperationCanceledException) { }
-        catch (ObjectDisposedException) { }
+        catch (OperationCanceledException) { } // stopped
+        catch (ObjectDisposedException) { } // stopped
     }
 
     private async Task Run(Job job, byte[] buffer)
@@ -134,12 +134,12 @@ internal sealed class UpdateTransfers : IDisposable
     private static void TryDelete(string path)
     {
         try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // best effort: a leftover file does no harm
     }
 
     /// <summary>Stops the workers; transfers still running end without a result.</summary>
     public void Dispose()
     {
-        try { _stop.Cancel(); } catch (ObjectDisposedException) { }
+        try { _stop.Cancel(); } catch (ObjectDisposedException) { } // already stopped
     }
 }

@@ -33,6 +33,25 @@ internal sealed class GpuShader : IDisposable
         Time = RL.GetShaderLocation(native, "_Time");
     }
 
+    /// <summary>
+    /// Sets the uniform of a number or vector property (block first, then material, then the globals);
+    /// false for a texture property, which the caller binds.
+    /// </summary>
+    public bool SetNumber(int loc, ShaderProperty p, MaterialPropertyBlock? block, Material material)
+    {
+        switch (p.Kind)
+        {
+            case ShaderPropertyKind.Float:
+                RL.SetShaderValue(Native, loc, ShaderGlobals.Float(block, material, p.Name), ShaderUniformDataType.Float);
+                return true;
+            case ShaderPropertyKind.Vector:
+                RL.SetShaderValue(Native, loc, RaylibConvert.ToNative(ShaderGlobals.Vector(block, material, p.Name)), ShaderUniformDataType.Vec4);
+                return true;
+            default:
+                return false;
+        }
+    }
+
     /// <summary>Compiles a pass; when it does not compile, logs it and uses the backend's default program.</summary>
     public static GpuShader Compile(ShaderPass pass)
     {

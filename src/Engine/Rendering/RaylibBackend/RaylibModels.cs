@@ -50,7 +50,7 @@ public static unsafe class RaylibModels
         }
         finally
         {
-            try { File.Delete(path); } catch (IOException) { }
+            try { File.Delete(path); } catch (IOException) { } // best effort: a leftover temporary file does no harm
         }
     }
 

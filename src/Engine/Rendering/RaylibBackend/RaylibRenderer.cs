@@ -323,27 +323,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int loc = shader.PropertyLocations[i];
             if (loc < 0) continue;
             var p = props[i];
-            switch (p.Kind)
+            if (shader.SetNumber(loc, p, item.Block, item.Material)) continue;
+            if (slot >= TextureSlots.Length)
             {
-                case ShaderPropertyKind.Float:
-                    RL.SetShaderValue(native, loc, ShaderGlobals.Float(item.Block, item.Material, p.Name), ShaderUniformDataType.Float);
-                    break;
-                case ShaderPropertyKind.Vector:
-                    RL.SetShaderValue(native, loc, RaylibConvert.ToNative(ShaderGlobals.Vector(item.Block, item.Material, p.Name)), ShaderUniformDataType.Vec4);
-                    break;
-                case ShaderPropertyKind.Texture:
-                    if (slot >= TextureSlots.Length)
-                    {
-                        Report($"Shader \"{shader.Source.Name}\" samples more than {TextureSlots.Length} textures; the rest are not bound.");
-                        break;
-                    }
-                    int s = TextureSlots[slot++];
-                    var tex = ShaderGlobals.Texture(item.Block, item.Material, p.Name);
-                    scratch.Maps[s].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
-                    if (tex?.GpuState is GpuTexture gt) gt.Sample(tex);
-                    native.Locs[(int)ShaderLocationIndex.MapAlbedo + s] = loc;
-                    break;
+                Report($"Shader \"{shader.Source.Name}\" samples more than {TextureSlots.Length} textures; the rest are not bound.");
+                continue;
             }
+            int s = TextureSlots[slot++];
+            var tex = ShaderGlobals.Texture(item.Block, item.Material, p.Name);
+            scratch.Maps[s].Texture = tex != null ? GetTexture(tex) : WhiteTexture();
+            if (tex?.GpuState is GpuTexture gt) gt.Sample(tex);
+            native.Locs[(int)ShaderLocationIndex.MapAlbedo + s] = loc;
         }
         SetScene(shader);
         scratch.Shader = native;

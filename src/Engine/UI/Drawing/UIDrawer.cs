@@ -113,22 +113,14 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
             int loc = shader.PropertyLocations[i];
             if (loc < 0) continue;
             var p = props[i];
-            switch (p.Kind)
+            if (shader.SetNumber(loc, p, null, material)) continue;
+            if (p.Name == Material.MainTextureProperty)
             {
-                case ShaderPropertyKind.Float:
-                    RL.SetShaderValue(native, loc, ShaderGlobals.Float(null, material, p.Name), ShaderUniformDataType.Float);
-                    break;
-                case ShaderPropertyKind.Vector:
-                    RL.SetShaderValue(native, loc, RaylibConvert.ToNative(ShaderGlobals.Vector(null, material, p.Name)), ShaderUniformDataType.Vec4);
-                    break;
-                case ShaderPropertyKind.Texture when p.Name == Material.MainTextureProperty:
-                    native.Locs[(int)ShaderLocationIndex.MapAlbedo] = loc;
-                    break;
-                case ShaderPropertyKind.Texture:
-                    var t = ShaderGlobals.Texture(null, material, p.Name);
-                    RL.SetShaderValueTexture(native, loc, t != null ? gpu.GetTexture(t) : RaylibRenderer.White);
-                    break;
+                native.Locs[(int)ShaderLocationIndex.MapAlbedo] = loc;
+                continue;
             }
+            var t = ShaderGlobals.Texture(null, material, p.Name);
+            RL.SetShaderValueTexture(native, loc, t != null ? gpu.GetTexture(t) : RaylibRenderer.White);
         }
         return shader;
     }

@@ -10,13 +10,7 @@ public static class UIShaders
 {
     public const string DefaultName = "UI/Default";
 
-    public const string DefaultVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
+    public const string DefaultVertex = BuiltinShaders.MeshVertexHead + "\n" + """
         out vec2 fragTexCoord;
         out vec2 fragTexCoord1;
         out vec4 fragColor;

@@ -6,6 +6,7 @@ public class EventTrigger : UIBehaviour,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler,
     IUpdateSelectedHandler, ISelectHandler, IDeselectHandler
 {
+    // Empty: a subclass overrides the events it handles.
     public virtual void OnPointerEnter(PointerEventData eventData) { }
     public virtual void OnPointerExit(PointerEventData eventData) { }
     public virtual void OnPointerDown(PointerEventData eventData) { }

@@ -21,6 +21,7 @@ public sealed class LayoutElement : UIBehaviour, ILayoutElement
     public float FlexibleHeight { get => flexibleHeight; set { flexibleHeight = value; Dirty(); } }
     public int LayoutPriority { get => layoutPriority; set => layoutPriority = value; }
 
+    // Sizes are set, not measured: nothing to calculate.
     public void CalculateLayoutInputHorizontal() { }
     public void CalculateLayoutInputVertical() { }
 

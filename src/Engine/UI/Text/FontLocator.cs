@@ -51,7 +51,7 @@ public static class FontLocator
                     return f;
             }
             catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            catch (UnauthorizedAccessException) { } // an unreadable folder is skipped
         }
         return null;
     }

@@ -146,6 +146,7 @@ public class Text : Graphic, ILayoutElement
     float ILayoutElement.PreferredHeight => preferredHeight;
     float ILayoutElement.FlexibleHeight => -1;
     int ILayoutElement.LayoutPriority => 0;
+    // Measured on demand by the preferred sizes: nothing to calculate first.
     void ILayoutElement.CalculateLayoutInputHorizontal() { }
     void ILayoutElement.CalculateLayoutInputVertical() { }
 }

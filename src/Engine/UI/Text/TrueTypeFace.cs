@@ -66,7 +66,7 @@ public sealed class TrueTypeFace : IGlyphFace
                 }
             }
         }
-        catch (IndexOutOfRangeException) { }
+        catch (IndexOutOfRangeException) { } // a cut-short table: the default below
         return 0.8f;
     }
 }

@@ -1,8 +1,6 @@
-using Engine.Rendering;
+namespace Engine.Rendering;
 
-namespace Engine.Particles;
-
-/// <summary>Material slots of a particle or trail renderer: shared ones, and own copies made on first use.</summary>
+/// <summary>Material slots of a renderer: shared ones, and own copies made on first use.</summary>
 internal sealed class RendererMaterials
 {
     public Material?[] Slots = [];
@@ -35,6 +33,14 @@ internal sealed class RendererMaterials
         return Slots[index];
     }
 
+    /// <summary>Own copies of every slot (made on first use), as a new array.</summary>
+    public Material?[] OwnAll()
+    {
+        for (int i = 0; i < Slots.Length; i++) Own(i);
+        return (Material?[])Slots.Clone();
+    }
+
+    // Slots set from outside (a scene load or a clone) come without the flags: none of them is ours then.
     void Sync()
     {
         if (owned.Length != Slots.Length) owned = new bool[Slots.Length];

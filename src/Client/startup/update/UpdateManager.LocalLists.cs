@@ -1,0 +1,58 @@
+using Engine;
+
+namespace DAZoze.Update;
+
+public partial class UpdateManager
+{
+    public bool SplitAssetInfo(Dictionary<string, AssetUpdateInfo>? local, bool isWrite, bool isOnlyWriteLanguageAssetInfo, bool isCheckDefaultRes)
+    {
+        var langList = _curLanguageServerAssetInfoDic;
+        if (local == null || langList == null) return false;
+        (_commonAssetInfoDic ??= new Dictionary<string, AssetUpdateInfo>(StringComparer.Ordinal)).Clear();
+        var langOut = new List<AssetUpdateInfo>();
+        foreach (var e in local.Values)
+        {
+            if (langList.ContainsKey(e.Path)) langOut.Add(e);
+            else if (isCheckDefaultRes && LanguageVersionManager.CheckIsPackageDefaultLanguageAssetInfo(e.Path)) { } // the packaged default language's files belong to neither list
+            else _commonAssetInfoDic[e.Path] = e;
+        }
+        if (!isWrite) return true;
+        string langPath = LanguageTransferLocalPath(AssetInfoFileName);
+        bool ok = FileUtils.WriteFile(langPath, ResourceListJson.Write(langOut));
+        if (!ok) Log.Error("write localAssetInfoFile Failed " + langPath + ",  ");
+        if (isOnlyWriteLanguageAssetInfo) return ok;
+        string commonPath = GetAssetLocalPath(CommonAssetInfoFileName);
+        if (!FileUtils.WriteFile(commonPath, ResourceListJson.Write(_commonAssetInfoDic.Values)))
+        {
+            Log.Error("write commonAssetInfo Failed " + commonPath + ",  ");
+            return false;
+        }
+        return ok;
+    }
+
+    public void WriteLocalAssetInfo() => StoreLocalLists();
+
+    /// <summary>Stores the local lists; true when they were written.</summary>
+    private bool StoreLocalLists()
+    {
+        if (_isDispose || _localAssetInfoDic == null) return false;
+        if (SplitAssetInfo(_localAssetInfoDic, true, false, false)) return true;
+        return FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
+    }
+
+    /// <summary>Removes what an interrupted or failed update leaves: downloads in progress and half-written lists.</summary>
+    internal void RemoveLeftovers()
+    {
+        if (string.IsNullOrEmpty(_localResRootPath) || !Directory.Exists(_localResRootPath)) return;
+        try
+        {
+            foreach (string f in Directory.EnumerateFiles(_localResRootPath, "*", SearchOption.AllDirectories))
+                if (f.EndsWith("_Temp", StringComparison.Ordinal) || f.EndsWith("_Temp.temp", StringComparison.Ordinal) || f.EndsWith(".writing", StringComparison.Ordinal))
+                    TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("leftover sweep failed: " + e.Message);
+        }
+    }
+}

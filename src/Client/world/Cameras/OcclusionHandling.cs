@@ -1,0 +1,5 @@
+public enum OcclusionHandling
+{
+    DoNothing = 0,
+    Terrian = 1,
+}
