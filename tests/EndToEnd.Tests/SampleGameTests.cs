@@ -107,11 +107,16 @@ public sealed partial class SampleClientTests
             const string world = "UI_Root/WorldView";
             Assert.NotNull(SceneObject.Find(world));
             Assert.Contains("E: effect", TextAt(world + "/HintBar/Hint"));
-            SaysOrNotYet(world + "/Status", "World", "You are in the world. Walk around!");
+            Assert.Equal("You are in the world. Walk around!", TextAt(world + "/Status"));
+            Assert.NotNull(SceneObject.Find("World/player_in_scence/200101"));
             Press(input, KeyCode.C);
-            SaysOrNotYet(world + "/Status", "World", "Camera: orbit");
+            Assert.Equal("Camera: orbit", TextAt(world + "/Status"));
             Press(input, KeyCode.E);
-            SaysOrNotYet(world + "/Status", "Effects", "An effect at your feet");
+            Assert.Equal("An effect at your feet", TextAt(world + "/Status"));
+            var sparks = SceneObject.Find("KeyEffect(Clone)") ?? SceneObject.Find("KeyEffect");
+            Assert.True(sparks?.GetComponent<Engine.Particles.ParticleSystem>() is { } fx && fx.ParticleCount > 0, "no sparks");
+            Steps(170);   // it removes itself
+            Assert.False(sparks!.IsAlive);
             Press(input, KeyCode.R);
 
             // rope game: giving up ends it; the result goes to the game server and its answer is shown
