@@ -219,7 +219,7 @@ function LoginView:ShowPlay()
   self.play = SceneObject.Instantiate(template, self.root.Transform)
   self.play.Name = "PlayButton"
   local rect = self.play:GetComponent("RectTransform")
-  rect.AnchoredPosition = Vector2.New(330, -490)
+  rect.AnchoredPosition = Vector2.New(-330, -490)
   rect.SizeDelta = Vector2.New(240, 80)
   textOf(self.play, "Label").text = Util.T("play")
   local session, uid = self.session, self.sdkUid
