@@ -108,7 +108,7 @@ function World:ToggleEffect()
   end
   self.effectOn = not self.effectOn
   if self.effectOn then
-    lib.StartColorAdjustEffect(self.camera, 1, 1, 1, 1, 1.2, 1, 0, 2)
+    lib.StartColorAdjustEffect(self.camera, Color.New(1, 1, 1, 1), 1, 1.2, 0, 2)
   else
     lib.EndColorAdjustEffect(self.camera)
   end

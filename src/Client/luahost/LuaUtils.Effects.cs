@@ -214,6 +214,48 @@ public static partial class LuaUtils
 
     public static void AddScreenPostProcessingComponent(SceneObject camera, string assetPath) { }
 
+    /// <summary>Starts a wave at (x, y); the effect takes the five values only when this call adds it.</summary>
+    public static void ShowWaterWaveEffect(SceneObject camera, float x, float y, float totalFactor, float waveSpeed,
+        float distanceFactor, float timeFactor, float waveWidth)
+    {
+        var effect = camera.GetComponent<WaterWaveEffect>();
+        if (effect == null)
+        {
+            effect = camera.AddComponent<WaterWaveEffect>();
+            effect.timeFactor = timeFactor;
+            effect.totalFactor = totalFactor;
+            effect.waveSpeed = waveSpeed;
+            effect.distanceFactor = distanceFactor;
+            effect.waveWidth = waveWidth;
+        }
+        effect.PlayWaterEffect(x, y);
+    }
+
+    public static void EndWaterWaveEffect(SceneObject camera) => camera.GetComponent<WaterWaveEffect>()?.Destory();
+
+    public static void StartRadialBlurEffect(SceneObject camera, int rtSize, float value, float val)
+    {
+        var effect = camera.GetComponent<CenterBlurEffect>() ?? camera.AddComponent<CenterBlurEffect>();
+        effect.DownSampleNum = rtSize;
+        effect._BlurSize = value;
+        effect._BlurRadial = val;
+    }
+
+    public static void EndRadialBlurEffect(SceneObject camera) => camera.GetComponent<CenterBlurEffect>()?.Destory();
+
+    public static void StartColorAdjustEffect(SceneObject camera, Color color, int brightness, float contrast, float saturation,
+        float DownSampleNum)
+    {
+        var effect = camera.GetComponent<ColorAdjustEffect>() ?? camera.AddComponent<ColorAdjustEffect>();
+        effect.brightness = brightness;
+        effect.contrast = contrast;
+        effect.saturation = saturation;
+        effect.color = color;
+        effect.DownSampleNum = DownSampleNum;
+    }
+
+    public static void EndColorAdjustEffect(SceneObject camera) => camera.GetComponent<ColorAdjustEffect>()?.Destory();
+
     // ---- navigation ----
 
     /// <summary>A one-way link on area 2 from startPoint to endPoint, its two ends beside it under "OffMeshLinkParent".</summary>

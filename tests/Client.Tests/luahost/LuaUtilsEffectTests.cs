@@ -269,3 +269,43 @@ public sealed class LuaUtilsEffectTests : LuaUtilsTest
         Assert.Contains(root.GetComponentsInChildren<MeshRenderer>(), r => r.SceneObject.Name.StartsWith(StaticBatching.BatchNamePrefix, StringComparison.Ordinal));
     }
 }
+
+public sealed class LuaUtilsPostEffectTests : LuaUtilsTest
+{
+    [Fact]
+    public void A_wave_takes_its_values_only_when_added_and_every_later_call_starts_a_new_wave()
+    {
+        var cam = new SceneObject("cam");
+        Set("cam", cam);
+        Run("U.ShowWaterWaveEffect(cam, 0.25, 0.75, 0.4, 2, 60, -10, 0.3)");
+        var wave = Assert.Single(cam.GetComponents<WaterWaveEffect>());
+        Assert.Equal((0.4f, 2f, 60f, -10f, 0.3f), (wave.totalFactor, wave.waveSpeed, wave.distanceFactor, wave.timeFactor, wave.waveWidth));
+        Assert.Equal(new Vector4(0.25f, 0.75f, 0, 0), wave.startPos);
+        Run("U.ShowWaterWaveEffect(cam, 0.5, 0.5, 9, 9, 9, 9, 9)");
+        Assert.Same(wave, Assert.Single(cam.GetComponents<WaterWaveEffect>()));
+        Assert.Equal((0.4f, 0.3f), (wave.totalFactor, wave.waveWidth));   // earlier values kept
+        Assert.Equal(new Vector4(0.5f, 0.5f, 0, 0), wave.startPos);
+        Run("U.EndWaterWaveEffect(cam)");
+        Host.Step(1 / 60f);
+        Assert.False(wave.IsAlive);
+        Run("U.EndWaterWaveEffect(cam)");                                // nothing left to remove
+    }
+
+    [Fact]
+    public void Blur_and_colour_adjust_keep_one_component_with_the_last_values()
+    {
+        var cam = new SceneObject("cam");
+        Set("cam", cam);
+        Run("U.StartRadialBlurEffect(cam, 2, 0.5, 0.2) U.StartRadialBlurEffect(cam, 4, 1.5, 0.3)");
+        var blur = Assert.Single(cam.GetComponents<CenterBlurEffect>());
+        Assert.Equal((4f, 1.5f, 0.3f), (blur.DownSampleNum, blur._BlurSize, blur._BlurRadial));
+        Run("U.StartColorAdjustEffect(cam, Color.New(1, 0.5, 0.25, 1), 2, 1.2, 0, 3)");
+        var adjust = Assert.Single(cam.GetComponents<ColorAdjustEffect>());
+        Assert.Equal((2f, 1.2f, 0f, 3f), (adjust.brightness, adjust.contrast, adjust.saturation, adjust.DownSampleNum));
+        Assert.Equal(new Color(1, 0.5f, 0.25f, 1), adjust.color);
+        Run("U.EndRadialBlurEffect(cam) U.EndColorAdjustEffect(cam)");
+        Host.Step(1 / 60f);
+        Assert.False(blur.IsAlive);
+        Assert.False(adjust.IsAlive);
+    }
+}
