@@ -100,7 +100,8 @@ public sealed partial class SampleClientTests
             Click(input, chat + "/Close");
             Assert.Null(SceneObject.Find(chat));
             Click(input, lobby + "/Buttons/RippleButton");
-            Assert.DoesNotContain("error", TextAt(lobby + "/Status"), StringComparison.OrdinalIgnoreCase);
+            Assert.Equal("A ripple runs over the screen", TextAt(lobby + "/Status"));
+            Assert.NotNull(SceneObject.Find("UI_Camera")!.GetComponent<WaterWaveEffect>());
             Click(input, lobby + "/Buttons/WorldButton");
 
             // world: the keys answer on screen; R opens the rope game

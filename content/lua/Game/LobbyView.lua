@@ -62,8 +62,10 @@ function LobbyView:Ripple()
     if abm.WaterWaveShader == nil then abm.WaterWaveShader = abm.LoadAsset(EFFECT_BUNDLE, "WaterWave", nil) end
     if abm.WaterWaveShader == nil then error("no water-wave shader") end
     local camera = SceneObject.Find("UI_Camera")
-    U.ShowWaterWaveEffect(camera, 0.5, 0.62, 0.5, 1.2, 85, -25, 0.6)
+    -- from the button's place on the screen (viewport 0..1, y up)
+    U.ShowWaterWaveEffect(camera, 0.5, 0.76, 0.5, 1.2, 85, -25, 0.6)
     self.rippled = camera
+    self.screen:SetStatus(Util.T("rippled"))
   end)
 end
 
