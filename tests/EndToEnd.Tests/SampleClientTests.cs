@@ -248,6 +248,62 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     }
 
     [Fact]
+    public void The_world_has_grass_and_butterflies_and_its_keys_strike_a_hit_put_on_the_aura_and_open_the_rope_game()
+    {
+        _host = NewHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(RunUntil(() => SceneObject.Find("World/Grass") != null, 10), Diagnostics());
+        var grass = SceneObject.Find("World/Grass")!.GetComponent<GrassSystem.GrassManager>()!;
+        RunUntil(() => false, 0.5);
+        int blades = grass.GetComponentsInChildren<GrassSystem.GrassPatch>().Where(p => p.SceneObject.ActiveInHierarchy)
+            .Sum(p => p.m_MeshFilter?.Mesh?.Vertices.Length ?? 0) / 4;
+        Assert.True(blades > 1000, "grass blades near the player: " + blades);
+        Assert.Equal(3, SceneObject.Find("World/Grass")!.GetComponentsInChildren<ButterFly>().Length);
+
+        var body = SceneObject.Find("World/player_in_scence/200101")!.Transform;
+        var keys = new ScriptedInput();
+        Input.Source = keys;
+        try
+        {
+            void Press(KeyCode key)
+            {
+                keys.SetKey(key, true);
+                _host.Step(1f / 60f);
+                keys.SetKey(key, false);
+                _host.Step(1f / 60f);
+            }
+            Press(KeyCode.H);
+            var hit = SceneObject.Find("SkillHit");
+            Assert.NotNull(hit);
+            Assert.True(Vector3.Distance(hit!.Transform.Position, body.Position) < 0.01f);
+            Press(KeyCode.J);
+            Assert.NotNull(body.Find("Aura"));
+            RunUntil(() => false, 1.6);
+            Assert.Null(SceneObject.Find("SkillHit"));   // its lifetime is over
+            Assert.NotNull(body.Find("Aura"));
+            Press(KeyCode.J);
+            _host.Step(1f / 60f);
+            Assert.Null(body.Find("Aura"));
+
+            // R opens the rope board with its own camera over the world, R again closes it
+            Press(KeyCode.R);
+            var board = SceneObject.Find("RopeBoard");
+            Assert.NotNull(board);
+            RunUntil(() => false, 0.5);
+            var rope = board!.GetComponent<RopeGameCtrl>()!;
+            Assert.True(rope.gameState, "the rope game did not start");
+            Assert.Equal(4, board.Transform.Find("rope")!.ChildCount);
+            Press(KeyCode.R);
+            _host.Step(1f / 60f);
+            Assert.Null(SceneObject.Find("RopeBoard"));
+        }
+        finally { Input.Source = NoInput.Instance; }
+        Assert.Empty(_errors);
+    }
+
+    [Fact]
     public void The_chat_button_opens_a_recycling_chat_list_with_emoji_and_a_tab_group_switching_pages()
     {
         var pointer = new ScriptedInput();

@@ -54,6 +54,28 @@ public class EngineBindingTests
     }
 
     [Fact]
+    public void KeysReadByNameOrCodeWithPressAndReleaseEdges()
+    {
+        var host = new HeadlessHost();
+        var input = new ScriptedInput();
+        Input.Source = input;
+        using var s = NewState();
+        const string read = "return tostring(Input.GetKeyDown('e')) .. ' ' .. tostring(Input.GetKey(KeyCode.E)) .. ' ' .. tostring(Input.GetKeyUp('E'))";
+        input.SetKey(KeyCode.E, true);
+        host.RunFrames(1, 0.1f);
+        Assert.Equal("true true false", s.DoString(read));
+        host.RunFrames(1, 0.1f);
+        Assert.Equal("false true false", s.DoString(read));
+        input.SetKey(KeyCode.E, false);
+        host.RunFrames(1, 0.1f);
+        Assert.Equal("false false true", s.DoString(read));
+        Assert.Equal(false, s.DoString("return Input.GetKey(32)"));
+        Assert.Contains("unknown key 'Ee'", Assert.Throws<LuaException>(() => s.DoString("return Input.GetKey('Ee')")).Message);
+        Assert.Contains("unknown key code 5", Assert.Throws<LuaException>(() => s.DoString("return Input.GetKeyDown(5)")).Message);
+        Assert.Contains("unknown key '97'", Assert.Throws<LuaException>(() => s.DoString("return Input.GetKeyDown('97')")).Message);
+    }
+
+    [Fact]
     public void TimeAndLogAreReachable()
     {
         var host = new HeadlessHost();
@@ -70,31 +92,6 @@ public class EngineBindingTests
         finally { Log.Received -= h; }
         Assert.Contains(("hi", LogKind.Info), got);
         Assert.Contains(("bad", LogKind.Error), got);
-    }
-
-    [Fact]
-    public void KeysAreReadByNameAndUnknownNamesAreRefused()
-    {
-        var host = new HeadlessHost();
-        var keys = new ScriptedInput();
-        Input.Source = keys;
-        try
-        {
-            using var s = NewState();
-            const string read = "return tostring(Input.GetKeyDown('E')) .. ' ' .. tostring(Input.GetKey('E')) .. ' ' .. tostring(Input.GetKeyUp('E'))";
-            keys.SetKey(KeyCode.E, true);
-            host.RunFrames(1, 0.1f);
-            Assert.Equal("true true false", s.DoString(read));
-            host.RunFrames(1, 0.1f);
-            Assert.Equal("false true false", s.DoString(read));
-            keys.SetKey(KeyCode.E, false);
-            host.RunFrames(1, 0.1f);
-            Assert.Equal("false false true", s.DoString(read));
-            foreach (var bad in new[] { "'Q2'", "'13'", "''", "'None'", "'e'" })
-                Assert.Contains("unknown key", Assert.Throws<LuaException>(() => s.DoString("return Input.GetKey(" + bad + ")")).Message);
-        }
-        finally { Input.Source = NoInput.Instance; }
-        GC.KeepAlive(host);
     }
 
     [Fact]

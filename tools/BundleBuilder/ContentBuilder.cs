@@ -89,7 +89,7 @@ public static class ContentBuilder
             direct[name] = deps;
         }
         if (File.Exists(Path.Combine(content, SampleWorldFile)))
-            foreach (var (name, bytes) in SampleWorld.Build())
+            foreach (var (name, bytes) in SampleWorld.Build().Concat(SampleGrass.Build()))
             {
                 if (files.ContainsKey(name)) throw new InvalidDataException("two bundles named " + name);
                 files[name] = bytes;

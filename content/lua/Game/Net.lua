@@ -53,6 +53,10 @@ end
 
 -- Result of the rope mini-game: 1 solved, 0 not.
 function Net.SendRopeResult(solved)
+  if socket == nil then
+    Util.Log("rope result not sent: no game-server connection")
+    return
+  end
   local buffer = ByteBuffer.New()
   buffer:WriteInt(solved and 1 or 0)
   socket:SendMessage(Net.CMD_ROPE_RESULT, buffer)

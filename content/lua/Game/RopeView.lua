@@ -74,10 +74,12 @@ end
 function RopeView:Drive()
   if self.camera == nil or IsNull(self.camera) then return end
   local ok, err = pcall(function()
+    local m = Input.MousePosition
+    local at = Vector3.New(m.x, m.y, 0)
     if Input.GetMouseButtonDown(0) then
-      self.game:PointClickDown(self.camera:ScreenToViewportPoint(Input.GetMousePosition()))
+      self.game:PointClickDown(self.camera:ScreenToViewportPoint(at))
     elseif Input.GetMouseButton(0) then
-      self.game:OnDrag(self.camera:ScreenToViewportPoint(Input.GetMousePosition()))
+      self.game:OnDrag(self.camera:ScreenToViewportPoint(at))
     elseif Input.GetMouseButtonUp(0) then
       self.game:PointClickUp()
     end

@@ -86,6 +86,7 @@ function World.Open()
     find(self.hud, "CameraButton"):GetComponent("Button").OnClick:AddListener(function() self:UseOrbit(not self.orbiting) end)
     find(self.hud, "EffectButton"):GetComponent("Button").OnClick:AddListener(function() self:ToggleEffect() end)
   end
+  self.extras = require("Game.WorldExtras").Attach(self, body.Transform)
   Util.Log("world open")
   return self
 end
@@ -115,6 +116,7 @@ function World:ToggleEffect()
 end
 
 function World:Close()
+  if self.extras ~= nil then self.extras:Close() end
   if self.hud ~= nil and not IsNull(self.hud) then SceneObject.Destroy(self.hud) end
   if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root, self.hud = nil, nil

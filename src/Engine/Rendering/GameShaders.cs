@@ -244,6 +244,7 @@ internal static class GameShaders
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec4 vertexTangent;
+        uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
         uniform vec3 _CameraPos;
@@ -269,7 +270,7 @@ internal static class GameShaders
         """ + "\n" + BendChunk + "\n" + """
         void main()
         {
-            vec3 root = vertexPosition;
+            vec3 root = (matModel * vec4(vertexPosition, 1.0)).xyz;   // blades lie in the grass object's space
             float r = vertexTexCoord2.x, v = vertexTexCoord2.y;
             float w = mix(_GrassMinWidth, _GrassMaxWidth, v), h = mix(_GrassMinHeight, _GrassMaxHeight, v);
             vec3 side = vec3(cos(r), 0.0, sin(r));

@@ -4,7 +4,7 @@ using static Lua.Native.LuaNative;
 
 namespace Lua.Binding;
 
-/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Input, Log, LogKind.</summary>
+/// <summary>Hand-written wrappers of the engine core for scripts: SceneObject, Component, Behaviour, Transform, Time, Log, LogKind, Prefs, Input, KeyCode.</summary>
 public static class EngineBindings
 {
     public static void Register(LuaBinder b)
@@ -14,9 +14,38 @@ public static class EngineBindings
         RegisterTransform(b);
         RegisterSceneObject(b);
         RegisterTime(b);
-        RegisterInput(b);
         RegisterLog(b);
         RegisterPrefs(b);
+        RegisterInput(b);
+    }
+
+    // Keys by name ("E", "Space", "F1", any case) or by code; an unknown key is an error, not a silent false.
+    static KeyCode KeyArg(nint L, int index)
+    {
+        if (lua_type(L, index) == (int)Lua.Native.LuaType.Number)
+        {
+            int code = CheckInt(L, index);
+            if (code != 0 && Enum.IsDefined(typeof(KeyCode), code)) return (KeyCode)code;
+            throw new LuaException($"unknown key code {code}");
+        }
+        string name = CheckString(L, index);
+        if (!int.TryParse(name, out _) && Enum.TryParse(name, true, out KeyCode key) && key != KeyCode.None) return key;
+        throw new LuaException($"unknown key '{name}'");
+    }
+
+    static void RegisterInput(LuaBinder b)
+    {
+        b.RegEnum<KeyCode>();
+        b.BeginStaticLib("Input");
+        b.RegFunction("GetKey", static L => { Push(L, Input.GetKey(KeyArg(L, 1))); return 1; });
+        b.RegFunction("GetKeyDown", static L => { Push(L, Input.GetKeyDown(KeyArg(L, 1))); return 1; });
+        b.RegFunction("GetKeyUp", static L => { Push(L, Input.GetKeyUp(KeyArg(L, 1))); return 1; });
+        b.RegFunction("GetMouseButton", static L => { Push(L, Input.GetMouseButton(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMouseButtonDown", static L => { Push(L, Input.GetMouseButtonDown(CheckInt(L, 1))); return 1; });
+        b.RegFunction("GetMouseButtonUp", static L => { Push(L, Input.GetMouseButtonUp(CheckInt(L, 1))); return 1; });
+        b.RegStaticVar("MousePosition", static L => { Push(L, Input.MousePosition); return 1; }, null);
+        b.RegStaticVar("AnyKey", static L => { Push(L, Input.AnyKey); return 1; }, null);
+        b.EndStaticLib();
     }
 
     static void RegisterPrefs(LuaBinder b)
@@ -234,28 +263,6 @@ public static class EngineBindings
     /// <summary>A Vector3 given as a table or as three numbers.</summary>
     static Vector3 Vector3Args(nint L, int idx)
         => lua_type(L, idx) == (int)Native.LuaType.Number ? new Vector3(CheckFloat(L, idx), CheckFloat(L, idx + 1), CheckFloat(L, idx + 2)) : CheckVector3(L, idx);
-
-    /// <summary>Keys by their names ("E", "Escape", "Alpha1"; an unknown name is an error), mouse buttons and the pointer in screen pixels.</summary>
-    static void RegisterInput(LuaBinder b)
-    {
-        b.BeginStaticLib("Input");
-        b.RegFunction("GetKey", static L => { Push(L, Input.GetKey(CheckKey(L, 1))); return 1; });
-        b.RegFunction("GetKeyDown", static L => { Push(L, Input.GetKeyDown(CheckKey(L, 1))); return 1; });
-        b.RegFunction("GetKeyUp", static L => { Push(L, Input.GetKeyUp(CheckKey(L, 1))); return 1; });
-        b.RegFunction("GetMouseButton", static L => { Push(L, Input.GetMouseButton(CheckInt(L, 1))); return 1; });
-        b.RegFunction("GetMouseButtonDown", static L => { Push(L, Input.GetMouseButtonDown(CheckInt(L, 1))); return 1; });
-        b.RegFunction("GetMouseButtonUp", static L => { Push(L, Input.GetMouseButtonUp(CheckInt(L, 1))); return 1; });
-        b.RegFunction("GetMousePosition", static L => { var m = Input.MousePosition; Push(L, new Vector3(m.X, m.Y, 0f)); return 1; });
-        b.EndStaticLib();
-    }
-
-    static KeyCode CheckKey(nint L, int idx)
-    {
-        string name = CheckString(L, idx);
-        if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse<KeyCode>(name, false, out var key) || key == KeyCode.None)
-            throw new LuaException("unknown key \"" + name + "\"");
-        return key;
-    }
 
     static void RegisterTime(LuaBinder b)
     {

@@ -125,6 +125,22 @@ public class GrassTests : EngineWorld
     }
 
     [Fact]
+    public void GrassStandingOffTheOriginCentresItsWindowOnTheCameraInItsOwnSpace()
+    {
+        // 160 units from (-80, 0, -80): the camera over the world origin is over the grass's tile 5
+        var m = Manager(GrassTerrain.Flat(160f, 160, density: 1), viewDistance: 20f);
+        m.Transform.Position = new Vector3(-80, 0, -80);
+        camera.Transform.Position = new Vector3(1, 0, 1);
+        Host.RunFrames(12, 0.02f);
+        Assert.Equal(4, m.m_TileGenerator!.m_CurrentX);
+        Assert.Equal(9, ActiveTiles(m));
+        var patch = m.m_TileGenerator.Get(5, 5)!.m_GrassPatchList[0];
+        var blade = patch.Transform.TransformPoint(patch.m_GrassMesh!.m_GrassMesh!.Vertices[0]);
+        Assert.InRange(blade.X, 0f, 16f); // drawn over the world origin's tile
+        Assert.InRange(blade.Z, 0f, 16f);
+    }
+
+    [Fact]
     public void AMoveOfOneTileRecyclesOneColumnAndAJumpRecyclesTheWholeWindow()
     {
         var m = Manager(GrassTerrain.Flat(160f, 160, density: 1), viewDistance: 20f); // 10 tiles a side, window 3

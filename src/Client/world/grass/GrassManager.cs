@@ -197,7 +197,8 @@ public class GrassManager : ScriptableLifecycle
         if (!m_Ready) return;
         if (m_MainCamera == null || !m_MainCamera.IsAlive) m_MainCamera = Camera.Main;
         if (m_MainCamera == null) return;
-        var c = m_MainCamera.Transform.Position;
+        // tiles lie in this object's space (the terrain's): follow the camera there
+        var c = Transform.InverseTransformPoint(m_MainCamera.Transform.Position);
         if (m_ChangingDetailDensity) c.X += FarAway;
         float size = TileSize;
         int half = m_TileGenerateNum / 2;
@@ -258,6 +259,7 @@ public class GrassManager : ScriptableLifecycle
             {
                 tile = m_GrassTilePool!.New()!;
                 tile.Transform.SetParent(Transform, false);
+                tile.Transform.LocalPosition = Vector3.Zero;   // pooled tiles were parked keeping their world place
                 tile.m_TileRect = new Rect(size * x, size * y, size, size);
                 tile.m_GrassPatchList.Clear();
             }
