@@ -1,4 +1,4 @@
--- The rope mini-game (Game.RopeGame on a rope board): untangle the ropes against the clock. Every drop is
+-- The rope mini-game (Game.RopeGame on the world's rope board): untangle the ropes against the clock. Every drop is
 -- checked by the game server; clearing it, or giving up, leads to the result.
 local Util = require "Game.Util"
 local Screen = require "Game.Screen"
@@ -8,9 +8,6 @@ local Feature = require "Game.Feature"
 local RopeView = {}
 RopeView.__index = RopeView
 
-local BOARD = "RopeGame"
--- four ropes hanging from the top, their handles crossed over the pegs
-local ROPES = "r|-1.5,3,0&1,0,0#r|-0.5,3,0&-1,0,0#r|0.5,3,0&2,0,0#r|1.5,3,0&0,0,0"
 
 function RopeView.Open()
   local self = setmetatable({ elapsed = 0 }, RopeView)
@@ -19,27 +16,18 @@ function RopeView.Open()
   self.say = function(text) self.screen:SetStatus(text) end
   Screen.Find(self.screen.root, "Body"):GetComponent("RectTransform").AnchoredPosition = Vector2.New(0, -590)
   self.screen:AddButton("GiveUpButton", Util.T("giveUp"), 470, -10, function() self:Finish(false) end, 220)
-  -- the board: the scene's rope-game object, else the game's own board
-  local board = SceneObject.Find(BOARD)
-  if board == nil then
-    local template = DAZoze.Manager.AssetBundleManager.LoadAsset("ui/game.ab", "RopeBoard", nil)
-    if template ~= nil then
-      board = SceneObject.Instantiate(template)
-      board.Name = BOARD
-      self.ownBoard = board
-    end
-  end
-  local ctrl = board ~= nil and board:GetComponent("RopeGameCtrl") or nil
-  local RopeGame = ctrl ~= nil and Feature.Module("Game.RopeGame") or nil
+  -- the world's rope board, seen through its own camera
+  local Extras = Feature.Module("Game.WorldExtras")
+  local RopeGame = Extras ~= nil and Feature.Module("Game.RopeGame") or nil
   if RopeGame ~= nil then
     Feature.Try(Util.T("ropeFeature"), self.say, function()
-      local camera = board.Transform:Find("GameCamera")
-      self.camera = camera and camera.SceneObject:GetComponent("Camera")
-      -- the board stands above the world: the handles' lift and rest heights are world heights
-      local y = board.Transform.Position.y
-      ctrl.handleTopY = y + 1.5
-      ctrl.handleBottomY = y
-      RopeGame.Open(ctrl, self.camera, ROPES, function(success, text)
+      local template = DAZoze.Manager.AssetBundleManager.LoadAsset(Extras.ROPE_BUNDLE, "RopeBoard", nil)
+      if template == nil then error("no rope board") end
+      self.board = SceneObject.Instantiate(template)
+      self.board.Name = "RopeBoard"
+      local ctrl = self.board:GetComponent("RopeGameCtrl")
+      self.camera = self.board.Transform:Find("GameCamera").SceneObject:GetComponent("Camera")
+      RopeGame.Open(ctrl, self.camera, Extras.ROPE_ARGS, function(success, text)
         if success then self:Finish(true, text) else self.screen:SetBody(text) end
       end)
       self.game = ctrl
@@ -93,8 +81,8 @@ end
 function RopeView:Close()
   UpdateBeat:Remove(self.Update, self)
   if self.game ~= nil and not IsNull(self.game) then pcall(function() self.game:EndGame() end) end
-  if self.ownBoard ~= nil and not IsNull(self.ownBoard) then SceneObject.Destroy(self.ownBoard) end
-  self.ownBoard = nil
+  if self.board ~= nil and not IsNull(self.board) then SceneObject.Destroy(self.board) end
+  self.board = nil
   self.game = nil
   self.screen:Destroy()
 end

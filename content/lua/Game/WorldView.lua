@@ -1,5 +1,6 @@
 -- The world: the streamed sample world with the player, its cameras and shadow (Game.World), under a clear
--- screen of key hints. Keys: C switches the camera, E spawns an effect, R opens the rope game, Esc goes back.
+-- screen of key hints. Keys: C switches the camera, H and J play the world's effects, R opens the rope game,
+-- Esc goes back.
 local Util = require "Game.Util"
 local Screen = require "Game.Screen"
 local Screens = require "Game.Screens"
@@ -7,9 +8,6 @@ local Feature = require "Game.Feature"
 
 local WorldView = {}
 WorldView.__index = WorldView
-
-local PLAYER = "player_in_scence/200101"
-local EFFECT_LIFE = 2.5
 
 function WorldView.Open()
   local self = setmetatable({}, WorldView)
@@ -24,6 +22,10 @@ function WorldView.Open()
       self.world = World.Open()
       if self.world == nil then error("the world did not open") end
     end)
+  end
+  if self.world ~= nil and self.world.extras ~= nil then
+    -- R opens the rope game as a screen of its own here, with its result screen
+    self.world.extras.OpenRopeGame = function() end
   end
   if self.world ~= nil and self.world.hud ~= nil and not IsNull(self.world.hud) then
     -- the world's own bar has a camera button and sits where the title is
@@ -46,30 +48,10 @@ function WorldView:SwitchCamera()
   end)
 end
 
--- A burst of sparks at the player's feet; it removes itself.
-function WorldView:SpawnEffect()
-  local player = self.world ~= nil and self.world.root ~= nil and not IsNull(self.world.root)
-    and self.world.root.Transform:Find(PLAYER) or nil
-  if player == nil then
-    self.say(Util.T("notYet", Util.T("keyEffectFeature")))
-    return
-  end
-  if Feature.Try(Util.T("keyEffectFeature"), self.say, function()
-    local template = DAZoze.Manager.AssetBundleManager.LoadAsset("ui/game.ab", "KeyEffect", nil)
-    if template == nil then error("no effect template") end
-    local effect = SceneObject.Instantiate(template)
-    effect.Transform.Position = player.Position + Vector3.New(0, 0.2, 0)
-    SceneObject.Destroy(effect, EFFECT_LIFE)
-  end) then
-    self.say(Util.T("effectSpawned"))
-  end
-end
-
 function WorldView:Update()
   if Input.GetKeyDown("Escape") then Screens.Go("LobbyView")
   elseif Input.GetKeyDown("R") then Screens.Go("RopeView")
   elseif Input.GetKeyDown("C") then self:SwitchCamera()
-  elseif Input.GetKeyDown("E") then self:SpawnEffect()
   end
 end
 
