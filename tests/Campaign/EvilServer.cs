@@ -79,14 +79,14 @@ public static class EvilServer
                 if (act.IsCompleted && codes.Count >= row.Codes.Length && Volatile.Read(ref messages) >= row.Messages) { ended = true; break; }
             Thread.Sleep(2);
         }
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        double cpu = ReceiveThreadsCpuMs();
         var quiet = Stopwatch.StartNew();
         while (quiet.Elapsed < row.Watch)
         {
             socket.updateMSG();
             Thread.Sleep(5);
         }
-        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+        double cpuMs = ReceiveThreadsCpuMs() - cpu;
         double wallMs = quiet.Elapsed.TotalMilliseconds;
         var receiver = socket.receiver;
         socket.Closed();
@@ -94,5 +94,29 @@ public static class EvilServer
         long allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
         bool left = receiver != null && !receiver.Join(TimeSpan.FromSeconds(2));
         lock (codes) return new Seen(codes.ToList(), messages, ended, cpuMs, wallMs, allocated, left);
+    }
+
+    /// <summary>
+    /// Processor time of the connections' receive threads: the whole process would also count whatever other tests
+    /// left running. Linux names a thread by the first 15 bytes of its managed name.
+    /// </summary>
+    static double ReceiveThreadsCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        const string Name = "LuaEngineSocket";
+        double ticks = 0;
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).TrimEnd('\n') != Name) continue;
+                string stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += double.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture)
+                       + double.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (IOException) { }   // the thread ended meanwhile
+        }
+        return ticks * 1000.0 / 100.0;   // USER_HZ is 100 on Linux
     }
 }
