@@ -1,6 +1,7 @@
 -- Entry of the sample client: the globals the host calls, the login view once the client has started.
 local Util = require "Game.Util"
 local LoginView = require "Game.LoginView"
+local Screens = require "Game.Screens"
 
 local EVENT_LOG_ERROR = -2
 local EVENT_LOGIN_START = 6
@@ -34,7 +35,7 @@ end
 
 function OnApplicationQuit()
   Util.Log("quit")
-  if view then view:Close() end
+  Screens.CloseAll()
   view = nil
 end
 
@@ -44,6 +45,7 @@ local function onLoginStart()
     DAZoze.EventManagerAgent.dispatchEvent(EVENT_LOGIN_VIEW_COMPLETE)
     v:Login()
   end)
+  Screens.Adopt("LoginView", view)
 end
 
 function Main()

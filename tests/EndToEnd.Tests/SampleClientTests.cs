@@ -63,7 +63,7 @@ public sealed class SampleContent : IDisposable
 /// full restart to the login view of the other language.
 /// </summary>
 [Collection(SampleClientCollection.Name)]
-public sealed class SampleClientTests(SampleContent sample) : IAsyncLifetime, IClassFixture<SampleContent>
+public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime, IClassFixture<SampleContent>
 {
     /// <summary>Init-reply key under which the backend names its game server.</summary>
     const string GameServerKey = "gameServer";

@@ -28,6 +28,7 @@ local function languageBundle(lang)
 end
 
 function LoginView.Open(onOpened)
+  if type(onOpened) ~= "function" then onOpened = nil end
   local self = setmetatable({}, LoginView)
   DAZoze.Manager.AssetBundleManager.LoadAssetAsync(BUNDLE, "LoginView", nil, nil, function(template)
     if template == nil then
@@ -129,6 +130,19 @@ function LoginView:Login()
     self:SetStatus(Util.T("noServer"))
     return
   end
+  self:SetStatus(Util.T("sdkLogin"))
+  require("Game.Sdk").Login(function(ok, uid, account)
+    if IsNull(self.root) then return end
+    if not ok then
+      self:SetStatus(Util.T("sdkFailed", tostring(uid), account))
+      return
+    end
+    self.sdkUid = uid
+    self:Connect(host, port)
+  end)
+end
+
+function LoginView:Connect(host, port)
   self:SetStatus(Util.T("connecting"))
   Net.On(Net.CMD_LOGIN, function(buffer) self:OnLoginReply(buffer) end)
   Net.Connect(host, port, function(code, text)
@@ -157,6 +171,7 @@ function LoginView:OnLoginReply(buffer)
   if result == 0 then
     self.session = buffer:ReadInt()
     self:SetStatus(Util.T("welcome", text, self.session))
+    self:ShowPlay()
   else
     self:SetStatus(Util.T("refused", text))
   end
@@ -196,12 +211,30 @@ function LoginView:Update(dt, unscaledDt)
   end
 end
 
-function LoginView:Close()
+-- After the login: the way on to the server list (a game button placed beside the login button).
+function LoginView:ShowPlay()
+  if self.play ~= nil and not IsNull(self.play) then return end
+  local template = DAZoze.Manager.AssetBundleManager.LoadAsset("ui/game.ab", "GameButton", nil)
+  if template == nil then return end
+  self.play = SceneObject.Instantiate(template, self.root.Transform)
+  self.play.Name = "PlayButton"
+  local rect = self.play:GetComponent("RectTransform")
+  rect.AnchoredPosition = Vector2.New(-330, -490)
+  rect.SizeDelta = Vector2.New(240, 80)
+  textOf(self.play, "Label").text = Util.T("play")
+  local session, uid = self.session, self.sdkUid
+  self.play:GetComponent("Button").OnClick:AddListener(function()
+    require("Game.Screens").Go("ServerListView", { session = session, uid = uid })
+  end)
+end
+
+-- keepConnection: the game goes on to its next screen over the same connection.
+function LoginView:Close(keepConnection)
   UpdateBeat:Remove(self.Update, self)
   if not IsNull(self.root) then
     TweenAgent.cancel(child(self.root, "Panel"))
   end
-  Net.Clear()
+  if keepConnection then Net.On(Net.CMD_LOGIN, nil) else Net.Clear() end
   if not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root = nil
 end

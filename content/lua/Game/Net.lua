@@ -6,6 +6,7 @@ local Net = {}
 
 Net.CMD_LOGIN = 1002
 Net.CMD_ROPE_RESULT = 1003
+Net.CMD_SERVER_LIST = 1004
 Net.CLIENT_VERSION = 1
 
 local socket
@@ -59,6 +60,30 @@ function Net.SendRopeResult(solved)
   local buffer = ByteBuffer.New()
   buffer:WriteInt(solved and 1 or 0)
   socket:SendMessage(Net.CMD_ROPE_RESULT, buffer)
+end
+
+-- Who hears the socket codes from now on (the screen on show).
+function Net.OnStatus(fn) handlers.status = fn end
+
+function Net.Connected() return socket ~= nil end
+
+-- Servers of the game server: reply int count, then id, name, load (0 light, 1 busy, 2 full) each.
+function Net.RequestServerList()
+  socket:SendMessage(Net.CMD_SERVER_LIST, ByteBuffer.New())
+end
+
+function Net.ReadServerList(buffer)
+  local list = {}
+  for i = 1, buffer:ReadInt() do
+    list[i] = { id = buffer:ReadInt(), name = buffer:ReadString(), load = buffer:ReadInt() }
+  end
+  return list
+end
+
+-- Ends the connection (logging out).
+function Net.Close()
+  if socket ~= nil then socket:Closed() end
+  Net.Clear()
 end
 
 function Net.Clear()

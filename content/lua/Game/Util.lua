@@ -62,6 +62,17 @@ local texts = {
   },
 }
 
+-- More texts by language (the game's screens); a key already there keeps its text.
+function Util.AddTexts(more)
+  for lang, t in pairs(more) do
+    local into = texts[lang]
+    if into == nil then into = {}; texts[lang] = into end
+    for k, v in pairs(t) do if into[k] == nil then into[k] = v end end
+  end
+end
+
+Util.AddTexts(require "Game.GameTexts")
+
 function Util.Language()
   local lang = LanguageVersionManager.GetSystemLanguage()
   if texts[lang] == nil then lang = "English" end

@@ -87,6 +87,18 @@ public sealed class TestGameServerTests : IDisposable
     }
 
     [Fact]
+    public void ServerListNamesEachServerWithItsLoad()
+    {
+        _client.Send(GameServerFrames.ClientFrame(1004, []));
+        var header = ReadExactly(7);
+        Assert.Equal(1004, (header[4] << 8) | header[5]);
+        int length = (header[0] << 24) | (header[1] << 16) | (header[2] << 8) | header[3];
+        var body = ReadExactly(length - 7);
+        Assert.Equal(Hex("00 00 00 03  00 00 00 01 00 08" + Convert.ToHexString("Orvandel"u8) + "00 00 00 00"), body[..22]);
+        Assert.Equal(Hex("00 00 00 03 00 0B" + Convert.ToHexString("Ember Reach"u8) + "00 00 00 02"), body[^21..]);
+    }
+
+    [Fact]
     public void GracefulCloseEndsTheStreamAndResetBreaksIt()
     {
         _client.Send(GameServerFrames.ClientFrame(1909, []));

@@ -14,6 +14,7 @@ namespace Backend.GameServer;
                        refused (empty or unreadable account): text "empty account"
    1003  rope result   payload: int result of the rope game (1 solved, 0 not)
                        reply 1003: int result, string "rope solved" or "rope not solved"
+   1004  server list   reply 1004: int count, then per server: int id, string name, int load (0 light, 1 busy, 2 full)
    1901  split         reply 1201 with payload string "split", cut into 3 pieces 50 ms apart
    1902  coalesced     replies 1202 (int 1) and 1202 (int 2) in one write
    1903  big           reply 1203 with a payload of N bytes (argument, default 4096), byte i = i % 251
@@ -30,11 +31,15 @@ namespace Backend.GameServer;
 */
 internal static class GameServerBehaviours
 {
-    public const int Echo = 1001, Login = 1002, RopeResult = 1003;
+    public const int Echo = 1001, Login = 1002, RopeResult = 1003, ServerList = 1004;
     public const int Split = 1901, Coalesced = 1902, Big = 1903, Seven = 1904, LowWithPayload = 1905,
         Low = 1906, ShortLength = 1907, Burst = 1908, Close = 1909, Reset = 1910, Flood = 1911, LowFlood = 1912;
 
     private static int s_sessions;
+
+    /// <summary>The servers the list command offers: id, name, load.</summary>
+    public static readonly (int Id, string Name, int Load)[] Servers =
+        [(1, "Orvandel", 0), (2, "Silvermoon", 1), (3, "Ember Reach", 2)];
 
     /// <summary>Answers a scripted command; false when the frame is not one.</summary>
     public static bool Handle(GameServerClient client, ClientFrame frame)
@@ -56,6 +61,12 @@ internal static class GameServerBehaviours
             case RopeResult:
                 int solved = Argument(frame, -1);
                 client.SendFrame(RopeResult, [.. GameServerFrames.Int(solved), .. GameServerFrames.String(solved == 1 ? "rope solved" : "rope not solved")]);
+                return true;
+            case ServerList:
+                var list = new List<byte>(GameServerFrames.Int(Servers.Length));
+                foreach (var (id, name, load) in Servers)
+                    list.AddRange([.. GameServerFrames.Int(id), .. GameServerFrames.String(name), .. GameServerFrames.Int(load)]);
+                client.SendFrame(ServerList, list.ToArray());
                 return true;
             case Split:
                 client.SendSplit(GameServerFrames.ServerFrame(1201, GameServerFrames.String("split")), [3, 9], TimeSpan.FromMilliseconds(50));

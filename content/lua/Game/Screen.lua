@@ -1,0 +1,77 @@
+-- One screen of the game built from the generic screen template: title, status line, body text, buttons,
+-- a back button and a bar of key hints at the bottom.
+local Util = require "Game.Util"
+
+local Screen = {}
+Screen.__index = Screen
+
+local BUNDLE = "ui/game.ab"
+local abm = DAZoze.Manager.AssetBundleManager
+
+local function find(root, path)
+  local t = root.Transform:Find(path)
+  if t == nil then error("game screen has no " .. path) end
+  return t.SceneObject
+end
+Screen.Find = find
+
+-- opts: title, hint, back (function, or nil for no back button), clear (no background: the world shows through)
+function Screen.New(name, opts)
+  local template = abm.LoadAsset(BUNDLE, "GameScreen", nil)
+  if template == nil then error("game screen template missing") end
+  local self = setmetatable({ buttons = {} }, Screen)
+  local uiRoot = SceneObject.Find("UI_Root")
+  self.root = SceneObject.Instantiate(template, uiRoot and uiRoot.Transform or nil)
+  self.root.Name = name
+  self.status = find(self.root, "Status"):GetComponent("Text")
+  self.body = find(self.root, "Body"):GetComponent("Text")
+  find(self.root, "Title"):GetComponent("Text").text = opts.title or ""
+  find(self.root, "HintBar/Hint"):GetComponent("Text").text = opts.hint or ""
+  self.status.text = ""
+  self.body.text = ""
+  if opts.clear then
+    find(self.root, "Background"):SetActive(false)
+    find(self.root, "Banner"):SetActive(false)
+  end
+  local back = find(self.root, "Back")
+  if opts.back ~= nil then
+    find(back, "Label"):GetComponent("Text").text = Util.T("back")
+    back:GetComponent("Button").OnClick:AddListener(opts.back)
+  else
+    back:SetActive(false)
+  end
+  return self
+end
+
+-- A button under the screen's button row, x and y from the top centre of the screen's button area.
+function Screen:AddButton(name, label, x, y, onClick, width)
+  local template = abm.LoadAsset(BUNDLE, "GameButton", nil)
+  if template == nil then error("game button template missing") end
+  local b = SceneObject.Instantiate(template, find(self.root, "Buttons").Transform)
+  b.Name = name
+  local rect = b:GetComponent("RectTransform")
+  rect.AnchoredPosition = Vector2.New(x, y)
+  if width ~= nil then rect.SizeDelta = Vector2.New(width, 56) end
+  find(b, "Label"):GetComponent("Text").text = label
+  b:GetComponent("Button").OnClick:AddListener(onClick)
+  self.buttons[name] = b
+  return b
+end
+
+function Screen:Button(name) return self.buttons[name] end
+
+function Screen:SetStatus(text)
+  if self.status ~= nil and not IsNull(self.status) then self.status.text = text end
+  Util.Log("status:", text)
+end
+
+function Screen:SetBody(text)
+  if self.body ~= nil and not IsNull(self.body) then self.body.text = text end
+end
+
+function Screen:Destroy()
+  if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end
+  self.root, self.status, self.body, self.buttons = nil, nil, nil, {}
+end
+
+return Screen
