@@ -203,12 +203,7 @@ function LoginView:Update(dt, unscaledDt)
     self.overLanguages = over
     if over then Util.Log("pointer over the languages") end
   end
-  if self.waiting == nil then return end
-  self.waiting = self.waiting + unscaledDt
-  if self.waiting > REPLY_WAIT then
-    self.waiting = nil
-    self:SetStatus(Util.T("noReply"))
-  end
+  if Util.WaitedTooLong(self, unscaledDt, REPLY_WAIT) then self:SetStatus(Util.T("noReply")) end
 end
 
 -- After the login: the way on to the server list (a game button placed beside the login button).

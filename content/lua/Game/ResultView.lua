@@ -45,12 +45,7 @@ function ResultView.Open(args)
 end
 
 function ResultView:Update(dt, unscaledDt)
-  if self.waiting == nil then return end
-  self.waiting = self.waiting + unscaledDt
-  if self.waiting > REPLY_WAIT then
-    self.waiting = nil
-    self.screen:SetStatus(Util.T("noReply"))
-  end
+  if Util.WaitedTooLong(self, unscaledDt, REPLY_WAIT) then self.screen:SetStatus(Util.T("noReply")) end
 end
 
 function ResultView:Close()

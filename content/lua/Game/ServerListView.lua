@@ -54,12 +54,7 @@ function ServerListView:Choose(server)
 end
 
 function ServerListView:Update(dt, unscaledDt)
-  if self.waiting == nil then return end
-  self.waiting = self.waiting + unscaledDt
-  if self.waiting > REPLY_WAIT then
-    self.waiting = nil
-    self.screen:SetStatus(Util.T("noReply"))
-  end
+  if Util.WaitedTooLong(self, unscaledDt, REPLY_WAIT) then self.screen:SetStatus(Util.T("noReply")) end
 end
 
 function ServerListView:Close()

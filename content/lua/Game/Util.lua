@@ -101,4 +101,13 @@ function Util.Log(...)
   print("[sample] " .. table.concat(parts, " "))
 end
 
+-- Counts real time while view.waiting is set; true once, when it passes limit (the wait then ends).
+function Util.WaitedTooLong(view, unscaledDt, limit)
+  if view.waiting == nil then return false end
+  view.waiting = view.waiting + unscaledDt
+  if view.waiting <= limit then return false end
+  view.waiting = nil
+  return true
+end
+
 return Util
