@@ -83,7 +83,8 @@ public sealed class WorldGrassWindowTests : IDisposable
         var img = Texture2D.FromPng(File.ReadAllBytes(meadow))!;
         int green = Count(img, p => p.G > p.R + 0.08f && p.G > p.B + 0.04f);
         int orange = Count(img, p => p.R > 0.8f && p.G > 0.35f && p.G < 0.75f && p.B < 0.3f);
-        Assert.True(green > img.Width * img.Height / 5, "grass pixels: " + green);
+        // the meadow covers about a fifth of this view (19-21% as the blades sway); without grass it is 0
+        Assert.True(green > img.Width * img.Height / 6, "grass pixels: " + green);
         Assert.True(orange > 40, "butterfly pixels: " + orange);
 
         // the hit and the aura on the player, seen from the side
