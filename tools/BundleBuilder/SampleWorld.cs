@@ -99,7 +99,8 @@ public static class SampleWorld
         float h0 = Height(0, 0);
         var body = Obj("200101", Vector3.Zero,
             Component("CharacterController", new JsonObject { ["center"] = new JsonArray(0, 1, 0), ["height"] = 2, ["radius"] = 0.4 }),
-            Component("ThirdPersonController"));
+            Component("ThirdPersonController"),
+            Component("GrassCollider", new JsonObject { ["m_Radius"] = 1.5 }));   // the grass bends where the player walks
         body["layer"] = LayerManager.MainPlayer_Layer;
         var model = Obj("model", new Vector3(0, 1, 0),
             Component("MeshFilter", new JsonObject { ["mesh"] = new JsonObject { ["asset"] = "Sphere" } }),
