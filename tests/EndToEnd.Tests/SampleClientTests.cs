@@ -63,7 +63,7 @@ public sealed class SampleContent : IDisposable
 /// full restart to the login view of the other language.
 /// </summary>
 [Collection(SampleClientCollection.Name)]
-public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime, IClassFixture<SampleContent>
+public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime
 {
     /// <summary>Init-reply key under which the backend names its game server.</summary>
     const string GameServerKey = "gameServer";
@@ -472,8 +472,9 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     }
 }
 
+/// <summary>The tests that start the sample client share one built content (the engine keeps its roots for the process).</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SampleClientCollection
+public sealed class SampleClientCollection : ICollectionFixture<SampleContent>
 {
     public const string Name = "sample client (process-wide engine state)";
 }

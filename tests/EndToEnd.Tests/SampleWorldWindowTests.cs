@@ -16,7 +16,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(SampleClientCollection.Name)]
-public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelper output) : IAsyncLifetime, IClassFixture<SampleContent>
+public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelper output) : IAsyncLifetime
 {
     const float Frame = 1f / 60f;
     readonly List<string> _errors = new();
