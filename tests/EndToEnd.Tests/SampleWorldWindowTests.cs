@@ -343,6 +343,7 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
             Assert.Equal(yaw, orbit._mouseX, 1);
             Assert.True(SceneObject.Find("WorldHud") is { ActiveInHierarchy: true }, way + ": no pad and buttons");
         }
+        Shot("back-from-rope");
         // and the world still answers the keys
         Walk('w', body, 5);
         PressEscape();
