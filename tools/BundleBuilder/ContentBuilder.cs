@@ -93,7 +93,8 @@ public static class ContentBuilder
             {
                 if (files.ContainsKey(name)) throw new InvalidDataException("two bundles named " + name);
                 files[name] = bytes;
-                direct[name] = [];
+                // the generated world draws with the materials and textures of the art bundle
+                direct[name] = [SampleWorld.ArtBundle];
             }
         foreach (var (name, deps) in direct)
             foreach (var d in deps)
