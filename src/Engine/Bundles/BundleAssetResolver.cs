@@ -33,7 +33,7 @@ public sealed class BundleAssetResolver : IAssetResolver
     {
         var deps = DependencyNames();
         return "no asset \"" + name + "\" (" + type.Name + ") in bundle " + _bundle.Name
-            + (deps.Count == 0 ? " (it has no dependencies)" : " or its dependencies " + string.Join(", ", deps));
+            + (deps.Count == 0 ? " (it has no dependencies)." : " or its dependencies " + string.Join(", ", deps) + ".");
     }
 
     IReadOnlyList<string> DependencyNames() =>
