@@ -17,15 +17,6 @@ public static class ContentCheck
     /// <summary>Every problem found, each naming file, object, component and field; empty for clean content.</summary>
     public static List<string> Run(string content)
     {
-        // the problems come back as the result; the reader's log lines would only repeat them
-        bool echo = Log.EchoToConsole;
-        Log.EchoToConsole = false;
-        try { return Check(content); }
-        finally { Log.EchoToConsole = echo; }
-    }
-
-    private static List<string> Check(string content)
-    {
         ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
         ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
         var problems = new List<string>();

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Reads a scene or template file with the player's own reader, builds it inert and throws it away, and returns what
-/// the reader complained about (nothing for a clean file). For tools that check content before it ships.
+/// Reads a scene or template file with the player's own reader, builds it inert in a world of its own and throws it
+/// away, and returns what the reader complained about (nothing for a clean file), without logging it. For tools that
+/// check content before it ships.
 /// </summary>
 public static class SceneCheck
 {
@@ -15,7 +16,8 @@ public static class SceneCheck
     static List<SceneProblem> Run(string source, Func<List<ObjectNode>> parse, IAssetResolver assets)
     {
         var problems = new List<SceneProblem>();
-        using (SceneProblems.Collect(problems))
+        using (World.Isolated())
+        using (SceneProblems.Collect(problems, quiet: true))
         {
             List<ObjectNode> nodes;
             try { nodes = parse(); }

@@ -14,13 +14,15 @@ public sealed record SceneProblem(string Where, string Message, LogKind Kind)
 public static class SceneProblems
 {
     [ThreadStatic] static List<SceneProblem>? t_sink;
+    [ThreadStatic] static bool t_quiet;
 
-    /// <summary>Keeps the problems reported on this thread in <paramref name="into"/> until disposed.</summary>
-    public static IDisposable Collect(List<SceneProblem> into)
+    /// <summary>Keeps the problems reported on this thread in <paramref name="into"/> until disposed; <paramref name="quiet"/>: only there, not in the log.</summary>
+    public static IDisposable Collect(List<SceneProblem> into, bool quiet = false)
     {
-        var previous = t_sink;
+        var scope = new Scope(t_sink, t_quiet);
         t_sink = into;
-        return new Scope(previous);
+        t_quiet = quiet;
+        return scope;
     }
 
     internal static void Error(string where, string message) => Report(new SceneProblem(where, message, LogKind.Error));
@@ -29,9 +31,10 @@ public static class SceneProblems
 
     static void Report(SceneProblem p)
     {
+        t_sink?.Add(p);
+        if (t_quiet) return;
         if (p.Kind == LogKind.Error) Log.Error(p.ToString());
         else Log.Warning(p.ToString());
-        t_sink?.Add(p);
     }
 
     /// <summary>" Did you mean \"X\"?" for the known name closest to <paramref name="wanted"/>, or "" when none is close.</summary>
@@ -66,7 +69,7 @@ public static class SceneProblems
         return d[a.Length, b.Length];
     }
 
-    sealed class Scope(List<SceneProblem>? previous) : IDisposable
+    sealed class Scope(List<SceneProblem>? previous, bool previousQuiet) : IDisposable
     {
         bool _done;
         public void Dispose()
@@ -74,6 +77,7 @@ public static class SceneProblems
             if (_done) return;
             _done = true;
             t_sink = previous;
+            t_quiet = previousQuiet;
         }
     }
 }
