@@ -39,7 +39,8 @@ public partial class AssetBundleManagerImpl
             {
                 if (m_LoadingRequests.Remove(name, out var dropped))
                     foreach (var r in dropped) DisposeLua(r);
-                Log.Error("LoadAssetBundle fail: " + name);
+                // an expected failure (the line before says why): no stack
+                Log.Write("LoadAssetBundle fail: " + name, "", LogKind.Error);
                 yield break;
             }
         }

@@ -133,7 +133,7 @@ public sealed class BundledImageTests : ResourceWorld
     {
         ArtSet();
         var stacks = new List<string>();
-        LogHandler onLog = (m, stack, _) => { if (m.Contains("is missing", StringComparison.Ordinal)) stacks.Add(stack); };
+        LogHandler onLog = (m, stack, _) => { if (m.Contains("is missing", StringComparison.Ordinal) || m.StartsWith("LoadAssetBundle fail", StringComparison.Ordinal)) stacks.Add(stack); };
         Log.Received += onLog;
         try
         {
@@ -152,7 +152,7 @@ public sealed class BundledImageTests : ResourceWorld
         Assert.True(Logged("bundle ui/later.ab is missing (asked for by LoadAssetAsync)"));
         Assert.True(Logged("Its source would be content/bundles/ui/gone.ab/ in the content tree"));
         Assert.True(Logged("packaged (" + Path.Combine(PackagedRoot, "ui/gone.ab") + ")"));
-        Assert.Equal(3, stacks.Count);
+        Assert.Equal(4, stacks.Count);
         Assert.All(stacks, s => Assert.Equal("", s));
         Assert.False(Logged("Unable to open bundle"));
     }
