@@ -19,6 +19,9 @@ public static class ContentCheck
     {
         ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
         ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
+        // the loaders the client adds, so a name fits exactly the assets the player can load as the field's type
+        EffectShaderLoader.Register();
+        EmojiAtlasAsset.RegisterLoader();
         var problems = new List<string>();
         var bundles = BundleSources(Path.Combine(content, ContentBuilder.BundlesFolder));
         var manifest = BundleManifest.FromDirect(bundles.ToDictionary(b => b.Key, b => b.Value.Deps.Where(bundles.ContainsKey).ToArray()));
@@ -98,20 +101,18 @@ public static class ContentCheck
 
         public string? NameOf(object asset) => null;
 
-        public string NotFound(string name, Type type) =>
-            "no asset \"" + name + "\" (" + type.Name + ") in bundle " + bundle
+        public string NotFound(string name, Type type)
+        {
+            foreach (var b in searched)
+                if (b.Assets.TryGetValue(name, out var a))
+                    return "asset \"" + name + "\" is a " + a.Kind + " (" + Path.GetFileName(a.File) + "), which does not load as " + type.Name;
+            return "no asset \"" + name + "\" (" + type.Name + ") in bundle " + bundle
             + (dependencies.Length > 0 ? " or its dependencies " + string.Join(", ", dependencies) + "." : " (it has no dependencies).")
             + SceneProblems.DidYouMean(name, searched.SelectMany(b => b.Assets.Where(a => Fits(a.Value.Kind, type)).Select(a => a.Key)));
+        }
 
-        static bool Fits(string kind, Type type) => kind switch
-        {
-            AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type == typeof(Sprite),
-            AssetKinds.Material => type.IsAssignableFrom(typeof(Material)),
-            AssetKinds.Template => type.IsAssignableFrom(typeof(SceneObject)),
-            AssetKinds.Shader => type.IsAssignableFrom(typeof(Shader)),
-            AssetKinds.Mesh => type.IsAssignableFrom(typeof(Mesh)),
-            _ => false,
-        };
+        /// <summary>The player's rule: a stored kind loads as a type when a loader gives that type.</summary>
+        static bool Fits(string kind, Type type) => BundleLoaders.Find(kind, type) is { } l && l.ResultType != typeof(RawAsset);
 
         /// <summary>Something of the asked type for the reader to store; the check only needs the name to resolve.</summary>
         static object StandIn(Type type) =>

@@ -31,9 +31,15 @@ public sealed class BundleAssetResolver : IAssetResolver
 
     public string NotFound(string name, Type type)
     {
+        var searched = new List<Bundle> { _bundle };
+        searched.AddRange(OpenDependencies());
+        foreach (var b in searched)
+            if (b.KindOf(name) is { } kind)
+                return "asset \"" + name + "\" in bundle " + b.Name + " is a " + kind + ", which does not load as " + type.Name;
         var deps = DependencyNames();
         return "no asset \"" + name + "\" (" + type.Name + ") in bundle " + _bundle.Name
-            + (deps.Count == 0 ? " (it has no dependencies)." : " or its dependencies " + string.Join(", ", deps) + ".");
+            + (deps.Count == 0 ? " (it has no dependencies)." : " or its dependencies " + string.Join(", ", deps) + ".")
+            + SceneProblems.DidYouMean(name, searched.SelectMany(b => b.GetAllAssetNames()));
     }
 
     IReadOnlyList<string> DependencyNames() =>

@@ -100,7 +100,7 @@ public sealed class BundledImageTests : ResourceWorld
         ArtSet(PanelTemplate.Replace("\"texture\": { \"asset\": \"art\" }", "\"texture\": { \"asset\": \"artt\" }"));
         var panel = (SceneObject)AssetBundleManager.LoadAsset("ui/panel.ab", "Panel", typeof(SceneObject))!;
         Assert.Null(panel.Transform.Find("Picture")!.SceneObject.GetComponent<RawImage>()!.Texture);
-        Assert.True(Logged("Picture\").components[1] RawImage.texture: no asset \"artt\" (Texture) in bundle ui/panel.ab or its dependencies ui/art.ab"),
+        Assert.True(Logged("Picture\").components[1] RawImage.texture: no asset \"artt\" (Texture) in bundle ui/panel.ab or its dependencies ui/art.ab. Did you mean \"art\"?"),
             string.Join("\n", Logs.Select(l => l.Message)));
     }
 

@@ -145,6 +145,8 @@ public sealed class ContentBuilderTests : IDisposable
         { Bad, Picture("{\"type\":\"Toggle\",\"fields\":{\"group\":{\"ref\":\"grp\"}}}"), "(object \"Bad/Pic\").components[0] Toggle.group: no object with id \"grp\"." },
         { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"texture\":{\"asset\":\"atlass\"}}}"),
             "RawImage.texture: no asset \"atlass\" (Texture) in bundle ui/login.ab or its dependencies font.ab, ui/common.ab. Did you mean \"atlas\"?" },
+        { Bad, Picture("{\"type\":\"MeshFilter\",\"fields\":{\"mesh\":{\"asset\":\"atlas\"}}}"),
+            "(object \"Bad/Pic\").components[0] MeshFilter.mesh: asset \"atlas\" is a texture (atlas.png), which does not load as Mesh" },
         { "bundles/ui/common.ab/Glow.material.json", "{\"textures\":{\"_MainTex\":\"atlaz\"}}",
             "bundles/ui/common.ab/Glow.material.json: textures: no asset \"atlaz\" (Texture2D) in bundle ui/common.ab or its dependencies font.ab. Did you mean \"atlas\"?" },
         { "scenes/Launch.json", "{\"objects\":[{\"name\":\"Cam\",\"components\":[{\"type\":\"Camra\"}]}]}",
