@@ -90,4 +90,21 @@ public sealed class BundleAssetResolverTests : IDisposable
             Assert.Contains(_warnings, w => w.EndsWith(logged!, StringComparison.Ordinal));
         }
     }
+
+    [Fact]
+    public void A_bundled_scene_s_names_resolve_in_its_bundle_not_in_the_content_folder()
+    {
+        var loose = new Texture2D(1, 1);
+        SceneManager.AssetResolver = new Loose(loose);
+        var level = Open("levels/one.ab", w => w
+            .Add("art", AssetKinds.Texture, new Texture2D(3, 3).EncodeToPng())
+            .Add("Level", AssetKinds.Scene, """
+                { "objects": [ { "name": "Sign", "components": [ { "type": "RectTransform" }, { "type": "RawImage", "fields": { "texture": { "asset": "art" } } } ] } ] }
+                """u8.ToArray()));
+        var op = BundleScenes.Load!(level, "Level", false);
+        Assert.NotNull(op);
+        var shown = SceneObject.Find("Sign")!.GetComponent<RawImage>()!.Texture;
+        Assert.Same(level.LoadAsset<Texture2D>("art"), shown);
+        Assert.Equal(3, shown!.Width);
+    }
 }
