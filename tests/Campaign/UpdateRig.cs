@@ -114,11 +114,14 @@ public sealed class UpdateRig : IAsyncDisposable
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 
-    /// <summary>Starts the Player headless; its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
+    /// <summary>When set, the Player opens its window (it needs a display) instead of running headless.</summary>
+    public bool Windowed { get; set; }
+
+    /// <summary>Starts the Player (headless unless <see cref="Windowed"/>); its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
     public Process StartPlayer(Action<string>? onLine = null, params string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { PlayerDll, "--headless", "--content", Streaming }.Concat(extra)) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { PlayerDll }.Concat(Windowed ? [] : ["--headless"]).Concat(["--content", Streaming]).Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = DataHome;
         psi.Environment["TMPDIR"] = Path.Combine(Dir, "tmp");
         Directory.CreateDirectory(Path.Combine(Dir, "tmp"));

@@ -79,6 +79,10 @@ public static class ContentBuilder
         var key = options.AssetNameKey ?? settings.assetNameKey;
         var offset = options.EncryptOffset ?? (byte)settings.encryptOffset;
         if (settings.languages.Count == 0) settings.languages.Add("Chinese");
+        var problems = ContentCheck.Run(content);
+        if (problems.Count > 0)
+            throw new InvalidDataException(problems.Count + " problem" + (problems.Count == 1 ? "" : "s") + " in the content's templates, scenes and materials:\n  "
+                + string.Join("\n  ", problems));
 
         // 1. Everything with its logical name and bytes, in memory.
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
@@ -93,7 +97,8 @@ public static class ContentBuilder
             {
                 if (files.ContainsKey(name)) throw new InvalidDataException("two bundles named " + name);
                 files[name] = bytes;
-                direct[name] = [];
+                // the generated world draws with the materials and textures of the art bundle
+                direct[name] = [SampleWorld.ArtBundle];
             }
         foreach (var (name, deps) in direct)
             foreach (var d in deps)
@@ -152,18 +157,23 @@ public static class ContentBuilder
             if (name != name.ToLowerInvariant()) throw new InvalidDataException("bundle names are lower case: " + name);
             if (name.Split('/').SkipLast(1).Any(IsBundleFolder)) throw new InvalidDataException("bundle inside a bundle: " + name);
             var writer = new BundleWriter(name);
+            var sources = new Dictionary<string, string>(StringComparer.Ordinal);
             string[] deps = [];
             foreach (var f in Directory.GetFiles(dir, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
             {
                 var rel = Relative(dir, f);
                 if (rel == DependencyFile)
                 {
-                    deps = File.ReadAllLines(f).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
+                    deps = ReadDependencies(f);
                     continue;
                 }
                 var (kind, asset) = Classify(rel);
                 var bytes = File.ReadAllBytes(f);
                 if (kind == AssetKinds.Emoji) bytes = EmojiTablePacker.Pack(f, bytes);
+                if (sources.TryGetValue(asset, out var first))
+                    throw new InvalidDataException("asset " + asset + " is already in bundle " + name + ": both " + BundlesFolder + "/" + name + "/" + first
+                        + " and " + BundlesFolder + "/" + name + "/" + rel + " give it that name");
+                sources[asset] = rel;
                 try { writer.Add(asset, kind, bytes); }
                 catch (ArgumentException e) { throw new InvalidDataException(name + ": " + e.Message, e); }
             }
@@ -171,8 +181,12 @@ public static class ContentBuilder
         }
     }
 
-    private static bool IsBundleFolder(string name) =>
+    internal static bool IsBundleFolder(string name) =>
         name.EndsWith(".ab", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".assetbundle", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A deps.txt: one bundle name per line, "#" starts a comment.</summary>
+    internal static string[] ReadDependencies(string file) =>
+        File.ReadAllLines(file).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
 
     private static byte[]? BuildLua(string root)
     {

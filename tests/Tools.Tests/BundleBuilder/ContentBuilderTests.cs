@@ -129,9 +129,41 @@ public sealed class ContentBuilderTests : IDisposable
         { "bundles/font.ab/deps.txt", "ui/common.ab", "cycle" },
         { "bundles/Upper.ab/x.txt", "x", "lower case" },
         { "lua/game_net/Socket.lua", "x", "both map to game_net_socket" },
-        { "bundles/font.ab/main.otf", "x", "already in bundle" },
+        { "bundles/font.ab/main.otf", "x", "asset main is already in bundle font.ab: both bundles/font.ab/main.otf and bundles/font.ab/main.ttf give it that name" },
         { "build.json", "{not json", "build.json" },
     };
+
+    const string Bad = "bundles/ui/login.ab/Bad.template.json";
+    static string Picture(string component) => "{\"name\":\"Bad\",\"children\":[{\"name\":\"Pic\",\"components\":[" + component + "]}]}";
+
+    /// <summary>Files the player would read with complaints: the build stops and names file, object, component and field.</summary>
+    public static TheoryData<string, string, string> BadContent => new()
+    {
+        { Bad, Picture("{\"type\":\"RawImagee\"}"), Bad + ".children[0] (object \"Bad/Pic\").components[0] RawImagee: unknown component type \"RawImagee\"; skipped. Did you mean \"RawImage\"?" },
+        { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"uvRectt\":[0,0,1,1]}}"), Bad + ".children[0] (object \"Bad/Pic\").components[0] RawImage: no saved field \"uvRectt\" on RawImage. Did you mean \"uvRect\"?" },
+        { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"raycastTarget\":3}}"), "(object \"Bad/Pic\").components[0] RawImage.raycastTarget: expected true or false" },
+        { Bad, Picture("{\"type\":\"Toggle\",\"fields\":{\"group\":{\"ref\":\"grp\"}}}"), "(object \"Bad/Pic\").components[0] Toggle.group: no object with id \"grp\"." },
+        { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"texture\":{\"asset\":\"atlass\"}}}"),
+            "RawImage.texture: no asset \"atlass\" (Texture) in bundle ui/login.ab or its dependencies font.ab, ui/common.ab. Did you mean \"atlas\"?" },
+        { Bad, Picture("{\"type\":\"MeshFilter\",\"fields\":{\"mesh\":{\"asset\":\"atlas\"}}}"),
+            "(object \"Bad/Pic\").components[0] MeshFilter.mesh: asset \"atlas\" is a texture (atlas.png), which does not load as Mesh" },
+        { "bundles/ui/common.ab/Glow.material.json", "{\"textures\":{\"_MainTex\":\"atlaz\"}}",
+            "bundles/ui/common.ab/Glow.material.json: textures: no asset \"atlaz\" (Texture2D) in bundle ui/common.ab or its dependencies font.ab. Did you mean \"atlas\"?" },
+        { "scenes/Launch.json", "{\"objects\":[{\"name\":\"Cam\",\"components\":[{\"type\":\"Camra\"}]}]}",
+            "scenes/Launch.json: objects[0] (object \"Cam\").components[0] Camra: unknown component type \"Camra\"; skipped. Did you mean \"Camera\"?" },
+        { Bad, "{not json", Bad + ": not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void A_template_scene_or_material_the_player_would_complain_about_stops_the_build(string rel, string text, string message)
+    {
+        Put(rel, text);
+        var e = Assert.Throws<InvalidDataException>(() => Build());
+        Assert.Contains("1 problem in the content's templates, scenes and materials", e.Message);
+        Assert.Contains(message, e.Message);
+        Assert.False(Directory.Exists(PackagedRoot));
+    }
 
     [Theory]
     [MemberData(nameof(BadTrees))]
