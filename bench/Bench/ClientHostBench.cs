@@ -26,6 +26,7 @@ public class ClientHostBench
             end
             """;
         LuaClient.SourceReader = name => name == "Main.lua" ? Encoding.UTF8.GetBytes(main) : null;
+        StandIns.DesktopStandIns.Install();
         _host = new HeadlessHost();
         var keep = new SceneObject("Don'tDestroy");
         var launch = new SceneObject("Launch");

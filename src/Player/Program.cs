@@ -55,6 +55,7 @@ public static class Program
     static void Configure(string content)
     {
         AppPaths.StreamingAssetsPath = content;
+        StandIns.DesktopStandIns.Install();
         SceneManager.ScenesFolder = Path.Combine(content, "scenes");
         SceneManager.AssetResolver = new RenderAssets(content);
         foreach (string name in new[] { "Lua", "Client" })

@@ -50,15 +50,15 @@ public static partial class DelegateFactory
         Of<System.AsyncCallback, LuaAction<System.IAsyncResult>>("System_AsyncCallback", a => a.Call, a => a.CallWithSelf), // 32
         Of<System.Action<Engine.Web.WebRequest>, LuaAction<Engine.Web.WebRequest>>("System_Action_Engine_Web_WebRequest", a => a.Call, a => a.CallWithSelf), // 33
         Of<System.Action<long>, LuaAction<long>>("System_Action_long", a => a.Call, a => a.CallWithSelf), // 34
-        Of<Engine.Platform.VoiceChatSdk.JoinRoomHandler, LuaAction<int, string, int>>("Engine_Platform_VoiceChatSdk_JoinRoomHandler", a => a.Call, a => a.CallWithSelf), // 35
-        Of<Engine.Platform.VoiceChatSdk.QuitRoomHandler, LuaAction<int, string, int>>("Engine_Platform_VoiceChatSdk_QuitRoomHandler", a => a.Call, a => a.CallWithSelf), // 36
-        Of<Engine.Platform.VoiceChatSdk.MemberSpeakingHandler, LuaAction<int[], int>>("Engine_Platform_VoiceChatSdk_MemberSpeakingHandler", a => a.Call, a => a.CallWithSelf), // 37
-        Of<Engine.Platform.VoiceChatSdk.MessageKeyHandler, LuaAction<int>>("Engine_Platform_VoiceChatSdk_MessageKeyHandler", a => a.Call, a => a.CallWithSelf), // 38
-        Of<Engine.Platform.VoiceChatSdk.UploadRecordFileHandler, LuaAction<int, string, string>>("Engine_Platform_VoiceChatSdk_UploadRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 39
-        Of<Engine.Platform.VoiceChatSdk.DownloadRecordFileHandler, LuaAction<int, string, string>>("Engine_Platform_VoiceChatSdk_DownloadRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 40
-        Of<Engine.Platform.VoiceChatSdk.PlayRecordFileHandler, LuaAction<int, string>>("Engine_Platform_VoiceChatSdk_PlayRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 41
-        Of<Engine.Platform.VoiceChatSdk.SpeechToTextHandler, LuaAction<int, string, string>>("Engine_Platform_VoiceChatSdk_SpeechToTextHandler", a => a.Call, a => a.CallWithSelf), // 42
-        Of<Engine.Platform.VoiceChatSdk.StatusUpdateHandler, LuaAction<int, string, int>>("Engine_Platform_VoiceChatSdk_StatusUpdateHandler", a => a.Call, a => a.CallWithSelf), // 43
+        Of<VoiceChatSdk.JoinRoomHandler, LuaAction<int, string, int>>("VoiceChatSdk_JoinRoomHandler", a => a.Call, a => a.CallWithSelf), // 35
+        Of<VoiceChatSdk.QuitRoomHandler, LuaAction<int, string, int>>("VoiceChatSdk_QuitRoomHandler", a => a.Call, a => a.CallWithSelf), // 36
+        Of<VoiceChatSdk.MemberSpeakingHandler, LuaAction<int[], int>>("VoiceChatSdk_MemberSpeakingHandler", a => a.Call, a => a.CallWithSelf), // 37
+        Of<VoiceChatSdk.MessageKeyHandler, LuaAction<int>>("VoiceChatSdk_MessageKeyHandler", a => a.Call, a => a.CallWithSelf), // 38
+        Of<VoiceChatSdk.UploadRecordFileHandler, LuaAction<int, string, string>>("VoiceChatSdk_UploadRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 39
+        Of<VoiceChatSdk.DownloadRecordFileHandler, LuaAction<int, string, string>>("VoiceChatSdk_DownloadRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 40
+        Of<VoiceChatSdk.PlayRecordFileHandler, LuaAction<int, string>>("VoiceChatSdk_PlayRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 41
+        Of<VoiceChatSdk.SpeechToTextHandler, LuaAction<int, string, string>>("VoiceChatSdk_SpeechToTextHandler", a => a.Call, a => a.CallWithSelf), // 42
+        Of<VoiceChatSdk.StatusUpdateHandler, LuaAction<int, string, int>>("VoiceChatSdk_StatusUpdateHandler", a => a.Call, a => a.CallWithSelf), // 43
         Of<Engine.UI.InputValidation, LuaFunc<string, int, char, char>>("Engine_UI_InputValidation", a => a.Call, a => a.CallWithSelf), // 44
         Of<global::LuaUIEventListener.VoidDelegate, LuaAction<Engine.SceneObject>>("LuaUIEventListener_VoidDelegate", a => a.Call, a => a.CallWithSelf), // 45
         Of<global::LuaUIEventListener.VoidFuncDelegate, LuaAction<Engine.UI.PointerEventData>>("LuaUIEventListener_VoidFuncDelegate", a => a.Call, a => a.CallWithSelf), // 46
@@ -71,7 +71,7 @@ public static partial class DelegateFactory
         Of<System.Action<Engine.UI.Font>, LuaAction<Engine.UI.Font>>("System_Action_Engine_UI_Font", a => a.Call, a => a.CallWithSelf), // 53
         Of<System.Text.RegularExpressions.MatchEvaluator, LuaFunc<System.Text.RegularExpressions.Match, string>>("System_Text_RegularExpressions_MatchEvaluator", a => a.Call, a => a.CallWithSelf), // 54
         Of<Engine.EngineAction<global::TweenComponent.TweenItem>, LuaAction<global::TweenComponent.TweenItem>>("Engine_EngineAction_TweenComponent_TweenItem", a => a.Call, a => a.CallWithSelf), // 55
-        Of<Engine.Platform.CrashReportSdk.LogCallbackDelegate, LuaAction<string, string, Engine.LogKind>>("Engine_Platform_CrashReportSdk_LogCallbackDelegate", a => a.Call, a => a.CallWithSelf), // 56
+        Of<CrashReportSdk.LogCallbackDelegate, LuaAction<string, string, Engine.LogKind>>("CrashReportSdk_LogCallbackDelegate", a => a.Call, a => a.CallWithSelf), // 56
         Of<System.Func<System.Collections.Generic.Dictionary<string, string>>, LuaFunc<System.Collections.Generic.Dictionary<string, string>>>("System_Func_System_Collections_Generic_Dictionary_string_string", a => a.Call, a => a.CallWithSelf), // 57
         Of<Engine.Bundles.AssetAction, LuaAction<object>>("Engine_Bundles_AssetAction", a => a.Call, a => a.CallWithSelf), // 58
         Of<System.Action<object[]>, LuaAction<object[]>>("System_Action_objects", a => a.Call, a => a.CallWithSelf), // 59

@@ -9,6 +9,9 @@ public class AndroidSdkManager : PlatformSdkManager
 {
     public const string KeyboardClass = "com.kesto.keyboard.AndroidKeyboard";
 
+    /// <summary>The engine's player class on the device; its static field "currentActivity" is the app's activity.</summary>
+    public const string PlayerClass = "com.kesto.engine.Player";
+
     public JavaObjectStub? jo;
     public JavaClassStub? keyJc;
     public string pushToken = "";
@@ -17,7 +20,7 @@ public class AndroidSdkManager : PlatformSdkManager
     public override void OnWake()
     {
         base.OnWake();
-        jo = JavaClassRegistry.Get(DesktopAndroid.PlayerClassName).GetStatic<JavaObjectStub>("currentActivity");
+        jo = JavaClassRegistry.Get(PlayerClass).GetStatic<JavaObjectStub>("currentActivity");
         keyJc = JavaClassRegistry.Get(KeyboardClass);
     }
 

@@ -7,98 +7,98 @@ public class CustomApmAgent
 
     public static void SetUserId(string userId)
     {
-        if (On) PerformanceMonitorAgent.SetUserId(userId);
+        if (On) PerformanceMonitor.Agent.SetUserId(userId);
     }
 
-    public static int InitContext(string appId) => On ? PerformanceMonitorAgent.InitContext(appId) : -1;
+    public static int InitContext(string appId) => On ? PerformanceMonitor.Agent.InitContext(appId) : -1;
 
-    public static int InitContextWithPerfHub(string appId) => On ? PerformanceMonitorAgent.InitContextWithPerfHub(appId) : -1;
+    public static int InitContextWithPerfHub(string appId) => On ? PerformanceMonitor.Agent.InitContextWithPerfHub(appId) : -1;
 
     public static void MarkLoadlevel(string scene_name, int quality)
     {
-        if (On) PerformanceMonitorAgent.MarkLoadlevel(scene_name, quality);
+        if (On) PerformanceMonitor.Agent.MarkLoadlevel(scene_name, quality);
     }
 
     public static void MarkLoadlevelCompleted()
     {
-        if (On) PerformanceMonitorAgent.MarkLoadlevelCompleted();
+        if (On) PerformanceMonitor.Agent.MarkLoadlevelCompleted();
     }
 
     public static void MarkLevelFin()
     {
-        if (On) PerformanceMonitorAgent.MarkLevelFin();
+        if (On) PerformanceMonitor.Agent.MarkLevelFin();
     }
 
     public static void BeginTag(string tagName)
     {
-        if (On) PerformanceMonitorAgent.BeginTag(tagName);
+        if (On) PerformanceMonitor.Agent.BeginTag(tagName);
     }
 
     public static void EndTag()
     {
-        if (On) PerformanceMonitorAgent.EndTag();
+        if (On) PerformanceMonitor.Agent.EndTag();
     }
 
     public static void UpdateNetLatency(int latency)
     {
-        if (On) PerformanceMonitorAgent.UpdateNetLatency(latency);
+        if (On) PerformanceMonitor.Agent.UpdateNetLatency(latency);
     }
 
     public static void EnableDebugMode()
     {
-        if (On) PerformanceMonitorAgent.EnableDebugMode();
+        if (On) PerformanceMonitor.Agent.EnableDebugMode();
     }
 
     public static void SetQuality(int quality)
     {
-        if (On) PerformanceMonitorAgent.SetQuality(quality);
+        if (On) PerformanceMonitor.Agent.SetQuality(quality);
     }
 
     public static void SetTargetFrameRate(int target)
     {
-        if (On) PerformanceMonitorAgent.SetTargetFrameRate(target);
+        if (On) PerformanceMonitor.Agent.SetTargetFrameRate(target);
     }
 
     public static void SetLocale(string locale)
     {
-        if (On) PerformanceMonitorAgent.SetLocale(locale);
+        if (On) PerformanceMonitor.Agent.SetLocale(locale);
     }
 
     public static void PostEvent(int key, string value)
     {
-        if (On) PerformanceMonitorAgent.PostEvent(key, value);
+        if (On) PerformanceMonitor.Agent.PostEvent(key, value);
     }
 
     public static void SetVersionIden(string version)
     {
-        if (On) PerformanceMonitorAgent.SetVersionIden(version);
+        if (On) PerformanceMonitor.Agent.SetVersionIden(version);
     }
 
     public static void SetPssManualMode()
     {
-        if (On) PerformanceMonitorAgent.SetPssManualMode();
+        if (On) PerformanceMonitor.Agent.SetPssManualMode();
     }
 
     public static void RequestPssSample()
     {
-        if (On) PerformanceMonitorAgent.RequestPssSample();
+        if (On) PerformanceMonitor.Agent.RequestPssSample();
     }
 
-    public static int CheckDeviceClass(string configName) => On ? PerformanceMonitorAgent.CheckDeviceClass(configName) : -1;
+    public static int CheckDeviceClass(string configName) => On ? PerformanceMonitor.Agent.CheckDeviceClass(configName) : -1;
 
     public static void PostFrame()
     {
-        if (On) PerformanceMonitorAgent.PostFrame();
+        if (On) PerformanceMonitor.Agent.PostFrame();
     }
 
     public static void PostLagStatus(float distance)
     {
-        if (On) PerformanceMonitorAgent.PostLagStatus(distance);
+        if (On) PerformanceMonitor.Agent.PostLagStatus(distance);
     }
 
     public static void SetSceneIdentifier(string identifier)
     {
-        if (On) PerformanceMonitorAgent.SetSceneIdentifier(identifier);
+        if (On) PerformanceMonitor.Agent.SetSceneIdentifier(identifier);
     }
 
     /// <summary>Does nothing, whatever the setting.</summary>
@@ -106,127 +106,127 @@ public class CustomApmAgent
 
     public static void InitStepEventContext()
     {
-        if (On) PerformanceMonitorAgent.InitStepEventContext();
+        if (On) PerformanceMonitor.Agent.InitStepEventContext();
     }
 
     public static void PostStepEvent(string category, int stepId, int status, int code, string msg, string extraKey)
     {
-        if (On) PerformanceMonitorAgent.PostStepEvent(category, stepId, status, code, msg, extraKey);
+        if (On) PerformanceMonitor.Agent.PostStepEvent(category, stepId, status, code, msg, extraKey);
     }
 
     public static void ReleaseStepEventContext()
     {
-        if (On) PerformanceMonitorAgent.ReleaseStepEventContext();
+        if (On) PerformanceMonitor.Agent.ReleaseStepEventContext();
     }
 
     public static void LinkLastStepCategorySession(string category)
     {
-        if (On) PerformanceMonitorAgent.LinkLastStepCategorySession(category);
+        if (On) PerformanceMonitor.Agent.LinkLastStepCategorySession(category);
     }
 
     public static void SetCustomizedDeviceClass(int deviceclass)
     {
-        if (On) PerformanceMonitorAgent.SetCustomizedDeviceClass(deviceclass);
+        if (On) PerformanceMonitor.Agent.SetCustomizedDeviceClass(deviceclass);
     }
 
     public static void PostTrackState(float x, float y, float z, float pitch, float yaw, float roll)
     {
-        if (On) PerformanceMonitorAgent.PostTrackState(x, y, z, pitch, yaw, roll);
+        if (On) PerformanceMonitor.Agent.PostTrackState(x, y, z, pitch, yaw, roll);
     }
 
     public static void UpdateGameStatusToVmp(int key, string value)
     {
-        if (On) PerformanceMonitorAgent.UpdateGameStatusToVmp(key, value);
+        if (On) PerformanceMonitor.Agent.UpdateGameStatusToVmp(key, value);
     }
 
     public static void RequestResourceGuarantee(int conditionId, int loadType, int applyStatus)
     {
-        if (On) PerformanceMonitorAgent.RequestResourceGuarantee(conditionId, loadType, applyStatus);
+        if (On) PerformanceMonitor.Agent.RequestResourceGuarantee(conditionId, loadType, applyStatus);
     }
 
     public static void SetThreadAffinity(int tid)
     {
-        if (On) PerformanceMonitorAgent.SetThreadAffinity(tid);
+        if (On) PerformanceMonitor.Agent.SetThreadAffinity(tid);
     }
 
     public static void UnsetThreadAffinity(int tid)
     {
-        if (On) PerformanceMonitorAgent.UnsetThreadAffinity(tid);
+        if (On) PerformanceMonitor.Agent.UnsetThreadAffinity(tid);
     }
 
     public static void PostGameInfoToPerfHub(int key, string value)
     {
-        if (On) PerformanceMonitorAgent.PostGameInfoToPerfHub(key, value);
+        if (On) PerformanceMonitor.Agent.PostGameInfoToPerfHub(key, value);
     }
 
     public static void PostGameInfoToPerfHub(string key, string value)
     {
-        if (On) PerformanceMonitorAgent.PostGameInfoToPerfHub(key, value);
+        if (On) PerformanceMonitor.Agent.PostGameInfoToPerfHub(key, value);
     }
 
     public static void PostUserInfoToPerfHub(Dictionary<string, string> dict)
     {
-        if (On) PerformanceMonitorAgent.PostUserInfoToPerfHub(dict);
+        if (On) PerformanceMonitor.Agent.PostUserInfoToPerfHub(dict);
     }
 
-    public static string GetDataFromPerfHub(string key, string value) => On ? PerformanceMonitorAgent.GetDataFromPerfHub(key, value) : "";
+    public static string GetDataFromPerfHub(string key, string value) => On ? PerformanceMonitor.Agent.GetDataFromPerfHub(key, value) : "";
 
-    public static int GetCurrentThreadTid() => On ? PerformanceMonitorAgent.GetCurrentThreadTid() : -1;
+    public static int GetCurrentThreadTid() => On ? PerformanceMonitor.Agent.GetCurrentThreadTid() : -1;
 
     public static void PostValueF(string catgory, string key, float a)
     {
-        if (On) PerformanceMonitorAgent.PostValueF(catgory, key, a);
+        if (On) PerformanceMonitor.Agent.PostValueF(catgory, key, a);
     }
 
     public static void PostValueF(string catgory, string key, float a, float b)
     {
-        if (On) PerformanceMonitorAgent.PostValueF(catgory, key, a, b);
+        if (On) PerformanceMonitor.Agent.PostValueF(catgory, key, a, b);
     }
 
     public static void PostValueF(string catgory, string key, float a, float b, float c)
     {
-        if (On) PerformanceMonitorAgent.PostValueF(catgory, key, a, b, c);
+        if (On) PerformanceMonitor.Agent.PostValueF(catgory, key, a, b, c);
     }
 
     public static void PostValueI(string catgory, string key, int a)
     {
-        if (On) PerformanceMonitorAgent.PostValueI(catgory, key, a);
+        if (On) PerformanceMonitor.Agent.PostValueI(catgory, key, a);
     }
 
     public static void PostValueI(string catgory, string key, int a, int b)
     {
-        if (On) PerformanceMonitorAgent.PostValueI(catgory, key, a, b);
+        if (On) PerformanceMonitor.Agent.PostValueI(catgory, key, a, b);
     }
 
     public static void PostValueI(string catgory, string key, int a, int b, int c)
     {
-        if (On) PerformanceMonitorAgent.PostValueI(catgory, key, a, b, c);
+        if (On) PerformanceMonitor.Agent.PostValueI(catgory, key, a, b, c);
     }
 
     public static void PostValueS(string catgory, string key, string value)
     {
-        if (On) PerformanceMonitorAgent.PostValueS(catgory, key, value);
+        if (On) PerformanceMonitor.Agent.PostValueS(catgory, key, value);
     }
 
     public static void BeginTupleWrap(string tupleName)
     {
-        if (On) PerformanceMonitorAgent.BeginTupleWrap(tupleName);
+        if (On) PerformanceMonitor.Agent.BeginTupleWrap(tupleName);
     }
 
     public static void EndTupleWrap()
     {
-        if (On) PerformanceMonitorAgent.EndTupleWrap();
+        if (On) PerformanceMonitor.Agent.EndTupleWrap();
     }
 
     public static void BeginExclude()
     {
-        if (On) PerformanceMonitorAgent.BeginExclude();
+        if (On) PerformanceMonitor.Agent.BeginExclude();
     }
 
     public static void EndExclude()
     {
-        if (On) PerformanceMonitorAgent.EndExclude();
+        if (On) PerformanceMonitor.Agent.EndExclude();
     }
 
-    public static int GetQccJudgeParamCpuFreq() => On ? PerformanceMonitorAgent.GetQccJudgeParamCpuFreq() : -1;
+    public static int GetQccJudgeParamCpuFreq() => On ? PerformanceMonitor.Agent.GetQccJudgeParamCpuFreq() : -1;
 }

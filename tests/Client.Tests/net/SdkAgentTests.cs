@@ -1,3 +1,4 @@
+using StandIns;
 using Engine.Platform;
 
 namespace Client.Tests.net;

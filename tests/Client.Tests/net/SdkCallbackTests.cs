@@ -1,3 +1,4 @@
+using StandIns;
 using Engine;
 using Engine.Platform;
 

@@ -1,4 +1,7 @@
-namespace Engine.Platform;
+using Engine;
+using Engine.Platform;
+
+namespace StandIns;
 
 /// <summary>Desktop stand-in of the native keyboard class; tests type, submit and cancel through it.</summary>
 public sealed class DesktopKeyboard

@@ -1,5 +1,3 @@
-namespace Engine.Platform;
-
 /// <summary>Handler types of the voice-chat service; the service itself is not present on the desktop.</summary>
 public static class VoiceChatSdk
 {

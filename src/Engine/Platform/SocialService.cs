@@ -13,10 +13,16 @@ public interface ISocialService
     void OpenLeaderboardScreen();
 }
 
-/// <summary>The service in use; the desktop stand-in unless a test or platform sets another.</summary>
+/// <summary>The service in use, put in place by the host (on the desktop, a stand-in).</summary>
 public static class SocialService
 {
-    public static ISocialService Current { get; set; } = new DesktopSocialService();
+    private static ISocialService? _current;
+
+    public static ISocialService Current
+    {
+        get => _current ?? throw new InvalidOperationException("no social service: the host puts one in place at start");
+        set => _current = value;
+    }
 }
 
 public sealed class SocialPlayer

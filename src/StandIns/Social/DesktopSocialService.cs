@@ -1,4 +1,7 @@
-namespace Engine.Platform;
+using Engine;
+using Engine.Platform;
+
+namespace StandIns;
 
 /// <summary>Desktop stand-in of the social service: scripted results, answered on a later frame.</summary>
 public sealed class DesktopSocialService : ISocialService

@@ -1,4 +1,4 @@
-namespace Engine.Platform;
+using Engine;
 
 /// <summary>Callback types of the crash-report service.</summary>
 public static class CrashReportSdk

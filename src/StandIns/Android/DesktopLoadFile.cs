@@ -1,4 +1,7 @@
-namespace Engine.Platform;
+using Engine;
+using Engine.Platform;
+
+namespace StandIns;
 
 /// <summary>
 /// Desktop stand-in of the packaged-file reader class: its static "LoadAB" returns the bytes of a file inside

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 
-namespace Engine.Platform;
+using Engine;
+using Engine.Platform;
+
+namespace StandIns;
 
 /// <summary>
 /// Desktop stand-in of the maker's SDK bridge class. Each call is recorded; the calls that the real SDK

@@ -1,4 +1,7 @@
-namespace Engine.Platform;
+using Engine;
+using Engine.Platform;
+
+namespace StandIns;
 
 /// <summary>
 /// Desktop stand-in of the app's current activity: real free disk space, a full battery, every permission

@@ -1,4 +1,7 @@
-namespace Engine.Platform;
+using Engine;
+using Engine.Platform;
+
+namespace StandIns;
 
 /// <summary>Installs the desktop stand-ins of the Android classes the app calls, fresh each time.</summary>
 public static class DesktopAndroid
@@ -23,6 +26,5 @@ public static class DesktopAndroid
         JavaClassRegistry.Register(SdkBridge.Class);
         JavaClassRegistry.Register(Keyboard.Class);
         JavaClassRegistry.Register(LoadFile.Class);
-        JavaClassRegistry.MarkDefaultsInstalled();
     }
 }

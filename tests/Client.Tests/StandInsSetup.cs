@@ -1,0 +1,10 @@
+using System.Runtime.CompilerServices;
+
+namespace Client.Tests;
+
+/// <summary>The desktop stand-ins of the platform are in place before any test runs, as the player puts them at start.</summary>
+internal static class StandInsSetup
+{
+    [ModuleInitializer]
+    internal static void Init() => StandIns.DesktopStandIns.Install();
+}
