@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Client.Tests;
+namespace TestHost;
 
 /// <summary>The desktop stand-ins of the platform are in place before any test runs, as the player puts them at start.</summary>
 internal static class StandInsSetup
