@@ -23,46 +23,14 @@ internal static class RendererParts
         (Component?)o.GetComponent<MeshRenderer>() ?? (Component?)o.GetComponent<ParticleSystemRenderer>()
         ?? (Component?)o.GetComponent<SkinnedMeshRenderer>() ?? o.GetComponent<TrailRenderer>();
 
-    public static Material? SharedMaterial(Component r) => r switch
-    {
-        MeshRenderer m => m.SharedMaterial,
-        ParticleSystemRenderer p => p.SharedMaterial,
-        TrailRenderer t => t.SharedMaterial,
-        SkinnedMeshRenderer s => s.SharedMaterial,
-        _ => null,
-    };
+    public static Material? SharedMaterial(Component r) => (r as MaterialRenderer)?.SharedMaterial;
 
     /// <summary>The renderer's own copies of its materials.</summary>
-    public static Material?[] Materials(Component r) => r switch
-    {
-        MeshRenderer m => m.Materials,
-        ParticleSystemRenderer p => p.Materials,
-        TrailRenderer t => t.Materials,
-        SkinnedMeshRenderer s => s.Materials,
-        _ => [],
-    };
+    public static Material?[] Materials(Component r) => (r as MaterialRenderer)?.Materials ?? [];
 
-    public static void GetPropertyBlock(Component r, MaterialPropertyBlock dest)
-    {
-        switch (r)
-        {
-            case MeshRenderer m: m.GetPropertyBlock(dest); break;
-            case ParticleSystemRenderer p: p.GetPropertyBlock(dest); break;
-            case TrailRenderer t: t.GetPropertyBlock(dest); break;
-            case SkinnedMeshRenderer s: s.GetPropertyBlock(dest); break;
-        }
-    }
+    public static void GetPropertyBlock(Component r, MaterialPropertyBlock dest) => (r as MaterialRenderer)?.GetPropertyBlock(dest);
 
-    public static void SetPropertyBlock(Component r, MaterialPropertyBlock? block)
-    {
-        switch (r)
-        {
-            case MeshRenderer m: m.SetPropertyBlock(block); break;
-            case ParticleSystemRenderer p: p.SetPropertyBlock(block); break;
-            case TrailRenderer t: t.SetPropertyBlock(block); break;
-            case SkinnedMeshRenderer s: s.SetPropertyBlock(block); break;
-        }
-    }
+    public static void SetPropertyBlock(Component r, MaterialPropertyBlock? block) => (r as MaterialRenderer)?.SetPropertyBlock(block);
 
     /// <summary>A value in [0, 1).</summary>
     public static float Random01() => System.Random.Shared.NextSingle();

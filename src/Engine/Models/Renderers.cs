@@ -28,57 +28,22 @@ public static class Renderers
         return list;
     }
 
-    public static Material? GetSharedMaterial(Component renderer) => renderer switch
-    {
-        MeshRenderer m => m.SharedMaterial,
-        SkinnedMeshRenderer s => s.SharedMaterial,
-        ParticleSystemRenderer p => p.SharedMaterial,
-        TrailRenderer t => t.SharedMaterial,
-        _ => null,
-    };
+    public static Material? GetSharedMaterial(Component renderer) => (renderer as MaterialRenderer)?.SharedMaterial;
 
     /// <summary>The renderer's own copy of its first material (made on first use).</summary>
-    public static Material? GetMaterial(Component renderer) => renderer switch
-    {
-        MeshRenderer m => m.Material,
-        SkinnedMeshRenderer s => s.Material,
-        ParticleSystemRenderer p => p.Material,
-        TrailRenderer t => t.Material,
-        _ => null,
-    };
+    public static Material? GetMaterial(Component renderer) => (renderer as MaterialRenderer)?.Material;
 
     /// <summary>The renderer's own copies of all its materials.</summary>
-    public static Material?[] GetMaterials(Component renderer) => renderer switch
-    {
-        MeshRenderer m => m.Materials,
-        SkinnedMeshRenderer s => s.Materials,
-        ParticleSystemRenderer p => p.Materials,
-        TrailRenderer t => t.Materials,
-        _ => [],
-    };
+    public static Material?[] GetMaterials(Component renderer) => (renderer as MaterialRenderer)?.Materials ?? [];
 
     public static void GetPropertyBlock(Component renderer, MaterialPropertyBlock dest)
     {
-        switch (renderer)
-        {
-            case MeshRenderer m: m.GetPropertyBlock(dest); break;
-            case SkinnedMeshRenderer s: s.GetPropertyBlock(dest); break;
-            case ParticleSystemRenderer p: p.GetPropertyBlock(dest); break;
-            case TrailRenderer t: t.GetPropertyBlock(dest); break;
-            default: dest.Clear(); break;
-        }
+        if (renderer is MaterialRenderer r) r.GetPropertyBlock(dest);
+        else dest.Clear();
     }
 
-    public static void SetPropertyBlock(Component renderer, MaterialPropertyBlock? block)
-    {
-        switch (renderer)
-        {
-            case MeshRenderer m: m.SetPropertyBlock(block); break;
-            case SkinnedMeshRenderer s: s.SetPropertyBlock(block); break;
-            case ParticleSystemRenderer p: p.SetPropertyBlock(block); break;
-            case TrailRenderer t: t.SetPropertyBlock(block); break;
-        }
-    }
+    public static void SetPropertyBlock(Component renderer, MaterialPropertyBlock? block) =>
+        (renderer as MaterialRenderer)?.SetPropertyBlock(block);
 
     /// <summary>Whether world-space bounds are inside the view of some enabled camera that sees the layer.</summary>
     public static bool SeenByAnyCamera(Bounds bounds, int layer)

@@ -9,7 +9,7 @@ namespace Engine.Models;
 /// drawn in its rest pose. <see cref="Material"/> gives this renderer its own copy of the first
 /// material, like the mesh renderer.
 /// </summary>
-public sealed class SkinnedMeshRenderer : MaterialRenderer
+public sealed class SkinnedMeshRenderer : CustomRenderer
 {
     [Serialized] Mesh? sharedMesh;
     [Serialized] Transform?[] bones = [];
@@ -37,7 +37,6 @@ public sealed class SkinnedMeshRenderer : MaterialRenderer
     public override void Submit(Camera camera, DrawSink sink)
     {
         if (sharedMesh == null) return;
-        Load();
         // Every camera of a frame draws the same pose.
         Mesh? mesh = skinnedFrame == Time.FrameCount && deformedFrom == sharedMesh ? deformed : null;
         if (mesh == null)

@@ -11,7 +11,7 @@ public enum ParticleSortMode { None = 0, Distance = 1, OldestInFront = 2, Younge
 /// material): camera-facing quads, quads stretched along the velocity, flat quads, or a mesh per
 /// particle. The mesh is built in world space for each camera that draws it.
 /// </summary>
-public sealed class ParticleSystemRenderer : MaterialRenderer
+public sealed class ParticleSystemRenderer : CustomRenderer
 {
     [Serialized] ParticleRenderMode renderMode = ParticleRenderMode.Billboard;
     [Serialized] ParticleSortMode sortMode = ParticleSortMode.None;
@@ -56,7 +56,6 @@ public sealed class ParticleSystemRenderer : MaterialRenderer
     {
         var system = GetComponent<ParticleSystem>();
         if (system == null || system.ParticleCount == 0) return;
-        Load();
         BuildMesh(system, camera);
         DrawMaterials(sink, output, Matrix4x4.Identity);
     }

@@ -9,7 +9,7 @@ namespace Engine.Particles;
 /// Width and colour run from the head (0, the object) to the tail (1, the oldest point).
 /// A time of 0 keeps no points.
 /// </summary>
-public sealed class TrailRenderer : MaterialRenderer
+public sealed class TrailRenderer : CustomRenderer
 {
     [Serialized] float time = 5f;
     [Serialized] AnimationCurve widthCurve = AnimationCurve.Constant(0f, 1f, 1f);
@@ -63,7 +63,6 @@ public sealed class TrailRenderer : MaterialRenderer
 
     public override void Submit(Camera camera, DrawSink sink)
     {
-        Load();
         BuildMesh(camera.Transform.Position);
         if (output.TriangleCount == 0) return;
         DrawMaterials(sink, output, Matrix4x4.Identity);

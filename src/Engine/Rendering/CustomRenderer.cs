@@ -5,13 +5,12 @@ namespace Engine.Rendering;
 /// <see cref="Submit"/> while it gathers its draws, and the submitted meshes are sorted and drawn with
 /// everything else (queue, state, distance). For particles, trails and billboards: keep a mesh, mark it
 /// dynamic, rewrite its vertices (facing the given camera if needed) and submit it with its material.
-/// Meshes with empty bounds are never culled; others are culled against the camera's view.
+/// Meshes with empty bounds are never culled; others are culled against the camera's view. Material slots are
+/// there for those that draw with them (<see cref="MaterialRenderer.DrawMaterials"/>).
 /// </summary>
-public abstract class CustomRenderer : Behaviour
+public abstract class CustomRenderer : MaterialRenderer
 {
     static readonly EnabledList<CustomRenderer> enabled = new();
-
-    public int Layer => SceneObject.Layer;
 
     /// <summary>Adds this renderer's draws for one camera (called once per camera per frame).</summary>
     public abstract void Submit(Camera camera, DrawSink sink);

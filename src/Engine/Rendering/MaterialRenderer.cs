@@ -1,40 +1,50 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A custom renderer with material slots and a property block: <see cref="Material"/> and
-/// <see cref="Materials"/> hand out copies owned by this renderer (made on first use); the shared ones
-/// are left as they are.
+/// A renderer with material slots and a property block, drawn on its object's layer: <see cref="Material"/> and
+/// <see cref="Materials"/> hand out copies owned by this renderer (made on first use, so writes through them touch
+/// no other renderer); the shared ones are left as they are.
 /// </summary>
-public abstract class MaterialRenderer : CustomRenderer
+public abstract class MaterialRenderer : Behaviour
 {
     [Serialized] Material?[] materials = [];
     readonly RendererMaterials slots = new();
-    bool slotsLoaded;
     MaterialPropertyBlock? block;
 
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The materials as assigned, shared with whoever else uses them.</summary>
     public Material?[] SharedMaterials
     {
-        get { Load(); return (Material?[])slots.Slots.Clone(); }
-        set { slots.SetShared(value); materials = slots.Slots; }
+        get => (Material?[])materials.Clone();
+        set
+        {
+            slots.SetShared(value);
+            materials = slots.Slots;
+        }
     }
 
     public Material? SharedMaterial
     {
-        get { Load(); return slots.Slots.Length > 0 ? slots.Slots[0] : null; }
-        set { Load(); slots.SetFirst(value); materials = slots.Slots; }
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            Slots.SetFirst(value);
+            materials = slots.Slots;
+        }
     }
 
     /// <summary>This renderer's own copy of the first material (made on first use).</summary>
     public Material? Material
     {
-        get { Load(); var m = slots.Own(0); materials = slots.Slots; return m; }
+        get => Slots.Own(0);
         set => SharedMaterial = value;
     }
 
     /// <summary>This renderer's own copies of all materials (made on first use).</summary>
     public Material?[] Materials
     {
-        get { Load(); var all = slots.OwnAll(); materials = slots.Slots; return all; }
+        get => Slots.OwnAll();
         set => SharedMaterials = value;
     }
 
@@ -44,18 +54,23 @@ public abstract class MaterialRenderer : CustomRenderer
     /// <summary>Copies this renderer's block values into <paramref name="dest"/> (emptied first).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock dest) => MaterialPropertyBlock.Read(block, dest);
 
-    /// <summary>Takes the serialized materials in once (after a scene load or a clone set them).</summary>
-    protected void Load()
-    {
-        if (slotsLoaded) return;
-        slotsLoaded = true;
-        slots.SetShared(materials);
-    }
+    internal MaterialPropertyBlock? Block => block;
+    internal ReadOnlySpan<Material?> MaterialSpan => materials;
 
     /// <summary>Draws the mesh once per material, with this renderer's block.</summary>
     protected void DrawMaterials(DrawSink sink, Mesh mesh, in Matrix4x4 model)
     {
-        foreach (var m in slots.Slots)
+        foreach (var m in materials)
             if (m != null) sink.Draw(mesh, m, model, block);
+    }
+
+    // The serialized array is the slots: a scene load or a clone sets it directly.
+    RendererMaterials Slots
+    {
+        get
+        {
+            slots.Slots = materials;
+            return slots;
+        }
     }
 }

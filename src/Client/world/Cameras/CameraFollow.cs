@@ -5,41 +5,16 @@ using Engine.Rendering;
 /// The follow camera the scripts drive in the world: eases to a spot behind and above the target, keeps its
 /// roll at zero, eases the field of view, and orbits the target by drag deltas within pitch limits.
 /// </summary>
-public class CameraFollow : Behaviour
+public class CameraFollow : FollowCameraBase
 {
-    public bool CanUpdate = false;
-    public Transform? TargetTransform;
-    public float m_followDistance = 16f;
     public float m_XRotate = 35f;
     public float m_YRotate = 0f;
-    public float m_followMinDistance = 5f;
-    public float m_followMaxDistance = 16f;
-    public float m_followHeight = 0f;
-    public Vector3 m_lookPos = Vector3.Zero;
-    public Camera? camera;
-    public float m_followRotationSpeed = 10f;
-    public float m_followPositionSpeed = 8f;
-    public float m_followfieldSpeed = 2f;
-    public int UpdateModel = 1;
-    public float m_followUpdateSpeed = 0.05f;
-    public float m_followUpdateRotate = 0.05f;
-    public bool CanUpdateField = true;
-    public Quaternion m_targetCameraRotation = Quaternion.Identity;
     public static float DefaultXRotation = 35f;
     public static float DefaultFollowDistance = 15f;
     public static float DefaultYRotation = 0f;
     public static float DefaultPositionSpeed = 8f;
     public static float DefaultFieldofView = 32f;
-    public float lastX = 0f;
-    public float check = 3f;
-    public bool lockCameraPosition = false;
-    public bool isOpenFreeRotate = true;
-    public bool isChangeRotateing = false;
-    public float minChangeRotateX = 3.67f;
-    public float maxChangeRotateX = 43.03f;
-    public float minChangeRotateY = -360f;
     public float maxChangeRotateY = 3603f;
-    public float dis = 0f;
 
     public override void OnLateFrame()
     {

@@ -6,69 +6,20 @@ using Engine.Rendering;
 /// towards them around a pivot above the target, pulls in when the view is blocked and can turn itself
 /// behind a character that keeps moving.
 /// </summary>
-public class NewCameraFollow : Behaviour
+public class NewCameraFollow : OrbitFollowCameraBase
 {
-    public bool CanUpdate = false;
-    public Transform? TargetTransform;
-    public float m_followDistance = 16f;
     public float m_XRotate = 35f;
     public float m_YRotate = 0f;
-    public float m_followMinDistance = 5f;
-    public float m_followMaxDistance = 16f;
-    public float m_followHeight = 0f;
-    public Vector3 m_lookPos;
-    public Camera? camera;
-    public float m_followRotationSpeed = 10f;
-    public float m_followPositionSpeed = 8f;
-    public float m_followfieldSpeed = 2f;
-    public int UpdateModel = 1;
-    public float m_followUpdateSpeed = 0.05f;
-    public float m_followUpdateRotate = 0.05f;
-    public bool CanUpdateField = true;
-    public Quaternion m_targetCameraRotation = Quaternion.Identity;
     public static float DefaultXRotation = 35f;
     public static float DefaultFollowDistance = 15f;
     public static float DefaultYRotation = 0f;
     public static float DefaultPositionSpeed = 8f;
     public static float DefaultFieldofView = 32f;
-    public float lastX;
-    public float check = 3f;
-    public bool lockCameraPosition = false;
-    public bool isOpenFreeRotate = true;
-    public bool isChangeRotateing = false;
-    public float minChangeRotateX = 3.67f;
-    public float maxChangeRotateX = 43.03f;
-    public float minChangeRotateY = -360f;
-    public float maxChangeRotateY = 360f;
-    public float dis;
 
-    public bool LockMouseX = false;
-    public bool LockMouseY = false;
-    public float MouseXSensitivity = 8f;
-    public float MouseYSensitivity = 8f;
-    public bool ConstrainMouseX = false;
-    public float MouseSmoothTime = 0.08f;
     public float DistanceSmoothTime = 2.7f;
-    public bool AlignCameraWhenMoving = false;
-    public float AlignCameraSmoothTime = 0.2f;
     public float AlignTimeOffset = 0f;
     public float curAlignOffset = 0f;
     public float AlignOpenDistance = 0f;
-    public float _desiredDistance = 0f;
-    public Vector3 CameraPivotLocalPosition = new(0f, 1.1f, 0f);
-    public bool isResetForward = true;
-    [NonSerialized] public CameraViewFrustum? _rpgViewFrustum;
-    [NonSerialized] public Vector3 _cameraPivotPosition;
-    [NonSerialized] public Vector3 _desiredPosition;
-    [NonSerialized] public float _distanceSmooth, _distanceCurrentVelocity;
-    [NonSerialized] public bool _alignCameraWithCharacter;
-    [NonSerialized] public float _mouseX, _mouseXSmooth, _mouseXCurrentVelocity;
-    [NonSerialized] public float _mouseY, _mouseYSmooth, _mouseYCurrentVelocity;
-    [NonSerialized] public float _desiredMouseY;
-    [NonSerialized] public bool _characterAligned;
-    public bool mouseYConstrained = false;
-    public Vector3 preTargetPosition = Vector3.Zero;
-    [NonSerialized] public Vector3 startTargetForward, startTargetRight;
 
     public override void OnWake()
     {
