@@ -87,7 +87,7 @@ public static class SafePath
             }
             return true;
         }
-        error = "Path \"" + pathOrUrl + "\" lies outside the app's folders.";
+        error = "Path \"" + pathOrUrl + "\" lies outside the app folders.";
         return false;
     }
 
