@@ -177,6 +177,8 @@ public partial class UpdateManager
 
     private readonly List<Download> _waitingForRoom = new();
 
+    public const string DiskFullLine = "the disk is full: the update waits behind the disk-space alert";
+
     /// <summary>A file that came but could not be stored. A full disk holds the file (and any other that meets it)
     /// behind the disk-space alert, whose retry starts them again; any other write failure is a failed attempt.</summary>
     private void OnWriteFailed(Download d, UpdateTransfers.Job job)
@@ -197,8 +199,11 @@ public partial class UpdateManager
         d.CurrDownloadSize = 0;
         _waitingForRoom.Add(d);
         if (_waitingForRoom.Count == 1)
+        {
+            Log.Error(DiskFullLine);
             ShowAlert(LanguageContentManager.TransferContent(10037), LanguageContentManager.TransferContent(10038), LanguageContentManager.TransferContent(10039),
                 RetryAfterRoom, () => StartupPlatform.Quit());
+        }
         UpdateProgress?.Invoke();
     }
 
