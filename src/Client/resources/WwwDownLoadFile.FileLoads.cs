@@ -54,13 +54,23 @@ public partial class WwwDownLoadFile
                 Fail(callback, path + " : " + request.Error);
                 yield break;
             }
-            var bytes = request.DownloadHandler!.Data ?? [];
-            if (isDecode && !path.EndsWith(".json", StringComparison.Ordinal))
+            string text;
+            try
             {
-                LoadFileAndroidJavaBridge.DecryptBytes(bytes, GameSetting.EncryptOffset);
-                LoadFileAndroidJavaBridge.WriteFile(path, bytes);
+                var bytes = request.DownloadHandler!.Data ?? [];
+                if (isDecode && !path.EndsWith(".json", StringComparison.Ordinal))
+                {
+                    LoadFileAndroidJavaBridge.DecryptBytes(bytes, GameSetting.EncryptOffset);
+                    LoadFileAndroidJavaBridge.WriteFile(path, bytes);
+                }
+                text = System.Text.Encoding.UTF8.GetString(bytes);
             }
-            callback?.Invoke(System.Text.Encoding.UTF8.GetString(bytes));
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Fail(callback, path + " : " + e.Message);
+                yield break;
+            }
+            callback?.Invoke(text);
         }
         finally
         {
