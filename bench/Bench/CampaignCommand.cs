@@ -89,7 +89,7 @@ public static class CampaignCommand
         var outcomes = ScriptEscapeProbe.Run(Path.Combine(AppContext.BaseDirectory, "Player.dll")).GetAwaiter().GetResult();
         foreach (var o in outcomes) Console.WriteLine("  script escape: " + o);
         var escaped = outcomes.Where(o => !o.Survived).Select(o => o.Name).ToList();
-        return ("script escape: paths, file addresses, links, exported classes", outcomes.Count, outcomes.Count - escaped.Count,
+        return ("script escape: paths, addresses, links, exported classes", outcomes.Count, outcomes.Count - escaped.Count,
             escaped.Count == 0 ? "none got outside the client's folders" : "escaped: " + string.Join("; ", escaped));
     }
 
