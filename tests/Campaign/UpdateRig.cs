@@ -36,6 +36,9 @@ public sealed class UpdateRig : IAsyncDisposable
         DataHome = Home;
     }
 
+    /// <summary>The development key that signs the sample's lists (its public half is content/listPublicKey.txt).</summary>
+    public static string DevListKey() => Path.Combine(RepoContent(), "../tools/BundleBuilder/dev-keys/list-signing.dev.pem");
+
     public static string RepoContent()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
@@ -102,7 +105,7 @@ public sealed class UpdateRig : IAsyncDisposable
     public void BuildServer(string version)
     {
         if (Directory.Exists(Server)) Directory.Delete(Server, true);
-        ContentBuilder.Build(new BuildOptions { ContentDir = Source, ServerDir = Server, VersionCode = version });
+        ContentBuilder.Build(new BuildOptions { ContentDir = Source, ServerDir = Server, VersionCode = version, ListSigningKeyFile = DevListKey() });
         string so = Path.Combine(Server, "AssetBundles/Windows/newupdateso/1.0.0");
         Directory.CreateDirectory(so);
         File.WriteAllText(Path.Combine(so, "patchsoversion.txt"), "0");

@@ -184,4 +184,34 @@ public sealed class ContentBuilderTests : IDisposable
     [InlineData("data.weird", AssetKinds.Bytes, "data")]
     public void File_names_give_kind_and_asset_name(string rel, string kind, string name) =>
         Assert.Equal((kind, name), ContentBuilder.Classify(rel));
+
+    [Fact]
+    public void With_a_signing_key_every_server_list_and_version_file_carries_a_signature_the_packaged_key_accepts()
+    {
+        string repo = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../.."));
+        ContentBuilder.Build(new BuildOptions
+        {
+            ContentDir = Content, ServerDir = Server, ListSigningKeyFile = Path.Combine(repo, "tools/BundleBuilder/dev-keys/list-signing.dev.pem"),
+        });
+        ListSignature.Load(File.ReadAllText(Path.Combine(repo, "content", ListSignature.KeyFileName)));
+        try
+        {
+            var files = Directory.GetFiles(ServerRoot, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".sig", StringComparison.Ordinal)).ToList();
+            var lists = files.Where(f => Path.GetFileName(f).Contains(".json", StringComparison.Ordinal)).ToList();
+            Assert.Contains(lists, f => f.EndsWith("version/VersionInfo.json", StringComparison.Ordinal));
+            Assert.Contains(lists, f => f.EndsWith("english/version/AssetInfo.json", StringComparison.Ordinal));
+            Assert.Contains(lists, f => Path.GetFileName(f).StartsWith("1-20.json_", StringComparison.Ordinal));
+            foreach (var f in lists)
+                Assert.True(ListSignature.Verify(File.ReadAllBytes(f), File.ReadAllText(f + ".sig"), out string error), f + ": " + error);
+            // bundles are covered by the MD5s of the signed lists
+            Assert.DoesNotContain(files.Except(lists), f => File.Exists(f + ".sig"));
+            Assert.Equal(File.ReadAllText(Path.Combine(ServerRoot, "version/VersionInfo.json.sig")), File.ReadAllText(new global::Backend.ContentServer(Server).Resolve("AssetBundles/Windows/version/VersionInfo.json.sig")!));
+        }
+        finally { ListSignature.Load(null); }
+
+        // a public key alone cannot sign
+        string pub = Path.Combine(_root, "public.pem");
+        File.WriteAllText(pub, File.ReadAllText(Path.Combine(repo, "content", ListSignature.KeyFileName)));
+        Assert.Throws<InvalidDataException>(() => ContentBuilder.Build(new BuildOptions { ContentDir = Content, ServerDir = Server, ListSigningKeyFile = pub }));
+    }
 }
