@@ -25,9 +25,8 @@ public class ClientHostBench
               UpdateBeat:Add(function(dt, unscaled) counter = counter + dt end)
             end
             """;
-        LuaClient.SourceReader = name => name == "Main.lua" ? Encoding.UTF8.GetBytes(main) : null;
         StandIns.DesktopStandIns.Install();
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(new ClientPlatform(name => name == "Main.lua" ? Encoding.UTF8.GetBytes(main) : null));
         var keep = new SceneObject("Don'tDestroy");
         var launch = new SceneObject("Launch");
         launch.Transform.SetParent(keep.Transform);

@@ -32,10 +32,9 @@ public static class RestartCommand
         ComponentTypes.Register<RestartLaunch>();
         ComponentTypes.RegisterAssembly(typeof(Client_Main).Assembly);
         string main = "function Main() end\nfor i = 1, 200 do UpdateBeat:Add(function() end) end";
-        LuaClient.SourceReader = name => name == "Main.lua" ? Encoding.UTF8.GetBytes(main) : null;
         SceneManager.SceneTextProvider = name => name == "Launch" ? LaunchScene : null;
 
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(new ClientPlatform(name => name == "Main.lua" ? Encoding.UTF8.GetBytes(main) : null));
         SceneManager.LoadScene("Launch");
         Frames(host, 10);
         long baseline = Settle();

@@ -84,7 +84,6 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
     {
         Log.Received -= OnLog;
         Launch.ClientStarting -= OnClientStarting;
-        ClientPlatform.Reset();
         foreach (var a in AlertPanel.Open.ToArray()) a.Destory();
         Engine.Bundles.Bundle.UnloadAllAssetBundles(true);
         await _backend.StopAsync();
@@ -129,11 +128,7 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
     public void The_reconnect_alert_and_the_size_prompt_are_clicked_and_the_launch_goes_on()
     {
         string shots = Environment.GetEnvironmentVariable("LAUNCH_DIALOG_SHOTS") ?? Path.Combine(_dir, "shots");
-        using var host = new WindowHost("launch dialogs", 1280, 720);
-        // every host starts from the real platform: this run's answers go in after it
-        StartupPlatform.Quit = () => _quits.Add("quit");
-        StartupPlatform.FreeDiskSpaceMB = () => 100000;
-        Launch.ClientHostStarter = _ => true;
+        using var host = new WindowHost("launch dialogs", 1280, 720, [new SamplePlatform(() => _quits.Add("quit"), addsClientHost: false)]);
         using var pointer = new XPointer();
         Assert.True(SceneManager.LoadScene("Launch"));
         // the fifth silent retry is spent: the next network failure asks the player

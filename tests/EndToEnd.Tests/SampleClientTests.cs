@@ -111,14 +111,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         Log.Received += OnLog;
     }
 
-    /// <summary>A host, then the platform answers of this run (every host starts from the real platform).</summary>
-    HeadlessHost NewHost()
-    {
-        var host = new HeadlessHost();
-        StartupPlatform.Quit = () => _errors.Add("quit asked");
-        StartupPlatform.FreeDiskSpaceMB = () => 100000;
-        return host;
-    }
+    /// <summary>A host with this run's platform answers.</summary>
+    HeadlessHost NewHost() => new(new SamplePlatform(() => _errors.Add("quit asked")));
 
     void OnLog(string message, string stack, LogKind kind)
     {

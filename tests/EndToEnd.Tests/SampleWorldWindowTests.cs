@@ -201,9 +201,7 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
     [WindowFact]
     public void The_world_in_a_window_draws_once_keeps_the_shadow_under_the_player_orbits_by_drag_and_is_kept_under_the_rope_game()
     {
-        _host = new WindowHost("sample world", 1280, 720);
-        StartupPlatform.Quit = () => _errors.Add("quit asked");
-        StartupPlatform.FreeDiskSpaceMB = () => 100000;
+        _host = new WindowHost("sample world", 1280, 720, [new SamplePlatform(() => _errors.Add("quit asked"))]);
         _pointer = new XPointer();
         _keys = new XKeyboard();
         Assert.True(SceneManager.LoadScene("Launch"));

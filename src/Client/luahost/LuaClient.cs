@@ -7,8 +7,8 @@ using Lua.Modules;
 /// <summary>Owns the Lua state: libraries, bindings, "Main.lua", the entry functions and teardown.</summary>
 public class LuaClient : Singleton<LuaClient>
 {
-    /// <summary>Where Lua sources come from; the Lua bundle unless a test or tool replaces it.</summary>
-    public static Func<string, byte[]?> SourceReader = ReadFromLuaBundle;
+    /// <summary>A Lua source by name: from the platform's reader when it has one (tests, tools), else from the Lua bundle.</summary>
+    public static byte[]? SourceReader(string name) => (ClientPlatform.Current.LuaSourceReader ?? ReadFromLuaBundle)(name);
 
     /// <summary>The binding step: generated bindings, the callback registry, custom bindings.</summary>
     public static Action<LuaState> BindAll = LuaBindSteps.Default;
@@ -46,7 +46,7 @@ public class LuaClient : Singleton<LuaClient>
         isInit = true;
     }
 
-    protected virtual void InitLoader() => _loader ??= name => SourceReader(name);
+    protected virtual void InitLoader() => _loader ??= SourceReader;
 
     protected virtual void OpenLibs()
     {

@@ -4,20 +4,20 @@ using System.Net.NetworkInformation;
 public static class StartupPlatform
 {
     /// <summary>Ends the app (the host decides how; tests never end the process).</summary>
-    public static Action Quit { get => ClientPlatform.Current.Quit; set => ClientPlatform.Current.Quit = value; }
+    public static void Quit() => ClientPlatform.Current.Quit();
     /// <summary>Opens an absolute http/https address in the system's browser.</summary>
-    public static Action<string> OpenUrl { get => ClientPlatform.Current.OpenUrl; set => ClientPlatform.Current.OpenUrl = value; }
+    public static void OpenUrl(string url) => ClientPlatform.Current.OpenUrl(url);
     /// <summary>Restarts the app (after a native patch).</summary>
-    public static Action RestartApp { get => ClientPlatform.Current.RestartApp; set => ClientPlatform.Current.RestartApp = value; }
+    public static void RestartApp() => ClientPlatform.Current.RestartApp();
     /// <summary>The device has some network at all: an interface other than loopback is up.</summary>
-    public static Func<bool> HasNetwork { get => ClientPlatform.Current.HasNetwork; set => ClientPlatform.Current.HasNetwork = value; }
+    public static bool HasNetwork() => ClientPlatform.Current.HasNetwork();
     /// <summary>The device reaches the network over a local-area connection.</summary>
-    public static Func<bool> IsLocalAreaNetwork { get => ClientPlatform.Current.IsLocalAreaNetwork; set => ClientPlatform.Current.IsLocalAreaNetwork = value; }
-    public static Func<string> DeviceModel { get => ClientPlatform.Current.DeviceModel; set => ClientPlatform.Current.DeviceModel = value; }
+    public static bool IsLocalAreaNetwork() => ClientPlatform.Current.IsLocalAreaNetwork();
+    public static string DeviceModel() => ClientPlatform.Current.DeviceModel();
     /// <summary>Free space of the persistent folder in MiB.</summary>
-    public static Func<long> FreeDiskSpaceMB { get => ClientPlatform.Current.FreeDiskSpaceMB; set => ClientPlatform.Current.FreeDiskSpaceMB = value; }
+    public static long FreeDiskSpaceMB() => ClientPlatform.Current.FreeDiskSpaceMB();
     /// <summary>The engine's version text (native-patch folder on the content server).</summary>
-    public static string EngineVersion { get => ClientPlatform.Current.EngineVersion; set => ClientPlatform.Current.EngineVersion = value; }
+    public static string EngineVersion => ClientPlatform.Current.EngineVersion;
 
     internal static void DefaultRestartApp()
     {

@@ -9,8 +9,11 @@ public abstract class EngineHost
     private bool _paused;
     private bool _quitSent;
 
-    protected EngineHost(IClock clock)
+    private readonly object[] _services;
+
+    protected EngineHost(IClock clock, object[]? services = null)
     {
+        _services = services ?? [];
         MainThread.Claim();
         MainThread.Clear();
         Time.Reset(clock);
@@ -26,6 +29,15 @@ public abstract class EngineHost
 
     /// <summary>The host that runs now.</summary>
     public static EngineHost? Current { get; private set; }
+
+    /// <summary>The first service of type <typeparamref name="T"/> this host was built with, or null: the layers above
+    /// take their platform from here, so a test changes one only through the host it builds.</summary>
+    public T? Service<T>() where T : class
+    {
+        foreach (object s in _services)
+            if (s is T t) return t;
+        return null;
+    }
 
     public World World { get; }
 

@@ -5,9 +5,10 @@ public sealed class HeadlessHost : EngineHost
 {
     private readonly ManualClock _clock;
 
-    public HeadlessHost() : this(new ManualClock()) { }
+    /// <summary>A host with the services the layers above ask it for (<see cref="EngineHost.Service{T}"/>).</summary>
+    public HeadlessHost(params object[] services) : this(new ManualClock(), services) { }
 
-    private HeadlessHost(ManualClock clock) : base(clock) { _clock = clock; }
+    private HeadlessHost(ManualClock clock, object[] services) : base(clock, services) { _clock = clock; }
 
     public ManualClock Clock => _clock;
 

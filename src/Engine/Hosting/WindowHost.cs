@@ -22,9 +22,10 @@ public sealed class WindowHost : EngineHost, IDisposable
     string? screenshotRequest;
     bool disposed;
 
-    public WindowHost(string title = "Game", int width = DefaultWidth, int height = DefaultHeight) : this(new RealClock(), title, width, height) { }
+    public WindowHost(string title = "Game", int width = DefaultWidth, int height = DefaultHeight, object[]? services = null)
+        : this(new RealClock(), title, width, height, services) { }
 
-    WindowHost(RealClock clock, string title, int width, int height) : base(clock)
+    WindowHost(RealClock clock, string title, int width, int height, object[]? services) : base(clock, services)
     {
         if (DisplayCheck.Problem() is string problem) throw new NoDisplayException("No display to open a window on: " + problem + ".");
         this.clock = clock;

@@ -5,11 +5,13 @@ namespace Client.Tests.core;
 /// <summary>A fresh headless engine world for each test, with the app's folders in a temporary folder.</summary>
 public abstract class EngineWorld : IDisposable
 {
-    protected readonly HeadlessHost Host = new();
+    protected readonly HeadlessHost Host;
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "client-core-" + Guid.NewGuid().ToString("N"));
 
-    protected EngineWorld()
+    /// <param name="services">What the host is built with (a client platform, for one).</param>
+    protected EngineWorld(params object[] services)
     {
+        Host = new HeadlessHost(services);
         Directory.CreateDirectory(Folder);
         AppPaths.PersistentDataPath = Path.Combine(Folder, "persistent");
         AppPaths.TemporaryCachePath = Path.Combine(Folder, "temp");

@@ -18,17 +18,19 @@ public sealed class ClientHostTests : EngineWorld
         LateUpdateBeat:Add(function() note('late') end)
         """;
 
-    private readonly Dictionary<string, string> _sources = new();
-    private readonly Func<string, byte[]?> _savedReader = LuaClient.SourceReader;
+    private readonly Dictionary<string, string> _sources;
     private Client_Main? _host;
     private readonly bool _savedShowLog = GameSetting.showLog;
 
     // The test namespace hides the host's class name, so reach it through its component.
     private dynamic App => _host!.m_client!;
 
-    public ClientHostTests()
+    public ClientHostTests() : this(new Dictionary<string, string>()) { }
+
+    private ClientHostTests(Dictionary<string, string> sources)
+        : base(new ClientPlatform(name => sources.TryGetValue(name, out var s) ? Encoding.UTF8.GetBytes(s) : null))
     {
-        LuaClient.SourceReader = name => _sources.TryGetValue(name, out var s) ? Encoding.UTF8.GetBytes(s) : null;
+        _sources = sources;
         GameSetting.showLog = true; // the host applies it to the log switch when it wakes
         Log.Enabled = true;
     }
@@ -36,7 +38,6 @@ public sealed class ClientHostTests : EngineWorld
     public override void Dispose()
     {
         _host?.m_client?.UnInitialize();
-        LuaClient.SourceReader = _savedReader;
         EventManager.Instance.RemoveAllEvent();
         GameSetting.showLog = _savedShowLog;
         Log.Enabled = true;

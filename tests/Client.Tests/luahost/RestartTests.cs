@@ -32,14 +32,12 @@ public sealed class RestartTests : EngineWorld
         function OnApplicationQuit() end
         """;
 
-    private readonly Func<string, byte[]?> _savedReader = LuaClient.SourceReader;
     private readonly Func<string, string?>? _savedScenes = SceneManager.SceneTextProvider;
 
-    public RestartTests()
+    public RestartTests() : base(new ClientPlatform(name => name == "Main.lua" ? Encoding.UTF8.GetBytes(Main) : null))
     {
         ComponentTypes.Register<RestartProbeLaunch>();
         ComponentTypes.RegisterAssembly(typeof(Client_Main).Assembly);
-        LuaClient.SourceReader = name => name == "Main.lua" ? Encoding.UTF8.GetBytes(Main) : null;
         SceneManager.SceneTextProvider = name => name == "Launch" ? LaunchScene : null;
         RestartProbeLaunch.Wakes = 0;
         LanguageVersionManager.ResetForTests();
@@ -48,7 +46,6 @@ public sealed class RestartTests : EngineWorld
     public override void Dispose()
     {
         SceneObject.Find("Launch")?.GetComponent<Client_Main>()?.m_client?.UnInitialize();
-        LuaClient.SourceReader = _savedReader;
         SceneManager.SceneTextProvider = _savedScenes;
         EventManager.Instance.RemoveAllEvent();
         LanguageVersionManager.ResetForTests();

@@ -7,8 +7,8 @@ namespace Client.Tests.startup;
 [Collection("startup-static")]
 public sealed class AlertLayoutTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly Func<string, string?> _savedProvider = UpdatePanel.TemplateProvider;
+    private readonly TestPlatform _platform = new();
+    private readonly HeadlessHost _host;
     private readonly ScriptedInput _pointer = new();
 
     private static string Templates()
@@ -20,6 +20,7 @@ public sealed class AlertLayoutTests : IDisposable
 
     public AlertLayoutTests()
     {
+        _host = new HeadlessHost(_platform);
         RoadFixture.ResetStatics();
         var root = new SceneObject("UI_Root").AddComponent<RectTransform>();
         root.SizeDelta = new Vector2(1280, 720);
@@ -36,7 +37,6 @@ public sealed class AlertLayoutTests : IDisposable
 
     public void Dispose()
     {
-        UpdatePanel.TemplateProvider = _savedProvider;
         RoadFixture.ResetStatics();
         Input.Source = NoInput.Instance;
         _host.RequestQuit();
@@ -62,7 +62,7 @@ public sealed class AlertLayoutTests : IDisposable
         if (language != null)
         {
             string json = File.ReadAllText(Path.Combine(Templates(), "UpdatePanel_" + language + ".json"));
-            UpdatePanel.TemplateProvider = _ => json;
+            _platform.Templates = _ => json;
             _ = new UpdatePanel();
         }
         var calls = new List<string>();
@@ -90,7 +90,7 @@ public sealed class AlertLayoutTests : IDisposable
     public void Confirm_sits_right_of_cancel_and_a_lone_confirm_in_the_middle(string language)
     {
         string json = File.ReadAllText(Path.Combine(Templates(), "UpdatePanel_" + language + ".json"));
-        UpdatePanel.TemplateProvider = _ => json;
+        _platform.Templates = _ => json;
         _ = new UpdatePanel();
         var two = new AlertPanel();
         two.Show("question", "Confirm", "Cancel", null, null);

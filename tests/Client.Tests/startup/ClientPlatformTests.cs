@@ -1,25 +1,30 @@
+using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.startup;
 
-public sealed class ClientPlatformTests : IDisposable
+public sealed class ClientPlatformTests
 {
-    public void Dispose() => ClientPlatform.Reset();
-
     [Fact]
-    public void TheStaticNamesReachTheCurrentPlatformAndEveryNewHostStartsFromTheRealOne()
+    public void The_static_names_reach_the_platform_the_host_was_built_with_and_a_host_without_one_gets_a_fresh_real_one()
     {
-        var platform = ClientPlatform.Use(new TestPlatform());
+        var platform = new TestPlatform { Templates = _ => "{}" };
+        _ = new HeadlessHost(platform);
         StartupPlatform.Quit();
         StartupPlatform.OpenUrl("https://example.org/");
         Assert.Equal(["quit", "open https://example.org/"], platform.Asked);
-        UpdatePanel.TemplateProvider = _ => "{}";
-        Assert.Equal("{}", platform.TemplateProvider("x"));
+        Assert.Equal("{}", UpdatePanel.TemplateProvider("x"));
+        Assert.Same(platform.Bootstrap, PatchSOUpdateManager.Bootstrap);
 
         _ = new HeadlessHost();
-        Assert.NotSame(platform, ClientPlatform.Current);
-        Assert.Equal(typeof(ClientPlatform), ClientPlatform.Current.GetType());
-        Assert.Null(Launch.ClientHostStarter);
+        var real = ClientPlatform.Current;
+        Assert.Equal(typeof(ClientPlatform), real.GetType());
         Assert.Null(UpdatePanel.TemplateProvider("no such template"));
+        Assert.Same(real, ClientPlatform.Current);
+
+        // nothing one run's platform holds (the patch loader's data folder, for one) reaches the next host
+        _ = new HeadlessHost();
+        Assert.NotSame(real, ClientPlatform.Current);
+        Assert.NotSame(real.Bootstrap, PatchSOUpdateManager.Bootstrap);
     }
 }

@@ -9,9 +9,11 @@ namespace Client.Tests.startup;
 public sealed class PanelAndPatchTests : IDisposable
 {
     private const string Template = "{\"name\":\"UpdatePanel\",\"children\":[{\"name\":\"TextField\"},{\"name\":\"Texture\"},{\"name\":\"progressSlider\"},{\"name\":\"curVersionCodeLabel\"},{\"name\":\"newVersionCodeLabel\"},{\"name\":\"effectNode\"},{\"name\":\"tipLabel\"},{\"name\":\"loadMask\"},{\"name\":\"versionMask\"},{\"name\":\"tipNode\"},{\"name\":\"AlertView\",\"active\":false,\"children\":[{\"name\":\"Text\"},{\"name\":\"OkBtn\",\"children\":[{\"name\":\"Label\"}]},{\"name\":\"cancelBtn\",\"children\":[{\"name\":\"Label\"}]}]}]}";
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(new TestPlatform
+    {
+        Templates = name => name.StartsWith("UpdatePanel_", StringComparison.Ordinal) ? Template : null,
+    });
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "panel-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<string, string?> _savedProvider = UpdatePanel.TemplateProvider;
     private readonly IDisposable _settings = StaticState.SaveSettings();
 
     public PanelAndPatchTests()
@@ -21,13 +23,10 @@ public sealed class PanelAndPatchTests : IDisposable
         AppPaths.PersistentDataPath = Path.Combine(_dir, "persistent");
         AppPaths.StreamingAssetsPath = Path.Combine(_dir, "streaming");
         new SceneObject("Top");
-        UpdatePanel.TemplateProvider = name => name.StartsWith("UpdatePanel_", StringComparison.Ordinal) ? Template : null;
     }
 
     public void Dispose()
     {
-        UpdatePanel.TemplateProvider = _savedProvider;
-        ClientPlatform.Reset();
         RoadFixture.ResetStatics();
         _settings.Dispose();
         _host.RequestQuit();

@@ -28,7 +28,7 @@ public class PatchAndSafetyRoadTests
         File.WriteAllText(Path.Combine(so, "patchsoversion.txt"),
             "2|data.zip," + RoadFixture.Md5(data) + "," + data.Length + "|lib_x86_64.zip," + RoadFixture.Md5(arch) + "," + arch.Length);
         f.WritePackage("{\"isJitBuild\":\"0\"}");
-        PatchSOUpdateManager.Bootstrap = new BootstrapStandIn { Arch = "x86_64" };
+        f.PatchLibrary = new BootstrapStandIn { Arch = "x86_64" };
         return f;
     }
 

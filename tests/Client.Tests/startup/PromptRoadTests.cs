@@ -27,7 +27,7 @@ public class PromptRoadTests
         await using var f = await RoadFixture.Create();
         f.Start();
         long free = freeMb;
-        StartupPlatform.FreeDiskSpaceMB = () => free;
+        f.Platform.FreeDisk = () => free;
         // a plan of at least one MiB, so that no free space is too little
         f.Files["big.ab"] = RoadFixture.Bytes("big", 1_200_000);
         f.WriteServerTree();

@@ -29,6 +29,8 @@ public sealed class RoadFixture : IAsyncDisposable
     public List<string> Quits => Platform.Asked;
 
     public TestPlatform Platform { get; private set; } = new();
+    /// <summary>The native loader library the next <see cref="Start"/> gives its platform; null: the platform's own.</summary>
+    public DAZoze.Update.IBootstrapLibrary? PatchLibrary { get; set; }
     public List<string> Errors { get; } = new();
     public string VersionCode = "1.0.0.2";
     public Dictionary<string, byte[]> Files { get; } = new();
@@ -116,9 +118,9 @@ public sealed class RoadFixture : IAsyncDisposable
         AppPaths.StreamingAssetsPath = Streaming;
         AppPaths.PersistentDataPath = Persistent;
         Prefs.Reload();
-        Host = new HeadlessHost();
+        Platform = new TestPlatform { BootstrapLibrary = PatchLibrary };
+        Host = new HeadlessHost(Platform);
         ClientStarted = false;
-        Platform = ClientPlatform.Use(new TestPlatform());
         Log.Received += OnLog;
         Launch.ClientStarting += OnClientStarting;
         var root = new SceneObject("Don'tDestroy");
@@ -169,7 +171,7 @@ public sealed class RoadFixture : IAsyncDisposable
     {
         Log.Received -= OnLog;
         Launch.ClientStarting -= OnClientStarting;
-        Launch.ClientHostStarter = null;
+        Platform.HostStarter = null;
         foreach (var a in AlertPanel.Open.ToArray()) a.Destory();
         Host?.RequestQuit();
         Host = null;
@@ -188,7 +190,6 @@ public sealed class RoadFixture : IAsyncDisposable
         Prefs.Reload();
         ResetStatics();
         _settings.Dispose();
-        ClientPlatform.Reset();
         Log.Enabled = true;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

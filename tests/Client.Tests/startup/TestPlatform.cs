@@ -1,19 +1,37 @@
+using DAZoze.Update;
+
 namespace Client.Tests.startup;
 
-/// <summary>The client platform of the start-up tests: quitting, opening an address and restarting are recorded, never
-/// done; there is a network and plenty of free disk; the client host is not added when the road reaches it.</summary>
+/// <summary>
+/// The client platform of the tests, handed to the host a test builds: quitting, opening an address and restarting
+/// are recorded, never done; there is a network and plenty of free disk; the client host is not added when the road
+/// reaches it unless <see cref="HostStarter"/> says otherwise. What a test leaves unset is the real platform's.
+/// </summary>
 public sealed class TestPlatform : ClientPlatform
 {
     /// <summary>"quit", "open URL" and "restart", in the order asked.</summary>
     public List<string> Asked { get; } = new();
 
-    public TestPlatform()
+    /// <summary>Also told of every quit.</summary>
+    public Action? OnQuit { get; set; }
+    public Func<long> FreeDisk { get; set; } = () => 100000;
+    /// <summary>Called in place of adding the client host; null: the launch adds the real one.</summary>
+    public Func<Launch, bool>? HostStarter { get; set; } = _ => true;
+    /// <summary>Launcher templates by name; null: the packaged ones.</summary>
+    public Func<string, string?>? Templates { get; set; }
+    public IBootstrapLibrary? BootstrapLibrary { get; set; }
+
+    public override void Quit()
     {
-        Quit = () => Asked.Add("quit");
-        OpenUrl = url => Asked.Add("open " + url);
-        RestartApp = () => Asked.Add("restart");
-        HasNetwork = () => true;
-        FreeDiskSpaceMB = () => 100000;
-        ClientHostStarter = _ => true;
+        Asked.Add("quit");
+        OnQuit?.Invoke();
     }
+
+    public override void OpenUrl(string url) => Asked.Add("open " + url);
+    public override void RestartApp() => Asked.Add("restart");
+    public override bool HasNetwork() => true;
+    public override long FreeDiskSpaceMB() => FreeDisk();
+    public override bool StartClientHost(Launch launch) => HostStarter != null && HostStarter(launch);
+    public override string? Template(string name) => Templates != null ? Templates(name) : base.Template(name);
+    public override IBootstrapLibrary Bootstrap => BootstrapLibrary ?? base.Bootstrap;
 }

@@ -98,7 +98,7 @@ public class DrawListTests : WorldTest
     sealed class Billboard : CustomRenderer
     {
         public readonly Mesh Mesh = new("billboard");
-        public Material? Material;
+        public new Material? Material; // its own, not the slots'
         public readonly List<Camera> Asked = [];
         public Billboard()
         {

@@ -57,7 +57,7 @@ public class LitSceneWindowTests : IDisposable
     sealed class Glow : CustomRenderer
     {
         public readonly Mesh Mesh = new("glow");
-        public Material? Material;
+        public new Material? Material; // its own, not the slots'
         public Glow()
         {
             Mesh.MarkDynamic();

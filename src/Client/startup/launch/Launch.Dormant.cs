@@ -67,7 +67,7 @@ public partial class Launch
     {
         if (isSdkInitSuccess) return;
         if (isGameLuaSDK) isSdkInitSuccess = true;
-        else if (UseSdk) SdkInit?.Invoke();
+        else if (UseSdk) SdkInit();
         GameSetting.type = "kestosdk";
     }
 

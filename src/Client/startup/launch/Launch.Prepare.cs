@@ -63,14 +63,11 @@ public partial class Launch
         LoadClientMain();
     }
 
-    /// <summary>When set, called in place of adding the client host (tests observe the client start with it).</summary>
-    public static Func<Launch, bool>? ClientHostStarter { get => ClientPlatform.Current.ClientHostStarter; set => ClientPlatform.Current.ClientHostStarter = value; }
-
     public void LoadClientMain()
     {
         Log.Info("Plugin LoadClientMain...");
         ClientStarting?.Invoke(this);
-        if (ClientHostStarter != null && ClientHostStarter(this)) return;
+        if (ClientPlatform.Current.StartClientHost(this)) return;
         ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
         if (ComponentTypes.Find(IClientHost.ComponentName) is not { } hostType || !typeof(IClientHost).IsAssignableFrom(hostType))
         {

@@ -43,8 +43,8 @@ public partial class Launch : Behaviour
 
     private SceneObject? _mainCamera;
 
-    /// <summary>Initialises the platform SDK agent; replaceable by tests.</summary>
-    public static Action? SdkInit { get => ClientPlatform.Current.SdkInit; set => ClientPlatform.Current.SdkInit = value; }
+    /// <summary>Initialises the platform SDK agent.</summary>
+    public static void SdkInit() => ClientPlatform.Current.InitSdk();
     /// <summary>Raised when the road reaches the client start, before the client host is added.</summary>
     public static event Action<Launch>? ClientStarting;
 
@@ -61,7 +61,7 @@ public partial class Launch : Behaviour
     {
         if (UseSdk)
         {
-            SdkInit?.Invoke();
+            SdkInit();
             GameSetting.type = "kestosdk";
         }
     }
@@ -111,7 +111,7 @@ public partial class Launch : Behaviour
         continuation();
         if (UseSdk)
         {
-            SdkInit?.Invoke();
+            SdkInit();
             GameSetting.type = "kestosdk";
         }
     }

@@ -23,7 +23,7 @@ public sealed class RecompressOperation : AsyncOperation
 /// </summary>
 public static class BundleRecompressor
 {
-    public static Func<string, string, RecompressOperation> Start { get => ClientPlatform.Current.Recompress; set => ClientPlatform.Current.Recompress = value; }
+    public static RecompressOperation Start(string input, string output) => ClientPlatform.Current.Recompress(input, output);
 
     internal static RecompressOperation StandIn(string input, string output)
     {

@@ -9,7 +9,7 @@ namespace DAZoze.Update;
 public class PatchSOUpdateManager : Behaviour
 {
     public static PatchSOUpdateManager? Instance;
-    public static IBootstrapLibrary Bootstrap = new BootstrapStandIn();
+    public static IBootstrapLibrary Bootstrap => ClientPlatform.Current.Bootstrap;
     /// <summary>The file name of the packaged main native library; its patched copy carries ".new" after it.</summary>
     public static string MainLibraryName = "libmain.so";
 

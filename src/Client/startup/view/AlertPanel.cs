@@ -54,13 +54,13 @@ public class AlertPanel
         cancelBtn = GetChild("cancelBtn");
         cancelBtn?.SetActive(false);
         okBtn?.SetActive(true);
-        if (okBtn != null) UiBinding.OnClick?.Invoke(okBtn, OnClickHandler);
-        if (cancelBtn != null) UiBinding.OnClick?.Invoke(cancelBtn, OnCancelBtnHandler);
+        if (okBtn != null) UiBinding.OnClick(okBtn, OnClickHandler);
+        if (cancelBtn != null) UiBinding.OnClick(cancelBtn, OnCancelBtnHandler);
         Open.Add(this);
     }
 
     /// <summary>Built from the scene layer with the template's named children: a panel, its text and two clickable buttons.</summary>
-    public static Func<SceneObject> BuiltIn { get => ClientPlatform.Current.BuiltInAlert; set => ClientPlatform.Current.BuiltInAlert = value; }
+    public static SceneObject BuiltIn() => ClientPlatform.Current.BuiltInAlert();
 
     internal static SceneObject DefaultBuiltIn()
     {

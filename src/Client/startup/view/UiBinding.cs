@@ -5,12 +5,12 @@ using Engine.UI;
 /// <summary>How the launcher panels reach the UI widgets of their objects (text, slider, image, button, stretch): members of <see cref="ClientPlatform.Current"/>.</summary>
 public static class UiBinding
 {
-    public static Action<SceneObject, string>? SetText { get => ClientPlatform.Current.SetText; set => ClientPlatform.Current.SetText = value; }
-    public static Action<SceneObject, float>? SetSlider { get => ClientPlatform.Current.SetSlider; set => ClientPlatform.Current.SetSlider = value; }
+    public static void SetText(SceneObject go, string text) => ClientPlatform.Current.SetText(go, text);
+    public static void SetSlider(SceneObject go, float value) => ClientPlatform.Current.SetSlider(go, value);
     /// <summary>Shows a PNG file on the object's raw image; false when it cannot be read or decoded.</summary>
-    public static Func<SceneObject, string, bool>? ShowImage { get => ClientPlatform.Current.ShowImage; set => ClientPlatform.Current.ShowImage = value; }
-    public static Action<SceneObject, Action>? OnClick { get => ClientPlatform.Current.OnClick; set => ClientPlatform.Current.OnClick = value; }
-    public static Action<SceneObject>? Stretch { get => ClientPlatform.Current.Stretch; set => ClientPlatform.Current.Stretch = value; }
+    public static bool ShowImage(SceneObject go, string path) => ClientPlatform.Current.ShowImage(go, path);
+    public static void OnClick(SceneObject go, Action action) => ClientPlatform.Current.OnClick(go, action);
+    public static void Stretch(SceneObject go) => ClientPlatform.Current.Stretch(go);
 
     internal static void DefaultStretch(SceneObject go)
     {

@@ -14,7 +14,7 @@ public partial class UpdatePanel
     public const long MaxImageBytes = 8 * 1024 * 1024;
 
     /// <summary>The text of a packaged template by name, or null. Set by the host; by default "templates/NAME.json" under the streaming root.</summary>
-    public static Func<string, string?> TemplateProvider { get => ClientPlatform.Current.TemplateProvider; set => ClientPlatform.Current.TemplateProvider = value; }
+    public static string? TemplateProvider(string name) => ClientPlatform.Current.Template(name);
 
     public int m_progressValue = -1;
     public SceneObject? m_UITemplate;
@@ -222,13 +222,13 @@ public partial class UpdatePanel
         m_UITemplate = null;
     }
 
-    public static void Stretch(SceneObject go) => UiBinding.Stretch?.Invoke(go);
+    public static void Stretch(SceneObject go) => UiBinding.Stretch(go);
     /// <summary>Kept for the scripts; the panel has no effect to set.</summary>
     public void SetEffect() { }
     public void InitEffectBg() => Texture?.SetActive(false);
 
-    internal static void SetText(SceneObject? go, string text) { if (go != null) UiBinding.SetText?.Invoke(go, text); }
-    internal static void SetSlider(SceneObject? go, float value) { if (go != null) UiBinding.SetSlider?.Invoke(go, value); }
+    internal static void SetText(SceneObject? go, string text) { if (go != null) UiBinding.SetText(go, text); }
+    internal static void SetSlider(SceneObject? go, float value) { if (go != null) UiBinding.SetSlider(go, value); }
 
     // ---- logo and image loop ----
 
@@ -238,7 +238,7 @@ public partial class UpdatePanel
     {
         if (Texture == null) return;
         if (!File.Exists(LogoPath)) return;
-        if (UiBinding.ShowImage?.Invoke(Texture, LogoPath) == true) GameSetting.loadingTexture = UiBinding.LastTexture;
+        if (UiBinding.ShowImage(Texture, LogoPath)) GameSetting.loadingTexture = UiBinding.LastTexture;
     }
 
     public string GetImgRootPath() => (UpdateManager.Instance?._localResRootPath is { Length: > 0 } r ? r : AppPaths.PersistentDataPath + "/") + "UpdateImgs/";
@@ -335,7 +335,7 @@ public partial class UpdatePanel
     /// <summary>Shows a cached image; an undecodable file counts as missing.</summary>
     public bool LoadLoopImg(string path)
     {
-        bool ok = Texture != null ? UiBinding.ShowImage?.Invoke(Texture, path) ?? true : true;
+        bool ok = Texture == null || UiBinding.ShowImage(Texture, path);
         if (!ok)
         {
             Log.Error("LoadLoopImg-----error------" + path + " -- undecodable");
