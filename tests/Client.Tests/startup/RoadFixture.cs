@@ -165,6 +165,17 @@ public sealed class RoadFixture : IAsyncDisposable
         return false;
     }
 
+    /// <summary>Runs frames until <paramref name="gameSeconds"/> of the host's clock have passed, as fast as frames go.</summary>
+    public void RunFor(double gameSeconds)
+    {
+        double end = Host!.Clock.Now + gameSeconds;
+        while (Host.Clock.Now < end)
+        {
+            Host.Step(1f / 60f);
+            Thread.Yield();
+        }
+    }
+
     public void Stop()
     {
         Log.Received -= OnLog;
