@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Backend.GameServer;
-using static Client.Tests.net.SocketHarness;
 
 namespace Client.Tests.net;
+
+using static SocketHarness;
 
 public sealed class SocketConnectTests
 {
@@ -50,7 +51,7 @@ public sealed class SocketConnectTests
         {
             // the hole is full once one filler sits in its queue
             var filling = fillers.Select(f => f.ConnectAsync(IPAddress.Loopback, port)).ToList();
-            Assert.True(Task.WhenAny(filling).Wait(10_000), "no filler got into the queue");
+            Assert.True(SpinWait.SpinUntil(() => filling.Any(t => t.IsCompleted), 10_000), "no filler got into the queue");
             using var h = new SocketHarness();
             var clock = Stopwatch.StartNew();
             h.Socket.connect("127.0.0.1", port);

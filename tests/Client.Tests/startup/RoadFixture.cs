@@ -1,4 +1,3 @@
-using Client.Tests.core;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
@@ -7,6 +6,8 @@ using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.startup;
+
+using Tests.core;
 
 /// <summary>
 /// A launch scene on a headless host against an in-process backend, with packaged, persistent and

@@ -42,7 +42,7 @@ public sealed class PlayPortTests
                 {
                     using var c = await listener.AcceptTcpClientAsync(stop);
                     var s = c.GetStream();
-                    await s.ReadAsync(new byte[4096], stop);
+                    _ = await s.ReadAsync(new byte[4096], stop); // the request, whatever of it has come
                     await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 6\r\nConnection: close\r\n\r\n<html>"), stop);
                 }
             }
