@@ -24,6 +24,6 @@ public sealed class ProjectDependencyTests
         var assembly = Assembly.Load(project);
         var references = assembly.GetReferencedAssemblies().Select(a => a.Name!).ToHashSet(StringComparer.Ordinal);
         if (project != "Engine") Assert.Contains("Engine", references);
-        Assert.Empty(forbidden.Where(references.Contains));
+        foreach (string name in forbidden) Assert.DoesNotContain(name, references);
     }
 }
