@@ -6,24 +6,26 @@ using System.Reflection.Metadata.Ecma335;
 namespace Client.Tests;
 
 /// <summary>
-/// The client's folders depend one way (docs/dependencies.md): luahost, ui, world above startup, above resources,
-/// above net and core. Each type's folder is read from the debug symbols (the source files of its methods, or the
+/// The client's folders depend one way (docs/dependencies.md): luahost above ui and world, which know nothing of each
+/// other, above startup, above resources, above net and core. Each type's folder is read from the debug symbols (the source files of its methods, or the
 /// documents recorded for a type without method bodies); its uses from base types, interfaces, fields, signatures
 /// and every type or member its method bodies name.
 /// </summary>
 public sealed class FolderDependencyTests
 {
-    /// <summary>Level of each folder: a folder may use its own and those of a lower level.</summary>
+    /// <summary>Level of each folder: a folder may use its own and those of a lower level; only the folders of the
+    /// lowest level may use each other.</summary>
     internal static readonly Dictionary<string, int> Levels = new()
     {
         ["core"] = 0, ["net"] = 0,
         ["resources"] = 1,
         ["startup"] = 2,
-        ["luahost"] = 3, ["ui"] = 3, ["world"] = 3,
+        ["ui"] = 3, ["world"] = 3,
+        ["luahost"] = 4,
     };
 
     [Fact]
-    public void NoFolderUsesAFolderAboveIt()
+    public void NoFolderUsesAFolderAboveOrBesideIt()
     {
         var assembly = typeof(Launch).Assembly;
         var folders = TypeFolders(assembly);
@@ -37,7 +39,7 @@ public sealed class FolderDependencyTests
             foreach (var used in Uses(type))
             {
                 if (used.Assembly != assembly || FolderOf(used, folders) is not { } to || to == from) continue;
-                if (Levels.TryGetValue(to, out int usedLevel) && usedLevel > level)
+                if (Levels.TryGetValue(to, out int usedLevel) && (usedLevel > level || (usedLevel == level && level > 0)))
                     wrong.Add($"{from}/{Outer(type).FullName} uses {to}/{Outer(used).FullName}");
             }
         }

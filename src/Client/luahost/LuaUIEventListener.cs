@@ -8,7 +8,7 @@ using EVector3 = Engine.Vector3;
 /// <summary>Turns the UI pointer, drag and selection events of its object into Lua calls, with click, double-click and
 /// long-press rules of its own, drag forwarding to a parent scroll view or parent listener, and press scaling.
 /// The scripts reach it under the module Assets.Code.CSharp.Core.UIEvent.</summary>
-public class LuaUIEventListener : EventTrigger
+public class LuaUIEventListener : EventTrigger, IEmojiTextClickHook
 {
     public delegate void VoidDelegate(SceneObject go);
     public delegate void VoidFuncDelegate(PointerEventData eventData);
@@ -137,6 +137,8 @@ public class LuaUIEventListener : EventTrigger
 
     /// <summary>The rich-text click hook, called with the pointer event on every accepted click.</summary>
     public void SetEmojiTextClick(VoidFuncDelegate? func) => onClickEmojiText = func;
+
+    void IEmojiTextClickHook.SetEmojiTextClick(Action<PointerEventData>? onClick) => onClickEmojiText = onClick == null ? null : onClick.Invoke;
 
     void resetTime()
     {
