@@ -15,7 +15,7 @@ public class RopeGameCtrl : Behaviour
     public delegate void voidBoolCallBack(bool state);
     internal delegate void voidRopeCallBack(Rope rope);
 
-    const int RopeCount = 4, PegCount = 5;
+    const int RopeCount = RopePuzzle.RopeCount, PegCount = RopePuzzle.PegCount;
     const float PegMinX = -2f, PegMaxX = 2f;
 
     // tuning
@@ -248,20 +248,7 @@ public class RopeGameCtrl : Behaviour
     }
 
     /// <summary>The free peg (the rope's own counts as free) nearest to <paramref name="position"/>.x, the lower on a tie; −1 when none.</summary>
-    internal int CalcRopeSitIndex(int i, Vector3 position)
-    {
-        int best = -1;
-        float bestDis = 99999f;
-        for (int peg = 0; peg < PegCount; peg++)
-        {
-            bool taken = false;
-            for (int k = 0; k < RopeCount; k++) if (k != i && ropeSitRecord[k] == peg) { taken = true; break; }
-            if (taken) continue;
-            float d = MathF.Abs(downSitPos[peg] - position.X);
-            if (d < bestDis) { bestDis = d; best = peg; }
-        }
-        return best;
-    }
+    internal int CalcRopeSitIndex(int i, Vector3 position) => RopePuzzle.NearestFreePeg(ropeSitRecord, downSitPos, i, position.X);
 
     internal void InitParticleList()
     {
@@ -449,22 +436,10 @@ public class RopeGameCtrl : Behaviour
 
     // ---- result ----
 
-    /// <summary>True when every rope on a peg stands on a higher peg than the rope before it (a rope off its peg restarts the comparison).</summary>
-    internal static bool InOrder(IReadOnlyList<int> sits)
-    {
-        int last = -1;
-        foreach (int s in sits)
-        {
-            if (s != -1 && s < last) return false;
-            last = s;
-        }
-        return true;
-    }
-
     internal IEnumerator DoCheckGameSuc()
     {
         IndexChangeCallback?.Invoke();
-        bool ordered = InOrder(ropeSitRecord);
+        bool ordered = RopePuzzle.InOrder(ropeSitRecord);
         if (!ordered) SuccCallback?.Invoke(false);
         yield return new WaitSeconds(checkCollisonTimeInterval);
         bool touching = CheckCollision();
@@ -474,35 +449,18 @@ public class RopeGameCtrl : Behaviour
     /// <summary>Whether any two ropes touch; ropes without contact that stand in order start shrinking.</summary>
     internal bool CheckCollision()
     {
-        var flags = new[] { -1, -1, -1, -1 };
-        bool found = false;
         particleCollisionArgs.Clear();
         if (solver != null && solver.IsAlive) particleCollisionArgs.AddRange(solver.Contacts);
-        foreach (var c in particleCollisionArgs)
-        {
-            if (c.Distance >= 0.01f) continue;
-            found = true;
-            if (ropeParticleDic.TryGetValue(c.ParticleA, out int a)) flags[a] = 1;
-            if (ropeParticleDic.TryGetValue(c.ParticleB, out int b)) flags[b] = 1;
-        }
+        var flags = RopePuzzle.Touching(particleCollisionArgs.Select(c => (c.ParticleA, c.ParticleB, c.Distance)), ropeParticleDic, out bool found);
         CheckShrink(flags);
         return found;
     }
 
     internal void CheckShrink(int[] flags)
     {
-        for (int k = 0; k < RopeCount && k < flags.Length; k++)
+        foreach (int k in RopePuzzle.Shrinking(ropeSitRecord, flags))
         {
-            if (flags[k] != -1 || ropeSitRecord[k] == -1) continue;
-            bool blocked = false;
-            for (int o = 0; o < RopeCount; o++)
-            {
-                if (o == k || ropeSitRecord[o] == -1) continue;
-                if ((o < k && ropeSitRecord[o] > ropeSitRecord[k]) || (o > k && ropeSitRecord[o] < ropeSitRecord[k])) { blocked = true; break; }
-            }
-            if (blocked) continue;
             doShrinkList.Add(k);
-            ropeSitRecord[k] = -1;
             if (particleHandle[k] is { IsAlive: true } ph) ph.Clear();
             if (handle[k] is { IsAlive: true } h) h.SetActive(false);
             SetParticlePos(k);

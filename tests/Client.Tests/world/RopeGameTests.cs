@@ -104,15 +104,6 @@ public class RopeGameTests : EngineWorld
         Assert.Equal(3, G.CalcRopeSitIndex(3, new Vector3(-2, 0, 0))); // pegs 0 to 2 are held by the others
     }
 
-    [Theory]
-    [InlineData(new[] { 0, 2, 1, 3 }, false)]
-    [InlineData(new[] { 1, -1, 0, 4 }, true)]
-    [InlineData(new[] { 0, 1, 2, 3 }, true)]
-    [InlineData(new[] { -1, -1, -1, -1 }, true)]
-    [InlineData(new[] { 4, 3, -1, -1 }, false)]
-    public void HandlesAreInOrderWhenEachPegIsAboveThePreviousOne(int[] sits, bool ordered) =>
-        Assert.Equal(ordered, RopeGameCtrl.InOrder(sits));
-
     /// <summary>Runs one result check with the handles on the given pegs; the outcomes in call order.</summary>
     List<string> Check(string args, int[] sits)
     {
