@@ -31,6 +31,26 @@ public sealed class DelegateFactoryTests : IDisposable
 
     private static object? DefaultArg(Type t) => t == typeof(string) ? "s" : t.IsArray ? Array.CreateInstance(t.GetElementType()!, 0) : t.IsValueType ? Activator.CreateInstance(t) : null;
 
+    // the names the scripts construct callbacks by: namespace, enclosing types, generic arguments, keywords, arrays
+    public static TheoryData<Type, string> Keys => new()
+    {
+        { typeof(Action), "System_Action" },
+        { typeof(Func<int, int>), "System_Func_int_int" },
+        { typeof(PlatformSdkManager.CallBackEvent), "PlatformSdkManager_CallBackEvent" },
+        { typeof(Vazer.UI.TabGroup.TabEvent), "Vazer_UI_TabGroup_TabEvent" },
+        { typeof(Action<object[]>), "System_Action_objects" },
+        { typeof(Action<string, Action<object>>), "System_Action_string_System_Action_object" },
+        { typeof(Func<Dictionary<string, string>>), "System_Func_System_Collections_Generic_Dictionary_string_string" },
+        { typeof(Engine.EngineAction<TweenComponent.TweenItem>), "Engine_EngineAction_TweenComponent_TweenItem" },
+        { typeof(Engine.EngineAction<Engine.Scene, Engine.Scene>), "Engine_EngineAction_Engine_Scene_Engine_Scene" },
+        { typeof(Engine.EngineAction<Engine.Video.MediaPlayer, Engine.Video.MediaPlayer.EventType, Engine.Video.MediaPlayer.ErrorCode>),
+            "Engine_EngineAction_Engine_Video_MediaPlayer_EventType_ErrorCode" },
+    };
+
+    [Theory, MemberData(nameof(Keys))]
+    public void Each_registered_type_is_named_by_its_flattened_full_name(Type type, string key) =>
+        Assert.Equal(key, DelegateFactory.RegisteredKeys[Array.IndexOf(DelegateFactory.RegisteredTypes, type)]);
+
     [Fact]
     public void RegisterFillsExactlyTheTableInOrderAndCanRunAgain()
     {
