@@ -169,7 +169,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         Assert.True(SceneManager.LoadScene("Launch"));
 
         // first start: English, everything downloaded, login answered by the game server
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/english/ui/login.ab")), Diagnostics());
         Assert.Equal(("Orvandel", "Log in"), (TextAt("UI_Root/LoginView/Title"), TextAt("UI_Root/LoginView/Subtitle")));
         Assert.Equal("Log in", TextAt("UI_Root/LoginView/LoginButton/Label"));
@@ -183,7 +183,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         Assert.True(indonesian.Interactable);
         indonesian.OnClick.Invoke();
         Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Subtitle") == "Masuk"
-            && TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            && TextAt("UI_Root/LoginView/Status").StartsWith("Selamat datang, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.NotEqual(firstStatus, TextAt("UI_Root/LoginView/Status"));
         Assert.Equal("Masuk", TextAt("UI_Root/LoginView/LoginButton/Label"));
         Assert.False(SceneObject.Find("UI_Root/LoginView/Languages/Indonesian")!.GetComponent<Button>()!.Interactable);
@@ -199,7 +199,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     {
         _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.Equal("World", TextAt("UI_Root/LoginView/WorldButton/Label"));
         SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
 
@@ -252,7 +252,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     {
         _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
         SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(RunUntil(() => SceneObject.Find("World/Grass") != null, 10), Diagnostics());
         var grass = SceneObject.Find("World/Grass")!.GetComponent<GrassSystem.GrassManager>()!;
@@ -287,17 +287,19 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             _host.Step(1f / 60f);
             Assert.Null(body.Find("Aura"));
 
-            // R opens the rope board with its own camera over the world, R again closes it
+            // R opens the rope game's screen with the board and its own camera over the world, Esc goes back to the world
             Press(KeyCode.R);
             var board = SceneObject.Find("RopeBoard");
             Assert.NotNull(board);
+            Assert.NotNull(SceneObject.Find("UI_Root/RopeView"));
             RunUntil(() => false, 0.5);
             var rope = board!.GetComponent<RopeGameCtrl>()!;
             Assert.True(rope.gameState, "the rope game did not start");
             Assert.Equal(4, board.Transform.Find("rope")!.ChildCount);
-            Press(KeyCode.R);
+            Press(KeyCode.Escape);
             _host.Step(1f / 60f);
             Assert.Null(SceneObject.Find("RopeBoard"));
+            Assert.NotNull(SceneObject.Find("UI_Root/WorldView"));
         }
         finally { Input.Source = NoInput.Instance; }
         Assert.Empty(_errors);
@@ -328,7 +330,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             _host = NewHost();
             Input.Source = pointer;
             Assert.True(SceneManager.LoadScene("Launch"));
-            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
             Click("UI_Root/LoginView/ChatButton");
             var list = SceneObject.Find("UI_Root/ChatPanel/ChatPage/List");
             Assert.NotNull(list);
@@ -349,17 +351,17 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             var at = second.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0));
             ClickAt(new Vector2(at.X, at.Y));
             // the link text as the widget counts it: without white space
-            Assert.Equal("链接 link: item:1001 [MoonBlade]", TextAt("UI_Root/ChatPanel/Status"));
+            Assert.Equal("Link: item:1001 [MoonBlade]", TextAt("UI_Root/ChatPanel/Status"));
 
             // the tab group switches the pages and tells the script
             Click("UI_Root/ChatPanel/Tabs/EmojiTab");
             var panel = SceneObject.Find("UI_Root/ChatPanel")!.Transform;
             Assert.True(panel.Find("EmojiPage")!.SceneObject.ActiveSelf);
             Assert.False(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
-            Assert.Equal("标签 tab 1", TextAt("UI_Root/ChatPanel/Status"));
+            Assert.Equal("Page 2", TextAt("UI_Root/ChatPanel/Status"));
             Click("UI_Root/ChatPanel/Tabs/ChatTab");
             Assert.True(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
-            Assert.Equal("标签 tab 0", TextAt("UI_Root/ChatPanel/Status"));
+            Assert.Equal("Page 1", TextAt("UI_Root/ChatPanel/Status"));
             Click("UI_Root/ChatPanel/Close");
             Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ChatPanel") == null, 2));
             Assert.Empty(_errors);
@@ -376,7 +378,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         try
         {
             Assert.True(SceneManager.LoadScene("Launch"));
-            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
             var panel = SceneObject.Find("UI_Root/LoginView/Panel")!.GetComponent<RectTransform>()!;
             Assert.Equal("Welcome to the sample world", TextAt("UI_Root/LoginView/Panel/Label"));
             Assert.True(RunUntil(() => MathF.Abs(panel.AnchoredPosition.X + 190f) < 0.01f, 10), "panel at " + panel.AnchoredPosition.X);
@@ -415,8 +417,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     [Theory]
     [InlineData(GameServerCase.Silent, "The server did not answer")]
     [InlineData(GameServerCase.NotPublished, "No game server address")]
-    [InlineData(GameServerCase.Closed, "Connection failed (")]
-    [InlineData(GameServerCase.DropsAfterLogin, "Connection failed (6)")]
+    [InlineData(GameServerCase.Closed, "Connection failed (1): the game server cannot be reached")]
+    [InlineData(GameServerCase.DropsAfterLogin, "Connection failed (6): the server closed the connection")]
     public void Without_a_login_reply_the_view_says_why(GameServerCase kind, string status)
     {
         using var silent = new Backend.GameServer.TestGameServer(new() { ScriptedBehaviours = false });
@@ -459,6 +461,11 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             string shown = TextAt("UI_Root/LoginView/Status");
             for (int i = 0; i < 7 * 60; i++) _host!.Step(1f / 60f);
             Assert.Equal(shown, TextAt("UI_Root/LoginView/Status"));
+            // the server gone for good, a new login names why it fails
+            silent.Stop();
+            SceneObject.Find("UI_Root/LoginView/LoginButton")!.GetComponent<Button>()!.OnClick.Invoke();
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status") == "Connection failed (1): the game server cannot be reached", 10),
+                "status: " + TextAt("UI_Root/LoginView/Status"));
         }
         if (kind == GameServerCase.Silent)
         {

@@ -39,13 +39,6 @@ public sealed partial class SampleClientTests
 
     static string LabelOf(string path) => TextAt(path + "/Label");
 
-    /// <summary>What the screen says, or that the capability is not there yet (never a script error).</summary>
-    static void SaysOrNotYet(string path, string feature, params string[] expected)
-    {
-        string text = TextAt(path);
-        Assert.True(expected.Contains(text) || text == feature + ": not available yet", path + " says \"" + text + "\"");
-    }
-
     [Fact]
     public void The_game_walks_from_the_login_through_the_servers_lobby_and_world_to_a_rope_result_the_server_recorded()
     {
@@ -56,7 +49,7 @@ public sealed partial class SampleClientTests
         {
             Assert.True(SceneManager.LoadScene("Launch"));
             // login: the platform SDK stand-in first, then the game server; the way on appears with the welcome
-            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)
                 && SceneObject.Find("UI_Root/LoginView/PlayButton") != null), Diagnostics());
             Assert.Equal("Play", LabelOf("UI_Root/LoginView/PlayButton"));
             Click(input, "UI_Root/LoginView/PlayButton");
@@ -130,7 +123,7 @@ public sealed partial class SampleClientTests
             Click(input, rope + "/Buttons/GiveUpButton");
             Assert.False(board!.IsAlive);
             const string result = "UI_Root/ResultView";
-            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: rope not solved", 10), Diagnostics()
+            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: not solved", 10), Diagnostics()
                 + "; result: " + TextAt(result + "/Status"));
             Assert.Matches(@"^Not cleared \(0\.[5-9] s\)$", TextAt(result + "/Body"));
 
@@ -138,7 +131,7 @@ public sealed partial class SampleClientTests
             Click(input, result + "/Buttons/AgainButton");
             Assert.Null(SceneObject.Find(result));
             Click(input, rope + "/Buttons/GiveUpButton");
-            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: rope not solved", 10), Diagnostics());
+            Assert.True(RunUntil(() => TextAt(result + "/Status") == "The server answered: not solved", 10), Diagnostics());
 
             // and back out: lobby, server list, login (logged out)
             Click(input, result + "/Buttons/LobbyButton");

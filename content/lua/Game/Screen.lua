@@ -1,9 +1,12 @@
 -- One screen of the game built from the generic screen template: title, status line, body text, buttons,
--- a back button and a bar of key hints at the bottom.
+-- a back button (Esc does the same) and a bar of key hints at the bottom.
 local Util = require "Game.Util"
 
 local Screen = {}
 Screen.__index = Screen
+
+-- Screens standing now (a screen that failed halfway through its opening is taken down by what opened it).
+Screen.live = setmetatable({}, { __mode = "k" })
 
 local BUNDLE = "ui/game.ab"
 local abm = DAZoze.Manager.AssetBundleManager
@@ -15,11 +18,12 @@ local function find(root, path)
 end
 Screen.Find = find
 
--- opts: title, hint, back (function, or nil for no back button), clear (no background: the world shows through)
+-- opts: title, hint, back (function of the back button and Esc), clear (no background: the world shows through)
 function Screen.New(name, opts)
   local template = abm.LoadAsset(BUNDLE, "GameScreen", nil)
   if template == nil then error("game screen template missing") end
   local self = setmetatable({ buttons = {} }, Screen)
+  Screen.live[self] = true
   local uiRoot = SceneObject.Find("UI_Root")
   self.root = SceneObject.Instantiate(template, uiRoot and uiRoot.Transform or nil)
   self.root.Name = name
@@ -33,14 +37,17 @@ function Screen.New(name, opts)
     find(self.root, "Background"):SetActive(false)
     find(self.root, "Banner"):SetActive(false)
   end
+  if type(opts.back) ~= "function" then error("game screen " .. name .. " has no way back") end
   local back = find(self.root, "Back")
-  if opts.back ~= nil then
-    find(back, "Label"):GetComponent("Text").text = Util.T("back")
-    back:GetComponent("Button").OnClick:AddListener(opts.back)
-  else
-    back:SetActive(false)
-  end
+  find(back, "Label"):GetComponent("Text").text = Util.T("back")
+  back:GetComponent("Button").OnClick:AddListener(opts.back)
+  self.back = opts.back
+  UpdateBeat:Add(self.ListenBack, self)
   return self
+end
+
+function Screen:ListenBack()
+  if Input.GetKeyDown("Escape") then self.back() end
 end
 
 -- A button under the screen's button row, x and y from the top centre of the screen's button area.
@@ -70,6 +77,8 @@ function Screen:SetBody(text)
 end
 
 function Screen:Destroy()
+  Screen.live[self] = nil
+  UpdateBeat:Remove(self.ListenBack, self)
   if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root, self.status, self.body, self.buttons = nil, nil, nil, {}
 end

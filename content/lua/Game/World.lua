@@ -18,12 +18,7 @@ local function find(root, path)
   return t.SceneObject
 end
 
--- The script library's post-effect operations, when the host has bound them.
-local function effectLibrary()
-  local m = Assets and Assets.Code and Assets.Code._Manager and Assets.Code._Manager.LuaUtils
-  if m ~= nil and m.StartColorAdjustEffect ~= nil then return m end
-  return nil
-end
+local U = Assets.Code._Manager.LuaUtils
 
 function World.Open()
   local self = setmetatable({}, World)
@@ -81,8 +76,8 @@ function World.Open()
       self.hud:GetComponent("Canvas").WorldCamera = cam
     end
     Engine.UI.Canvas.ForceUpdateCanvases()
-    find(self.hud, "CameraButton/Label"):GetComponent("Text").text = "camera"
-    find(self.hud, "EffectButton/Label"):GetComponent("Text").text = "effect"
+    find(self.hud, "CameraButton/Label"):GetComponent("Text").text = Util.T("camera")
+    find(self.hud, "EffectButton/Label"):GetComponent("Text").text = Util.T("effect")
     find(self.hud, "CameraButton"):GetComponent("Button").OnClick:AddListener(function() self:UseOrbit(not self.orbiting) end)
     find(self.hud, "EffectButton"):GetComponent("Button").OnClick:AddListener(function() self:ToggleEffect() end)
   end
@@ -102,16 +97,11 @@ end
 
 -- A grey, brighter picture while on.
 function World:ToggleEffect()
-  local lib = effectLibrary()
-  if lib == nil then
-    Util.Log("post effects need the script library's effect operations")
-    return
-  end
   self.effectOn = not self.effectOn
   if self.effectOn then
-    lib.StartColorAdjustEffect(self.camera, Color.New(1, 1, 1, 1), 1, 1.2, 0, 2)
+    U.StartColorAdjustEffect(self.camera, Color.New(1, 1, 1, 1), 1, 1.2, 0, 2)
   else
-    lib.EndColorAdjustEffect(self.camera)
+    U.EndColorAdjustEffect(self.camera)
   end
 end
 
