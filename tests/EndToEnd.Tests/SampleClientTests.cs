@@ -70,6 +70,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     readonly List<string> _errors = new();
     BackendApp _backend = null!;
     HeadlessHost? _host;
+    /// <summary>The window of a window test, in place of the headless host.</summary>
+    WindowHost? _window;
 
     string Persistent => sample.Persistent;
 
@@ -133,6 +135,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         DAZoze.Manager.LuaManager.DisposeLua();
         Engine.Bundles.Bundle.UnloadAllAssetBundles(true);
         _host?.RequestQuit();
+        _window?.Dispose();
         await _backend.StopAsync();
     }
 
@@ -142,11 +145,23 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
         {
-            _host!.Step(1f / 60f);
+            Frame();
             if (done()) return true;
             Thread.Sleep(1);
         }
         return false;
+    }
+
+    /// <summary>One 1/60 s frame, drawn when the test has a window.</summary>
+    void Frame()
+    {
+        if (_window == null)
+        {
+            _host!.Step(1f / 60f);
+            return;
+        }
+        _window.RunFrame(1f / 60f);
+        _window.DrawFrame();
     }
 
     static string TextAt(string path) => SceneObject.Find(path)?.GetComponent<Text>()?.text ?? "";

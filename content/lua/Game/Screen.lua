@@ -29,10 +29,12 @@ function Screen.New(name, opts)
   self.root.Name = name
   self.status = find(self.root, "Status"):GetComponent("Text")
   self.body = find(self.root, "Body"):GetComponent("Text")
+  self.notice = find(self.root, "Notice"):GetComponent("Text")
   find(self.root, "Title"):GetComponent("Text").text = opts.title or ""
   find(self.root, "HintBar/Hint"):GetComponent("Text").text = opts.hint or ""
   self.status.text = ""
   self.body.text = ""
+  self.notice.text = ""
   if opts.clear then
     find(self.root, "Background"):SetActive(false)
     find(self.root, "Banner"):SetActive(false)
@@ -72,6 +74,12 @@ function Screen:SetStatus(text)
   Util.Log("status:", text)
 end
 
+-- A line of its own above the key hints, for what the screen's status line would soon write over.
+function Screen:SetNotice(text)
+  if self.notice ~= nil and not IsNull(self.notice) then self.notice.text = text end
+  Util.Log("notice:", text)
+end
+
 function Screen:SetBody(text)
   if self.body ~= nil and not IsNull(self.body) then self.body.text = text end
 end
@@ -80,7 +88,7 @@ function Screen:Destroy()
   Screen.live[self] = nil
   UpdateBeat:Remove(self.ListenBack, self)
   if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end
-  self.root, self.status, self.body, self.buttons = nil, nil, nil, {}
+  self.root, self.status, self.body, self.notice, self.buttons = nil, nil, nil, nil, {}
 end
 
 return Screen

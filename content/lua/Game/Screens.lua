@@ -11,10 +11,10 @@ local current, currentName, currentArgs
 -- What the screens share while the game runs: session, platform uid, chosen server.
 Screens.State = {}
 
--- Says text on the screen on show (the login view has a status line of its own, the others a Screen's).
+-- Says text on the screen on show (the login view has a status line of its own, the others a Screen's notice).
 local function say(screen, text)
   if screen == nil then return end
-  if screen.screen ~= nil then screen.screen:SetStatus(text)
+  if screen.screen ~= nil then screen.screen:SetNotice(text)
   elseif screen.SetStatus ~= nil then screen:SetStatus(text) end
 end
 

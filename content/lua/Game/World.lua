@@ -19,6 +19,27 @@ local function find(root, path)
 end
 
 local U = Assets.Code._Manager.LuaUtils
+local RS = Engine.Rendering.RenderSettings
+
+-- A haze paler than the sky over the far ground, and a cool ambient light that leaves the props' shaded faces
+-- readable. The scene's own settings come back when the world closes.
+local function setAir()
+  local before = { fog = RS.Fog, colour = RS.FogColor, mode = RS.FogMode, from = RS.FogStartDistance,
+    to = RS.FogEndDistance, ambient = RS.AmbientLight }
+  RS.FogColor = Color.New(0.74, 0.81, 0.9, 1)
+  RS.FogMode = Engine.Rendering.FogMode.Linear
+  RS.FogStartDistance = 45
+  RS.FogEndDistance = 170
+  RS.AmbientLight = Color.New(0.34, 0.38, 0.46, 1)
+  U.SetFog(true)
+  return before
+end
+
+local function restoreAir(before)
+  RS.FogColor, RS.FogMode, RS.FogStartDistance, RS.FogEndDistance = before.colour, before.mode, before.from, before.to
+  RS.AmbientLight = before.ambient
+  U.SetFog(before.fog)
+end
 
 function World.Open()
   local self = setmetatable({}, World)
@@ -34,6 +55,7 @@ function World.Open()
   abm.LoadAsset(CELL_BUNDLE, "", nil)   -- opens the cell bundle
   self.root = SceneObject.Instantiate(template)
   self.root.Name = "World"
+  self.air = setAir()
 
   local assets = SceneAssetsManager.Instance
   assets.templatesAB = abm.GetAssetBundle(CELL_BUNDLE)
@@ -106,6 +128,8 @@ function World:ToggleEffect()
 end
 
 function World:Close()
+  if self.air ~= nil then restoreAir(self.air) end
+  self.air = nil
   if self.extras ~= nil then self.extras:Close() end
   if self.hud ~= nil and not IsNull(self.hud) then SceneObject.Destroy(self.hud) end
   if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end
