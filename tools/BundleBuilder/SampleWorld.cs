@@ -46,8 +46,8 @@ public static class SampleWorld
         for (int i = 0; i < Grid; i++)
             for (int j = 0; j < Grid; j++)
             {
-                float x = -Size / 2f + 4f + step * (i + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.8f;
-                float z = -Size / 2f + 4f + step * (j + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.8f;
+                float x = -Size / 2f + 4f + step * (i + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.7f;
+                float z = -Size / 2f + 4f + step * (j + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.7f;
                 if (MathF.Abs(x) < 5f && MathF.Abs(z) < 5f) continue;   // the player's start stays clear
                 int pick = random.Next(total), k = 0;
                 while (pick >= weights[k]) pick -= weights[k++];

@@ -38,6 +38,9 @@ function Screen.New(name, opts)
   if opts.clear then
     find(self.root, "Background"):SetActive(false)
     find(self.root, "Banner"):SetActive(false)
+  else
+    -- the banner backs the status line; over the world its own backing does
+    find(self.root, "StatusBacking"):SetActive(false)
   end
   if type(opts.back) ~= "function" then error("game screen " .. name .. " has no way back") end
   local back = find(self.root, "Back")
