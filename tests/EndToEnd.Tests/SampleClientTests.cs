@@ -427,6 +427,25 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         finally { Input.Source = NoInput.Instance; }
     }
 
+    [Fact]
+    public async Task While_the_backend_cannot_be_reached_the_update_panel_says_so_and_the_launch_keeps_trying_until_it_answers()
+    {
+        var backendArgs = new[] { "--content", sample.Server, "--sign-key", sample.SignKey, "--game-server" };
+        string port = new Uri(_backend.BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await _backend.StopAsync();
+        _host = NewHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        string Tip() => Launch.m_update?._loadView?.TipText ?? "";
+        Assert.True(RunUntil(() => Tip() == "The server cannot be reached; trying again (attempt 1)...", 20), "panel: " + Tip() + "; " + Diagnostics());
+        Assert.True(RunUntil(() => Tip() == "The server cannot be reached; trying again (attempt 2)...", 20), "panel: " + Tip());
+        // the backend comes up where the launch looks for it: the start goes on to the login
+        _backend = new BackendApp(BackendOptions.Parse(["--port", port, .. backendArgs]));
+        await _backend.StartAsync();
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal), 60), "panel: " + Tip() + "; " + Diagnostics());
+        Assert.Null(SceneObject.Find("UpdatePanel"));
+        Assert.Empty(_errors);
+    }
+
     public enum GameServerCase { Silent, NotPublished, Closed, DropsAfterLogin }
 
     [Theory]

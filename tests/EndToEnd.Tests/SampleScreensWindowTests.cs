@@ -1,3 +1,4 @@
+using Backend;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -31,6 +32,16 @@ public sealed partial class SampleClientTests
         return found;
     }
 
+    // Waited for here, not awaited: the window's drawing context belongs to this thread, and an await could go on
+    // on another one.
+    void StopBackend() => _backend.StopAsync().GetAwaiter().GetResult();
+
+    void RestartBackend(string port)
+    {
+        _backend = new BackendApp(BackendOptions.Parse(["--port", port, "--content", sample.Server, "--sign-key", sample.SignKey, "--game-server"]));
+        _backend.StartAsync().GetAwaiter().GetResult();
+    }
+
     static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     [WindowFact]
@@ -42,9 +53,20 @@ public sealed partial class SampleClientTests
         _window = new WindowHost("sample game", 1280, 720);
         var input = new ScriptedInput();
         Input.Source = input;
+        string port = new Uri(_backend.BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // each start, the first and each language's restart, first finds no backend: the update panel says so
+        void StartWithoutBackend(string shot)
+        {
+            string second = string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageContentManager.TransferContent(10053), 2);
+            Assert.True(RunUntil(() => Launch.m_update?._loadView?.TipText == second, 30), "panel: " + Launch.m_update?._loadView?.TipText);
+            Shot(shots, shot);
+            RestartBackend(port);
+        }
         try
         {
+            StopBackend();
             Assert.True(SceneManager.LoadScene("Launch"));
+            StartWithoutBackend("english-unreachable");
             (string Language, string Welcome, string Next)[] languages =
             [
                 ("English", "Welcome, traveller", "Chinese"),
@@ -64,6 +86,17 @@ public sealed partial class SampleClientTests
                 Click(input, "UI_Root/LoginView/PlayButton");
                 Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ServerListView/Buttons/Server1") != null, 10), Diagnostics());
                 Shot(shots, Name("servers"));
+                if (language == "English")
+                {
+                    // a lobby whose script does not compile: the player stays on the list, told so
+                    var lua = LuaClient.GetMainState()!;
+                    lua.DoString("package.loaded['Game.LobbyView'] = nil; package.preload['Game.LobbyView'] = function() error(select(2, loadstring('local x =', '@Game/LobbyView.lua')), 0) end");
+                    Click(input, "UI_Root/ServerListView/Buttons/Server1");
+                    Assert.True(RunUntil(() => TextAt("UI_Root/ServerListView/Notice").Length > 0, 5), Diagnostics());
+                    Shot(shots, Name("servers-cannot-open"));
+                    lua.DoString("package.loaded['Game.LobbyView'] = nil; package.preload['Game.LobbyView'] = nil");
+                    lock (_errors) _errors.RemoveAll(e => e.StartsWith("screen LobbyView could not open", StringComparison.Ordinal));
+                }
                 Click(input, "UI_Root/ServerListView/Buttons/Server1");
                 Shot(shots, Name("lobby"));
                 Click(input, "UI_Root/LobbyView/Buttons/WorldButton");
@@ -89,7 +122,10 @@ public sealed partial class SampleClientTests
                 RunUntil(() => false, 0.3);
                 Shot(shots, Name("result"));
                 Click(input, "UI_Root/ResultView/Buttons/LobbyButton");
-                if (next.Length > 0) Click(input, "UI_Root/LobbyView/Buttons/Language" + next);
+                if (next.Length == 0) continue;
+                StopBackend();
+                Click(input, "UI_Root/LobbyView/Buttons/Language" + next);
+                StartWithoutBackend(next.ToLowerInvariant() + "-unreachable");
             }
             Assert.Empty(_errors);
         }
