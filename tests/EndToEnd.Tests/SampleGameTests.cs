@@ -174,10 +174,13 @@ public sealed partial class SampleClientTests
                 Assert.True(SceneObject.Find(world + "/Back")!.ActiveInHierarchy);
                 Assert.Equal("Back", LabelOf(world + "/Back"));
                 Assert.Contains("Esc: back", TextAt(world + "/HintBar/Hint"));
+                // the world's haze is on while it stands, and the scene's own air comes back with the login
+                Assert.True(RenderSettings.Fog);
                 leave();
                 Assert.True(RunUntil(() => SceneObject.Find("UI_Root/LoginView/LoginButton") != null, 5), Diagnostics());
                 Assert.Null(SceneObject.Find(world));
                 Assert.Null(SceneObject.Find("World"));
+                Assert.False(RenderSettings.Fog);
             }
             Assert.Equal(1, ChildrenNamed("UI_Root", "LoginView"));
             Assert.Empty(_errors);

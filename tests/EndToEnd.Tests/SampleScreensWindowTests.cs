@@ -110,6 +110,18 @@ public sealed partial class SampleClientTests
                 RunUntil(() => false, 1);
                 Shot(shots, Name("world-orbit"));
                 Press(input, KeyCode.C);
+                if (language == "English")
+                {
+                    // the follow camera lowered towards the horizon: the far ground fades into a haze, the sky above it
+                    var follow = SceneObject.Find("World/" + BundleBuilder.SampleWorld.CameraName)!.GetComponent<CameraFollow>()!;
+                    float pitch = follow.m_XRotate;
+                    follow.m_XRotate = 6f;
+                    follow.UpdateCameraImmediately();
+                    RunUntil(() => false, 0.5);
+                    Shot(shots, Name("world-horizon"));
+                    follow.m_XRotate = pitch;
+                    follow.UpdateCameraImmediately();
+                }
                 Press(input, KeyCode.R);
                 var board = SceneObject.Find("RopeBoard")!.GetComponent<RopeGameCtrl>()!;
                 Assert.True(RunUntil(() => board.gameState, 5), Diagnostics());
