@@ -164,6 +164,12 @@ public sealed partial class SampleClientTests
             Assert.True(SceneManager.LoadScene("Launch"));
             LoggedIn();
             Assert.Equal("World", LabelOf("UI_Root/LoginView/WorldButton"));
+            // Esc closes the chat panel over the login, and nothing more
+            Click(input, "UI_Root/LoginView/ChatButton");
+            Assert.NotNull(SceneObject.Find("UI_Root/ChatPanel"));
+            Press(input, KeyCode.Escape);
+            Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ChatPanel") == null, 2));
+            Assert.NotNull(SceneObject.Find("UI_Root/LoginView"));
             const string world = "UI_Root/WorldView";
             foreach (var leave in new Action[] { () => Press(input, KeyCode.Escape), () => Click(input, world + "/Back") })
             {
@@ -253,6 +259,12 @@ public sealed partial class SampleClientTests
                 Assert.Equal("3 servers (session " + session + ")", TextAt(list + "/Status"));
                 Click(input, list + "/Buttons/Server1");
                 Assert.Contains("session " + session + " ", TextAt("UI_Root/LobbyView/Body"));
+                // over the lobby, Esc first closes the chat, then leaves the lobby
+                Click(input, "UI_Root/LobbyView/Buttons/ChatButton");
+                Assert.NotNull(SceneObject.Find("UI_Root/ChatPanel"));
+                Press(input, KeyCode.Escape);
+                Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ChatPanel") == null, 2));
+                Assert.NotNull(SceneObject.Find("UI_Root/LobbyView"));
                 Press(input, KeyCode.Escape);
                 Assert.True(RunUntil(() => SceneObject.Find(list + "/Back") != null, 10), Diagnostics());
                 Click(input, list + "/Back");
@@ -303,6 +315,7 @@ public sealed partial class SampleClientTests
             board.SuccCallback!(true);
             Assert.True(RunUntil(() => TextAt(rope + "/Status").StartsWith("Solved in ", StringComparison.Ordinal), 10), Diagnostics());
             Assert.Equal("solved", TextAt(rope + "/Body"));
+            Assert.False(SceneObject.Find(rope + "/Buttons/GiveUpButton")!.ActiveSelf, "a solved game can still be given up");
             Steps(50);
             Assert.True(board.IsAlive, "the solved board went at once");
             Assert.NotNull(SceneObject.Find(rope));

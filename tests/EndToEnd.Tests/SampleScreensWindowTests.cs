@@ -82,6 +82,8 @@ public sealed partial class SampleClientTests
                 Click(input, "UI_Root/LoginView/ChatButton");
                 Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ChatPanel/ChatPage/List")?.GetComponent<LoopScrollRectController>() is { IsCreating: false }, 5));
                 Shot(shots, Name("chat"));
+                Click(input, "UI_Root/ChatPanel/Tabs/EmojiTab");
+                Shot(shots, Name("chat-emoji"));
                 Click(input, "UI_Root/ChatPanel/Close");
                 Click(input, "UI_Root/LoginView/PlayButton");
                 Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ServerListView/Buttons/Server1") != null, 10), Diagnostics());
@@ -128,6 +130,17 @@ public sealed partial class SampleClientTests
                 RunUntil(() => false, 0.5);
                 string rope = Shot(shots, Name("rope"));
                 RopesRead(rope, board);
+                // solved (as the board reports it): the board held with its message, then the result
+                board.SuccCallback!(true);
+                Assert.True(RunUntil(() => TextAt("UI_Root/ResultView/Status").Length == 0 && TextAt("UI_Root/RopeView/Body").Length > 0, 10), Diagnostics());
+                Shot(shots, Name("rope-solved"));
+                Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ResultView") != null
+                    && !TextAt("UI_Root/ResultView/Status").EndsWith("...", StringComparison.Ordinal), 10), Diagnostics());
+                RunUntil(() => false, 0.3);
+                Shot(shots, Name("result-solved"));
+                Click(input, "UI_Root/ResultView/Buttons/AgainButton");
+                board = SceneObject.Find("RopeBoard")!.GetComponent<RopeGameCtrl>()!;
+                Assert.True(RunUntil(() => board.gameState, 5), Diagnostics());
                 Click(input, "UI_Root/RopeView/Buttons/GiveUpButton");
                 Assert.True(RunUntil(() => TextAt("UI_Root/ResultView/Status").Length > 0 && SceneObject.Find("UI_Root/ResultView") != null
                     && !TextAt("UI_Root/ResultView/Status").EndsWith("...", StringComparison.Ordinal), 10), Diagnostics());

@@ -1,5 +1,6 @@
 -- The chat panel: a recycling list of chat lines with emoji and links, and a tab group switching it with an emoji page.
 local Util = require "Game.Util"
+local Screen = require "Game.Screen"
 
 local ChatPanel = {}
 ChatPanel.__index = ChatPanel
@@ -43,12 +44,13 @@ function ChatPanel.Open(lineCount)
   self:BuildList()
   self:BuildTabs()
   find(self.root, "Close"):GetComponent("Button").OnClick:AddListener(function() self:Close() end)
+  Screen.PushPanel(self)
   return self
 end
 
 -- The panel's own words in the player's language (the chat lines are the players' own).
 function ChatPanel:Label()
-  for path, key in pairs({ Title = "chatTitle", ["Close/Label"] = "close", ["Tabs/ChatTab/Label"] = "chatTitle",
+  for path, key in pairs({ Title = "chatTitle", ["Close/Label"] = "closeEsc", ["Tabs/ChatTab/Label"] = "chatTitle",
       ["Tabs/EmojiTab/Label"] = "emojiTab" }) do
     find(self.root, path):GetComponent("Text").text = Util.T(key)
   end
@@ -84,6 +86,7 @@ function ChatPanel:BuildTabs()
 end
 
 function ChatPanel:Close()
+  Screen.PopPanel(self)
   if not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root = nil
 end

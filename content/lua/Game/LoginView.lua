@@ -222,6 +222,7 @@ end
 -- keepConnection: the game goes on to its next screen over the same connection.
 function LoginView:Close(keepConnection)
   UpdateBeat:Remove(self.Update, self)
+  if self.chat ~= nil and self.chat.root ~= nil and not IsNull(self.chat.root) then self.chat:Close() end
   if not IsNull(self.root) then
     TweenAgent.cancel(child(self.root, "Panel"))
   end

@@ -46,6 +46,7 @@ function RopeView:OnAnswer(solved, text)
   if solved then
     self.serverText = text
     self.solvedAt = self.elapsed
+    self.screen:Button("GiveUpButton"):SetActive(false)
     self.screen:SetStatus(Util.T("ropeSolved", self.elapsed))
     self.screen:SetBody(Util.ServerText(text))
   else

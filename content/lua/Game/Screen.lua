@@ -8,6 +8,40 @@ Screen.__index = Screen
 -- Screens standing now (a screen that failed halfway through its opening is taken down by what opened it).
 Screen.live = setmetatable({}, { __mode = "k" })
 
+-- Esc: closes the panel on top (the chat), else does what the newest screen's Back does. One listener for all, so
+-- one press does one thing.
+local panels, backs = {}, {}
+
+local function remove(list, item)
+  for i = #list, 1, -1 do if list[i] == item then table.remove(list, i) end end
+end
+
+local function onEscape()
+  if not Input.GetKeyDown("Escape") then return end
+  local panel = panels[#panels]
+  if panel ~= nil then
+    remove(panels, panel)
+    panel:Close()
+  elseif #backs > 0 then
+    backs[#backs].back()
+  end
+end
+
+local listening = false
+local function listen()
+  if listening then return end
+  listening = true
+  UpdateBeat:Add(onEscape)
+end
+
+-- A panel over the screens (panel:Close() closes it): Esc closes it first.
+function Screen.PushPanel(panel)
+  listen()
+  panels[#panels + 1] = panel
+end
+
+function Screen.PopPanel(panel) remove(panels, panel) end
+
 local BUNDLE = "ui/game.ab"
 local abm = DAZoze.Manager.AssetBundleManager
 
@@ -47,12 +81,9 @@ function Screen.New(name, opts)
   find(back, "Label"):GetComponent("Text").text = Util.T("back")
   back:GetComponent("Button").OnClick:AddListener(opts.back)
   self.back = opts.back
-  UpdateBeat:Add(self.ListenBack, self)
+  listen()
+  backs[#backs + 1] = self
   return self
-end
-
-function Screen:ListenBack()
-  if Input.GetKeyDown("Escape") then self.back() end
 end
 
 -- A button under the screen's button row, x and y from the top centre of the screen's button area.
@@ -89,7 +120,7 @@ end
 
 function Screen:Destroy()
   Screen.live[self] = nil
-  UpdateBeat:Remove(self.ListenBack, self)
+  remove(backs, self)
   if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root, self.status, self.body, self.notice, self.buttons = nil, nil, nil, nil, {}
 end
