@@ -315,7 +315,7 @@ public sealed partial class SampleClientTests
             board.SuccCallback!(true);
             Assert.True(RunUntil(() => TextAt(rope + "/Status").StartsWith("Solved in ", StringComparison.Ordinal), 10), Diagnostics());
             Assert.Equal("solved", TextAt(rope + "/Body"));
-            Assert.False(SceneObject.Find(rope + "/Buttons/GiveUpButton")!.ActiveSelf, "a solved game can still be given up");
+            Assert.False(SceneObject.Find(rope)!.Transform.Find("Buttons/GiveUpButton")!.SceneObject.ActiveSelf, "a solved game can still be given up");
             Steps(50);
             Assert.True(board.IsAlive, "the solved board went at once");
             Assert.NotNull(SceneObject.Find(rope));
