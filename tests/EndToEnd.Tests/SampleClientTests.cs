@@ -201,6 +201,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             && TextAt("UI_Root/LoginView/Status").StartsWith("Selamat datang, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.NotEqual(firstStatus, TextAt("UI_Root/LoginView/Status"));
         Assert.Equal("Masuk", TextAt("UI_Root/LoginView/LoginButton/Label"));
+        // every word of the view in the language, the buttons to the world and the chat too
+        Assert.Equal(("Dunia", "Obrolan"), (TextAt("UI_Root/LoginView/WorldButton/Label"), TextAt("UI_Root/LoginView/ChatButton/Label")));
         Assert.False(SceneObject.Find("UI_Root/LoginView/Languages/Indonesian")!.GetComponent<Button>()!.Interactable);
         Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/indonesian/ui/login.ab")));
         Assert.Equal("Indonesian", Prefs.GetString("LanguageVersion"));

@@ -180,6 +180,7 @@ public sealed partial class SampleClientTests
                 Assert.True(SceneObject.Find(world + "/Back")!.ActiveInHierarchy);
                 Assert.Equal("Back", LabelOf(world + "/Back"));
                 Assert.Contains("Esc: back", TextAt(world + "/HintBar/Hint"));
+                Assert.Equal(("Camera", "Effect"), (LabelOf("WorldHud/CameraButton"), LabelOf("WorldHud/EffectButton")));
                 // the world's haze is on while it stands, and the scene's own air comes back with the login
                 Assert.True(RenderSettings.Fog);
                 leave();
