@@ -12,6 +12,8 @@ public static class SampleWorld
 {
     public const string WorldBundle = "world/world.ab";
     public const string CellBundle = "world/cells.ab";
+    /// <summary>The content bundle holding the materials and textures the generated bundles name.</summary>
+    public const string ArtBundle = "world/art.ab";
     public const string RootName = "WorldProps";
     public const int Size = 256;
     public const int Grid = 28;
@@ -85,7 +87,7 @@ public static class SampleWorld
     }
 
     public const int GroundMapSize = 256;
-    /// <summary>The ground's texture in content/textures (written by "BundleBuilder ground-map").</summary>
+    /// <summary>The ground's texture in the art bundle (written by "BundleBuilder ground-map").</summary>
     public const string GroundMapTexture = "ground_map";
 
     private static float Smooth(float a, float b, float v)

@@ -25,17 +25,17 @@ public sealed class SampleWorldTests
     [Fact]
     public void The_ground_texture_in_the_content_is_the_one_drawn_from_the_terrain()
     {
-        string png = Path.Combine(ContentRoot(), "textures", SampleWorld.GroundMapTexture + ".png");
+        string png = Path.Combine(ContentRoot(), "bundles", "world", "art.ab", SampleWorld.GroundMapTexture + ".png");
         var stored = Texture2D.FromPng(File.ReadAllBytes(png))!;
         Assert.Equal((SampleWorld.GroundMapSize, SampleWorld.GroundMapSize), (stored.Width, stored.Height));
-        // a change to the terrain or to the colours needs "BundleBuilder ground-map content/textures/ground_map.png"
+        // a change to the terrain or to the colours needs "BundleBuilder ground-map content/bundles/world/art.ab/ground_map.png"
         Assert.Equal(SampleWorld.GroundMap(), stored.GetPixels32());
     }
 
     private static string ContentRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (Directory.Exists(Path.Combine(d.FullName, "content", "textures"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/textures not found above " + AppContext.BaseDirectory);
+            if (Directory.Exists(Path.Combine(d.FullName, "content", "bundles", "world", "art.ab"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content/bundles/world/art.ab not found above " + AppContext.BaseDirectory);
     }
 }
