@@ -85,6 +85,7 @@ public static class Program
     static int RunWindow(PlayerOptions options, string content)
     {
         ApplyLaunchFrameRate();
+        WindowHost.OpenFailed = why => Console.Error.WriteLine("Player: the window could not be opened (" + why + "). Run under a display, or with --headless.");
         using var host = new WindowHost(AppPaths.ProductName);
         Configure(content);
         if (options.JitCheck) return CheckJit();

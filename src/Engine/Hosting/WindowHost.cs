@@ -31,8 +31,8 @@ public sealed class WindowHost : EngineHost, IDisposable
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        WindowOpenGuard.Open(width, height, title);
+        if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(AppServices.TargetFrameRate);
         AppServices.TargetFrameRateChanged += ApplyFrameRate;
@@ -42,6 +42,12 @@ public sealed class WindowHost : EngineHost, IDisposable
         Clipboard.Backend = new RaylibClipboard();
         TrackWindowSize();
     }
+
+    /// <summary>
+    /// Told why, when the window library could not start its window; the process then ends with exit code 1, since
+    /// the library cannot be used any further. By default the reason goes to the standard error.
+    /// </summary>
+    public static Action<string> OpenFailed { get; set; } = why => Console.Error.WriteLine("The window could not be opened: " + why);
 
     // 0 or less: as fast as the display's refresh allows.
     static void ApplyFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
