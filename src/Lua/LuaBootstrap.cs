@@ -82,7 +82,7 @@ local function installlimit(rearm)
       local kb = limit.kb
       if kb > 0 then
         local used = collectgarbage("count")
-        collectgarbage("setpause", floor(max(110, min(200, kb / used * 100))))
+        collectgarbage("setpause", floor(max(110, min(200, kb / used * 90))))
         collectgarbage("setstepmul", used > kb / 4 and 1000 or 200)
       end
       arm()

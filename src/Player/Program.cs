@@ -38,7 +38,8 @@ public static class Program
 
         try
         {
-            return options.Headless ? RunHeadless(options, content) : RunWindow(options, content);
+            using var stop = new SignalStop();
+            return options.Headless ? RunHeadless(options, content, stop) : RunWindow(options, content);
         }
         catch (NoDisplayException e)
         {
@@ -94,22 +95,20 @@ public static class Program
         return host.ScreenshotError == null ? 0 : 1;
     }
 
-    static int RunHeadless(PlayerOptions options, string content)
+    static int RunHeadless(PlayerOptions options, string content, SignalStop stop)
     {
         var host = new HeadlessHost();
         Configure(content);
         if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
-        // Ctrl+C quits through the app's quit calls.
-        bool interrupted = false;
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Volatile.Write(ref interrupted, true); };
         // Frames keep the window's real-time pace, so network replies come after as many frames as they would there.
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(HeadlessStep, () => clock.Elapsed.TotalSeconds, Thread.Sleep);
         double last = 0;
         for (int i = 0; !host.QuitRequested && (options.Frames is not int frames || i < frames); i++)
         {
-            if (Volatile.Read(ref interrupted)) break;
+            // Ctrl-C and SIGTERM quit through the app's quit calls.
+            if (stop.Requested) break;
             double now = clock.Elapsed.TotalSeconds;
             // With a frame count, a fixed step, so a given number of frames always covers the same game time.
             host.Step(options.Frames != null ? HeadlessStep : (float)(now - last));

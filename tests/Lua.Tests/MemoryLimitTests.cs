@@ -17,8 +17,8 @@ public class MemoryLimitTests
         var e = Assert.Throws<LuaException>(() => fn.Call());
         Assert.Contains("not enough memory", e.Message);
         Assert.Contains("64 MB", e.Message);
-        // the error comes at the limit, not a collection cycle or more later
-        Assert.InRange(s.PeakMemoryBytes, 64L << 20, (64L << 20) * 11 / 10);
+        // the error comes at the first allocation past the limit, not a collection cycle or more later
+        Assert.InRange(s.PeakMemoryBytes, 64L << 20, (64L << 20) * 135 / 100); // at most one table doubling its array past it
         s.MemoryLimit = 0; // while a script still holds too much, each collection cycle brings another error
         s.DoString("keep = nil");
         s.FullGC();
