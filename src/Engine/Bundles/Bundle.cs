@@ -25,6 +25,12 @@ public sealed class Bundle
     /// <summary>Bundles up to this size are read into memory at open: one read instead of several calls per asset.</summary>
     public const long ReadWholeBytes = 1 << 20;
 
+    /// <summary>The most bytes one asset may inflate to; a larger one is refused (logged) before anything is inflated.</summary>
+    public static long MaxAssetBytes { get; set; } = 256L << 20;
+
+    /// <summary>The most bytes the index may inflate to, and the most assets it may list.</summary>
+    public const int MaxIndexBytes = 8 << 20, MaxAssets = 100_000;
+
     private Bundle(string path, Stream file, ZipArchive zip, BundleIndex index)
     {
         FilePath = path;
@@ -80,10 +86,15 @@ public sealed class Bundle
             }
             var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: true);
             var indexEntry = zip.GetEntry(BundleFormat.IndexEntry) ?? throw new InvalidDataException("not a bundle: no " + BundleFormat.IndexEntry);
-            BundleIndex index;
+            if (indexEntry.Length > MaxIndexBytes)
+                throw new InvalidDataException($"{BundleFormat.IndexEntry} declares {indexEntry.Length} bytes, above the limit {MaxIndexBytes}");
+            var indexBytes = new byte[indexEntry.Length];
             using (var s = indexEntry.Open())
-                index = JsonSerializer.Deserialize<BundleIndex>(s, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
+                s.ReadExactly(indexBytes);
+            var index = JsonSerializer.Deserialize<BundleIndex>(indexBytes, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
             if (index.Format != BundleFormat.Version) throw new InvalidDataException("unsupported bundle format " + index.Format);
+            if (index.Assets.Count > MaxAssets)
+                throw new InvalidDataException($"{BundleFormat.IndexEntry} lists {index.Assets.Count} assets, above the limit {MaxAssets}");
             foreach (var a in index.Assets)
                 if (zip.GetEntry(a.Entry) == null) throw new InvalidDataException("bundle index names a missing entry " + a.Entry);
             var bundle = new Bundle(path, file, zip, index);
@@ -112,7 +123,7 @@ public sealed class Bundle
         if (!_alive || !_byName.TryGetValue(assetName, out var entry)) return null;
         var loader = BundleLoaders.Find(entry.Kind, type);
         if (loader == null) return null;
-        return Decode(entry, loader, ReadBytes(entry));
+        return ReadBytes(entry) is { } bytes ? Decode(entry, loader, bytes) : null;
     }
 
     public T? LoadAsset<T>(string assetName) where T : class => LoadAsset(assetName, typeof(T)) as T;
@@ -125,8 +136,8 @@ public sealed class Bundle
         foreach (var e in _entries)
         {
             var loader = BundleLoaders.Find(e.Kind, type);
-            if (loader == null) continue;
-            var obj = Decode(e, loader, ReadBytes(e));
+            if (loader == null || ReadBytes(e) is not { } bytes) continue;
+            var obj = Decode(e, loader, bytes);
             if (obj != null) result.Add(obj);
         }
         return result.ToArray();
@@ -145,12 +156,19 @@ public sealed class Bundle
 
     internal bool TryEntry(string name, out BundleIndexEntry entry) => _byName.TryGetValue(name, out entry!);
 
-    internal byte[] ReadBytes(BundleIndexEntry entry)
+    /// <summary>The stored bytes of an asset; null (logged) when its declared size is past <see cref="MaxAssetBytes"/>.</summary>
+    internal byte[]? ReadBytes(BundleIndexEntry entry)
     {
         lock (_gate)
         {
             if (!_alive) return [];
             var z = _zip.GetEntry(entry.Entry)!;
+            // The size the archive declares is all that is ever inflated: the buffer holds that and no more.
+            if (z.Length > MaxAssetBytes)
+            {
+                Log.Error($"bundle {FilePath}: asset \"{entry.Name}\" ({entry.Entry}) declares {z.Length} bytes, above the limit {MaxAssetBytes}; refused");
+                return null;
+            }
             using var s = z.Open();
             var buffer = new byte[z.Length];
             s.ReadExactly(buffer);
