@@ -11,15 +11,18 @@ namespace Bench;
 /// The rope screen's path at length: the sample scripts open the rope game on a new board (as the rope screen does),
 /// a few frames run, the board is destroyed. Half the time with collections forced after every cycle (C# and Lua),
 /// half without; prints the growth per minute of the managed heap, the Lua heap and resident memory.
-/// Run: dotnet run -c Release --project bench/Bench -- soak [minutes, default 2]
+/// With --engine-only the board's game is started from C#, without the scripts: what the engine alone keeps.
+/// Run: dotnet run -c Release --project bench/Bench -- soak [minutes, default 2] [--engine-only]
 /// </summary>
 public static class SoakCommand
 {
     const float Dt = 1f / 60f;
+    static bool s_engineOnly;
 
     public static int Run(string[] args)
     {
-        double minutes = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2;
+        double minutes = args.Length > 1 && args[1] != "--engine-only" ? double.Parse(args[1], CultureInfo.InvariantCulture) : 2;
+        s_engineOnly = args.Contains("--engine-only");
         Log.EchoToConsole = false;
         var host = new HeadlessHost();
         using var state = LuaState.Create();
@@ -51,7 +54,9 @@ public static class SoakCommand
         while (clock.Elapsed < span)
         {
             var board = new RopeBoard();
-            open.Call(board.Game, board.Camera, RopeBoard.Entry(-1, -1) + "#" + RopeBoard.Entry(1, 1));
+            string layout = RopeBoard.Entry(-1, -1) + "#" + RopeBoard.Entry(1, 1);
+            if (s_engineOnly) board.Game.StartGame(board.Camera, layout, false);
+            else open.Call(board.Game, board.Camera, layout);
             host.RunFrames(10, Dt);
             state.Collect();
             SceneObject.Destroy(board.Game.SceneObject);
@@ -67,9 +72,9 @@ public static class SoakCommand
         long heap1 = GC.GetTotalMemory(false), lua1 = state.MemoryBytes, rss1 = BombCommand.Rss("VmRSS");
         if (!print) return;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"rope screen, {(forced ? "collections forced every cycle" : "no forced collections"),-31} {cycles,6} cycles in {min:F2} min: " +
+            $"rope screen{(s_engineOnly ? " (engine only)" : "")}, {(forced ? "collections forced every cycle" : "no forced collections"),-31} {cycles,6} cycles in {min:F2} min: " +
             $"managed {(heap1 - heap0) / min / 1048576:+0.00;-0.00} MB/min (most {heapMax >> 20} MB), Lua {(lua1 - lua0) / min / 1048576:+0.00;-0.00} MB/min, " +
-            $"resident {(rss1 - rss0) / min / 1048576:+0.00;-0.00} MB/min (most {rssMax >> 20} MB)"));
+            $"resident {(rss1 - rss0) / min / 1048576:+0.00;-0.00} MB/min (most {rssMax >> 20} MB), Lua refs {state.RefCount}, objects {state.ObjectCount}"));
     }
 
     static void Settle(LuaState state)
