@@ -29,7 +29,10 @@ public sealed class Bundle
     public static long MaxAssetBytes { get; set; } = 256L << 20;
 
     /// <summary>The most bytes the index may inflate to, and the most assets it may list.</summary>
-    public const int MaxIndexBytes = 8 << 20, MaxAssets = 100_000;
+    public const int MaxIndexBytes = 8 << 20, MaxAssets = 60_000;
+
+    /// <summary>The most bytes the archive's directory may take: it is read whole when the bundle opens.</summary>
+    public const int MaxDirectoryBytes = 16 << 20;
 
     private Bundle(string path, Stream file, ZipArchive zip, BundleIndex index)
     {
@@ -84,6 +87,7 @@ public sealed class Bundle
                 file.Dispose();
                 file = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
             }
+            CheckDirectory(file);
             var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: true);
             var indexEntry = zip.GetEntry(BundleFormat.IndexEntry) ?? throw new InvalidDataException("not a bundle: no " + BundleFormat.IndexEntry);
             if (indexEntry.Length > MaxIndexBytes)
@@ -105,6 +109,30 @@ public sealed class Bundle
         {
             file.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Refuses an archive whose directory lists more entries or bytes than a bundle may have, before it is read.</summary>
+    static void CheckDirectory(Stream file)
+    {
+        // The end record (22 bytes, then a comment of up to 65535) gives the entry count and the directory's size.
+        int tail = (int)Math.Min(file.Length, 22 + 65535);
+        var bytes = new byte[tail];
+        file.Position = file.Length - tail;
+        file.ReadExactly(bytes);
+        file.Position = 0;
+        for (int i = tail - 22; i >= 0; i--)
+        {
+            if (bytes[i] != 0x50 || bytes[i + 1] != 0x4B || bytes[i + 2] != 0x05 || bytes[i + 3] != 0x06) continue;
+            int entries = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i + 10));
+            uint size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i + 12));
+            // 0xFFFF and 0xFFFFFFFF say the real numbers are in the 64-bit record: more than a bundle may hold
+            if (entries > MaxAssets + 1) throw new InvalidDataException($"the archive lists {(entries == 0xFFFF ? "65535 or more" : entries)} entries, above the limit {MaxAssets + 1}");
+            if (size > MaxDirectoryBytes) throw new InvalidDataException($"the archive's directory takes {size} bytes, above the limit {MaxDirectoryBytes}");
+            // a 64-bit locator just before the end record would let its own, larger numbers count instead
+            if (i >= 20 && bytes[i - 20] == 0x50 && bytes[i - 19] == 0x4B && bytes[i - 18] == 0x06 && bytes[i - 17] == 0x07)
+                throw new InvalidDataException("the archive is a 64-bit zip, larger than a bundle may be");
+            return;
         }
     }
 
