@@ -88,6 +88,9 @@ public static class Program
         ApplyLaunchFrameRate();
         WindowHost.OpenFailed = why => Console.Error.WriteLine("Player: the window could not be opened (" + why + "). Run under a display, or with --headless.");
         using var host = new WindowHost(AppPaths.ProductName);
+        Action<string?> told = text => host.ShowNotResponding(text != null);
+        Lua.ScriptWatchdog.NotResponding += told;
+        using var untell = new Unsubscribe(() => Lua.ScriptWatchdog.NotResponding -= told);
         Configure(content);
         if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
@@ -117,5 +120,10 @@ public static class Program
         }
         if (!host.QuitRequested) host.RequestQuit();
         return 0;
+    }
+
+    sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

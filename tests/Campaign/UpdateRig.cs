@@ -115,10 +115,13 @@ public sealed class UpdateRig : IAsyncDisposable
     }
 
     /// <summary>Starts the Player headless; its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
+    /// <summary>Runs the player in a window (on the test's display) instead of headless.</summary>
+    public bool Windowed { get; set; }
+
     public Process StartPlayer(Action<string>? onLine = null, params string[] extra)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { PlayerDll, "--headless", "--content", Streaming }.Concat(extra)) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { PlayerDll, Windowed ? "" : "--headless", "--content", Streaming }.Where(a => a.Length > 0).Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = DataHome;
         psi.Environment["TMPDIR"] = Path.Combine(Dir, "tmp");
         Directory.CreateDirectory(Path.Combine(Dir, "tmp"));

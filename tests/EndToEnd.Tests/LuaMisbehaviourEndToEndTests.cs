@@ -94,6 +94,36 @@ public sealed class LuaMisbehaviourEndToEndTests(ITestOutputHelper output)
         }
     }
 
+    [WindowFact]
+    public async Task The_window_says_the_game_is_not_responding_and_a_signal_still_ends_it()
+    {
+        await using var rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location, "function Main() while true do end end", bulk: false);
+        rig.Windowed = true;
+        var hung = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); });
+        try
+        {
+            await Task.WhenAny(hung.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));
+            Assert.True(hung.Task.IsCompleted, "no watchdog report:\n" + rig.LastRunText(30));
+            string? title = null;
+            for (int i = 0; i < 50 && title?.EndsWith(Engine.WindowHost.NotRespondingSuffix, StringComparison.Ordinal) != true; i++)
+            {
+                await Task.Delay(100);
+                title = Engine.WindowTitleX11.Get(p.Id);
+            }
+            Assert.EndsWith(Engine.WindowHost.NotRespondingSuffix, title);
+            Assert.Equal(0, kill(p.Id, 15));
+            await Task.WhenAny(p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(15)));
+            Assert.True(p.HasExited, "the signal did not end the client");
+            Assert.Equal(143, p.ExitCode);
+        }
+        finally
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            await p.WaitForExitAsync();
+        }
+    }
+
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
 }

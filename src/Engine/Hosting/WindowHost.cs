@@ -64,6 +64,15 @@ public sealed class WindowHost : EngineHost, IDisposable
         set { title = value ?? ""; RL.SetWindowTitle(title); }
     }
 
+    /// <summary>What the title says while the game does not respond.</summary>
+    public const string NotRespondingSuffix = " (not responding)";
+
+    /// <summary>
+    /// From any thread: says in the window's title that the game is not responding (or no longer), through a display
+    /// connection of its own, since the main thread that owns the window may be the one held up.
+    /// </summary>
+    public void ShowNotResponding(bool hung) => WindowTitleX11.Set(hung ? title + NotRespondingSuffix : title);
+
     /// <summary>Why the last requested screenshot was not written, or null.</summary>
     public string? ScreenshotError { get; private set; }
 
