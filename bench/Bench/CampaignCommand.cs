@@ -27,6 +27,7 @@ public static class CampaignCommand
         rows.AddRange(Mutations(scale, seed));
         rows.AddRange(Evil(Math.Max(1, scale)));
         rows.Add(Hostile(Math.Max(1, scale / 5)));
+        rows.Add(ScriptEscape());
 
         Console.WriteLine();
         Console.WriteLine($"{"scenario",-56} {"tries",7} {"survived",9}  notes");
@@ -98,6 +99,16 @@ public static class CampaignCommand
         {
             try { Directory.Delete(scratch, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The script-escape probe in a real client: every try, and those that got out.</summary>
+    private static (string, int, int, string) ScriptEscape()
+    {
+        var outcomes = ScriptEscapeProbe.Run(Path.Combine(AppContext.BaseDirectory, "Player.dll")).GetAwaiter().GetResult();
+        foreach (var o in outcomes) Console.WriteLine("  script escape: " + o);
+        var escaped = outcomes.Where(o => !o.Survived).Select(o => o.Name).ToList();
+        return ("script escape: paths, addresses, links, exported classes", outcomes.Count, outcomes.Count - escaped.Count,
+            escaped.Count == 0 ? "none got outside the client's folders" : "escaped: " + string.Join("; ", escaped));
     }
 
     private static IEnumerable<(string, int, int, string)> Evil(int repeats)
