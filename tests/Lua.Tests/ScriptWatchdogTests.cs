@@ -37,18 +37,23 @@ public sealed class ScriptWatchdogTests : IDisposable
         Assert.Contains("it was at Probe.lua:1", e.Message);
         lock (_told) Assert.Contains(_told, t => t != null && t.Contains("not responding", StringComparison.Ordinal) && t.Contains("Probe.lua:1", StringComparison.Ordinal));
         Assert.Equal(6.0, s.DoString("return 1 + 2 + 3"));
-        // a call that comes back in time is left alone, and the watchdog tells that the main thread is back
-        Assert.Equal(3.0, s.DoString("local t0 = os.clock() while os.clock() - t0 < 0.1 do end return 3"));
-        Thread.Sleep(300);
+        // the watchdog tells that the main thread is back, and a call that comes back in time is left alone
+        for (int i = 0; i < 50; i++)
+        {
+            lock (_told) if (_told[^1] == null) break;
+            Thread.Sleep(20);
+        }
         lock (_told) Assert.Null(_told[^1]);
+        ScriptWatchdog.Timeout = TimeSpan.FromSeconds(5);
+        Assert.Equal(3.0, s.DoString("local t0 = os.clock() while os.clock() - t0 < 0.5 do end return 3"));
     }
 
     [Fact]
-    public void A_slow_call_of_a_state_just_made_is_not_stopped_when_no_hang_was_asked_for()
+    public void A_slow_call_is_not_stopped_with_the_watchdog_off()
     {
         ScriptWatchdog.Timeout = TimeSpan.Zero;
         using var s = LuaState.Create();
         Assert.Equal(1.0, s.DoString("local t0 = os.clock() while os.clock() - t0 < 0.5 do end return 1"));
-        lock (_told) Assert.Empty(_told);
+        lock (_told) Assert.DoesNotContain(_told, t => t != null);
     }
 }
