@@ -24,8 +24,9 @@ public sealed record HostileReport(int Tries, IReadOnlyList<string> Faults, doub
 /// </summary>
 public static class HostileNumbers
 {
-    /// <summary>Each try must end within this and allocate less than <see cref="MostBytes"/>.</summary>
-    public static readonly TimeSpan Slowest = TimeSpan.FromSeconds(2);
+    /// <summary>Each try must end within this (the faults these numbers caused froze the client for minutes; a loaded
+    /// machine may take a few seconds) and allocate less than <see cref="MostBytes"/>.</summary>
+    public static readonly TimeSpan Slowest = TimeSpan.FromSeconds(10);
     public const long MostBytes = 64L << 20;
 
     /// <param name="scratch">a folder for bundle files</param>

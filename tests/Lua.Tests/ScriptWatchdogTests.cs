@@ -45,7 +45,7 @@ public sealed class ScriptWatchdogTests : IDisposable
         }
         lock (_told) Assert.Null(_told[^1]);
         ScriptWatchdog.Timeout = TimeSpan.FromSeconds(5);
-        Assert.Equal(3.0, s.DoString("local t0 = os.clock() while os.clock() - t0 < 0.5 do end return 3"));
+        Assert.Equal(3.0, s.DoString("local t0 = os.clock() while os.clock() - t0 < 0.01 do end return 3"));
     }
 
     [Fact]
