@@ -36,6 +36,7 @@ public static class Program
             return 2;
         }
 
+        if (options.ScriptTimeout is { } timeout) Lua.ScriptWatchdog.Timeout = timeout;
         try
         {
             using var stop = new SignalStop();
