@@ -7,7 +7,7 @@ namespace Bench;
 
 /// <summary>
 /// The reliability campaign at length: the Player killed (SIGKILL) at random moments of 200-file updates, the seeded
-/// mutation run over the readers of outside input, and the evil game server, each many more times than the tests do.
+/// mutation run over the readers of outside input, the evil game server and the hostile numbers, each many more times than the tests do.
 /// Run: dotnet run -c Release --project bench/Bench -- campaign [kills, default 100] [--cases-scale K, default 10] [--seed S]
 /// </summary>
 public static class CampaignCommand
@@ -26,6 +26,7 @@ public static class CampaignCommand
         if (kills > 0) rows.Add(Kills(kills, seed).GetAwaiter().GetResult());
         rows.AddRange(Mutations(scale, seed));
         rows.AddRange(Evil(Math.Max(1, scale)));
+        rows.Add(Hostile(Math.Max(1, scale / 5)));
         rows.Add(ScriptEscape());
 
         Console.WriteLine();
@@ -81,6 +82,23 @@ public static class CampaignCommand
         }
         try { Directory.Delete(scratch, true); } catch (IOException) { }
         return rows;
+    }
+
+    /// <summary>Counts and sizes past their limits, with a 1 GiB bundle bomb.</summary>
+    private static (string, int, int, string) Hostile(int repeats)
+    {
+        string scratch = Directory.CreateTempSubdirectory("campaign-hostile-").FullName;
+        try
+        {
+            var report = HostileNumbers.Run(scratch, bombBytes: 1L << 30, repeats);
+            foreach (var f in report.Faults.Take(10)) Console.WriteLine("  hostile numbers: " + f);
+            return ("hostile numbers (ropes, grass, emoji, bundles, Lua heap)", report.Tries, report.Survived,
+                string.Create(CultureInfo.InvariantCulture, $"slowest {report.SlowestMs:F0} ms, most allocated {report.MostAllocated >> 10} KiB"));
+        }
+        finally
+        {
+            try { Directory.Delete(scratch, true); } catch (IOException) { }
+        }
     }
 
     /// <summary>The script-escape probe in a real client: every try, and those that got out.</summary>

@@ -10,6 +10,8 @@ public static class Program
         if (args is ["jitcheck", ..]) return JitCheckCommand.Run(args);
         if (args is ["jitcheck-child", ..]) return JitCheckCommand.Child();
         if (args is ["campaign", ..]) return CampaignCommand.Run(args);
+        if (args is ["bomb", ..]) return BombCommand.Run(args);
+        if (args is ["soak", ..]) return SoakCommand.Run(args);
         if (args is ["restarts", ..])
         {
             RestartCommand.Run();

@@ -63,29 +63,45 @@ local function installprint(write)
   end
 end
 
--- The memory limit: a finalizer that runs once per collection cycle compares the heap with the limit; over it,
--- a hook raises "not enough memory" at the next Lua instruction, in Lua, where the scripts' protected call catches it.
--- The finalizer itself never raises: it may run inside any allocation, also one made by the host.
-local function installlimit()
-  local collectgarbage, sethook, gethook, newproxy, getmetatable, floor = collectgarbage, debug.sethook, debug.gethook, newproxy, getmetatable, math.floor
+-- The host's stop: the state's allocator (past the memory limit) or the watchdog (a call that does not come back) sets
+-- a hook in C#, which calls interrupt; the Lua hook it sets raises the error at the next instruction, in Lua, where the
+-- scripts' protected call catches it. A memory stop first collects: only memory still held past the limit is an error.
+local function installlimit(rearm)
+  local collectgarbage, sethook, floor, newproxy, getmetatable = collectgarbage, debug.sethook, math.floor, newproxy, getmetatable
   local limit = { kb = 0 }
-  local function over()
-    sethook()
-    if limit.kb > 0 and collectgarbage("count") > limit.kb then
-      collectgarbage("collect")
-      if collectgarbage("count") > limit.kb then
-        error("not enough memory: the scripts hold more than the Lua memory limit of " .. floor(limit.kb / 1024) .. " MB", 2)
-      end
-    end
+  local max, min = math.max, math.min
+  -- Compiled code meets the hook only when it leaves its trace, which the collector's cycles make it do: while a limit
+  -- is set the collector keeps running, and each cycle's end sets the next one to start by the limit and to finish fast.
+  _G.collectgarbage = function(opt, ...)
+    if opt == "stop" and limit.kb > 0 then return 0 end
+    return collectgarbage(opt, ...)
   end
   local arm
   arm = function()
     getmetatable(newproxy(true)).__gc = function()
-      if limit.kb > 0 and gethook() == nil and collectgarbage("count") > limit.kb then sethook(over, "", 1) end
+      local kb = limit.kb
+      if kb > 0 then
+        local used = collectgarbage("count")
+        collectgarbage("setpause", floor(max(110, min(200, kb / used * 90))))
+        collectgarbage("setstepmul", used > kb / 4 and 1000 or 200)
+      end
       arm()
     end
   end
   arm()
+  function limit.interrupt(msg, memory)
+    sethook(function()
+      sethook()
+      if memory then
+        collectgarbage("restart")
+        collectgarbage("collect")
+        local over = limit.kb > 0 and collectgarbage("count") > limit.kb
+        rearm()
+        if not over then return end
+      end
+      error(msg, 0)
+    end, "", 1)
+  end
   return limit
 end
 

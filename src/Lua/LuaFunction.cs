@@ -8,6 +8,11 @@ public sealed class LuaFunction : LuaRef
 {
     internal LuaFunction(LuaState state, int id) : base(state, id) { }
 
+    string? _where;
+
+    /// <summary>Where the function is defined ("file:line"), known once it was called.</summary>
+    public string Where => _where ?? "(not called yet)";
+
     /// <summary>Begins a call: remembers the stack top, pushes the handler and the function. Returns the old top, or -1 when refused.</summary>
     public int BeginPCall()
     {
@@ -18,6 +23,7 @@ public sealed class LuaFunction : LuaRef
         if (top > 8) lua_checkstack(L, 16);
         lua_rawgeti(L, LUA_REGISTRYINDEX, State.HandlerRef);
         lua_rawgeti(L, LUA_REGISTRYINDEX, RefId);
+        _where ??= LuaState.Definition(L, -1);
         return top;
     }
 
@@ -26,7 +32,10 @@ public sealed class LuaFunction : LuaRef
     {
         nint L = State.L;
         int nargs = lua_gettop(L) - top - 2;
-        if (lua_pcall(L, nargs, nresults, top + 1) != 0) State.ThrowCallError(L, top);
+        ScriptWatchdog.Enter(State, this);
+        int status = lua_pcall(L, nargs, nresults, top + 1);
+        ScriptWatchdog.Leave();
+        if (status != 0) State.ThrowCallError(L, top);
     }
 
     /// <summary>Ends the call: the stack goes back to <paramref name="top"/>.</summary>
@@ -149,7 +158,9 @@ public sealed class LuaFunction : LuaRef
     {
         nint L = State.L;
         int nargs = lua_gettop(L) - top - 2;
+        ScriptWatchdog.Enter(State, this);
         int status = lua_pcall(L, nargs, nresults, top + 1);
+        ScriptWatchdog.Leave();
         if (status != 0) State.ThrowCallError(L, top);
         // the handler stays at top + 1 until the caller resets the stack to top
     }

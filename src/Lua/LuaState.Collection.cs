@@ -30,9 +30,11 @@ public sealed unsafe partial class LuaState
         _refs.Clear();
         if (_L != 0)
         {
+            if (_guard != null) _guard->L = 0;
             lua_close(_L);
             _L = 0;
         }
+        ReleaseGuard();
         DisposeObjects();
         _adapterCache?.Clear();
         while (_releasedRefs.TryDequeue(out _)) { }

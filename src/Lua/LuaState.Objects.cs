@@ -129,16 +129,39 @@ public sealed unsafe partial class LuaState
         return o;
     }
 
-    internal object? ObjectAt(int id) => (uint)id < (uint)_objects.Count ? _objects[id] : null;
+    internal object? ObjectAt(int id) => (uint)id < (uint)_objects.Count && _objects[id] is { } o and not Destroyed ? o : null;
+
+    /// <summary>Stands, in place of a destroyed engine object, for its userdata: Lua's hold on the userdata no longer keeps it.</summary>
+    sealed record Destroyed(Type Type);
+
+    int _sweepAt = 1;
+    /// <summary>Entries looked at per <see cref="Collect"/>.</summary>
+    const int SweepSlice = 512;
+
+    // A destroyed object that Lua still holds lets go of its C# object, so a script closure it holds (a callback that
+    // captured the object) does not keep both alive through each other.
+    void SweepDestroyed()
+    {
+        int n = _objects.Count;
+        for (int k = 0; k < SweepSlice && n > 1; k++)
+        {
+            if (_sweepAt >= n) _sweepAt = 1;
+            int id = _sweepAt++;
+            if (_objects[id] is not { } o || o is Destroyed || AliveCheck(o)) continue;
+            if (_objectIds.TryGetValue(o, out int current) && current == id) _objectIds.Remove(o);
+            _objects[id] = new Destroyed(o.GetType());
+        }
+    }
 
     void CollectObjects()
     {
+        SweepDestroyed();
         if (_collectedIds.Count == 0) return;
         foreach (int id in _collectedIds)
         {
-            object? o = ObjectAt(id);
+            object? o = (uint)id < (uint)_objects.Count ? _objects[id] : null;
             if (o == null) continue;
-            if (_objectIds.TryGetValue(o, out int current) && current == id) _objectIds.Remove(o);
+            if (o is not Destroyed && _objectIds.TryGetValue(o, out int current) && current == id) _objectIds.Remove(o);
             _objects[id] = null;
             _freeIds.Push(id);
         }
@@ -182,12 +205,16 @@ public sealed unsafe partial class LuaState
     {
         if (lua_type(L, idx) == (int)Native.LuaType.Userdata && UserdataKind(L, idx) == KindObject)
         {
-            object? o = Of0(L).ObjectAt(*(int*)lua_touserdata(L, idx));
+            var state = Of0(L);
+            int id = *(int*)lua_touserdata(L, idx);
+            object? o = state.ObjectAt(id);
             if (o is T typed)
             {
                 if (!AliveCheck(typed)) throw new LuaException($"attempt to use a destroyed {typeof(T).Name}");
                 return typed;
             }
+            if ((uint)id < (uint)state._objects.Count && state._objects[id] is Destroyed d && typeof(T).IsAssignableFrom(d.Type))
+                throw new LuaException($"attempt to use a destroyed {typeof(T).Name}");
         }
         string got = lua_type(L, idx) == (int)Native.LuaType.Userdata && UserdataKind(L, idx) == KindObject
             ? Of0(L).ObjectAt(*(int*)lua_touserdata(L, idx))?.GetType().Name ?? "userdata"

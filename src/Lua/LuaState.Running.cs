@@ -38,7 +38,7 @@ public sealed unsafe partial class LuaState
         try
         {
             LoadChunk(code, chunkName.StartsWith('@') || chunkName.StartsWith('=') ? chunkName : "@" + chunkName);
-            PCallTraced(0, 1, top);
+            PCallTraced(0, 1, top, "chunk " + chunkName);
             return ToObject(_L, -1);
         }
         finally { lua_settop(_L, top); }
@@ -74,7 +74,7 @@ public sealed unsafe partial class LuaState
         try
         {
             LoadBuffer(bytes, "@" + fileName);
-            PCallTraced(0, 1, top);
+            PCallTraced(0, 1, top, "file " + fileName);
             return ToObject(_L, -1);
         }
         finally { lua_settop(_L, top); }
@@ -89,20 +89,22 @@ public sealed unsafe partial class LuaState
         {
             GetGlobalPath("require");
             PushString(_L, module);
-            PCallTraced(1, 1, top);
+            PCallTraced(1, 1, top, "require \"" + module + "\"");
             return ToObject(_L, -1);
         }
         finally { lua_settop(_L, top); }
     }
 
     /// <summary>Calls the function below <paramref name="nargs"/> arguments at the top with the traceback handler; throws on error with the stack back at <paramref name="top"/>.</summary>
-    internal void PCallTraced(int nargs, int nresults, int top)
+    internal void PCallTraced(int nargs, int nresults, int top, string? label = null)
     {
         Binding.FastCalls.CheckNotActive();
         int fnIndex = lua_gettop(_L) - nargs;
         lua_rawgeti(_L, LUA_REGISTRYINDEX, _handlerRef);
         lua_insert(_L, fnIndex);
+        ScriptWatchdog.Enter(this, label ?? "a script chunk");
         int status = lua_pcall(_L, nargs, nresults, fnIndex);
+        ScriptWatchdog.Leave();
         lua_remove(_L, fnIndex);
         if (status != 0)
         {
@@ -110,6 +112,22 @@ public sealed unsafe partial class LuaState
             lua_settop(_L, top);
             throw new LuaException(msg, CauseOf(msg));
         }
+    }
+
+    /// <summary>"file:line" where the function at <paramref name="idx"/> is defined; the stack is left as it was.</summary>
+    internal static string Definition(nint L, int idx)
+    {
+        byte* ar = stackalloc byte[LuaDebugSize];
+        lua_pushvalue(L, idx);
+        fixed (byte* what = ">S\0"u8)
+        {
+            if (lua_getinfo(L, what, (nint)ar) == 0) return "?";
+        }
+        var src = ar + LuaDebugShortSrc;
+        int n = 0;
+        while (n < 60 && src[n] != 0) n++;
+        int line = *(int*)(ar + LuaDebugLineDefined);
+        return Encoding.UTF8.GetString(src, n) + ":" + line.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     void PCallRaw(int nargs, int nresults)

@@ -50,6 +50,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (_L == 0) { s_slots[_slot] = null; throw new LuaException("could not create a Lua state"); }
         try
         {
+            InstallGuard();
             luaL_openlibs(_L);
             RunBootstrap();
             SetPackagePaths(LuaModulePaths.LuaPath, LuaModulePaths.CPath);
@@ -79,7 +80,8 @@ public sealed unsafe partial class LuaState : IDisposable
         _installRef = RefField("installloader");
         _printRef = RefField("installprint");
         GetField(_L, -1, "installlimit");
-        PCallRaw(0, 1);
+        PushFunction(_L, Rearm);
+        PCallRaw(1, 1);
         _limitRef = luaL_ref(_L, LUA_REGISTRYINDEX);
         lua_pop(_L, 1);
     }
@@ -109,7 +111,8 @@ public sealed unsafe partial class LuaState : IDisposable
 
     long _memoryLimit;
 
-    /// <summary>Bytes the scripts may hold; past it they get a "not enough memory" error (checked once per collection cycle). 0 for none.</summary>
+    /// <summary>Bytes the scripts may hold; past it they get a "not enough memory" error (counted by the state's allocator, so it holds
+    /// whatever the scripts do to the collector). 0 for none.</summary>
     public long MemoryLimit
     {
         get => _memoryLimit;
@@ -117,6 +120,7 @@ public sealed unsafe partial class LuaState : IDisposable
         {
             ThrowIfDisposed();
             _memoryLimit = Math.Max(0, value);
+            _guard->Limit = _memoryLimit;
             lua_rawgeti(_L, LUA_REGISTRYINDEX, _limitRef);
             lua_pushnumber(_L, _memoryLimit / 1024.0);
             SetFieldRaw(_L, -2, "kb");

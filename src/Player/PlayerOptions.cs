@@ -16,8 +16,10 @@ public sealed class PlayerOptions
     public string? ScreenshotPath { get; private set; }
     /// <summary>Content folder given on the command line (absolute), or null to search for it.</summary>
     public string? ContentDir { get; private set; }
+    /// <summary>How long one script call may hold the main thread before the watchdog reports and stops it; null for the default, zero for none.</summary>
+    public TimeSpan? ScriptTimeout { get; private set; }
 
-    public const string Usage = "usage: Player [--headless] [--frames N] [--screenshot FILE.png] [--content DIR] [--jit-check] | --print-engine-version";
+    public const string Usage = "usage: Player [--headless] [--frames N] [--screenshot FILE.png] [--content DIR] [--jit-check] [--script-timeout SECONDS] | --print-engine-version";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static PlayerOptions Parse(IReadOnlyList<string> args, string workingDir)
@@ -48,6 +50,12 @@ public sealed class PlayerOptions
                     if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new ArgumentException($"--screenshot writes a PNG file; \"{file}\" does not end in .png");
                     o.ScreenshotPath = Path.GetFullPath(file, workingDir);
+                    break;
+                case "--script-timeout":
+                    string t = Value(args, ref i, a);
+                    if (!double.TryParse(t, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) || seconds > 3600)
+                        throw new ArgumentException($"--script-timeout needs seconds from 0 (off) to 3600, got \"{t}\"");
+                    o.ScriptTimeout = TimeSpan.FromSeconds(seconds);
                     break;
                 case "--content":
                     o.ContentDir = Path.GetFullPath(Value(args, ref i, a), workingDir);

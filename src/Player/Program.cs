@@ -36,9 +36,11 @@ public static class Program
             return 2;
         }
 
+        if (options.ScriptTimeout is { } timeout) Lua.ScriptWatchdog.Timeout = timeout;
         try
         {
-            return options.Headless ? RunHeadless(options, content) : RunWindow(options, content);
+            using var stop = new SignalStop();
+            return options.Headless ? RunHeadless(options, content, stop) : RunWindow(options, content);
         }
         catch (NoDisplayException e)
         {
@@ -86,7 +88,11 @@ public static class Program
     static int RunWindow(PlayerOptions options, string content)
     {
         ApplyLaunchFrameRate();
+        WindowHost.OpenFailed = why => Console.Error.WriteLine("Player: the window could not be opened (" + why + "). Run under a display, or with --headless.");
         using var host = new WindowHost(AppPaths.ProductName);
+        Action<string?> told = text => host.ShowNotResponding(text != null);
+        Lua.ScriptWatchdog.NotResponding += told;
+        using var untell = new Unsubscribe(() => Lua.ScriptWatchdog.NotResponding -= told);
         Configure(content);
         if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
@@ -94,22 +100,20 @@ public static class Program
         return host.ScreenshotError == null ? 0 : 1;
     }
 
-    static int RunHeadless(PlayerOptions options, string content)
+    static int RunHeadless(PlayerOptions options, string content, SignalStop stop)
     {
         var host = new HeadlessHost();
         Configure(content);
         if (options.JitCheck) return CheckJit();
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
-        // Ctrl+C quits through the app's quit calls.
-        bool interrupted = false;
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; Volatile.Write(ref interrupted, true); };
         // Frames keep the window's real-time pace, so network replies come after as many frames as they would there.
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(HeadlessStep, () => clock.Elapsed.TotalSeconds, Thread.Sleep);
         double last = 0;
         for (int i = 0; !host.QuitRequested && (options.Frames is not int frames || i < frames); i++)
         {
-            if (Volatile.Read(ref interrupted)) break;
+            // Ctrl-C and SIGTERM quit through the app's quit calls.
+            if (stop.Requested) break;
             double now = clock.Elapsed.TotalSeconds;
             // With a frame count, a fixed step, so a given number of frames always covers the same game time.
             host.Step(options.Frames != null ? HeadlessStep : (float)(now - last));
@@ -118,5 +122,10 @@ public static class Program
         }
         if (!host.QuitRequested) host.RequestQuit();
         return 0;
+    }
+
+    sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 }

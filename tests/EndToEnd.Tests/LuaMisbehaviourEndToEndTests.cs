@@ -27,6 +27,8 @@ public sealed class LuaMisbehaviourEndToEndTests(ITestOutputHelper output)
         { "infinite recursion every frame", "function Main() UpdateBeat:Add(function() local function f(n) return f(n + 1) + 1 end f(1) end) end", "stack overflow" },
         { "a huge allocation", "function Main() UpdateBeat:Add(function() local s = string.rep('x', 1048576) while true do s = s .. s end end) end",
             "not enough memory|string length overflow" },
+        { "an endless loop every frame", "function Main() local t = {} UpdateBeat:Add(function() while true do t[1] = {} end end) end",
+            "the game is not responding&script stopped" },
     };
 
     [Theory, MemberData(nameof(Scripts))]
@@ -64,4 +66,64 @@ public sealed class LuaMisbehaviourEndToEndTests(ITestOutputHelper output)
             await p.WaitForExitAsync();
         }
     }
+
+    // A loop compiled to machine code that never leaves it cannot be stopped from outside; the signals still end the client.
+    [Theory]
+    [InlineData(15)]
+    [InlineData(2)]
+    public async Task A_signal_ends_a_client_held_in_an_endless_compiled_loop(int signal)
+    {
+        await using var rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location, "function Main() while true do end end", bulk: false);
+        var hung = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); });
+        try
+        {
+            await Task.WhenAny(hung.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));
+            Assert.True(hung.Task.IsCompleted, "no watchdog report:\n" + rig.LastRunText(30));
+            Assert.Contains("Main", rig.LastRunText(100000));
+            Assert.Equal(0, kill(p.Id, signal));
+            await Task.WhenAny(p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(15)));
+            Assert.True(p.HasExited, "the signal did not end the client");
+            Assert.Equal(128 + signal, p.ExitCode);
+            Assert.Contains("did not come back", rig.LastRunText(100000));
+        }
+        finally
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            await p.WaitForExitAsync();
+        }
+    }
+
+    [WindowFact]
+    public async Task The_window_says_the_game_is_not_responding_and_a_signal_still_ends_it()
+    {
+        await using var rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location, "function Main() while true do end end", bulk: false);
+        rig.Windowed = true;
+        var hung = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); });
+        try
+        {
+            await Task.WhenAny(hung.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));
+            Assert.True(hung.Task.IsCompleted, "no watchdog report:\n" + rig.LastRunText(30));
+            string? title = null;
+            for (int i = 0; i < 50 && title?.EndsWith(Engine.WindowHost.NotRespondingSuffix, StringComparison.Ordinal) != true; i++)
+            {
+                await Task.Delay(100);
+                title = Engine.WindowTitleX11.Get(p.Id);
+            }
+            Assert.EndsWith(Engine.WindowHost.NotRespondingSuffix, title);
+            Assert.Equal(0, kill(p.Id, 15));
+            await Task.WhenAny(p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(15)));
+            Assert.True(p.HasExited, "the signal did not end the client");
+            Assert.Equal(143, p.ExitCode);
+        }
+        finally
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            await p.WaitForExitAsync();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }

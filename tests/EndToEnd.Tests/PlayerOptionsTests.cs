@@ -23,6 +23,9 @@ public class PlayerOptionsTests
         Assert.Null(h.ScreenshotPath);
         Assert.True(PlayerOptions.Parse(["--headless", "--jit-check"], Cwd).JitCheck);
         Assert.False(h.JitCheck);
+        Assert.Null(h.ScriptTimeout);
+        Assert.Equal(TimeSpan.FromSeconds(2.5), PlayerOptions.Parse(["--script-timeout", "2.5"], Cwd).ScriptTimeout);
+        Assert.Equal(TimeSpan.Zero, PlayerOptions.Parse(["--script-timeout", "0"], Cwd).ScriptTimeout);
     }
 
     [Theory]
@@ -51,6 +54,9 @@ public class PlayerOptionsTests
     [InlineData("--screenshot")]
     [InlineData("--content")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--script-timeout", "-1")]
+    [InlineData("--script-timeout", "soon")]
+    [InlineData("--script-timeout", "7200")]
     [InlineData("--fullscreen")]
     [InlineData("Launch")]
     public void BadArgumentsGiveAReadableError(params string[] args)

@@ -125,6 +125,12 @@ public class PlayerWindowTests : IDisposable
         var deadDisplay = RunPlayerWith(p => p.Environment["DISPLAY"] = ":97531", "--content", content, "--frames", "1");
         Assert.Equal(1, deadDisplay.Code);
         Assert.Contains("does not answer", deadDisplay.Output);
+        // A display the window library cannot start on ends the run with the library's reason, not a crash.
+        var unusable = RunPlayerWith(p => { p.Environment.Remove("DISPLAY"); p.Environment["WAYLAND_DISPLAY"] = "wayland-97531"; },
+            "--content", content, "--frames", "1");
+        Assert.True(unusable.Code == 1, unusable.Output);
+        Assert.Contains("the window could not be opened", unusable.Output);
+        Assert.Contains("Failed to initialize GLFW", unusable.Output);
 
         File.Delete(Path.Combine(content, "scenes", "Launch.json"));
         var noScene = RunPlayer("--headless", "--content", content, "--frames", "1");

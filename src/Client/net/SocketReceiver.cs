@@ -106,7 +106,17 @@ internal sealed class SocketReceiver
                 else
                 {
                     _end += n;
-                    Split();
+                    try
+                    {
+                        Split();
+                    }
+                    catch (InvalidDataException)
+                    {
+                        // The frames before a bad header are delivered first, then the error ends the connection.
+                        _queue.Publish();
+                        while (!_stop && _queue.QueuedBytes > 0) Thread.Sleep(1);
+                        throw;
+                    }
                 }
                 _queue.Publish();
                 FlushLowCommandCount(false);

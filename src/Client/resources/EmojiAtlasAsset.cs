@@ -42,20 +42,32 @@ public class EmojiAtlasAsset
         BundleLoaders.Register<EmojiAtlasAsset>(AssetKinds.Emoji, a => Parse(a.Bytes, a.BundleName + "/" + a.Name));
     }
 
-    /// <summary>The table from its stored JSON; null (logged) when malformed.</summary>
+    /// <summary>Entries read from one table; those past it are refused (logged).</summary>
+    public const int MaxEntries = 4096;
+
+    /// <summary>The table from its stored JSON; null (logged) when malformed. A bad entry is skipped (logged), the rest kept.</summary>
     public static EmojiAtlasAsset? Parse(byte[] json, string source = "emoji")
     {
         try
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidOperationException("the table is not an object");
             var asset = new EmojiAtlasAsset();
             if (root.TryGetProperty("infos", out var infos) && infos.ValueKind == JsonValueKind.Array)
+            {
+                int count = infos.GetArrayLength();
+                if (count > MaxEntries)
+                    Log.Error($"emoji table {source}: infos holds {count} entries, above the limit {MaxEntries}; those past it are refused");
+                int i = 0;
                 foreach (var e in infos.EnumerateArray())
-                    asset.infos.Add(new EmojiData(
-                        Str(e, "name"), Str(e, "key"),
-                        e.TryGetProperty("frames", out var f) && f.TryGetInt32(out int fi) ? fi : 0,
-                        Num(e, "x"), Num(e, "y"), Num(e, "size")));
+                {
+                    if (i >= MaxEntries) break;
+                    if (Entry(e) is { } entry) asset.infos.Add(entry);
+                    else Log.Error($"emoji table {source}: infos[{i}] skipped: not an entry with a key and numbers");
+                    i++;
+                }
+            }
             if (root.TryGetProperty("atlasPng", out var png) && png.ValueKind == JsonValueKind.String)
                 asset.Atlas = Texture2D.FromPng(png.GetBytesFromBase64(), source);
             return asset;
@@ -67,9 +79,20 @@ public class EmojiAtlasAsset
         }
     }
 
+    private static EmojiData? Entry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        string key = Str(e, "key");
+        int frames = 0;
+        if (key.Length == 0 || (e.TryGetProperty("frames", out var f) && !(f.ValueKind == JsonValueKind.Number && f.TryGetInt32(out frames) && frames >= 0))) return null;
+        float x = Num(e, "x"), y = Num(e, "y"), size = Num(e, "size");
+        if (!float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(size) || size < 0) return null;
+        return new EmojiData(Str(e, "name"), key, frames, x, y, size);
+    }
+
     private static string Str(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
 
     private static float Num(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : 0f;
+        !e.TryGetProperty(name, out var v) ? 0f : v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float n) ? n : float.NaN;
 }

@@ -195,6 +195,13 @@ public class RopeGameCtrl : Behaviour
         foreach (var p in points)
             curve.ControlPoints.Add(new RopeControlPoint(p, Vector3.Up, Vector3.Zero, Vector3.Zero, TangentMode.Mirrored));
         yield return r.BuildFromPath();
+        if (!r.IsBuilt)
+        {
+            // refused (logged): the other ropes still make the game
+            if (ropeGo[i] is { IsAlive: true } go) go.SetActive(false);
+            callback(r);
+            yield break;
+        }
         r.AddToSolver();
         yield return null;
         if (!r.IsAlive || !r.IsInSolver) yield break;

@@ -25,6 +25,15 @@ public sealed class Bundle
     /// <summary>Bundles up to this size are read into memory at open: one read instead of several calls per asset.</summary>
     public const long ReadWholeBytes = 1 << 20;
 
+    /// <summary>The most bytes one asset may inflate to; a larger one is refused (logged) before anything is inflated.</summary>
+    public static long MaxAssetBytes { get; set; } = 256L << 20;
+
+    /// <summary>The most bytes the index may inflate to, and the most assets it may list.</summary>
+    public const int MaxIndexBytes = 8 << 20, MaxAssets = 60_000;
+
+    /// <summary>The most bytes the archive's directory may take: it is read whole when the bundle opens.</summary>
+    public const int MaxDirectoryBytes = 16 << 20;
+
     private Bundle(string path, Stream file, ZipArchive zip, BundleIndex index)
     {
         FilePath = path;
@@ -78,12 +87,18 @@ public sealed class Bundle
                 file.Dispose();
                 file = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
             }
+            CheckDirectory(file);
             var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: true);
             var indexEntry = zip.GetEntry(BundleFormat.IndexEntry) ?? throw new InvalidDataException("not a bundle: no " + BundleFormat.IndexEntry);
-            BundleIndex index;
+            if (indexEntry.Length > MaxIndexBytes)
+                throw new InvalidDataException($"{BundleFormat.IndexEntry} declares {indexEntry.Length} bytes, above the limit {MaxIndexBytes}");
+            var indexBytes = new byte[indexEntry.Length];
             using (var s = indexEntry.Open())
-                index = JsonSerializer.Deserialize<BundleIndex>(s, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
+                s.ReadExactly(indexBytes);
+            var index = JsonSerializer.Deserialize<BundleIndex>(indexBytes, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
             if (index.Format != BundleFormat.Version) throw new InvalidDataException("unsupported bundle format " + index.Format);
+            if (index.Assets.Count > MaxAssets)
+                throw new InvalidDataException($"{BundleFormat.IndexEntry} lists {index.Assets.Count} assets, above the limit {MaxAssets}");
             foreach (var a in index.Assets)
                 if (zip.GetEntry(a.Entry) == null) throw new InvalidDataException("bundle index names a missing entry " + a.Entry);
             var bundle = new Bundle(path, file, zip, index);
@@ -94,6 +109,30 @@ public sealed class Bundle
         {
             file.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Refuses an archive whose directory lists more entries or bytes than a bundle may have, before it is read.</summary>
+    static void CheckDirectory(Stream file)
+    {
+        // The end record (22 bytes, then a comment of up to 65535) gives the entry count and the directory's size.
+        int tail = (int)Math.Min(file.Length, 22 + 65535);
+        var bytes = new byte[tail];
+        file.Position = file.Length - tail;
+        file.ReadExactly(bytes);
+        file.Position = 0;
+        for (int i = tail - 22; i >= 0; i--)
+        {
+            if (bytes[i] != 0x50 || bytes[i + 1] != 0x4B || bytes[i + 2] != 0x05 || bytes[i + 3] != 0x06) continue;
+            int entries = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i + 10));
+            uint size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i + 12));
+            // 0xFFFF and 0xFFFFFFFF say the real numbers are in the 64-bit record: more than a bundle may hold
+            if (entries > MaxAssets + 1) throw new InvalidDataException($"the archive lists {(entries == 0xFFFF ? "65535 or more" : entries)} entries, above the limit {MaxAssets + 1}");
+            if (size > MaxDirectoryBytes) throw new InvalidDataException($"the archive's directory takes {size} bytes, above the limit {MaxDirectoryBytes}");
+            // a 64-bit locator just before the end record would let its own, larger numbers count instead
+            if (i >= 20 && bytes[i - 20] == 0x50 && bytes[i - 19] == 0x4B && bytes[i - 18] == 0x06 && bytes[i - 17] == 0x07)
+                throw new InvalidDataException("the archive is a 64-bit zip, larger than a bundle may be");
+            return;
         }
     }
 
@@ -112,7 +151,7 @@ public sealed class Bundle
         if (!_alive || !_byName.TryGetValue(assetName, out var entry)) return null;
         var loader = BundleLoaders.Find(entry.Kind, type);
         if (loader == null) return null;
-        return Decode(entry, loader, ReadBytes(entry));
+        return ReadBytes(entry) is { } bytes ? Decode(entry, loader, bytes) : null;
     }
 
     public T? LoadAsset<T>(string assetName) where T : class => LoadAsset(assetName, typeof(T)) as T;
@@ -125,8 +164,8 @@ public sealed class Bundle
         foreach (var e in _entries)
         {
             var loader = BundleLoaders.Find(e.Kind, type);
-            if (loader == null) continue;
-            var obj = Decode(e, loader, ReadBytes(e));
+            if (loader == null || ReadBytes(e) is not { } bytes) continue;
+            var obj = Decode(e, loader, bytes);
             if (obj != null) result.Add(obj);
         }
         return result.ToArray();
@@ -145,12 +184,19 @@ public sealed class Bundle
 
     internal bool TryEntry(string name, out BundleIndexEntry entry) => _byName.TryGetValue(name, out entry!);
 
-    internal byte[] ReadBytes(BundleIndexEntry entry)
+    /// <summary>The stored bytes of an asset; null (logged) when its declared size is past <see cref="MaxAssetBytes"/>.</summary>
+    internal byte[]? ReadBytes(BundleIndexEntry entry)
     {
         lock (_gate)
         {
             if (!_alive) return [];
             var z = _zip.GetEntry(entry.Entry)!;
+            // The size the archive declares is all that is ever inflated: the buffer holds that and no more.
+            if (z.Length > MaxAssetBytes)
+            {
+                Log.Error($"bundle {FilePath}: asset \"{entry.Name}\" ({entry.Entry}) declares {z.Length} bytes, above the limit {MaxAssetBytes}; refused");
+                return null;
+            }
             using var s = z.Open();
             var buffer = new byte[z.Length];
             s.ReadExactly(buffer);

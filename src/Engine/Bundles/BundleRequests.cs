@@ -57,7 +57,7 @@ public sealed class BundleAssetRequest : AsyncOperation
                 foreach (var entry in entries)
                 {
                     var loader = BundleLoaders.Find(entry.Kind, type);
-                    if (loader != null) list.Add((entry, loader, bundle.ReadBytes(entry)));
+                    if (loader != null && bundle.ReadBytes(entry) is { } bytes) list.Add((entry, loader, bytes));
                 }
             }
             catch (Exception e)

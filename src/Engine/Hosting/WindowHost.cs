@@ -32,8 +32,8 @@ public sealed class WindowHost : EngineHost, IDisposable
         this.title = title;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        WindowOpenGuard.Open(width, height, title);
+        if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened.");
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate(AppServices.TargetFrameRate);
         AppServices.TargetFrameRateChanged += ApplyFrameRate;
@@ -43,6 +43,12 @@ public sealed class WindowHost : EngineHost, IDisposable
         Clipboard.Backend = new RaylibClipboard();
         TrackWindowSize();
     }
+
+    /// <summary>
+    /// Told why, when the window library could not start its window; the process then ends with exit code 1, since
+    /// the library cannot be used any further. By default the reason goes to the standard error.
+    /// </summary>
+    public static Action<string> OpenFailed { get; set; } = why => Console.Error.WriteLine("The window could not be opened: " + why);
 
     // 0 or less: as fast as the display's refresh allows.
     static void ApplyFrameRate(int fps) => RL.SetTargetFPS(Math.Max(0, fps));
@@ -58,6 +64,15 @@ public sealed class WindowHost : EngineHost, IDisposable
         get => title;
         set { title = value ?? ""; RL.SetWindowTitle(title); }
     }
+
+    /// <summary>What the title says while the game does not respond.</summary>
+    public const string NotRespondingSuffix = " (not responding)";
+
+    /// <summary>
+    /// From any thread: says in the window's title that the game is not responding (or no longer), through a display
+    /// connection of its own, since the main thread that owns the window may be the one held up.
+    /// </summary>
+    public void ShowNotResponding(bool hung) => WindowTitleX11.Set(hung ? title + NotRespondingSuffix : title);
 
     /// <summary>Why the last requested screenshot was not written, or null.</summary>
     public string? ScreenshotError { get; private set; }

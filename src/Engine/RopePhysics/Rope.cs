@@ -59,13 +59,24 @@ public sealed class Rope : Behaviour
         yield return null;
     }
 
+    /// <summary>Particles one rope may have: a longer path is refused (logged) and the rope stays unbuilt.</summary>
+    public const int MaxParticles = 2048;
+
     /// <summary>The same as <see cref="BuildFromPath"/>, at once.</summary>
     public void Build()
     {
         RemoveFromSolver();
         var path = GetComponent<RopePath>() ?? throw new InvalidOperationException("\"" + Name + "\" has no rope path to build from.");
         float spacing = 2f * thickness / resolution;
-        var local = path.Sample(spacing);
+        var local = path.Sample(spacing, MaxParticles, out string? refusal);
+        if (local == null)
+        {
+            Log.Error("rope \"" + Name + "\": its path is refused: " + refusal);
+            built = new();
+            restLength = builtSegment = 0f;
+            IsBuilt = false;
+            return;
+        }
         built = local.Select(p => Transform.TransformPoint(p)).ToList();
         restLength = 0f;
         for (int i = 1; i < built.Count; i++) restLength += Vector3.Distance(built[i - 1], built[i]);

@@ -29,9 +29,22 @@ public sealed class RopePath : Component
         return p0 * (v * v * v) + p1 * (3f * v * v * u) + p2 * (3f * v * u * u) + p3 * (u * u * u);
     }
 
-    /// <summary>Points spaced about <paramref name="spacing"/> apart along the curve, both ends included.</summary>
-    public List<Vector3> Sample(float spacing)
+    /// <summary>Control points a path may have to be sampled.</summary>
+    public const int MaxControlPoints = 256;
+
+    /// <summary>
+    /// Points spaced about <paramref name="spacing"/> apart along the curve, both ends included; null when that would
+    /// take more than <paramref name="maxPoints"/> points or the path has more than <see cref="MaxControlPoints"/>
+    /// control points (<paramref name="refusal"/> says why).
+    /// </summary>
+    public List<Vector3>? Sample(float spacing, int maxPoints, out string? refusal)
     {
+        refusal = null;
+        if (controlPoints.Count > MaxControlPoints)
+        {
+            refusal = $"{controlPoints.Count} control points, above the limit {MaxControlPoints}";
+            return null;
+        }
         var dense = new List<Vector3>();
         int steps = Math.Max(1, controlPoints.Count - 1) * 64;
         for (int i = 0; i <= steps; i++) dense.Add(Evaluate(i / (float)steps));
@@ -39,7 +52,14 @@ public sealed class RopePath : Component
         for (int i = 1; i < dense.Count; i++) length += Vector3.Distance(dense[i - 1], dense[i]);
         var result = new List<Vector3>();
         if (controlPoints.Count == 0) return result;
-        int segments = Math.Max(1, (int)MathF.Round(length / MathF.Max(spacing, 1e-4f)));
+        double wanted = Math.Round(length / Math.Max(spacing, 1e-4f)) + 1;
+        if (!(wanted <= maxPoints))
+        {
+            refusal = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{length:0.##} long, {wanted:0} particles at a spacing of {spacing:0.####}, above the limit {maxPoints}");
+            return null;
+        }
+        int segments = Math.Max(1, (int)wanted - 1);
         float each = length / segments, walked = 0f, nextAt = 0f;
         result.Add(dense[0]); nextAt = each;
         for (int i = 1; i < dense.Count && result.Count < segments; i++)

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Lua.Native;
 
-/// <summary>The Lua 5.1 C API as LuaJIT exports it. Imports marked SuppressGCTransition never run Lua code or the collector.</summary>
+/// <summary>The Lua 5.1 C API as LuaJIT exports it. Imports marked SuppressGCTransition never allocate (the state's allocator is C#), run Lua code or the collector.</summary>
 public static unsafe class LuaNative
 {
     public const string Lib = "libluajit-5.1.so.2";
@@ -31,7 +31,7 @@ public static unsafe class LuaNative
 
     // stack
     [DllImport(Lib), SuppressGCTransition] public static extern int lua_gettop(nint L);
-    [DllImport(Lib), SuppressGCTransition] public static extern void lua_settop(nint L, int idx);
+    [DllImport(Lib)] public static extern void lua_settop(nint L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushvalue(nint L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_remove(nint L, int idx);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_insert(nint L, int idx);
@@ -59,7 +59,7 @@ public static unsafe class LuaNative
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushnumber(nint L, double n);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushinteger(nint L, nint n);
     [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushboolean(nint L, int b);
-    [DllImport(Lib), SuppressGCTransition] public static extern void lua_pushlightuserdata(nint L, void* p);
+    [DllImport(Lib)] public static extern void lua_pushlightuserdata(nint L, void* p);
     [DllImport(Lib)] public static extern void lua_pushlstring(nint L, byte* s, nuint len);
     [DllImport(Lib)] public static extern void lua_pushcclosure(nint L, delegate* unmanaged[Cdecl]<nint, int> fn, int n);
     [DllImport(Lib)] public static extern int lua_pushthread(nint L);
@@ -86,6 +86,18 @@ public static unsafe class LuaNative
     [DllImport(Lib)] public static extern void lua_call(nint L, int nargs, int nresults);
     [DllImport(Lib)] public static extern int lua_pcall(nint L, int nargs, int nresults, int errfunc);
     [DllImport(Lib)] public static extern int lua_gc(nint L, int what, int data);
+
+    // debug hooks and the allocator
+    public const int LUA_MASKCALL = 1, LUA_MASKRET = 2, LUA_MASKLINE = 4, LUA_MASKCOUNT = 8;
+    /// <summary>Bytes a lua_Debug record takes (with room to spare).</summary>
+    public const int LuaDebugSize = 256;
+    /// <summary>Offsets in lua_Debug on 64-bit: currentline, linedefined, and short_src (60 bytes).</summary>
+    public const int LuaDebugCurrentLine = 40, LuaDebugLineDefined = 48, LuaDebugShortSrc = 56;
+    [DllImport(Lib)] public static extern int lua_sethook(nint L, delegate* unmanaged<nint, nint, void> hook, int mask, int count);
+    [DllImport(Lib)] public static extern int lua_getstack(nint L, int level, nint ar);
+    [DllImport(Lib)] public static extern int lua_getinfo(nint L, byte* what, nint ar);
+    [DllImport(Lib)] public static extern nint lua_getallocf(nint L, void** ud);
+    [DllImport(Lib)] public static extern void lua_setallocf(nint L, nint f, void* ud);
     [DllImport(Lib)] public static extern int lua_next(nint L, int idx);
     [DllImport(Lib)] public static extern int lua_resume(nint L, int narg);
     [DllImport(Lib)] public static extern int lua_status(nint L);

@@ -46,6 +46,26 @@ public sealed class SocketFramingTests
         Assert.Equal(errors, string.Join("|", h.Errors.Select(e => e.Code + ":" + e.Text)));
     }
 
+    public static TheoryData<uint, string> BadHeadersAfterAGoodFrame() => new()
+    {
+        { 6, "frame length 6 below the header size 7" },
+        { 256u * 1024 * 1024, "frame length 268435456 above the limit 4194304" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadHeadersAfterAGoodFrame))]
+    public void FramesBeforeABadHeaderInTheSameReadAreDeliveredBeforeTheError(uint badLength, string error)
+    {
+        using var h = new SocketHarness().Connect();
+        // As the game's scripts do: an error closes the connection, dropping whatever is still queued.
+        h.OnError = (_, _) => h.Socket.Closed();
+        h.Peer!.SendRaw(Join(Frame(1309, "09 0A"), GameServerFrames.ServerHeader(badLength, 1200)));
+        Assert.True(h.PumpUntil(() => h.Errors.Count == 1));
+        h.PumpFor(TimeSpan.FromMilliseconds(50));
+        Assert.Equal("1309:090A", string.Join("|", h.Messages.Select(m => m.Cmd + ":" + Convert.ToHexString(m.Payload!))));
+        Assert.Equal([(7, error)], h.Errors);
+    }
+
     [Fact]
     public void HalfAHeaderWaitsForTheRest()
     {

@@ -63,6 +63,36 @@ public class GrassTests : EngineWorld
     /// <summary>Tiles of the window whose meshes are built.</summary>
     static int ActiveTiles(GrassManager m) => m.m_TileGenerator!.GetAll().Cast<GrassTile?>().Count(t => t != null && !m.m_GenerateTileTasks!.Contains(t));
 
+    [Theory]
+    [InlineData("detailPrototypesLength", 1_000_000)]
+    [InlineData("detailPrototypesLength", -1)]
+    [InlineData("detailResolution", 1_000_000)]
+    [InlineData("heightmapResolution", int.MaxValue)]
+    public void CountsOverTheirLimitsRefuseTheGrassWithALogAndTheWorldGoesOn(string field, int value)
+    {
+        var data = GrassTerrain.Flat(100f, 64);
+        if (field == "detailPrototypesLength") data.detailPrototypesLength = value;
+        else if (field == "detailResolution") data.detailResolution = value;
+        else data.heightmapResolution = value;
+        var logged = new List<string>();
+        LogHandler onLog = (m, _, _) => logged.Add(m);
+        Log.Received += onLog;
+        try
+        {
+            var m = Manager(data);
+            Host.RunFrames(2, 1f / 60f);
+            Assert.Null(m.m_DetailMaterials);
+            Assert.Contains(logged, l => l.Contains("\"Terrain\"", StringComparison.Ordinal) && l.Contains(field + " " + value, StringComparison.Ordinal));
+            // the same manager with data within the limits makes its grass
+            m.SceneObject.SetActive(false);
+            m.m_TerrainSerilizer = GrassTerrain.Flat(100f, 64);
+            m.m_TerrainGrassData = null;
+            m.SceneObject.SetActive(true);
+            Assert.Single(m.m_DetailMaterials!);
+        }
+        finally { Log.Received -= onLog; }
+    }
+
     [Fact]
     public void ATerrainOfAThousandUnitsGivesTilesOfFifteenAndAHalfSixtyFourASideAndAWindowOfThirteen()
     {

@@ -49,7 +49,8 @@ public sealed class RopeBoard
         }
         // The solver object starts inactive; the game activates it.
         solverGo.SetActive(false);
-        var camGo = new SceneObject("GameCamera");
+        // as in the rope board template: the camera is part of the board
+        var camGo = Child("GameCamera", root.Transform);
         camGo.Transform.Position = new Vector3(0, 1, -8);
         Camera = camGo.AddComponent<Camera>();
     }

@@ -73,4 +73,49 @@ public sealed class RopeGameLuaTests : EngineWorld
             state.Dispose();
         }
     }
+
+    // Opens the rope game on a new board from Lua as the rope screen does, then destroys the board; what is left is weak.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference OpenAndDestroy(LuaFunction open)
+    {
+        var board = new RopeBoard();
+        open.Call(board.Game, board.Camera, RopeBoard.Entry(-1, -1) + "#" + RopeBoard.Entry(1, 1));
+        Host.RunFrames(10, Dt);
+        Assert.True(board.Game.gameState);
+        SceneObject.Destroy(board.Game.SceneObject);
+        Host.RunFrames(2, Dt);
+        return new WeakReference(board.Game);
+    }
+
+    [Fact]
+    public void AClosedBoardIsCollectedThoughItsCallbacksCalledBackIntoTheScripts()
+    {
+        var state = LuaState.Create();
+        try
+        {
+            var b = new LuaBinder(state);
+            EngineBindings.Register(b);
+            b.Finish();
+            ClientBindings.Register(state);
+            DelegateFactory.Init();
+            CustomLuaBinder.Bind(state);
+            state.DoString("package.path = [[" + LuaFolder() + "/?.lua;]] .. package.path\n"
+                + "package.loaded['struct'] = {}\n"
+                + "package.loaded['Game.Util'] = { Log = function(...) end }");
+            using var open = (LuaFunction)state.DoString("return function(ctrl, cam, args) require('Game.RopeGame').Open(ctrl, cam, args, function(ok, text) end) end")!;
+            var boards = Enumerable.Range(0, 3).Select(_ => OpenAndDestroy(open)).ToList();
+            for (int i = 0; i < 4; i++)
+            {
+                state.FullGC();
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                state.Collect();
+            }
+            Assert.Equal(0, boards.Count(w => w.IsAlive));
+        }
+        finally
+        {
+            state.Dispose();
+        }
+    }
 }

@@ -65,6 +65,33 @@ public class RopeGameTests : EngineWorld
         Assert.Equal(12, G.rope[2]!.GetPhase(3));
     }
 
+    [Theory]
+    [InlineData("r|0,0,0&100000,0,0", "particles at a spacing")]      // one long rope
+    [InlineData("r|0,0,0&1e30,0,0", "particles at a spacing")]
+    [InlineData(null, "control points, above the limit 256")]         // too many control points
+    public void ARopeOverItsLimitsIsRefusedWithALogAndTheGameStartsWithTheOthers(string? entry, string why)
+    {
+        entry ??= "r|" + string.Join("&", Enumerable.Range(0, 300).Select(i => i.ToString(CultureInfo.InvariantCulture) + ",0,0"));
+        var logged = new List<string>();
+        LogHandler onLog = (m, _, _) => logged.Add(m);
+        Log.Received += onLog;
+        try
+        {
+            int started = 0;
+            G.StartGameCallback = () => started++;
+            Start(entry + "#" + RopeBoard.Entry(1, 1));
+            Assert.Equal(1, started);
+            Assert.True(G.gameState);
+            Assert.False(G.rope[0]!.IsBuilt);
+            Assert.False(G.ropeGo[0]!.ActiveSelf);
+            Assert.True(G.rope[1]!.IsInSolver);
+            Assert.Equal(-1, G._endParticleIndices[0]);
+            Assert.NotEqual(-1, G._endParticleIndices[1]);
+            Assert.Contains(logged, m => m.Contains("its path is refused", StringComparison.Ordinal) && m.Contains(why, StringComparison.Ordinal));
+        }
+        finally { Log.Received -= onLog; }
+    }
+
     [Fact]
     public void EntriesBeyondTheFourthAreNeitherMadeNorCounted()
     {

@@ -183,6 +183,38 @@ public sealed class BundleTests : IDisposable
     }
 
     [Fact]
+    public void An_asset_declaring_more_than_the_limit_is_refused_before_inflating_and_the_rest_loads()
+    {
+        long saved = Bundle.MaxAssetBytes;
+        Bundle.MaxAssetBytes = 1 << 20;
+        var logged = new List<string>();
+        LogHandler onLog = (m, _, _) => logged.Add(m);
+        Log.Received += onLog;
+        try
+        {
+            string path = Path.Combine(_dir, "bomb.ab");
+            BombBundle.Write(path, (1 << 20) + 1);
+            var b = Bundle.LoadFromFile(path)!;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.Null(b.LoadAsset<TextAsset>("bomb"));
+            Assert.Null(b.ReadStoredBytes("bomb"));
+            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 512 * 1024);   // nothing of its size (1 MiB) was allocated
+            Assert.Equal("fine", b.LoadAsset<TextAsset>("fine")!.Text);
+            Assert.Equal(["fine"], b.LoadAllAssets(typeof(TextAsset)).Cast<TextAsset>().Select(t => t.Text));
+            Assert.Contains(logged, m => m.Contains(path, StringComparison.Ordinal) && m.Contains("\"bomb\"", StringComparison.Ordinal) && m.Contains("above the limit 1048576", StringComparison.Ordinal));
+
+            // at the limit it loads
+            BombBundle.Write(path + "2", 1 << 20);
+            Assert.Equal(1 << 20, Bundle.LoadFromFile(path + "2")!.ReadStoredBytes("bomb")!.Length);
+        }
+        finally
+        {
+            Log.Received -= onLog;
+            Bundle.MaxAssetBytes = saved;
+        }
+    }
+
+    [Fact]
     public void Writer_refuses_duplicate_names_and_unknown_kinds()
     {
         var w = new BundleWriter("b").AddText("a", "1");

@@ -92,6 +92,11 @@ public class GrassManager : ScriptableLifecycle
             Log.Error("GrassManager on \"" + Name + "\": no terrain and no stored terrain values.");
             return;
         }
+        if (m_TerrainGrassData.LimitProblem() is string refused)
+        {
+            Log.Error("GrassManager on \"" + Name + "\": the grass data is refused: " + refused);
+            return;
+        }
         if (m_ResolutionPerPatch <= 0 || TileNumX <= 0 || TileSize <= 0f)
         {
             Log.Error("GrassManager on \"" + Name + "\": " + m_ResolutionPerPatch + " cells per tile give no tiles.");

@@ -38,6 +38,23 @@ public class TerrainGrassData
 
     public void Clear() => m_Heights = null;
 
+    /// <summary>Detail layers the grass takes from one source.</summary>
+    public const int MaxDetailLayers = 64;
+    /// <summary>Side of a detail density map.</summary>
+    public const int MaxDetailResolution = 4096;
+    /// <summary>Side of a heightmap.</summary>
+    public const int MaxHeightmapResolution = 4097;
+
+    /// <summary>Why the source's counts are refused (the field, its value and the limit), or null when they are within their limits.</summary>
+    public string? LimitProblem()
+    {
+        if (!HasSource) return null;
+        if (detailPrototypesLength is < 0 or > MaxDetailLayers) return $"detailPrototypesLength {detailPrototypesLength} is outside 0 to {MaxDetailLayers}";
+        if (detailResolution is < 0 or > MaxDetailResolution) return $"detailResolution {detailResolution} is outside 0 to {MaxDetailResolution}";
+        if (heightmapResolution is < 0 or > MaxHeightmapResolution) return $"heightmapResolution {heightmapResolution} is outside 0 to {MaxHeightmapResolution}";
+        return null;
+    }
+
     public float detailObjectDensity
     {
         get => m_Terrain is { IsAlive: true } t ? t.DetailObjectDensity : S.detailObjectDensity;
