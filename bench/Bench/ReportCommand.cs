@@ -13,9 +13,9 @@ namespace Bench;
 
 /// <summary>
 /// The short version of every measured gap, each figure beside its baseline from the same run and the ratio.
-/// Run: dotnet run -c Release --project bench/Bench -- report [lua starts calls socket bundles md5] [--profile]
+/// Run: dotnet run -c Release --project bench/Bench -- report [lua starts calls socket bundles md5 ui world] [--profile]
 /// </summary>
-public static class ReportCommand
+public static partial class ReportCommand
 {
     sealed record Row(string Measure, string Figure, string Baseline, double Ratio, string Goal);
 
@@ -38,6 +38,8 @@ public static class ReportCommand
             ("socket", "socket receive", Socket),
             ("bundles", "bundles", Bundles),
             ("md5", "MD5", Md5),
+            ("ui", "UI events", UiEvents),
+            ("world", "world frame in the window", WorldFrame),
         };
         var unknown = only.Where(k => !steps.Any(s => s.Key.Equals(k, StringComparison.OrdinalIgnoreCase))).ToList();
         if (unknown.Count > 0)
@@ -101,22 +103,28 @@ public static class ReportCommand
 
     // ---- BenchmarkDotNet, short and in this process ----
 
-    static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick)
+    static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick) => RunBench(type, pick, out _);
+
+    /// <summary>Mean nanoseconds by benchmark (name/parameters), and the managed bytes each operation allocated.</summary>
+    static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick, out Dictionary<string, long> allocated)
     {
         // BenchmarkDotNet's short job (3 warm-ups, 3 iterations) in this process: no project build per benchmark
         var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance);
         var config = ManualConfig.CreateEmpty().AddJob(job).AddLogger(NullLogger.Instance)
+            .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
             .AddFilter(new BenchmarkDotNet.Filters.SimpleFilter(pick))
             .WithOptions(ConfigOptions.DisableLogFile | ConfigOptions.JoinSummary)
             .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "bench-report-" + Environment.ProcessId));
         var summary = BenchmarkRunner.Run(type, config);
         var result = new Dictionary<string, double>();
+        allocated = new Dictionary<string, long>();
         foreach (var r in summary.Reports)
         {
             if (r.ResultStatistics == null) continue;
             string name = r.BenchmarkCase.Descriptor.WorkloadMethod.Name;
             foreach (var p in r.BenchmarkCase.Parameters.Items) name += "/" + p.Value;
             result[name] = r.ResultStatistics.Mean;
+            allocated[name] = r.GcStats.GetBytesAllocatedPerOperation(r.BenchmarkCase) ?? -1;
         }
         return result;
     }
