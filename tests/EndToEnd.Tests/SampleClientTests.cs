@@ -280,7 +280,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             Assert.True(Vector3.Distance(hit!.Transform.Position, body.Position) < 0.01f);
             Press(KeyCode.J);
             Assert.NotNull(body.Find("Aura"));
-            RunUntil(() => false, 1.6);
+            // 1.6 s of game time, however slowly the machine runs the frames
+            for (int i = 0; i < 96; i++) _host.Step(1f / 60f);
             Assert.Null(SceneObject.Find("SkillHit"));   // its lifetime is over
             Assert.NotNull(body.Find("Aura"));
             Press(KeyCode.J);

@@ -12,6 +12,8 @@ public static class SampleWorld
 {
     public const string WorldBundle = "world/world.ab";
     public const string CellBundle = "world/cells.ab";
+    /// <summary>The content bundle holding the materials and textures the generated bundles name.</summary>
+    public const string ArtBundle = "world/art.ab";
     public const string RootName = "WorldProps";
     public const int Size = 256;
     public const int Grid = 18;

@@ -7,6 +7,7 @@ namespace Engine;
 public sealed partial class World
 {
     private static World? _current;
+    [ThreadStatic] private static World? t_isolated;
 
     internal readonly List<Scene> _scenes = new();
     private readonly BehaviourList _all = new(Behaviour.SlotAll);
@@ -30,7 +31,30 @@ public sealed partial class World
     }
 
     /// <summary>The world of the running host (a default one when no host was made).</summary>
-    public static World Current => _current ??= new World();
+    public static World Current => t_isolated ?? (_current ??= new World());
+
+    /// <summary>
+    /// Until disposed, the calling thread works in an empty world of its own, so a tool can build and throw away
+    /// objects beside a running host without touching its world.
+    /// </summary>
+    internal static IDisposable Isolated()
+    {
+        var previous = t_isolated;
+        t_isolated = new World();
+        return new IsolationScope(previous);
+    }
+
+    private sealed class IsolationScope(World? previous) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            t_isolated = previous;
+        }
+    }
 
     /// <summary>Drops the old world and starts an empty one.</summary>
     internal static World Reset()
