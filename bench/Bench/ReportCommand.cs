@@ -158,6 +158,8 @@ public static partial class ReportCommand
         var r = RunBench(typeof(BundleLoadBench), _ => true);
         s_rows.Add(new Row("200 bundles with dependencies, 1,000 assets", Ms(r["BundlesWithDependencies"] / 1e9), "the same bytes as plain files " + Ms(r["PlainFiles"] / 1e9),
             r["BundlesWithDependencies"] / r["PlainFiles"], "<= 2x"));
+        s_rows.Add(new Row("  of which the bundle files alone (open, index, assets; no manager)", Ms(r["BundleFilesOnly"] / 1e9), "the same bytes as plain files " + Ms(r["PlainFiles"] / 1e9),
+            r["BundleFilesOnly"] / r["PlainFiles"], "(profile)"));
     }
 
     static void Md5()
