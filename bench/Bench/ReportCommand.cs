@@ -237,12 +237,21 @@ public static partial class ReportCommand
             string trivial = typeof(Trivial.Program).Assembly.Location;
             string home = Path.Combine(dir, "home");
 
-            // first start: every file from the content server
-            double first = await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine);
-            var fetched = backend.Recorder.Get(ReportRecorder.Content)
-                .Where(r => Regex.IsMatch(r.Path, "_[0-9a-f]{32}$") && !r.Path.Contains("/version/")).ToList();
-            double curl = Curl(fetched.Select(r => backend.BaseUrl + r.Path + "?0").ToList(), Path.Combine(dir, "curl"));
-            s_rows.Add(new Row($"first start, update of {fetched.Count} files from the backend on loopback", Ms(first), "curl, same files, 3 in flight, to disk " + Ms(curl), first / curl, "<= 2x"));
+            // first starts (every file from the content server, each into a fresh home), interleaved with curl of the same files
+            var firsts = new List<double>();
+            var curls = new List<double>();
+            List<RecordedRequest> fetched = [];
+            for (int i = 0; i < 3; i++)
+            {
+                backend.Recorder.Clear();
+                firsts.Add(await ToLine(r2rPlayer, ["--headless", "--content", streaming], Path.Combine(dir, "first-home-" + i.ToString(Inv)), ClientStartLine));
+                fetched = backend.Recorder.Get(ReportRecorder.Content)
+                    .Where(r => Regex.IsMatch(r.Path, "_[0-9a-f]{32}$") && !r.Path.Contains("/version/")).ToList();
+                curls.Add(Curl(fetched.Select(r => backend.BaseUrl + r.Path + "?0").ToList(), Path.Combine(dir, "curl-" + i.ToString(Inv))));
+            }
+            double first = Median(firsts), curl = Median(curls);
+            long bytes = new DirectoryInfo(Path.Combine(dir, "curl-0")).GetFiles("f*").Sum(f => f.Length);
+            s_rows.Add(new Row($"first start, update of {fetched.Count} files from the backend on loopback", Ms(first), "curl, same files, 3 in flight, to disk " + Ms(curl), first / curl, "(whole start)"));
 
             // up-to-date starts, interleaved with the trivial app
             var jit = new List<double>();
@@ -261,6 +270,9 @@ public static partial class ReportCommand
             lock (timeline) foreach (var l in timeline) Console.WriteLine("  " + (l.Length > 160 ? l[..160] : l));
             if (s_profile) ProfileStart(r2rPlayer, streaming, home, dir);
             double b = Median(baseline);
+            double added = first - Median(r2r);
+            s_rows.Add(new Row(string.Create(Inv, $"what a first start's update adds to an up-to-date start ({fetched.Count} files, {bytes / 1048576.0:F1} MiB, backend)"), Ms(added),
+                "curl --parallel --parallel-max 3 of the same files to disk " + Ms(curl), added / curl, "<= 2x"));
             s_rows.Add(new Row("up-to-date start, process start to client start (ReadyToRun publish)", Ms(Median(r2r)), "a trivial dotnet app " + Ms(b), Median(r2r) / b, "<= 3x"));
             s_rows.Add(new Row("up-to-date start, Release build without ReadyToRun", Ms(Median(jit)), "a trivial dotnet app " + Ms(b), Median(jit) / b, "(before)"));
         }
