@@ -85,7 +85,7 @@ public class LanguageManagerTests : IDisposable
     [Fact]
     public void Every_language_has_every_text()
     {
-        int[] ids = Enumerable.Range(10001, 12).Concat(Enumerable.Range(10018, 5)).Concat(Enumerable.Range(10028, 7)).Concat(Enumerable.Range(10036, 17)).ToArray();
+        int[] ids = Enumerable.Range(10001, 12).Concat(Enumerable.Range(10018, 5)).Concat(Enumerable.Range(10028, 7)).Concat(Enumerable.Range(10036, 18)).ToArray();
         foreach (var lang in LanguageVersionManager.KnownLanguages)
             Assert.Equal(ids, LanguageContentManager.InitConfig(lang).Keys.Order());
     }
