@@ -75,6 +75,21 @@ public class BundleLoadBench
         return total;
     }
 
+    /// <summary>The same opens and loads through the bundle files alone, without the manager's dependency records: where the time goes.</summary>
+    [Benchmark]
+    public long BundleFilesOnly()
+    {
+        long total = 0;
+        var dir = Path.Combine(_root, "StreamingAssets/AssetBundles/Windows");
+        for (int b = 0; b < Bundles; b++)
+        {
+            var bundle = Bundle.LoadFromFile(Path.Combine(dir, "b" + b + ".ab"))!;
+            for (int a = 0; a < AssetsPerBundle; a++) total += bundle.LoadAsset<TextAsset>("a" + a)!.Bytes.Length;
+            bundle.Unload(true);
+        }
+        return total;
+    }
+
     [Benchmark(Baseline = true)]
     public long PlainFiles()
     {

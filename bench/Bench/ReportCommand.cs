@@ -13,9 +13,9 @@ namespace Bench;
 
 /// <summary>
 /// The short version of every measured gap, each figure beside its baseline from the same run and the ratio.
-/// Run: dotnet run -c Release --project bench/Bench -- report [lua starts calls socket bundles md5] [--profile]
+/// Run: dotnet run -c Release --project bench/Bench -- report [lua starts calls socket bundles md5 ui world] [--profile]
 /// </summary>
-public static class ReportCommand
+public static partial class ReportCommand
 {
     sealed record Row(string Measure, string Figure, string Baseline, double Ratio, string Goal);
 
@@ -38,6 +38,8 @@ public static class ReportCommand
             ("socket", "socket receive", Socket),
             ("bundles", "bundles", Bundles),
             ("md5", "MD5", Md5),
+            ("ui", "UI events", UiEvents),
+            ("world", "world frame in the window", WorldFrame),
         };
         var unknown = only.Where(k => !steps.Any(s => s.Key.Equals(k, StringComparison.OrdinalIgnoreCase))).ToList();
         if (unknown.Count > 0)
@@ -101,22 +103,28 @@ public static class ReportCommand
 
     // ---- BenchmarkDotNet, short and in this process ----
 
-    static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick)
+    static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick) => RunBench(type, pick, out _);
+
+    /// <summary>Mean nanoseconds by benchmark (name/parameters), and the managed bytes each operation allocated.</summary>
+    static Dictionary<string, double> RunBench(Type type, Func<BenchmarkDotNet.Running.BenchmarkCase, bool> pick, out Dictionary<string, long> allocated)
     {
         // BenchmarkDotNet's short job (3 warm-ups, 3 iterations) in this process: no project build per benchmark
         var job = Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance);
         var config = ManualConfig.CreateEmpty().AddJob(job).AddLogger(NullLogger.Instance)
+            .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
             .AddFilter(new BenchmarkDotNet.Filters.SimpleFilter(pick))
             .WithOptions(ConfigOptions.DisableLogFile | ConfigOptions.JoinSummary)
             .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "bench-report-" + Environment.ProcessId));
         var summary = BenchmarkRunner.Run(type, config);
         var result = new Dictionary<string, double>();
+        allocated = new Dictionary<string, long>();
         foreach (var r in summary.Reports)
         {
             if (r.ResultStatistics == null) continue;
             string name = r.BenchmarkCase.Descriptor.WorkloadMethod.Name;
             foreach (var p in r.BenchmarkCase.Parameters.Items) name += "/" + p.Value;
             result[name] = r.ResultStatistics.Mean;
+            allocated[name] = r.GcStats.GetBytesAllocatedPerOperation(r.BenchmarkCase) ?? -1;
         }
         return result;
     }
@@ -150,6 +158,8 @@ public static class ReportCommand
         var r = RunBench(typeof(BundleLoadBench), _ => true);
         s_rows.Add(new Row("200 bundles with dependencies, 1,000 assets", Ms(r["BundlesWithDependencies"] / 1e9), "the same bytes as plain files " + Ms(r["PlainFiles"] / 1e9),
             r["BundlesWithDependencies"] / r["PlainFiles"], "<= 2x"));
+        s_rows.Add(new Row("  of which the bundle files alone (open, index, assets; no manager)", Ms(r["BundleFilesOnly"] / 1e9), "the same bytes as plain files " + Ms(r["PlainFiles"] / 1e9),
+            r["BundleFilesOnly"] / r["PlainFiles"], "(profile)"));
     }
 
     static void Md5()
@@ -227,12 +237,21 @@ public static class ReportCommand
             string trivial = typeof(Trivial.Program).Assembly.Location;
             string home = Path.Combine(dir, "home");
 
-            // first start: every file from the content server
-            double first = await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine);
-            var fetched = backend.Recorder.Get(ReportRecorder.Content)
-                .Where(r => Regex.IsMatch(r.Path, "_[0-9a-f]{32}$") && !r.Path.Contains("/version/")).ToList();
-            double curl = Curl(fetched.Select(r => backend.BaseUrl + r.Path + "?0").ToList(), Path.Combine(dir, "curl"));
-            s_rows.Add(new Row($"first start, update of {fetched.Count} files from the backend on loopback", Ms(first), "curl, same files, 3 in flight, to disk " + Ms(curl), first / curl, "<= 2x"));
+            // first starts (every file from the content server, each into a fresh home), interleaved with curl of the same files
+            var firsts = new List<double>();
+            var curls = new List<double>();
+            List<RecordedRequest> fetched = [];
+            for (int i = 0; i < 3; i++)
+            {
+                backend.Recorder.Clear();
+                firsts.Add(await ToLine(r2rPlayer, ["--headless", "--content", streaming], Path.Combine(dir, "first-home-" + i.ToString(Inv)), ClientStartLine));
+                fetched = backend.Recorder.Get(ReportRecorder.Content)
+                    .Where(r => Regex.IsMatch(r.Path, "_[0-9a-f]{32}$") && !r.Path.Contains("/version/")).ToList();
+                curls.Add(Curl(fetched.Select(r => backend.BaseUrl + r.Path + "?0").ToList(), Path.Combine(dir, "curl-" + i.ToString(Inv))));
+            }
+            double first = Median(firsts), curl = Median(curls);
+            long bytes = new DirectoryInfo(Path.Combine(dir, "curl-0")).GetFiles("f*").Sum(f => f.Length);
+            s_rows.Add(new Row($"first start, update of {fetched.Count} files from the backend on loopback", Ms(first), "curl, same files, 3 in flight, to disk " + Ms(curl), first / curl, "(whole start)"));
 
             // up-to-date starts, interleaved with the trivial app
             var jit = new List<double>();
@@ -251,6 +270,9 @@ public static class ReportCommand
             lock (timeline) foreach (var l in timeline) Console.WriteLine("  " + (l.Length > 160 ? l[..160] : l));
             if (s_profile) ProfileStart(r2rPlayer, streaming, home, dir);
             double b = Median(baseline);
+            double added = first - Median(r2r);
+            s_rows.Add(new Row(string.Create(Inv, $"what a first start's update adds to an up-to-date start ({fetched.Count} files, {bytes / 1048576.0:F1} MiB, backend)"), Ms(added),
+                "curl --parallel --parallel-max 3 of the same files to disk " + Ms(curl), added / curl, "<= 2x"));
             s_rows.Add(new Row("up-to-date start, process start to client start (ReadyToRun publish)", Ms(Median(r2r)), "a trivial dotnet app " + Ms(b), Median(r2r) / b, "<= 3x"));
             s_rows.Add(new Row("up-to-date start, Release build without ReadyToRun", Ms(Median(jit)), "a trivial dotnet app " + Ms(b), Median(jit) / b, "(before)"));
         }

@@ -218,10 +218,9 @@ public sealed partial class LuaEngineSocket
         long t0 = Environment.TickCount64;
         try
         {
-            MsgObject? msg;
-            while ((msg = revList.Pop()) != null)
+            while (revList.TryTake(out int cmd, out var buffer))
             {
-                Deliver(msg);
+                Deliver(cmd, buffer);
                 if (Environment.TickCount64 - t0 > PumpBudgetMs) break;
             }
         }
@@ -238,9 +237,8 @@ public sealed partial class LuaEngineSocket
     /// <summary>Bytes waiting in the queue, messages counted with their records (for tests).</summary>
     internal long queuedBytes => revList.WaitingBytes;
 
-    private void Deliver(MsgObject msg)
+    private void Deliver(int cmd, ByteBuffer? buffer)
     {
-        var buffer = msg.buffer;
         var cb = callbacks;
         if (cb == null || !cb.CanDeliver)
         {
@@ -248,7 +246,7 @@ public sealed partial class LuaEngineSocket
             return;
         }
         NowBuff = buffer;
-        cb.Message(msg.cmd, buffer);
+        cb.Message(cmd, buffer);
         NowBuff = null;
         buffer?.Close();
     }

@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// FIFO of received messages from one adding thread to one taking thread, without a lock.
+/// FIFO of received messages from one adding thread to one taking thread, without a lock. A received frame is
+/// queued as its command and a slice of the receive block it arrived in; its record and buffer are built when
+/// it is taken.
 /// Chunks of 100 slots; a slot or a new chunk is published with release ordering and read with acquire.
 /// The adder may stage a batch and publish it at once; both sides publish a running byte count,
 /// so the adder can see how much is waiting and hold back while that is over its bound.
@@ -34,6 +36,8 @@ public sealed class SequenceMsg
     /// <summary>What a message counts for against the queue's bound.</summary>
     public static long Footprint(MsgObject msg) => MessageOverhead + (msg.buffer?.GetM_data().Length ?? 0);
 
+    private static long Footprint(in QueuedMsg msg) => MessageOverhead + msg.PayloadLength;
+
     /// <summary>Adder only. A null message is ignored; the message is visible to the taker on return.</summary>
     public void Add(MsgObject? msg)
     {
@@ -43,7 +47,15 @@ public sealed class SequenceMsg
     }
 
     /// <summary>Adder only: queues the message without making it visible yet (see <see cref="Publish"/>).</summary>
-    internal void Stage(MsgObject msg)
+    internal void Stage(MsgObject msg) => Stage(QueuedMsg.Record(msg));
+
+    /// <summary>
+    /// Adder: queues a frame whose payload is <paramref name="length"/> bytes of <paramref name="block"/> from
+    /// <paramref name="offset"/> (null: no payload), not yet visible. The adder never writes those bytes again.
+    /// </summary>
+    internal void StageFrame(int cmd, byte[]? block, int offset, int length) => Stage(QueuedMsg.Frame(cmd, block, offset, length));
+
+    private void Stage(in QueuedMsg msg)
     {
         writeMsg.stage(_staged, msg);
         _addedBytes += Footprint(msg);
@@ -70,27 +82,42 @@ public sealed class SequenceMsg
     internal long WaitingBytes => Volatile.Read(ref _addedPublished) - Volatile.Read(ref _takenPublished);
 
     /// <summary>Taker only. The oldest message not yet taken, or null.</summary>
-    public MsgObject? Pop()
+    public MsgObject? Pop() => TryTake(out var msg) ? msg.ToRecord() : null;
+
+    /// <summary>Taker only: the command and the buffer of the oldest message not yet taken; false when there is none.</summary>
+    internal bool TryTake(out int cmd, out ByteBuffer? buffer)
+    {
+        if (!TryTake(out var msg))
+        {
+            cmd = 0;
+            buffer = null;
+            return false;
+        }
+        cmd = msg.Cmd;
+        buffer = msg.Buffer();
+        return true;
+    }
+
+    private bool TryTake(out QueuedMsg msg)
     {
         while (true)
         {
             var link = readMsg;
-            var msg = link.read();
-            if (msg != null)
+            if (link.read(out msg))
             {
                 _takenBytes += Footprint(msg);
-                return msg;
+                return true;
             }
             if (link.pos < LinkMsg.Capacity)
             {
                 PublishTaken();
-                return null;
+                return false;
             }
             var next = Volatile.Read(ref link.next);
             if (next == null)
             {
                 PublishTaken();
-                return null;
+                return false;
             }
             link.msgList = null;
             readMsg = next;
@@ -103,11 +130,12 @@ public sealed class SequenceMsg
     /// <summary>Taker, with no adder running: closes the buffer of every queued message and starts over empty.</summary>
     public void Clear()
     {
-        MsgObject? msg;
-        while ((msg = Pop()) != null)
+        // Records added whole own their buffers; a frame's buffer was never built.
+        while (TryTake(out var msg))
         {
-            msg.buffer?.Close();
-            msg.buffer = null;
+            if (msg.Item is not MsgObject m) continue;
+            m.buffer?.Close();
+            m.buffer = null;
         }
         readMsg = writeMsg = new LinkMsg();
         _staged = 0;

@@ -4,16 +4,19 @@ using System.Net.Sockets;
 
 
 /// <summary>
-/// The receive thread of one connection: reads its own socket, cuts the stream into frames, queues them
-/// (one publication per read) and posts errors 6, 7 and 8 to the owner's mailbox. While the queue holds
-/// more than its bound the thread stops reading, so the server is held back by TCP itself.
+/// The receive thread of one connection: reads its own socket into shared receive blocks, cuts the stream into
+/// frames, queues each as a slice of its block (one publication per read) and posts errors 6, 7 and 8 to the
+/// owner's mailbox. While the queue holds more than its bound the thread stops reading, so the server is held
+/// back by TCP itself. A block with queued frames is never written again; the rest of the stream goes on in a
+/// new one. Frames received before a connection ends are delivered before the error that ends it.
 /// </summary>
 internal sealed class SocketReceiver
 {
     public const int HeaderSize = 7;
     public const int MinCommand = 1000;
     private const int ReadSize = 2048;
-    private const int InitialCapacity = 64 * 1024;
+    // Below the large-object threshold, so blocks die young with the frames they carried.
+    private const int BlockSize = 64 * 1024;
     // A frame longer than this is received straight into its own payload array.
     private const int DirectFrameSize = 16 * 1024;
     private static readonly TimeSpan LowCommandLogInterval = TimeSpan.FromSeconds(1);
@@ -27,9 +30,10 @@ internal sealed class SocketReceiver
     private readonly Thread _thread;
     private volatile bool _stop;
 
-    // Received bytes not yet cut into frames: [_start, _end) of _acc.
-    private byte[] _acc = new byte[InitialCapacity];
+    // Received bytes not yet cut into frames: [_start, _end) of _acc, the current block.
+    private byte[] _acc = new byte[BlockSize];
     private int _start, _end;
+    private bool _accShared; // frames of _acc are queued: its bytes before _end stay as they are
     private long _pendingLength; // length field of an incomplete frame at the head, else 0
 
     // A long frame being received into its payload: command, array and bytes filled so far.
@@ -129,6 +133,9 @@ internal sealed class SocketReceiver
             try
             {
                 LuaEngineSocket.DebugLog("Failed to clientSocket error." + e.Message);
+                // The whole frames cut before the fault go first.
+                _queue.Publish();
+                WaitForDelivery();
                 Post(LuaEngineSocket.ErrorCode.ReceiveException, e.Message);
             }
             catch { } // the report itself failed: the receive loop ends anyway
@@ -155,6 +162,12 @@ internal sealed class SocketReceiver
         return !_stop;
     }
 
+    /// <summary>Before an error that ends the connection: waits until the pump has taken every queued frame (or a stop).</summary>
+    private void WaitForDelivery()
+    {
+        while (!_stop && _queue.QueuedBytes > 0) Thread.Sleep(1);
+    }
+
     private int ReceiveIntoAcc()
     {
         int free = MakeRoom();
@@ -165,6 +178,7 @@ internal sealed class SocketReceiver
     {
         if (_stop) return;
         LuaEngineSocket.DebugLog("Failed to clientSocket server.");
+        WaitForDelivery();
         Post(LuaEngineSocket.ErrorCode.ReceiveFailed, "");
     }
 
@@ -179,17 +193,21 @@ internal sealed class SocketReceiver
         int held = _end - _start;
         long want = Math.Max(ReadSize, _pendingLength - held);
         if (_acc.Length - _end >= want) return _acc.Length - _end;
-        if (_start > 0)
+        if (_start > 0 && !_accShared && _acc.Length - held >= want)
         {
             Buffer.BlockCopy(_acc, _start, _acc, 0, held);
-            _start = 0;
-            _end = held;
-            if (_acc.Length - _end >= want) return _acc.Length - _end;
         }
-        long size = Math.Max((long)_acc.Length * 2, held + want);
-        var grown = new byte[(int)Math.Min(size, (long)_maxFrameLength + ReadSize)];
-        Buffer.BlockCopy(_acc, 0, grown, 0, held);
-        _acc = grown;
+        else
+        {
+            // A new block: the old one may hold queued frames, or is too small for the frame coming in.
+            long size = Math.Max(BlockSize, held + want);
+            var block = new byte[(int)Math.Min(size, (long)_maxFrameLength + ReadSize)];
+            Buffer.BlockCopy(_acc, _start, block, 0, held);
+            _acc = block;
+            _accShared = false;
+        }
+        _start = 0;
+        _end = held;
         return _acc.Length - _end;
     }
 
@@ -224,14 +242,19 @@ internal sealed class SocketReceiver
             }
             if (length < HeaderSize)
                 throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} below the header size {HeaderSize}"));
-            ByteBuffer? buffer = null;
-            if (length > HeaderSize)
-                buffer = new ByteBuffer(_acc.AsSpan(_start + HeaderSize, (int)length - HeaderSize).ToArray());
             if (_stop) return;
-            _queue.Stage(new MsgObject(cmd, null, buffer));
+            if (length > HeaderSize)
+            {
+                _queue.StageFrame(cmd, _acc, _start + HeaderSize, (int)length - HeaderSize);
+                _accShared = true;
+            }
+            else
+            {
+                _queue.StageFrame(cmd, null, 0, 0);
+            }
             _start += (int)length;
         }
-        if (_start == _end) _start = _end = 0;
+        if (_start == _end && !_accShared) _start = _end = 0;
     }
 
     /// <summary>Moves the held start of a long frame into its payload array; the rest is received into it directly.</summary>
@@ -240,7 +263,8 @@ internal sealed class SocketReceiver
         var payload = new byte[length - HeaderSize];
         int held = _end - _start - HeaderSize;
         Buffer.BlockCopy(_acc, _start + HeaderSize, payload, 0, held);
-        _start = _end = 0;
+        _start = _end;
+        if (!_accShared) _start = _end = 0;
         _pendingLength = 0;
         _direct = payload;
         _directFilled = held;
@@ -253,7 +277,7 @@ internal sealed class SocketReceiver
         _direct = null;
         _directFilled = 0;
         if (_stop) return;
-        _queue.Stage(new MsgObject(_directCmd, null, new ByteBuffer(payload)));
+        _queue.StageFrame(_directCmd, payload, 0, payload.Length);
     }
 
     private void LowCommand(int cmd)

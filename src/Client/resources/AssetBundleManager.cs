@@ -106,13 +106,13 @@ public static class AssetBundleManager
 
     public static object? LoadAsset(string bundleName, string assetName, Type assetType)
     {
-        var info = Impl.LoadAssetBundle(bundleName, false, "LoadAsset(\"" + bundleName + "\", \"" + assetName + "\")");
+        var info = Impl.LoadAssetBundle(bundleName, false, AskedBy.Call("LoadAsset", bundleName, assetName));
         return info?.m_AssetBundle is { IsAlive: true } b ? Impl.LoadFrom(b, assetName, assetType ?? typeof(object)) : null;
     }
 
     public static AsyncOperation? LoadSceneAsync(string bundleName, string sceneName, bool isAddtive)
     {
-        var info = Impl.LoadAssetBundle(bundleName, false, "LoadSceneAsync(\"" + bundleName + "\", \"" + sceneName + "\")");
+        var info = Impl.LoadAssetBundle(bundleName, false, AskedBy.Call("LoadSceneAsync", bundleName, sceneName));
         if (info?.m_AssetBundle is not { IsAlive: true } b) return null;
         return BundleScenes.Load?.Invoke(b, sceneName, isAddtive);
     }

@@ -22,7 +22,7 @@ public partial class AssetBundleManagerImpl
         }
         if (info.IsLive) info.m_AssetBundle!.Unload(unloadNow);
         RemoveLoaded(name);
-        ResLog.Debug(name + " has been unloaded successfully");
+        if (GameSetting.showLog) ResLog.Debug(name + " has been unloaded successfully");
     }
 
     internal void UnloadDependencies(string name, bool unloadNow)
@@ -46,7 +46,7 @@ public partial class AssetBundleManagerImpl
         {
             m_UnloadingAssetBundles.Remove(name);
             RemoveLoaded(name);
-            ResLog.Debug(name + " has been unloaded successfully");
+            if (GameSetting.showLog) ResLog.Debug(name + " has been unloaded successfully");
         }
     }
 }

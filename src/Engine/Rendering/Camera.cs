@@ -125,9 +125,21 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled cameras in drawing order.</summary>
     public static Camera[] InDrawOrder()
     {
-        var list = AllCameras;
-        // Stable: equal depths keep enabling order.
-        return [.. list.OrderBy(c => c.Depth)];
+        var list = new List<Camera>();
+        InDrawOrder(list);
+        return [.. list];
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras in drawing order (stable: equal depths keep enabling order).</summary>
+    internal static void InDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in enabledCameras.Live())
+        {
+            int i = into.Count;
+            while (i > 0 && into[i - 1].Depth > c.Depth) i--;
+            into.Insert(i, c);
+        }
     }
 
     public override void OnEnable() => enabledCameras.Add(this);

@@ -6,6 +6,9 @@ internal readonly record struct DrawItem(Mesh Mesh, Material Material, int Pass,
 {
     /// <summary>The state of the material's first pass: draws group by it, so the passes of one draw stay in order.</summary>
     public int GroupState { get; init; }
+    /// <summary>Stable numbers of the shader and the material for grouping, taken once when the draw is added.</summary>
+    public int ShaderKey { get; init; }
+    public int MaterialKey { get; init; }
 }
 
 /// <summary>
@@ -88,12 +91,12 @@ internal sealed class DrawList
         int queue = material.RenderQueue;
         float distance = Vector3.Distance(eye, hasBounds ? world.Center : model.Translation);
         int first = pass < 0 ? 0 : pass, last = pass < 0 ? material.Shader.PassCount - 1 : pass;
-        int group = material.GetRenderState(first).SortKey;
+        int group = material.GetRenderState(first).SortKey, shaderKey = ObjectKey(material.Shader), materialKey = ObjectKey(material);
         for (int p = first; p <= last; p++)
         {
             var item = new DrawItem(mesh, material, p, block, model, queue, material.GetRenderState(p), order++, distance, layer, receivesProjection, world)
             {
-                GroupState = group,
+                GroupState = group, ShaderKey = shaderKey, MaterialKey = materialKey,
             };
             (queue >= RenderQueues.Transparent ? transparent : opaque).Add(item);
         }
@@ -124,7 +127,7 @@ internal sealed class DrawList
                     projected.Add(item with
                     {
                         Material = material, Pass = p, Block = block, State = material.GetRenderState(p),
-                        Queue = material.RenderQueue, Order = order++,
+                        Queue = material.RenderQueue, Order = order++, ShaderKey = ObjectKey(material.Shader), MaterialKey = ObjectKey(material),
                     });
             }
         }
@@ -138,9 +141,9 @@ internal sealed class DrawList
             if (c != 0) return c;
             c = a.GroupState.CompareTo(b.GroupState);
             if (c != 0) return c;
-            c = ShaderKey(a).CompareTo(ShaderKey(b));
+            c = a.ShaderKey.CompareTo(b.ShaderKey);
             if (c != 0) return c;
-            c = MaterialKey(a).CompareTo(MaterialKey(b));
+            c = a.MaterialKey.CompareTo(b.MaterialKey);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
         });
         transparent.Sort(static (a, b) =>
@@ -153,6 +156,5 @@ internal sealed class DrawList
     }
 
     // Stable numbers per object for grouping (the hash of the reference, then order breaks ties).
-    static int ShaderKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material.Shader);
-    static int MaterialKey(in DrawItem d) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(d.Material);
+    static int ObjectKey(object o) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o);
 }

@@ -69,6 +69,9 @@ public sealed class Light : Behaviour
         get => [.. enabledLights.Live()];
     }
 
+    /// <summary>The enabled lights without a copy, for the renderer's frame.</summary>
+    internal static List<Light> LiveLights() => enabledLights.Live();
+
     public override void OnEnable() => enabledLights.Add(this);
 
     public override void OnDisable() => enabledLights.Remove(this);

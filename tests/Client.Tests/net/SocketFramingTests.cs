@@ -29,7 +29,32 @@ public sealed class SocketFramingTests
             { "long frame received into its payload, then the next", Join(GameServerFrames.ServerFrame(1307, longer), Frame(1308, "08")), [3, 10, 40_000],
                 "1307:" + Convert.ToHexString(longer) + "|1308:08", "" },
             { "frames after a split header", Join(Frame(1305, "05"), Frame(1306, "06")), [6, 14], "1305:05|1306:06", "" },
+            { "frames before a short length in the same receive", Join(Frame(1310, "10"), Frame(1311), Frame(1312, "12 13"), GameServerFrames.ServerHeader(5, 1207)), [],
+                "1310:10|1311:-|1312:1213", "7:frame length 5 below the header size 7" },
+            { "frames before a length over the limit in the same receive", Join(Frame(1313, "13"), GameServerFrames.ServerHeader(uint.MaxValue, 1207)), [],
+                "1313:13", "7:frame length 4294967295 above the limit 4194304" },
         };
+    }
+
+    public static TheoryData<string, byte[]> Endings() => new()
+    {
+        { "a short length", GameServerFrames.ServerHeader(5, 1207) },
+        { "the server's close", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void EveryFrameBeforeTheEndOfAConnectionReachesTheScriptsBeforeTheErrorThatClosesIt(string name, byte[] ending)
+    {
+        using var h = new SocketHarness().Connect();
+        var events = new List<string>();
+        // As the scripts do: an error closes the socket, and anything still queued would be dropped.
+        h.OnError = (code, _) => { events.Add("error " + code); h.Socket.Closed(); };
+        h.OnMessage = (cmd, _) => events.Add(cmd.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        h.Peer!.SendRaw(Join([.. Enumerable.Range(0, 300).Select(i => Frame(2000 + i, "01")), ending]));
+        if (ending.Length == 0) h.Peer.CloseGracefully();
+        Assert.True(h.PumpUntil(() => events.Any(e => e.StartsWith("error", StringComparison.Ordinal))), name);
+        Assert.Equal([.. Enumerable.Range(2000, 300).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), ending.Length == 0 ? "error 6" : "error 7"], events);
     }
 
     [Theory]

@@ -45,6 +45,36 @@ public class UpdateRoadTests
     }
 
     [Fact]
+    public async Task The_workers_put_verified_files_in_place_and_start_the_version_file_without_waiting_for_a_frame()
+    {
+        await using var f = await RoadFixture.Create();
+        f.Start();
+        Assert.True(f.RunUntil(() => Launch.m_update is { InFlight: > 0 }), "no download started: " + string.Join(" | ", f.Errors));
+        // no frame runs now: the files land, and the version file is asked for once they are all in place
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        bool versionAsked()
+        {
+            var paths = f.Content.Select(r => r.Path).ToList();
+            int firstFile = paths.FindIndex(p => p.EndsWith(".ab_" + RoadFixture.Md5(f.Files["b0.ab"]), StringComparison.Ordinal));
+            return firstFile >= 0 && paths.FindLastIndex(p => p.EndsWith("/version/VersionInfo.json", StringComparison.Ordinal)) > firstFile;
+        }
+        while (!versionAsked() && wait.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(5);
+        Assert.True(versionAsked(), "the version file waited for a frame: " + string.Join(" ", f.Content.Select(r => r.Path)));
+        foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
+        Assert.False(File.Exists(Local(f, "version/VersionInfo.json")), "the version file went into place before the main thread recorded the others");
+
+        Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
+        Assert.Contains("\"1.0.0.2\"", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        f.Stop();
+
+        // every file was recorded: the next start downloads nothing
+        f.Backend.Recorder.Clear();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted), "second start: " + string.Join(" | ", f.Errors));
+        Assert.Empty(f.Downloads);
+    }
+
+    [Fact]
     public async Task A_file_that_fails_ten_times_is_given_up_the_client_starts_and_the_version_stays_old()
     {
         await using var f = await RoadFixture.Create(null, "--fault", "status=500@/res/AssetBundles/Windows/b1.ab");

@@ -138,9 +138,84 @@ public class WidgetTests : UITest
     }
 }
 
+public sealed class PersistentCallTests
+{
+    public static TheoryData<string, string?, string> Arguments => new()
+    {
+        // method, fixed argument, what the call saw for an event argument of 2.5
+        { nameof(CallTarget.Take), null, "take 2.5" },
+        { nameof(CallTarget.Take), "7.25", "take 7.25" },
+        { nameof(CallTarget.Count), null, "count 0" },            // an event argument of another type gives the default
+        { nameof(CallTarget.Count), "12", "count 12" },
+        { nameof(CallTarget.Flag), "true", "flag True" },
+        { nameof(CallTarget.Say), "hello", "say hello" },
+        { nameof(CallTarget.Say), null, "say " },
+        { nameof(CallTarget.Pick), "Right", "pick Right" },       // enums go through the method itself
+        { nameof(CallTarget.Answer), "3", "answer 3" },           // so do methods with a result
+        { nameof(CallTarget.Ping), null, "ping" },
+    };
+
+    [Theory, MemberData(nameof(Arguments))]
+    public void A_template_call_passes_its_fixed_argument_or_the_events_own_on_every_invoke(string method, string? argument, string seen)
+    {
+        var obj = new SceneObject("target");
+        var target = obj.AddComponent<CallTarget>();
+        var e = new UIEvent<float>();
+        e.AddPersistentListener(target, method, argument);
+        e.Invoke(2.5f);
+        e.Invoke(2.5f);
+        Assert.Equal(new[] { seen, seen }, target.Calls);
+    }
+
+    [Fact]
+    public void A_resolved_call_follows_its_target_when_the_owner_goes_or_the_call_is_edited()
+    {
+        var obj = new SceneObject("target");
+        var first = obj.AddComponent<CallTarget>();
+        var second = obj.AddComponent<CallTarget>();
+        var e = new UIEvent();
+        e.AddPersistentListener(obj, nameof(CallTarget.Ping));
+        e.Invoke();
+        Assert.Single(first.Calls);
+        SceneObject.DestroyNow(first);
+        e.Invoke();
+        Assert.Equal(new[] { "ping" }, second.Calls);
+
+        e.PersistentCalls[0].method = nameof(CallTarget.Say);
+        e.PersistentCalls[0].argument = "again";
+        e.Invoke();
+        Assert.Equal(new[] { "ping", "say again" }, second.Calls);
+
+        var other = new SceneObject("other").AddComponent<CallTarget>();
+        e.PersistentCalls[0].target = other.SceneObject;
+        e.Invoke();
+        Assert.Equal(new[] { "say again" }, other.Calls);
+        Assert.Equal(2, second.Calls.Count);
+    }
+
+    [Fact]
+    public void A_listener_that_adds_a_template_call_during_an_invoke_leaves_the_running_invoke_as_it_began()
+    {
+        var obj = new SceneObject("target");
+        var target = obj.AddComponent<CallTarget>();
+        var e = new UIEvent<float>();
+        e.AddPersistentListener(target, nameof(CallTarget.Take));
+        e.AddListener(v => { if (v > 0) { e.AddPersistentListener(target, nameof(CallTarget.Ping)); e.Invoke(0f); } });
+        e.Invoke(1f);
+        Assert.Equal(new[] { "take 1", "take 0", "ping" }, target.Calls);
+    }
+}
+
+public enum Side { Left, Right }
+
 public sealed class CallTarget : Behaviour
 {
     public readonly List<string> Calls = new();
     public void Take(float v) => Calls.Add("take " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void Count(int v) => Calls.Add("count " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void Flag(bool v) => Calls.Add("flag " + v);
+    public void Say(string? v) => Calls.Add("say " + v);
+    public void Pick(Side v) => Calls.Add("pick " + v);
+    public int Answer(int v) { Calls.Add("answer " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)); return v; }
     public void Ping() => Calls.Add("ping");
 }

@@ -25,6 +25,8 @@ public partial class UpdateManager
         _downloadsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         // every file the version rule allows goes to the transfer queue at once: the workers take the next
         // as soon as one ends, never more than MaxLoad at a time
+        _transfers ??= new UpdateTransfers(MaxLoad);
+        int queued = 0, committedBefore = _transfers.Commits;
         for (int i = 0; i < _updateResList.Count;)
         {
             var info = _updateResList[i];
@@ -32,8 +34,24 @@ public partial class UpdateManager
             {
                 _updateResList.RemoveAt(i);
                 NewDownloadAssetBundle(info);
+                queued++;
             }
             else i++;
+        }
+        // The version file waits for the others: it starts the moment the workers have put them all in place,
+        // or when the main thread has seen them all end (some failed), whichever is first.
+        if (_updateResList.Count == 1 && _updateResList[0].Path == VersionInfoFileName && StartupPlatform.HasNetwork())
+        {
+            var info = _updateResList[0];
+            var d = new Download { Info = info };
+            if (SafePath.TryJoinForWrite(_localResRootPath, info.Path, out d.FinalPath, out _))
+            {
+                _updateResList.RemoveAt(0);
+                d.TempPath = d.FinalPath + "_Temp";
+                InFlight++;
+                _heldVersion = d;
+                Begin(d, holdUntilCommits: committedBefore + queued);
+            }
         }
         yield return new WaitRealSeconds(0.1f);
     }
@@ -55,6 +73,8 @@ public partial class UpdateManager
     public static TimeSpan ListStoreInterval = TimeSpan.FromSeconds(0.25);
     private long _listStoreTicks, _collectTicks;
     private readonly List<Download> _running = new();
+    // The version file's download while it waits for the other files.
+    private Download? _heldVersion;
 
     public void NewDownloadAssetBundle(AssetUpdateInfo info)
     {
@@ -77,7 +97,7 @@ public partial class UpdateManager
         Begin(d);
     }
 
-    private void Begin(Download d)
+    private void Begin(Download d, int holdUntilCommits = -1)
     {
         d.Attempts = dic.TryGetValue(d.Info.Path, out int a) ? a : 0;
         d.CurrDownloadSize = 0;
@@ -85,9 +105,18 @@ public partial class UpdateManager
         d.Url = ContentUrls.Resource(_serverResRootPath, d.Info, d.Attempts, DateTime.Now);
         _transfers ??= new UpdateTransfers(MaxLoad);
         d.Job = new UpdateTransfers.Job { Url = d.Url, TempPath = d.TempPath, Tag = d };
+        // Every file but the version file is verified and moved into place by its worker; the version file
+        // is moved here, after the others are recorded, and not at all when one of them failed.
+        if (d.Info.Path != VersionInfoFileName)
+        {
+            d.Job.CommitPath = d.FinalPath;
+            d.Job.ExpectedMd5 = d.Info.Md5;
+            d.Job.ExpectedLength = long.TryParse(d.Info.Size, NumberStyles.None, CultureInfo.InvariantCulture, out long size) ? size : -1;
+        }
         d.LastBytes = -1;
         _running.Add(d);
-        _transfers.Enqueue(d.Job);
+        if (holdUntilCommits >= 0) _transfers.Hold(d.Job, holdUntilCommits);
+        else _transfers.Enqueue(d.Job);
     }
 
     /// <summary>On the main thread, every frame: the ended transfers are verified and committed, the others report progress.</summary>
@@ -139,6 +168,7 @@ public partial class UpdateManager
         _transfers?.Dispose();
         _transfers = null;
         _running.Clear();
+        _heldVersion = null;
     }
 
     public override void OnDestroy() => StopTransfers();
@@ -161,8 +191,14 @@ public partial class UpdateManager
             TryDelete(d.TempPath);
             Finish(d);
         }
+        else if (job.Committed)
+        {
+            if (!_isDispose) ChangeLocalAssetInfo(d.Info);
+            Finish(d);
+        }
         else
         {
+            if (job.CommitError.Length > 0) Log.Error("moving " + d.TempPath + " into place failed, trying again here: " + job.CommitError);
             WriteAssetOnLocal(d.Info, d.FinalPath, d.TempPath, () => Finish(d));
         }
         UpdateProgress?.Invoke();
@@ -256,6 +292,11 @@ public partial class UpdateManager
         InFlight--;
         _downloadFinishResNumber++;
         _downloadFinishSize += ResourceListJson.SizeOf(d.Info) - d.CurrDownloadSize;
+        if (_heldVersion is { Job: { } held } && !_isDispose && CheckIsCanUpdateVersionInfoFile(_heldVersion.Info))
+        {
+            _heldVersion = null;
+            _transfers?.Release(held);
+        }
         if (_updateResList.Count == 0 || _isDispose) return;
         if (CheckIsCanUpdateVersionInfoFile(_updateResList[0]))
         {

@@ -6,8 +6,10 @@ namespace DAZoze.Update;
 
 /// <summary>
 /// The update's transfers: a fixed number of workers, each taking the next queued file as soon as its
-/// last one ended, writing it to its temporary path and hashing it while it arrives. Results wait in
-/// a queue for the main thread, which verifies and commits them and decides time-outs by its own clock.
+/// last one ended, writing it to its temporary path and hashing it while it arrives. A file that matches
+/// its listed hash and size is moved into place by its worker when the job names a place; a job may be held
+/// until a number of files are in place. Results wait in a queue for the main thread, which records them
+/// and decides time-outs by its own clock.
 /// </summary>
 internal sealed class UpdateTransfers : IDisposable
 {
@@ -35,6 +37,15 @@ internal sealed class UpdateTransfers : IDisposable
         public string Md5 = "";
         public long Length = -1;
 
+        /// <summary>Where a verified file goes (null: the main thread moves it); the hash and size it must have.</summary>
+        public string? CommitPath;
+        public string ExpectedMd5 = "";
+        public long ExpectedLength = -1;
+        /// <summary>The verified file was moved to <see cref="CommitPath"/>.</summary>
+        public bool Committed;
+        /// <summary>Why the verified file could not be moved into place, or empty.</summary>
+        public string CommitError = "";
+
         private volatile bool _started;
         /// <summary>A worker has begun this transfer.</summary>
         public bool Started => _started;
@@ -53,6 +64,10 @@ internal sealed class UpdateTransfers : IDisposable
     private readonly SemaphoreSlim _ready = new(0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Task[] _workers;
+    private readonly object _holdGate = new();
+    private Job? _held;
+    private int _heldUntil;
+    private int _committed;
 
     public UpdateTransfers(int workers)
     {
@@ -66,7 +81,53 @@ internal sealed class UpdateTransfers : IDisposable
         _ready.Release();
     }
 
+    /// <summary>Files moved into place by the workers so far.</summary>
+    public int Commits
+    {
+        get { lock (_holdGate) return _committed; }
+    }
+
+    /// <summary>Queues the job once <see cref="Commits"/> reaches <paramref name="commits"/>, or at <see cref="Release"/>.</summary>
+    public void Hold(Job job, int commits)
+    {
+        lock (_holdGate)
+        {
+            if (_committed < commits)
+            {
+                _held = job;
+                _heldUntil = commits;
+                return;
+            }
+        }
+        Enqueue(job);
+    }
+
+    /// <summary>Queues the held job now, if it is still held.</summary>
+    public void Release(Job job)
+    {
+        lock (_holdGate)
+        {
+            if (!ReferenceEquals(_held, job)) return;
+            _held = null;
+        }
+        Enqueue(job);
+    }
+
     public bool TryTakeFinished(out Job job) => _finished.TryDequeue(out job!);
+
+    private void Committed()
+    {
+        Job? release = null;
+        lock (_holdGate)
+        {
+            if (++_committed >= _heldUntil && _held != null)
+            {
+                release = _held;
+                _held = null;
+            }
+        }
+        if (release != null) Enqueue(release);
+    }
 
     private async Task Work()
     {
@@ -118,6 +179,7 @@ internal sealed class UpdateTransfers : IDisposable
             job.Md5 = Convert.ToHexStringLower(md5.GetHashAndReset());
             job.Length = length;
             job.Stored = true;
+            if (job.CommitPath != null && job.Md5 == job.ExpectedMd5 && job.Length == job.ExpectedLength) Commit(job);
         }
         catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
         {
@@ -133,6 +195,24 @@ internal sealed class UpdateTransfers : IDisposable
             if (!job.Stored) TryDelete(job.TempPath);
             job.Abort.Dispose();
         }
+    }
+
+    /// <summary>Moves a verified file over its target in one step; a failure leaves it in its temporary path for the main thread.</summary>
+    private void Commit(Job job)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(job.CommitPath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.Move(job.TempPath, job.CommitPath!, overwrite: true);
+            job.Committed = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            job.CommitError = e.Message;
+            return;
+        }
+        Committed();
     }
 
     /// <summary>Runs a step that writes to disk; a failure marks the job as a write failure (a full disk among them).</summary>

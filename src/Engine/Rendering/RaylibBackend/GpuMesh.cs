@@ -18,7 +18,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     readonly List<int[]> maps = [];
     public int Version { get; private set; }
     public int LayoutVersion { get; }
-    public IReadOnlyList<Raylib_cs.Mesh> Chunks => chunks;
+    public List<Raylib_cs.Mesh> Chunks => chunks;
 
     public GpuMesh(Mesh mesh)
     {

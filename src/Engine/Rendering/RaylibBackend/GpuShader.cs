@@ -11,6 +11,8 @@ internal sealed class GpuShader : IDisposable
     public readonly bool Failed;
     /// <summary>Location per material property, in <see cref="Shader.Properties"/> order (-1 where this pass lacks it).</summary>
     public readonly int[] PropertyLocations;
+    /// <summary>The renderer's view in which the scene uniforms were last set on this program.</summary>
+    public int SceneStamp = -1;
     public readonly int Ambient, LightCount, LightDir, LightColor, LightPos, LightParams, CameraPos, FogColor, FogParams, Time;
 
     GpuShader(Shader source, Raylib_cs.Shader native, bool failed)

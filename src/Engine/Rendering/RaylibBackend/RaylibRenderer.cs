@@ -35,6 +35,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Mesh fullScreenQuad = FullScreenQuad();
     Output? currentOutput;
     int cameraCount, drawCount, triangleCount;
+    // Reused every frame, so a steady frame allocates nothing.
+    readonly List<Camera> cameras = [];
+    readonly List<IOverlayDrawer> overlays = [];
+    readonly List<List<IImageEffect>> chains = [];
+    int chainDepth;
+    // Scene uniforms (lights, fog, eye, time) go to each program once per view.
+    int viewStamp;
 
     public RaylibRenderer()
     {
@@ -56,7 +63,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // What no camera covers stays black.
         RL.ClearBackground(Raylib_cs.Color.Black);
-        var cameras = Camera.InDrawOrder();
+        Camera.InDrawOrder(cameras);
         GatherLights();
         foreach (var camera in cameras)
         {
@@ -70,11 +77,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(saveModelView);
         GlState.Reset();
 
-        foreach (var overlay in Renderer.Overlays.ToArray())
+        // A snapshot, as a drawer may add or remove drawers while it draws.
+        overlays.Clear();
+        overlays.AddRange(Renderer.Overlays);
+        foreach (var overlay in overlays)
         {
             try { overlay.DrawOverlay(screenWidth, screenHeight); }
             catch (Exception e) { Log.Exception(e); }
         }
+        overlays.Clear();
+        cameras.Clear();
         Rlgl.DrawRenderBatchActive();
 
         TemporaryRenderTextures.Trim(Time.FrameCount);
@@ -110,7 +122,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (texture.GpuState is not GpuTexture g) return;
         g.Dispose();
         texture.GpuState = null;
-        gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, g));
+        Untrack(g);
     }
 
     /// <summary>
@@ -189,7 +201,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Draw into a temporary picture, then hand it down the effects; the last one writes the camera's output.
-        var chain = effects.ToArray();
+        // An effect may draw another camera, so each depth has a chain list of its own.
+        if (chainDepth == chains.Count) chains.Add([]);
+        var chain = chains[chainDepth++];
+        chain.AddRange(effects);
         effects.Clear();
         var source = RenderTexture.GetTemporary(view.W, view.H, 24);
         RenderView(camera, new Output(source, 0, 0, view.W, view.H));
@@ -197,9 +212,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         currentOutput = view;
         try
         {
-            for (int i = 0; i < chain.Length; i++)
+            for (int i = 0; i < chain.Count; i++)
             {
-                var destination = i == chain.Length - 1 ? null : RenderTexture.GetTemporary(view.W, view.H, 0);
+                var destination = i == chain.Count - 1 ? null : RenderTexture.GetTemporary(view.W, view.H, 0);
                 try { chain[i].OnRenderImage(source, destination); }
                 catch (Exception e)
                 {
@@ -214,6 +229,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         finally
         {
             currentOutput = outer;
+            chain.Clear();
+            chainDepth--;
         }
     }
 
@@ -226,6 +243,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(RaylibConvert.ToNative(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(RaylibConvert.ToNative(camera.WorldToCameraMatrix));
         eye = camera.Transform.Position;
+        viewStamp++;
         GlState.Invalidate();
 
         draws.Collect(camera);
@@ -249,6 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Begin(output);
         Rlgl.SetMatrixProjection(NMatrix.Identity);
         Rlgl.SetMatrixModelView(NMatrix.Identity);
+        viewStamp++;
         blitBlock.SetTexture(Material.MainTextureProperty, source);
         var m = material ?? copyMaterial;
         int first = pass < 0 ? 0 : pass, last = pass < 0 ? m.Shader.PassCount - 1 : pass;
@@ -342,11 +361,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (tex?.GpuState is GpuTexture gt) gt.Sample(tex);
             native.Locs[(int)ShaderLocationIndex.MapAlbedo + s] = loc;
         }
-        SetScene(shader);
+        if (shader.SceneStamp != viewStamp)
+        {
+            SetScene(shader);
+            shader.SceneStamp = viewStamp;
+        }
         scratch.Shader = native;
         var model = RaylibConvert.ToNative(item.Model);
-        foreach (var chunk in gpuMesh.Chunks)
+        var chunks = gpuMesh.Chunks;
+        for (int c = 0; c < chunks.Count; c++)
         {
+            var chunk = chunks[c];
             RL.DrawMesh(chunk, scratch, model);
             drawCount++;
             triangleCount += chunk.TriangleCount;
@@ -356,7 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     void GatherLights()
     {
         lightCount = 0;
-        foreach (var light in Light.AllLights)
+        foreach (var light in Light.LiveLights())
         {
             if (lightCount == BuiltinShaders.MaxLights) break;
             var d = light.Direction;
@@ -435,7 +460,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 return g;
             }
             g.Dispose();
-            gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, g));
+            Untrack(g);
         }
         var up = new GpuMesh(mesh);
         Track(mesh, up);
@@ -462,6 +487,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     };
 
     void Track(object owner, IDisposable gpu) => gpuObjects.Add((new WeakReference<object>(owner), gpu));
+
+    // A method of its own: a lambda capturing the caller's pattern variable would allocate on every call of the caller.
+    void Untrack(IDisposable gpu) => gpuObjects.RemoveAll(o => ReferenceEquals(o.Gpu, gpu));
 
     void SweepDeadObjects()
     {
