@@ -97,6 +97,19 @@ public sealed class EmojiTextTests : UIWorld
         Assert.Equal(text, label.text);
     }
 
+    // where the label sits (a dragged list leaves it between pixels), pixel-perfect canvas -> the mesh
+    [Theory]
+    [InlineData(0f, false, "g1 E11,28 g41")]
+    [InlineData(12.5f, false, "g1 E11,28 g41")]
+    [InlineData(12.5f, true, "g0.75 g10.75 g20.75 g30.75 g40.75")]   // snapped to pixels: the quads as laid out, moved onto the grid
+    public void Emoji_stay_drawn_at_fractional_positions_unless_the_canvas_snaps_to_pixels(float y, bool pixelPerfect, string expected)
+    {
+        Canvas.PixelPerfect = pixelPerfect;
+        var label = Label("a{x}b", 200);
+        label.RectTransform!.AnchoredPosition = new Vector2(0.25f, y);
+        Assert.Equal(expected, Describe(label.GetVertices()));
+    }
+
     [Fact]
     public void Emoji_squares_take_their_atlas_cell_inset_by_a_sixteenth()
     {

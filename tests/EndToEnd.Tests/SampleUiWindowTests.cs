@@ -1,0 +1,127 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace EndToEnd.Tests;
+
+/// <summary>The sample's screens as a player meets them in the window, with the X pointer, wheel and keyboard, checked
+/// by pixels: the chat list dragged and scrolled, links, control states, the frame counter and the log viewer, the
+/// ripple over the lobby.</summary>
+[Trait("Category", "Window")]
+[Collection(SampleClientCollection.Name)]
+public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<SampleContent>
+{
+    const string Chat = "UI_Root/ChatPanel";
+
+    static float Lum(Color c) => c.R + c.G + c.B;
+
+    /// <summary>How far the picture inside a screen rectangle moved up from one shot to the next: the shift within
+    /// <paramref name="from"/>..<paramref name="to"/> pixels that makes the two agree best.</summary>
+    static int VerticalShift(Texture2D before, Texture2D after, Rect region, int from, int to)
+    {
+        int best = 0;
+        double bestDiff = double.MaxValue;
+        for (int s = from; s <= to; s++)
+        {
+            double diff = 0;
+            int n = 0;
+            for (int y = (int)region.YMin; y + s < (int)region.YMax; y += 2)
+                for (int x = (int)region.XMin; x < (int)region.XMax; x += 3, n++)
+                    diff += MathF.Abs(Lum(before.GetPixel(x, y)) - Lum(after.GetPixel(x, y + s)));
+            if (n > 0 && diff / n < bestDiff) { bestDiff = diff / n; best = s; }
+        }
+        return best;
+    }
+
+    /// <summary>Pixels of the emoji faces' yellow inside a screen rectangle.</summary>
+    static int Yellow(Texture2D shot, Rect region)
+    {
+        int n = 0;
+        for (int y = (int)region.YMin; y < (int)region.YMax; y += 2)
+            for (int x = (int)region.XMin; x < (int)region.XMax; x += 2)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R > 0.8f && c.G > 0.6f && c.B < 0.4f) n++;
+            }
+        return n;
+    }
+
+    [WindowFact]
+    public async Task The_chat_list_follows_a_drag_on_a_line_a_link_or_between_lines_coasts_after_a_flick_and_a_notch_moves_three_lines()
+    {
+        await using var w = await SampleWindow.Open(sample);
+        w.ToLobby();
+        w.Click("UI_Root/LobbyView/Buttons/ChatButton");
+        var list = SceneObject.Find(Chat + "/ChatPage/List")!;
+        var grid = list.GetComponent<LoopScrollRectController>()!;
+        var content = list.GetComponent<ScrollView>()!.Content!;
+        w.WaitFor(() => !grid.IsCreating, "the chat list was not made", 5);
+        var view = w.OnScreen(list);
+        float Y() => content.AnchoredPosition.Y;
+        EmojiText Line(int index) => grid.CellsInUse.Select(c => c.Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!)
+            .First(t => t.text.Contains($">{index + 1:00}<", StringComparison.Ordinal));
+        Vector2 OnLine(int index, float x) { var r = w.OnScreen(Line(index).SceneObject); return new Vector2(x, r.Center.Y); }
+        Vector2 LinkOf(EmojiText t)
+        {
+            t.GetVertices();
+            var box = t.HrefInfos[0].boxes[0];
+            var at = t.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0));
+            return new Vector2(at.X, at.Y);
+        }
+
+        // a press and release on a link without travel is a click on it
+        w.ClickAt(LinkOf(Line(1)));
+        Assert.Equal("链接 link: item:1001 [MoonBlade]", SampleWindow.TextAt(Chat + "/Status"));
+
+        // a slow drag on a line: the list follows the pointer, shown mid-drag and by the pixels
+        var before = w.Shot("chat-before-drag");
+        Texture2D? during = null;
+        float y0 = Y();
+        w.Drag(OnLine(3, 600), OnLine(3, 600) + new Vector2(0, 150), steps: 15, hold: 20,
+            onStep: i => { if (i == 15) during = w.Shot("chat-dragged"); });
+        Assert.InRange(Y() - y0, 150 - 10 - 2, 150 - 10 + 2);  // all but the first step, which passed the drag threshold
+        int shift = VerticalShift(before, during!, new Rect(view.XMin + 10, view.YMin + 20, 700, view.Height - 200), 100, 200);
+        Assert.InRange(shift, 137, 143);
+        // the lines keep their emoji while the list sits between pixels
+        Assert.True(Yellow(during!, view) > Yellow(before, view) / 2, $"emoji yellow {Yellow(before, view)} before the drag, {Yellow(during!, view)} during it");
+        w.Frames(20);
+        Assert.InRange(Y() - y0, 137, 143);   // held still before the release: no coasting
+
+        // a drag on a link moves the list and clicks nothing; so does one in the gap between two lines
+        string status = SampleWindow.TextAt(Chat + "/Status");
+        var link = grid.CellsInUse.Select(c => c.Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!)
+            .First(t => t.text.Contains("<url=", StringComparison.Ordinal) && w.OnScreen(t.SceneObject).YMin > view.YMin + 100
+                && w.OnScreen(t.SceneObject).YMax < view.YMax - 20);
+        float y1 = Y();
+        w.Drag(LinkOf(link), LinkOf(link) + new Vector2(0, 80), hold: 20);
+        Assert.InRange(Y() - y1, 80 - 80 / 6f - 1.5f, 80 - 80 / 6f + 1.5f);   // the threshold passed at the second of 12 steps
+        Assert.Equal(status, SampleWindow.TextAt(Chat + "/Status"));
+        var lower = grid.CellsInUse.Select(c => w.OnScreen(c)).Where(r => r.YMin > view.YMin + 60 && r.YMax < view.YMax).MinBy(r => r.YMin);
+        float y2 = Y();
+        w.Drag(new Vector2(600, lower.YMax + 3), new Vector2(600, lower.YMax - 77), hold: 20);
+        Assert.InRange(Y() - y2, -80 + 80 / 6f - 1.5f, -80 + 80 / 6f + 1.5f);
+
+        // a flick: the list coasts on after the release, slows and stops
+        float y3 = Y();
+        w.Drag(OnLine(grid.firstVisibleIndex + 3, 600), OnLine(grid.firstVisibleIndex + 3, 600) + new Vector2(0, 120), steps: 4, hold: 0);
+        float released = Y();
+        w.Frames(10);
+        float coasted = Y();
+        Assert.True(coasted - released > 30, $"no coasting: {released - y3} while dragged, {coasted - released} after");
+        w.Frames(300);
+        float stopped = Y();
+        w.Frames(5);
+        Assert.Equal(stopped, Y());
+
+        // the wheel: one notch towards the player brings three more lines, one away takes them back
+        var wheelBefore = w.Shot("chat-before-wheel");
+        float y4 = Y();
+        w.Wheel(view.Center, -1);
+        Assert.Equal(174f, Y() - y4, 1);
+        var wheeled = w.Shot("chat-wheel");
+        Assert.InRange(VerticalShift(wheelBefore, wheeled, new Rect(view.XMin + 10, view.YMin + 20, 700, view.Height - 220), 150, 200), 171, 177);
+        w.Wheel(view.Center, 1);
+        Assert.Equal(y4, Y(), 1);
+        Assert.Empty(w.Errors);
+    }
+}
