@@ -124,4 +124,65 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         Assert.Equal(y4, Y(), 1);
         Assert.Empty(w.Errors);
     }
+
+    /// <summary>Mean colour of a screen rectangle's inner part, away from its label's letters at the edges.</summary>
+    static float MeanLum(Texture2D shot, Rect r, float inset = 6)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = (int)(r.YMin + inset); y < (int)(r.YMax - inset); y += 2)
+            for (int x = (int)(r.XMin + inset); x < (int)(r.XMin + inset + 20); x += 2, n++)
+                sum += Lum(shot.GetPixel(x, y));
+        return (float)(sum / n);
+    }
+
+    [WindowFact]
+    public async Task Buttons_light_up_under_the_pointer_darken_when_pressed_the_chosen_tab_stands_out_and_a_disabled_button_is_dim()
+    {
+        await using var w = await SampleWindow.Open(sample);
+        w.ToLobby();
+        const string buttons = "UI_Root/LobbyView/Buttons/";
+        var chat = w.OnScreen(buttons + "ChatButton");
+        var ripple = w.OnScreen(buttons + "RippleButton");
+        w.MoveTo(new Vector2(640, 250));
+        w.Frames(3);
+        var normal = w.Shot("button-normal");
+        w.MoveTo(chat.Center);
+        w.Frames(3);
+        var hovered = w.Shot("button-hovered");
+        w.Pointer.Left(true);
+        w.Frames(3);
+        var pressed = w.Shot("button-pressed");
+        // released off the button: no click, back to normal
+        w.MoveTo(new Vector2(640, 250));
+        w.Frames(3);
+        w.Pointer.Left(false);
+        w.Frames(3);
+        var after = w.Shot("button-released-away");
+        Assert.Null(SceneObject.Find(Chat));
+        float n = MeanLum(normal, chat), h = MeanLum(hovered, chat), p = MeanLum(pressed, chat);
+        Assert.True(h > n * 1.15f, $"hovered {h} against normal {n}");
+        Assert.True(p < n * 0.85f, $"pressed {p} against normal {n}");
+        Assert.Equal(n, MeanLum(after, chat), 2);
+        Assert.Equal(MeanLum(normal, ripple), MeanLum(hovered, ripple), 2);   // only the button under the pointer
+        // the language in use: greyed (the script's choice) and faded over the background (the disabled look)
+        var english = w.OnScreen(buttons + "LanguageEnglish");
+        var grey = normal.GetPixel((int)english.XMin + 8, (int)english.YMin + 8);
+        Assert.True(MathF.Abs(grey.R - grey.G) < 0.08f && grey.B - grey.R < 0.12f, "not grey: " + grey);
+        Assert.True(Lum(grey) < 1.3f, "a disabled white-grey button at full strength: " + grey);
+
+        // the chat's tabs: the chosen one brighter, the choice follows a click
+        w.Click(buttons + "ChatButton");
+        w.MoveTo(new Vector2(640, 400));
+        w.Frames(3);
+        var tabs = w.Shot("tab-chat-chosen");
+        Rect chatTab = w.OnScreen(Chat + "/Tabs/ChatTab"), emojiTab = w.OnScreen(Chat + "/Tabs/EmojiTab");
+        Assert.True(MeanLum(tabs, chatTab) > MeanLum(tabs, emojiTab) * 1.3f, $"chosen {MeanLum(tabs, chatTab)} against {MeanLum(tabs, emojiTab)}");
+        w.Click(Chat + "/Tabs/EmojiTab");
+        w.MoveTo(new Vector2(640, 400));
+        w.Frames(3);
+        var switched = w.Shot("tab-emoji-chosen");
+        Assert.True(MeanLum(switched, emojiTab) > MeanLum(switched, chatTab) * 1.3f, $"chosen {MeanLum(switched, emojiTab)} against {MeanLum(switched, chatTab)}");
+        Assert.Empty(w.Errors);
+    }
 }
