@@ -137,7 +137,7 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
     }
 
     [WindowFact]
-    public async Task Buttons_light_up_under_the_pointer_darken_when_pressed_the_chosen_tab_stands_out_and_a_disabled_button_is_dim()
+    public async Task Buttons_light_up_under_the_pointer_and_darken_when_pressed_the_chosen_tab_and_links_stand_out_and_a_disabled_button_is_faded()
     {
         await using var w = await SampleWindow.Open(sample);
         w.ToLobby();
@@ -176,6 +176,40 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         w.MoveTo(new Vector2(640, 400));
         w.Frames(3);
         var tabs = w.Shot("tab-chat-chosen");
+
+        // a link is drawn in the link colour, lighter under the pointer; the plain words beside it stay white
+        var grid = SceneObject.Find(Chat + "/ChatPage/List")!.GetComponent<LoopScrollRectController>()!;
+        w.WaitFor(() => !grid.IsCreating, "the chat list was not made", 5);
+        var line = grid.CellsInUse.Select(c => c.Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!).First(t => t.text.Contains("<url=item", StringComparison.Ordinal));
+        line.GetVertices();
+        Rect ScreenBox(Rect local)
+        {
+            var a = line.Transform.TransformPoint(new Vector3(local.XMin, local.YMin, 0));
+            var b = line.Transform.TransformPoint(new Vector3(local.XMax, local.YMax, 0));
+            return Rect.MinMaxRect(a.X, a.Y, b.X, b.Y);
+        }
+        var linkBox = ScreenBox(line.HrefInfos[0].boxes[0]);
+        var words = new Rect(w.OnScreen(line.SceneObject).XMin + 40, linkBox.YMin, 150, linkBox.Height);   // "Ayla: hello"
+        int Count(Texture2D shot, Rect r, Func<Color, bool> kind)
+        {
+            int k = 0;
+            for (int y = (int)r.YMin; y < (int)r.YMax; y++)
+                for (int x = (int)r.XMin; x < (int)r.XMax; x++) if (kind(shot.GetPixel(x, y))) k++;
+            return k;
+        }
+        static bool LinkBlue(Color c) => c.B > 0.85f && c.R < 0.5f && c.G > 0.55f && c.G < 0.8f;
+        static bool HoverBlue(Color c) => c.B > 0.9f && c.R > 0.6f && c.R < 0.8f && c.G > 0.8f;
+        static bool White(Color c) => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f;
+        Assert.True(Count(tabs, linkBox, LinkBlue) > 40, "link pixels: " + Count(tabs, linkBox, LinkBlue));
+        Assert.Equal(0, Count(tabs, linkBox, White));
+        Assert.True(Count(tabs, words, White) > 40 && Count(tabs, words, LinkBlue) == 0, "the plain words are not white");
+        w.MoveTo(linkBox.Center);
+        w.Frames(3);
+        var hover = w.Shot("chat-link-hovered");
+        Assert.True(Count(hover, linkBox, HoverBlue) > 40 && Count(hover, linkBox, LinkBlue) < 5,
+            $"hovered link: {Count(hover, linkBox, HoverBlue)} hover-coloured, {Count(hover, linkBox, LinkBlue)} link-coloured pixels");
+        w.MoveTo(new Vector2(640, 400));
+        w.Frames(3);
         Rect chatTab = w.OnScreen(Chat + "/Tabs/ChatTab"), emojiTab = w.OnScreen(Chat + "/Tabs/EmojiTab");
         Assert.True(MeanLum(tabs, chatTab) > MeanLum(tabs, emojiTab) * 1.3f, $"chosen {MeanLum(tabs, chatTab)} against {MeanLum(tabs, emojiTab)}");
         w.Click(Chat + "/Tabs/EmojiTab");

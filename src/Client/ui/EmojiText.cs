@@ -57,6 +57,13 @@ public partial class EmojiText : Text
     }
 
     public bool underLine = true;
+    /// <summary>Colour of link text that no colour tag colours, so a player sees what is clickable.</summary>
+    public Color linkColor = DefaultLinkColor;
+    /// <summary>Colour of that link text while the pointer is over the link.</summary>
+    public Color linkHoverColor = DefaultLinkHoverColor;
+    public static readonly Color DefaultLinkColor = new(0.35f, 0.71f, 1f, 1f);        // #59B5FF
+    public static readonly Color DefaultLinkHoverColor = new(0.72f, 0.88f, 1f, 1f);   // #B8E0FF
+    private int _hoveredLink = -1;
     protected readonly List<HrefInfo> m_HrefInfos = new();
     protected readonly List<HrefInfo> m_UnderLineInfos = new();
     private static readonly StringBuilder s_TextBuilder = new();
@@ -458,6 +465,7 @@ public partial class EmojiText : Text
     private void AddBoxesAndUnderlines(List<UIVertex> mesh, in TextGenerationSettings settings)
     {
         int count = mesh.Count;
+        ColorLinks(mesh, count, settings.Color);
         foreach (var h in m_HrefInfos) Boxes(h, mesh, count, 1, strict: true);
         foreach (var h in m_UnderLineInfos) Boxes(h, mesh, count, 2, strict: false);
         if (!underLine || m_UnderLineInfos.Count == 0) return;
@@ -474,6 +482,51 @@ public partial class EmojiText : Text
             foreach (var box in h.boxes)
                 AddUnderlineQuad(mesh, dash.Vertices, new Vector3(box.X, box.Y, 0), new Vector3(box.X + box.Width, box.Y, 0), f, h.color);
     }
+
+    /// <summary>Link glyphs in the text's own colour take the link colour (the hover colour for the link under the
+    /// pointer); glyphs a colour tag coloured, and emoji, keep theirs.</summary>
+    private void ColorLinks(List<UIVertex> mesh, int count, Color32 own)
+    {
+        for (int l = 0; l < m_HrefInfos.Count; l++)
+        {
+            var h = m_HrefInfos[l];
+            var c = l == _hoveredLink ? linkHoverColor : linkColor;
+            Color32 link = new Color(c.R, c.G, c.B, c.A * own.A / 255f);
+            for (int i = Math.Max(0, h.startIndex); i <= h.endIndex && i < count; i++)
+            {
+                var v = mesh[i];
+                if (v.Uv1 != Vector2.Zero || !v.Color.Equals(own)) continue;
+                v.Color = link;
+                mesh[i] = v;
+            }
+        }
+    }
+
+    /// <summary>The link under the mouse, when this text is what the pointer is over; the mesh is rebuilt when it changes.</summary>
+    public override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        int hovered = -1;
+        if (m_HrefInfos.Count > 0 && EventSystem.Current is { } events && RectTransform is { } rt
+            && events.GetPointerData(-1).PointerEnter is { } over && ReferenceEquals(over, SceneObject)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Input.MousePosition, Canvas?.EventCamera, out var local))
+            hovered = LinkAt(local);
+        if (hovered == _hoveredLink) return;
+        _hoveredLink = hovered;
+        SetVerticesDirty();
+    }
+
+    /// <summary>The index of the link whose box holds a local point, or -1.</summary>
+    private int LinkAt(Vector2 local)
+    {
+        for (int l = 0; l < m_HrefInfos.Count; l++)
+            foreach (var box in m_HrefInfos[l].boxes)
+                if (box.Contains(local)) return l;
+        return -1;
+    }
+
+    /// <summary>The link under the pointer, or -1.</summary>
+    public int HoveredLink => _hoveredLink;
 
     private static void Boxes(HrefInfo h, List<UIVertex> mesh, int count, int step, bool strict)
     {
@@ -545,13 +598,10 @@ public partial class EmojiText : Text
         var rt = RectTransform;
         if (rt == null || eventData == null) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, eventData.Position, eventData.PressEventCamera, out var local)) return;
-        foreach (var h in m_HrefInfos)
-            foreach (var box in h.boxes)
-                if (box.Contains(local))
-                {
-                    m_OnHrefClick.Invoke(h.name, Transform.TransformPoint(new Vector3(local.X, local.Y, 0)), h.text);
-                    return;
-                }
+        int l = LinkAt(local);
+        if (l < 0) return;
+        var h = m_HrefInfos[l];
+        m_OnHrefClick.Invoke(h.name, Transform.TransformPoint(new Vector3(local.X, local.Y, 0)), h.text);
     }
 
     public override void OnDestroy()
