@@ -219,4 +219,101 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         Assert.True(MeanLum(switched, emojiTab) > MeanLum(switched, chatTab) * 1.3f, $"chosen {MeanLum(switched, emojiTab)} against {MeanLum(switched, chatTab)}");
         Assert.Empty(w.Errors);
     }
+
+    /// <summary>The screen rectangles of what a player reads or clicks: every shown control, and the ink of every shown
+    /// text (not its whole box), outside the on-screen tools.</summary>
+    static List<(string What, Rect Where)> GameUi(SampleWindow w)
+    {
+        var found = new List<(string, Rect)>();
+        foreach (var canvas in Canvas.EnabledCanvases.ToArray())
+        {
+            if (!canvas.IsRootCanvas || canvas.GetComponentInParent<FrameCounter>() != null || canvas.GetComponentInParent<LogViewer>() != null) continue;
+            var cam = canvas.EventCamera;
+            foreach (var s in canvas.GetComponentsInChildren<Selectable>())
+                if (s.IsActiveAndEnabled) found.Add((s.SceneObject.Name, w.OnScreen(s.SceneObject)));
+            foreach (var t in canvas.GetComponentsInChildren<Text>())
+            {
+                if (!t.IsActiveAndEnabled || string.IsNullOrWhiteSpace(t.text) || t.Color.A < 0.05f) continue;
+                var verts = t.GetVertices();
+                if (verts.Count == 0) continue;
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var v in verts)
+                {
+                    var p = RectTransformUtility.WorldToScreenPoint(cam, t.Transform.TransformPoint(v.Position));
+                    x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+                }
+                var ink = Rect.MinMaxRect(x0, y0, x1, y1);
+                // what a mask cuts away is not shown
+                for (var m = t.Transform.Parent; m != null; m = m.Parent)
+                    if (m.SceneObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+                    {
+                        var clip = w.OnScreen(m.SceneObject);
+                        ink = Rect.MinMaxRect(MathF.Max(ink.XMin, clip.XMin), MathF.Max(ink.YMin, clip.YMin), MathF.Min(ink.XMax, clip.XMax), MathF.Min(ink.YMax, clip.YMax));
+                    }
+                if (ink.Width > 0 && ink.Height > 0) found.Add(("text \"" + t.text + "\"", ink));
+            }
+        }
+        return found;
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 540)]
+    public async Task The_frame_counter_and_the_log_viewer_sit_in_the_room_the_screens_leave_them(int width, int height)
+    {
+        await using var w = await SampleWindow.Open(sample, width, height, config: c => c.Replace("\"showFPS\":\"0\"", "\"showFPS\":\"1\"", StringComparison.Ordinal));
+        var tools = new[] { ("frame counter", "Don'tDestroy/Frame Counter/Frame Counter Canvas/Box"), ("log viewer", "Don'tDestroy/LogViewer/Log Viewer Canvas/Bar") };
+        var covered = new List<string>();
+        void Check(string screen)
+        {
+            w.Frames(40);   // slides and fades come to rest
+            w.Shot($"tools-{screen}-{width}");
+            foreach (var (tool, path) in tools)
+            {
+                var at = w.OnScreen(path);
+                Assert.True(at.XMin >= 0 && at.YMin >= 0 && at.XMax <= width && at.YMax <= height, $"{tool} off the screen at {at}");
+                foreach (var (what, where) in GameUi(w))
+                    if (Overlap(at, where)) covered.Add($"{screen}: the {tool} at {at} covers {what} at {where}");
+            }
+        }
+        w.WaitFor(() => SceneObject.Find("UI_Root/LoginView/PlayButton") != null, "no login");
+        var counter = SceneObject.Find("Don'tDestroy/" + FrameCounter.ObjectName)?.GetComponent<FrameCounter>();
+        Assert.True(counter != null && counter.IsActiveAndEnabled, "the launch scene's \"Frame Counter\" shows no counter");
+        Check("login");
+        w.Click("UI_Root/LoginView/PlayButton");
+        w.WaitFor(() => SceneObject.Find("UI_Root/ServerListView/Buttons/Server1") != null, "no server list", 10);
+        Check("servers");
+        w.Click("UI_Root/ServerListView/Buttons/Server1");
+        w.WaitFor(() => SceneObject.Find("UI_Root/LobbyView") != null, "no lobby", 10);
+        Check("lobby");
+        w.Click("UI_Root/LobbyView/Buttons/ChatButton");
+        Check("chat");
+        w.Click(Chat + "/Close");
+        w.Click("UI_Root/LobbyView/Buttons/WorldButton");
+        w.WaitFor(() => SceneObject.Find("UI_Root/WorldView") != null, "no world", 10);
+        Check("world");
+        w.Pointer.Key('r', true);
+        w.Frames(2);
+        w.Pointer.Key('r', false);
+        w.WaitFor(() => SceneObject.Find("UI_Root/RopeView") != null, "no rope game", 10);
+        Check("rope");
+        w.Click("UI_Root/RopeView/Buttons/GiveUpButton");
+        w.WaitFor(() => SampleWindow.TextAt("UI_Root/ResultView/Status").StartsWith("The server answered", StringComparison.Ordinal), "no result", 10);
+        Check("result");
+        Assert.True(covered.Count == 0, string.Join("\n", covered));
+
+        // frames a second, updated about twice a second: at 50 frames a second it says 50; at 40 it says so within a second
+        var label = SceneObject.Find("Don'tDestroy/Frame Counter/Frame Counter Canvas/Box/Text")!.GetComponent<Text>()!;
+        void RunAt(float fps, int frames) { for (int f = 0; f < frames; f++) { w.Host.RunFrame(1f / fps); w.Host.DrawFrame(); } }
+        RunAt(50, 60);
+        Assert.Equal("FPS: 50.0", label.text);
+        int took = 0;
+        while (label.text != "FPS: 40.0" && took < 120) { RunAt(40, 1); took++; }
+        Assert.InRange(took, 10, 40);   // at most a second: the counter shows what it measured over the last half second
+        w.Shot($"tools-counter-{width}");
+        Assert.Empty(w.Errors);
+    }
 }
+

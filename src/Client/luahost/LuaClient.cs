@@ -36,6 +36,8 @@ public class LuaClient : Singleton<LuaClient>
             if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool) tool.DisposePreDontDestroyGO();
         };
         InitLoader();
+        // What the scripts print is a log line like the client's own: it reaches the log viewer and the log file.
+        LuaState.PrintLine = ScriptLine;
         luaState = LuaState.Create(_loader);
         LuaJitCheck.RunAndReport(luaState);
         OpenLibs();
@@ -45,6 +47,8 @@ public class LuaClient : Singleton<LuaClient>
         SceneManager.SceneLoaded += OnSceneLoaded;
         isInit = true;
     }
+
+    private static void ScriptLine(string line) => Log.Info(line);
 
     protected virtual void InitLoader() => _loader ??= name => SourceReader(name);
 
