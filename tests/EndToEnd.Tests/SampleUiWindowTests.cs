@@ -315,5 +315,55 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         w.Shot($"tools-counter-{width}");
         Assert.Empty(w.Errors);
     }
+
+    [WindowFact]
+    public async Task The_log_viewer_opens_on_a_click_scrolls_by_wheel_and_drag_to_every_entry_shows_its_switches_and_holds_the_script_lines()
+    {
+        await using var w = await SampleWindow.Open(sample);
+        w.ToLobby();
+        var viewer = SceneObject.Find("Don'tDestroy/" + LogViewer.ObjectName)!.GetComponent<LogViewer>()!;
+        // what the sample's scripts printed is there, as the client's own lines are
+        Assert.Contains(viewer.Entries, e => e.Kind == LogKind.Info && e.Message.StartsWith("[sample] screen: LobbyView", StringComparison.Ordinal));
+        Assert.Contains(viewer.Entries, e => e.Message.StartsWith("loginSucc", StringComparison.Ordinal));
+        for (int i = 0; i < 60; i++) Log.Info("filler " + i);
+        w.Click("Don'tDestroy/LogViewer/Log Viewer Canvas/Bar");
+        Assert.True(viewer.IsOpen);
+        w.Frames(3);
+        Assert.EndsWith("filler 59", viewer.ShownRows().Last());   // opens on the newest
+        var list = w.OnScreen(viewer.List!.SceneObject);
+        var opened = w.Shot("log-viewer-open");
+
+        // the wheel: three rows a notch, up to the very first entry
+        w.Wheel(list.Center, 2);
+        var wheeled = w.Shot("log-viewer-wheel");
+        Assert.InRange(VerticalShift(wheeled, opened, new Rect(list.XMin + 10, list.YMin + 70, 500, list.Height - 140), 120, 150), 131, 133);
+        w.Wheel(list.Center, 60);
+        w.Frames(40);
+        Assert.Equal("[" + viewer.Entries[0].Kind + "] " + viewer.Entries[0].Message.Split('\n')[0], viewer.ShownRows().First());
+        // a drag brings the later ones; back at the bottom the list follows what comes in
+        w.Drag(list.Center - new Vector2(0, 150), list.Center + new Vector2(0, 150), steps: 15, hold: 30);
+        Assert.DoesNotContain("[" + viewer.Entries[0].Kind + "] " + viewer.Entries[0].Message.Split('\n')[0], viewer.ShownRows());
+        w.Wheel(list.Center, -60);
+        w.Frames(40);
+        Log.Warning("a warning just now");
+        w.Frames(2);
+        Assert.Equal("[Warning] a warning just now", viewer.ShownRows().Last());
+
+        // the switches: Log off shows dim and unmarked beside the lit Warning and Error; the list keeps the rest
+        var logSwitch = SceneObject.Find("Don'tDestroy/LogViewer/Log Viewer Canvas/Panel/Log")!;
+        var warningSwitch = w.OnScreen("Don'tDestroy/LogViewer/Log Viewer Canvas/Panel/Warning");
+        w.Click("Don'tDestroy/LogViewer/Log Viewer Canvas/Panel/Log");
+        w.MoveTo(list.Center);
+        w.Frames(3);
+        var filtered = w.Shot("log-viewer-log-off");
+        Assert.False(viewer.ShowInfo);
+        Assert.All(viewer.ShownRows(), r => Assert.DoesNotMatch(@"^\[Info\]", r));
+        var off = w.OnScreen(logSwitch);
+        Assert.True(MeanLum(filtered, off) < MeanLum(filtered, warningSwitch) * 0.7f, $"off {MeanLum(filtered, off)} against on {MeanLum(filtered, warningSwitch)}");
+        static bool Green(Color c) => c.G > 0.6f && c.R < 0.6f && c.B < 0.6f;
+        int Marks(Rect r) { int n = 0; for (int y = (int)r.YMin; y < (int)r.YMax; y++) for (int x = (int)r.XMin; x < (int)r.XMin + 26; x++) if (Green(filtered.GetPixel(x, y))) n++; return n; }
+        Assert.True(Marks(off) == 0 && Marks(warningSwitch) > 20, $"marks: off {Marks(off)}, on {Marks(warningSwitch)}");
+        Assert.Empty(w.Errors);
+    }
 }
 
