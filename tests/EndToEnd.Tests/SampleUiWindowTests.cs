@@ -365,5 +365,51 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         Assert.True(Marks(off) == 0 && Marks(warningSwitch) > 20, $"marks: off {Marks(off)}, on {Marks(warningSwitch)}");
         Assert.Empty(w.Errors);
     }
+
+    /// <summary>Share of sampled pixels in a region that differ between two shots.</summary>
+    static double Changed(Texture2D a, Texture2D b, Rect region)
+    {
+        int changed = 0, n = 0;
+        for (int y = (int)region.YMin; y < (int)region.YMax; y += 3)
+            for (int x = (int)region.XMin; x < (int)region.XMax; x += 3, n++)
+                if (MathF.Abs(Lum(a.GetPixel(x, y)) - Lum(b.GetPixel(x, y))) > 0.06f) changed++;
+        return changed / (double)n;
+    }
+
+    [WindowFact]
+    public async Task The_lobby_ripple_runs_over_the_UI_for_a_while_and_then_ends()
+    {
+        await using var w = await SampleWindow.Open(sample);
+        w.ToLobby();
+        w.MoveTo(new Vector2(640, 250));
+        w.Frames(3);
+        var before = w.Shot("ripple-before");
+        var ui = new Rect(0, 60, 1280, 520);   // the lobby's buttons and texts, above the bottom bar and below the status
+        var ripple = w.OnScreen("UI_Root/LobbyView/Buttons/RippleButton");
+        w.ClickAt(ripple.Center);
+        w.MoveTo(new Vector2(640, 250));
+        Assert.Equal("A ripple runs over the screen", SampleWindow.TextAt("UI_Root/LobbyView/Status"));
+        var camera = SceneObject.Find("UI_Camera")!;
+        Assert.NotNull(camera.GetComponent<WaterWaveEffect>());
+        var shares = new List<double>();
+        Texture2D? last = null;
+        for (int i = 0; i < 4; i++)
+        {
+            w.Frames(10);
+            var shot = w.Shot("ripple-" + i);
+            shares.Add(Changed(before, shot, ui));
+            if (last != null) Assert.True(Changed(last, shot, ui) > 0.01, $"the ripple stood still at {i}");
+            last = shot;
+        }
+        Console.WriteLine("ripple shares: " + string.Join(", ", shares));
+        Assert.True(shares.Max() > 0.05, "the ripple barely touched the UI: " + string.Join(", ", shares));
+        // and then it ends: the effect goes and the UI is as it was
+        w.WaitFor(() => camera.GetComponent<WaterWaveEffect>() == null, "the ripple does not end", 5);
+        w.Frames(3);
+        var after = w.Shot("ripple-after");
+        Assert.True(Changed(before, after, ui) < 0.005, "the UI after the ripple differs: " + Changed(before, after, ui));
+        Assert.Empty(w.Errors);
+        Assert.DoesNotContain(SceneObject.Find("Don'tDestroy/LogViewer")!.GetComponent<LogViewer>()!.Entries, e => e.Message.Contains("no usable shader", StringComparison.Ordinal));
+    }
 }
 

@@ -10,6 +10,7 @@ local LobbyView = {}
 LobbyView.__index = LobbyView
 
 local EFFECT_BUNDLE = "world/effects.ab"
+local RIPPLE_SECONDS = 2.5   -- the wave has left the screen by then; the effect goes
 local LANGUAGE_NAMES = { Chinese = "中文", English = "English", Indonesian = "Bahasa Indonesia" }
 
 function LobbyView.Open()
@@ -65,15 +66,35 @@ function LobbyView:Ripple()
     -- from the button's place on the screen (viewport 0..1, y up)
     U.ShowWaterWaveEffect(camera, 0.5, 0.76, 0.5, 1.2, 85, -25, 0.6)
     self.rippled = camera
+    self.rippleLeft = RIPPLE_SECONDS
+    if not self.rippleBeat then
+      self.rippleBeat = true
+      UpdateBeat:Add(self.RippleStep, self)
+    end
     self.screen:SetStatus(Util.T("rippled"))
   end)
 end
 
-function LobbyView:Close()
-  if self.chat ~= nil and self.chat.root ~= nil and not IsNull(self.chat.root) then self.chat:Close() end
+-- Ends the ripple once its wave has crossed the screen.
+function LobbyView:RippleStep(dt, unscaledDt)
+  self.rippleLeft = self.rippleLeft - unscaledDt
+  if self.rippleLeft <= 0 then self:EndRipple() end
+end
+
+function LobbyView:EndRipple()
+  if self.rippleBeat then
+    UpdateBeat:Remove(self.RippleStep, self)
+    self.rippleBeat = false
+  end
   if self.rippled ~= nil and not IsNull(self.rippled) then
     pcall(function() Feature.Utils().EndWaterWaveEffect(self.rippled) end)
   end
+  self.rippled = nil
+end
+
+function LobbyView:Close()
+  if self.chat ~= nil and self.chat.root ~= nil and not IsNull(self.chat.root) then self.chat:Close() end
+  self:EndRipple()
   self.screen:Destroy()
 end
 
