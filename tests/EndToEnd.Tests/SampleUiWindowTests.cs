@@ -65,8 +65,7 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         {
             t.GetVertices();
             var box = t.HrefInfos[0].boxes[0];
-            var at = t.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0));
-            return new Vector2(at.X, at.Y);
+            return RectTransformUtility.WorldToScreenPoint(t.Canvas?.EventCamera, t.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0)));
         }
 
         // a press and release on a link without travel is a click on it
@@ -184,8 +183,9 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         line.GetVertices();
         Rect ScreenBox(Rect local)
         {
-            var a = line.Transform.TransformPoint(new Vector3(local.XMin, local.YMin, 0));
-            var b = line.Transform.TransformPoint(new Vector3(local.XMax, local.YMax, 0));
+            var cam = line.Canvas?.EventCamera;
+            var a = RectTransformUtility.WorldToScreenPoint(cam, line.Transform.TransformPoint(new Vector3(local.XMin, local.YMin, 0)));
+            var b = RectTransformUtility.WorldToScreenPoint(cam, line.Transform.TransformPoint(new Vector3(local.XMax, local.YMax, 0)));
             return Rect.MinMaxRect(a.X, a.Y, b.X, b.Y);
         }
         var linkBox = ScreenBox(line.HrefInfos[0].boxes[0]);
