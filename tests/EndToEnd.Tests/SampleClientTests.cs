@@ -63,7 +63,7 @@ public sealed class SampleContent : IDisposable
 /// full restart to the login view of the other language.
 /// </summary>
 [Collection(SampleClientCollection.Name)]
-public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime, IClassFixture<SampleContent>
+public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime
 {
     /// <summary>Init-reply key under which the backend names its game server.</summary>
     const string GameServerKey = "gameServer";
@@ -288,7 +288,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             Assert.True(Vector3.Distance(hit!.Transform.Position, body.Position) < 0.01f);
             Press(KeyCode.J);
             Assert.NotNull(body.Find("Aura"));
-            RunUntil(() => false, 1.6);
+            // 1.6 s of game time, however slowly the machine runs the frames
+            for (int i = 0; i < 96; i++) _host.Step(1f / 60f);
             Assert.Null(SceneObject.Find("SkillHit"));   // its lifetime is over
             Assert.NotNull(body.Find("Aura"));
             Press(KeyCode.J);
@@ -472,8 +473,9 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     }
 }
 
+/// <summary>The tests that start the sample client share one built content (the engine keeps its roots for the process).</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SampleClientCollection
+public sealed class SampleClientCollection : ICollectionFixture<SampleContent>
 {
     public const string Name = "sample client (process-wide engine state)";
 }

@@ -132,7 +132,7 @@ public static class ClientBindings
             "_characterAligned", "mouseYConstrained", "preTargetPosition", "startTargetForward", "startTargetRight",
             "UpdateTargetRotation", "CustomModulo", "SetAlignCameraWithCharacter", "GetCameraPosition", "AlignCameraWithCharacter")),
         new(typeof(ShadowProjector), Only("MainCamera", "CastShadowLayers", "IgnoreReceiveShadowLayers", "ShadowRotation",
-            "ShadowProjectionSize", "RTAntiAliasing", "DelayInit", "SetProjectorCount", "SetIgnoreReceiveShadowLayers",
+            "ShadowProjectionSize", "RTAntiAliasing", "Target", "DelayInit", "SetProjectorCount", "SetIgnoreReceiveShadowLayers",
             "SetCastShadowLayers", "SetProjectorActive")),
         new(typeof(ShadowProjector.AntiAliasing)),
         new(typeof(TrnCheckPoint), Only("index", "rush", "Stop", "Reset")),
