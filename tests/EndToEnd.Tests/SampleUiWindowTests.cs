@@ -1,3 +1,4 @@
+using BundleBuilder;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
@@ -9,7 +10,7 @@ namespace EndToEnd.Tests;
 /// ripple over the lobby.</summary>
 [Trait("Category", "Window")]
 [Collection(SampleClientCollection.Name)]
-public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<SampleContent>
+public sealed class SampleUiWindowTests(SampleContent sample)
 {
     const string Chat = "UI_Root/ChatPanel";
 
@@ -410,6 +411,37 @@ public sealed class SampleUiWindowTests(SampleContent sample) : IClassFixture<Sa
         Assert.True(Changed(before, after, ui) < 0.005, "the UI after the ripple differs: " + Changed(before, after, ui));
         Assert.Empty(w.Errors);
         Assert.DoesNotContain(SceneObject.Find("Don'tDestroy/LogViewer")!.GetComponent<LogViewer>()!.Entries, e => e.Message.Contains("no usable shader", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public async Task A_drag_and_the_wheel_on_the_open_log_viewer_stay_with_it_and_leave_the_world_camera_alone()
+    {
+        await using var w = await SampleWindow.Open(sample);
+        w.ToLobby();
+        w.Click("UI_Root/LobbyView/Buttons/WorldButton");
+        w.WaitFor(() => SceneObject.Find("UI_Root/WorldView") != null, "no world", 10);
+        w.Frames(30);
+        var camera = SceneObject.Find("World/" + SampleWorld.CameraName)!;
+        var follow = camera.GetComponent<CameraFollow>()!;
+        var viewer = SceneObject.Find("Don'tDestroy/" + LogViewer.ObjectName)!.GetComponent<LogViewer>()!;
+        for (int i = 0; i < 80; i++) Log.Info("filler " + i);
+        w.Click("Don'tDestroy/LogViewer/Log Viewer Canvas/Bar");
+        Assert.True(viewer.IsOpen);
+        var list = w.OnScreen(viewer.List!.SceneObject);
+        var turn = camera.Transform.Rotation;
+        float distance = follow.m_followDistance;
+        string before = viewer.ShownRows().First();
+        w.Drag(list.Center - new Vector2(200, 100), list.Center + new Vector2(200, 100), steps: 15, hold: 10);
+        w.Wheel(list.Center, -3);
+        w.Frames(10);
+        Assert.NotEqual(before, viewer.ShownRows().First());   // the list took them
+        Assert.Equal(distance, follow.m_followDistance);
+        Assert.True(Quaternion.Angle(turn, camera.Transform.Rotation) < 0.5f, "the camera turned under the log viewer");
+        // closed, the same drag turns the camera: the world takes what the viewer does not
+        w.Click("Don'tDestroy/LogViewer/Log Viewer Canvas/Panel/Close");
+        w.Drag(list.Center - new Vector2(200, 0), list.Center + new Vector2(200, 0), steps: 15, hold: 10);
+        Assert.True(Quaternion.Angle(turn, camera.Transform.Rotation) > 2f, "the world's drag did not turn the camera");
+        Assert.Empty(w.Errors);
     }
 }
 

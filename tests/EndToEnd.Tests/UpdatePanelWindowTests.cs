@@ -9,7 +9,7 @@ namespace EndToEnd.Tests;
 /// prompt is answered with the X pointer, then the text and the bar climb together as the bytes arrive.</summary>
 [Trait("Category", "Window")]
 [Collection(SampleClientCollection.Name)]
-public sealed class UpdatePanelWindowTests(SampleContent sample) : IClassFixture<SampleContent>
+public sealed class UpdatePanelWindowTests(SampleContent sample)
 {
     [WindowFact]
     public async Task The_text_and_the_bar_show_the_same_progress_as_the_bytes_of_a_slow_update_arrive()

@@ -89,11 +89,14 @@ public static class ContentCheck
     /// <summary>Names as the player resolves them in a bundle: its own assets, its dependencies', then the built-in ones.</summary>
     private sealed class SourceAssets(string bundle, string[] dependencies, IReadOnlyList<BundleSource> searched) : IAssetResolver
     {
+        // shared by every check, also by builds that run at once (tests): its caches are not for several threads
         static readonly RenderAssets BuiltIns = new();
 
         public object? Resolve(string name, Type type)
         {
-            if (BuiltIns.Resolve(name, type) is { } builtIn) return builtIn;
+            object? builtIn;
+            lock (BuiltIns) builtIn = BuiltIns.Resolve(name, type);
+            if (builtIn != null) return builtIn;
             foreach (var b in searched)
                 if (b.Assets.TryGetValue(name, out var a) && Fits(a.Kind, type)) return StandIn(type);
             return null;

@@ -114,7 +114,7 @@ public sealed class TestScriptTests : IDisposable
         var (last, code, output) = RunScript(
             [$"test_run real \"{dll}\" --nologo --filter \"FullyQualifiedName~BackendOptionsTests.Fault_rules_parse\""], "");
         Assert.True(code == 0, output);
-        Assert.Equal("4 passed, 0 failed, 0 skipped", last);
+        Assert.Equal("5 passed, 0 failed, 0 skipped", last);
         Assert.True(File.Exists(Path.Combine(_dir, "results", "real.trx")));
     }
 }
