@@ -48,7 +48,12 @@ public class LuaClient : Singleton<LuaClient>
         isInit = true;
     }
 
-    private static void ScriptLine(string line) => Log.Info(line);
+    /// <summary>A script's line goes to the console as it was printed, then to the log's listeners (the log viewer).</summary>
+    private static void ScriptLine(string line)
+    {
+        Console.Out.WriteLine(line);
+        Log.Relay(line, LogKind.Info);
+    }
 
     protected virtual void InitLoader() => _loader ??= name => SourceReader(name);
 

@@ -15,6 +15,8 @@ namespace Engine.UI;
 public sealed unsafe class UIDrawer : IOverlayDrawer, ICameraOverlayDrawer
 {
     private readonly List<Canvas> _roots = new();
+    private int _updatedFrame = -1;
+    private World? _updatedWorld;
     private static UIDrawer? s_instance;
     private readonly Dictionary<Font, (Raylib_cs.Texture2D Texture, int Version, int Size)> _atlases = new();
     private byte[] _flip = Array.Empty<byte>();
@@ -55,7 +57,13 @@ public sealed unsafe class UIDrawer : IOverlayDrawer, ICameraOverlayDrawer
     {
         // Font textures live in one window's context; a new window makes them again.
         if (!ReferenceEquals(_atlasOwner, gpu)) { _atlases.Clear(); _atlasOwner = gpu; }
-        CanvasUpdate.EnsureCurrent();
+        // layout and placement once per drawn frame, after every late frame moved what it moves
+        if (_updatedFrame != Time.FrameCount || !ReferenceEquals(_updatedWorld, World.Current))
+        {
+            CanvasUpdate.Run();
+            _updatedFrame = Time.FrameCount;
+            _updatedWorld = World.Current;
+        }
         _roots.Clear();
         foreach (var root in CanvasUpdate.DrawRoots)
             if (ReferenceEquals(root.EventCamera, camera)) _roots.Add(root);
