@@ -70,6 +70,8 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     readonly List<string> _errors = new();
     BackendApp _backend = null!;
     HeadlessHost? _host;
+    /// <summary>The window of a window test, in place of the headless host.</summary>
+    WindowHost? _window;
 
     string Persistent => sample.Persistent;
 
@@ -133,6 +135,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         DAZoze.Manager.LuaManager.DisposeLua();
         Engine.Bundles.Bundle.UnloadAllAssetBundles(true);
         _host?.RequestQuit();
+        _window?.Dispose();
         await _backend.StopAsync();
     }
 
@@ -142,11 +145,33 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
         {
-            _host!.Step(1f / 60f);
+            Frame();
             if (done()) return true;
             Thread.Sleep(1);
         }
         return false;
+    }
+
+    /// <summary>One 1/60 s frame, drawn when the test has a window.</summary>
+    void Frame()
+    {
+        if (_window == null)
+        {
+            _host!.Step(1f / 60f);
+            return;
+        }
+        _window.RunFrame(1f / 60f);
+        _window.DrawFrame();
+    }
+
+    /// <summary>Steps 1/60 s frames for <paramref name="gameSeconds"/> of the host's time, however slow the machine.</summary>
+    void RunFor(double gameSeconds)
+    {
+        for (int i = 0; i < Math.Ceiling(gameSeconds * 60); i++)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
     }
 
     static string TextAt(string path) => SceneObject.Find(path)?.GetComponent<Text>()?.text ?? "";
@@ -177,7 +202,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         Assert.True(SceneManager.LoadScene("Launch"));
 
         // first start: English, everything downloaded, login answered by the game server
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/english/ui/login.ab")), Diagnostics());
         Assert.Equal(("Orvandel", "Log in"), (TextAt("UI_Root/LoginView/Title"), TextAt("UI_Root/LoginView/Subtitle")));
         Assert.Equal("Log in", TextAt("UI_Root/LoginView/LoginButton/Label"));
@@ -191,9 +216,11 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         Assert.True(indonesian.Interactable);
         indonesian.OnClick.Invoke();
         Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Subtitle") == "Masuk"
-            && TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            && TextAt("UI_Root/LoginView/Status").StartsWith("Selamat datang, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.NotEqual(firstStatus, TextAt("UI_Root/LoginView/Status"));
         Assert.Equal("Masuk", TextAt("UI_Root/LoginView/LoginButton/Label"));
+        // every word of the view in the language, the buttons to the world and the chat too
+        Assert.Equal(("Dunia", "Obrolan"), (TextAt("UI_Root/LoginView/WorldButton/Label"), TextAt("UI_Root/LoginView/ChatButton/Label")));
         Assert.False(SceneObject.Find("UI_Root/LoginView/Languages/Indonesian")!.GetComponent<Button>()!.Interactable);
         Assert.True(File.Exists(Path.Combine(Persistent, "AssetBundles/Windows/indonesian/ui/login.ab")));
         Assert.Equal("Indonesian", Prefs.GetString("LanguageVersion"));
@@ -207,7 +234,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     {
         _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
         Assert.Equal("World", TextAt("UI_Root/LoginView/WorldButton/Label"));
         SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
 
@@ -225,7 +252,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         SceneObject.Find("WorldHud/CameraButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(orbit.CanUpdate && !follow.CanUpdate);
         var body = SceneObject.Find("World/player_in_scence/200101")!.Transform;
-        RunUntil(() => false, 0.5);
+        RunFor(0.5);
         Assert.InRange(Vector3.Distance(camera.Transform.Position, body.Position + new Vector3(0, 1.1f, 0)), 10f, 17f);
         SceneObject.Find("WorldHud/EffectButton")!.GetComponent<Button>()!.OnClick.Invoke();
 
@@ -260,11 +287,11 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     {
         _host = NewHost();
         Assert.True(SceneManager.LoadScene("Launch"));
-        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
         SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(RunUntil(() => SceneObject.Find("World/Grass") != null, 10), Diagnostics());
         var grass = SceneObject.Find("World/Grass")!.GetComponent<GrassSystem.GrassManager>()!;
-        RunUntil(() => false, 0.5);
+        RunFor(0.5);
         int blades = grass.GetComponentsInChildren<GrassSystem.GrassPatch>().Where(p => p.SceneObject.ActiveInHierarchy)
             .Sum(p => p.m_MeshFilter?.Mesh?.Vertices.Length ?? 0) / 4;
         Assert.True(blades > 1000, "grass blades near the player: " + blades);
@@ -288,25 +315,26 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             Assert.True(Vector3.Distance(hit!.Transform.Position, body.Position) < 0.01f);
             Press(KeyCode.J);
             Assert.NotNull(body.Find("Aura"));
-            // 1.6 s of game time, however slowly the machine runs the frames
-            for (int i = 0; i < 96; i++) _host.Step(1f / 60f);
+            RunFor(1.6);
             Assert.Null(SceneObject.Find("SkillHit"));   // its lifetime is over
             Assert.NotNull(body.Find("Aura"));
             Press(KeyCode.J);
             _host.Step(1f / 60f);
             Assert.Null(body.Find("Aura"));
 
-            // R opens the rope board with its own camera over the world, R again closes it
+            // R opens the rope game's screen with the board and its own camera over the world, Esc goes back to the world
             Press(KeyCode.R);
             var board = SceneObject.Find("RopeBoard");
             Assert.NotNull(board);
-            RunUntil(() => false, 0.5);
+            Assert.NotNull(SceneObject.Find("UI_Root/RopeView"));
+            RunFor(0.5);
             var rope = board!.GetComponent<RopeGameCtrl>()!;
             Assert.True(rope.gameState, "the rope game did not start");
             Assert.Equal(4, board.Transform.Find("rope")!.ChildCount);
-            Press(KeyCode.R);
+            Press(KeyCode.Escape);
             _host.Step(1f / 60f);
             Assert.Null(SceneObject.Find("RopeBoard"));
+            Assert.NotNull(SceneObject.Find("UI_Root/WorldView"));
         }
         finally { Input.Source = NoInput.Instance; }
         Assert.Empty(_errors);
@@ -332,7 +360,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             _host = NewHost();
             Input.Source = pointer;
             Assert.True(SceneManager.LoadScene("Launch"));
-            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
             Click("UI_Root/LoginView/ChatButton");
             var list = SceneObject.Find("UI_Root/ChatPanel/ChatPage/List");
             Assert.NotNull(list);
@@ -352,17 +380,17 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             var box = second.HrefInfos[0].boxes[0];
             ClickAt(ScreenPoint(second.SceneObject, second.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0))));
             // the link text as the widget counts it: without white space
-            Assert.Equal("链接 link: item:1001 [MoonBlade]", TextAt("UI_Root/ChatPanel/Status"));
+            Assert.Equal("Link: item:1001 [MoonBlade]", TextAt("UI_Root/ChatPanel/Status"));
 
             // the tab group switches the pages and tells the script
             Click("UI_Root/ChatPanel/Tabs/EmojiTab");
             var panel = SceneObject.Find("UI_Root/ChatPanel")!.Transform;
             Assert.True(panel.Find("EmojiPage")!.SceneObject.ActiveSelf);
             Assert.False(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
-            Assert.Equal("标签 tab 1", TextAt("UI_Root/ChatPanel/Status"));
+            Assert.Equal("Page 2", TextAt("UI_Root/ChatPanel/Status"));
             Click("UI_Root/ChatPanel/Tabs/ChatTab");
             Assert.True(panel.Find("ChatPage")!.SceneObject.ActiveSelf);
-            Assert.Equal("标签 tab 0", TextAt("UI_Root/ChatPanel/Status"));
+            Assert.Equal("Page 1", TextAt("UI_Root/ChatPanel/Status"));
             Click("UI_Root/ChatPanel/Close");
             Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ChatPanel") == null, 2));
             Assert.Empty(_errors);
@@ -379,7 +407,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         try
         {
             Assert.True(SceneManager.LoadScene("Launch"));
-            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)), Diagnostics());
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)), Diagnostics());
             var panel = SceneObject.Find("UI_Root/LoginView/Panel")!.GetComponent<RectTransform>()!;
             Assert.Equal("Welcome to the sample world", TextAt("UI_Root/LoginView/Panel/Label"));
             Assert.True(RunUntil(() => MathF.Abs(panel.AnchoredPosition.X + 190f) < 0.01f, 10), "panel at " + panel.AnchoredPosition.X);
@@ -411,13 +439,32 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         finally { Input.Source = NoInput.Instance; }
     }
 
+    [Fact]
+    public async Task While_the_backend_cannot_be_reached_the_update_panel_says_so_and_the_launch_keeps_trying_until_it_answers()
+    {
+        var backendArgs = new[] { "--content", sample.Server, "--sign-key", sample.SignKey, "--game-server" };
+        string port = new Uri(_backend.BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        await _backend.StopAsync();
+        _host = NewHost();
+        Assert.True(SceneManager.LoadScene("Launch"));
+        string Tip() => Launch.m_update?._loadView?.TipText ?? "";
+        Assert.True(RunUntil(() => Tip() == "The server cannot be reached; trying again (attempt 1)...", 20), "panel: " + Tip() + "; " + Diagnostics());
+        Assert.True(RunUntil(() => Tip() == "The server cannot be reached; trying again (attempt 2)...", 20), "panel: " + Tip());
+        // the backend comes up where the launch looks for it: the start goes on to the login
+        _backend = new BackendApp(BackendOptions.Parse(["--port", port, .. backendArgs]));
+        await _backend.StartAsync();
+        Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal), 60), "panel: " + Tip() + "; " + Diagnostics());
+        Assert.Null(SceneObject.Find("UpdatePanel"));
+        Assert.Empty(_errors);
+    }
+
     public enum GameServerCase { Silent, NotPublished, Closed, DropsAfterLogin }
 
     [Theory]
     [InlineData(GameServerCase.Silent, "The server did not answer")]
     [InlineData(GameServerCase.NotPublished, "No game server address")]
-    [InlineData(GameServerCase.Closed, "Connection failed (")]
-    [InlineData(GameServerCase.DropsAfterLogin, "Connection failed (6)")]
+    [InlineData(GameServerCase.Closed, "Connection failed (1): the game server cannot be reached")]
+    [InlineData(GameServerCase.DropsAfterLogin, "Connection failed (6): the server closed the connection")]
     public void Without_a_login_reply_the_view_says_why(GameServerCase kind, string status)
     {
         using var silent = new Backend.GameServer.TestGameServer(new() { ScriptedBehaviours = false });
@@ -460,6 +507,11 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             string shown = TextAt("UI_Root/LoginView/Status");
             for (int i = 0; i < 7 * 60; i++) _host!.Step(1f / 60f);
             Assert.Equal(shown, TextAt("UI_Root/LoginView/Status"));
+            // the server gone for good, a new login names why it fails
+            silent.Stop();
+            SceneObject.Find("UI_Root/LoginView/LoginButton")!.GetComponent<Button>()!.OnClick.Invoke();
+            Assert.True(RunUntil(() => TextAt("UI_Root/LoginView/Status") == "Connection failed (1): the game server cannot be reached", 10),
+                "status: " + TextAt("UI_Root/LoginView/Status"));
         }
         if (kind == GameServerCase.Silent)
         {

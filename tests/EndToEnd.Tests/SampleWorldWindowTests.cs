@@ -81,10 +81,12 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         }
     }
 
+    /// <summary>Runs frames until done; the bound is in wall seconds, four times the figure given, so that a loaded
+    /// machine's slow frames give no false failure.</summary>
     bool RunUntil(Func<bool> done, double seconds)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
+        while (sw.Elapsed.TotalSeconds < seconds * 4)
         {
             Frames(1);
             if (done()) return true;

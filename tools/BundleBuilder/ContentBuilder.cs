@@ -197,14 +197,18 @@ public static class ContentBuilder
         if (!Directory.Exists(root)) return null;
         var writer = new BundleWriter(ResourceNames.LuaBundleName);
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        var scripts = new List<(string, byte[])>();
         foreach (var f in Directory.GetFiles(root, "*.lua", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
         {
             var rel = Relative(root, f);
             var asset = ResourceNames.LuaAssetName(rel);
             if (seen.TryGetValue(asset, out var other)) throw new InvalidDataException("Lua scripts " + other + " and " + rel + " both map to " + asset);
             seen[asset] = rel;
-            writer.Add(asset, AssetKinds.Text, File.ReadAllBytes(f));
+            var source = File.ReadAllBytes(f);
+            scripts.Add((LuaFolder + "/" + rel, source));
+            writer.Add(asset, AssetKinds.Text, source);
         }
+        LuaSyntaxCheck.Check(scripts);
         return ToBytes(writer);
     }
 

@@ -25,10 +25,12 @@ public static class ContentCheck
         var problems = new List<string>();
         var bundles = BundleSources(Path.Combine(content, ContentBuilder.BundlesFolder));
         var manifest = BundleManifest.FromDirect(bundles.ToDictionary(b => b.Key, b => b.Value.Deps.Where(bundles.ContainsKey).ToArray()));
+        // one per check: its caches are not shared with a check running on another thread
+        var builtIns = new RenderAssets();
         foreach (var (name, bundle) in bundles)
         {
             var deps = manifest.GetAllDependencies(name);
-            var assets = new SourceAssets(name, deps, [bundle, .. deps.Select(d => bundles[d])]);
+            var assets = new SourceAssets(builtIns, name, deps, [bundle, .. deps.Select(d => bundles[d])]);
             foreach (var (asset, (kind, file)) in bundle.Assets)
             {
                 string source = Relative(content, file);
@@ -87,16 +89,11 @@ public static class ContentCheck
     }
 
     /// <summary>Names as the player resolves them in a bundle: its own assets, its dependencies', then the built-in ones.</summary>
-    private sealed class SourceAssets(string bundle, string[] dependencies, IReadOnlyList<BundleSource> searched) : IAssetResolver
+    private sealed class SourceAssets(RenderAssets builtIns, string bundle, string[] dependencies, IReadOnlyList<BundleSource> searched) : IAssetResolver
     {
-        // shared by every check, also by builds that run at once (tests): its caches are not for several threads
-        static readonly RenderAssets BuiltIns = new();
-
         public object? Resolve(string name, Type type)
         {
-            object? builtIn;
-            lock (BuiltIns) builtIn = BuiltIns.Resolve(name, type);
-            if (builtIn != null) return builtIn;
+            if (builtIns.Resolve(name, type) is { } builtIn) return builtIn;
             foreach (var b in searched)
                 if (b.Assets.TryGetValue(name, out var a) && Fits(a.Kind, type)) return StandIn(type);
             return null;

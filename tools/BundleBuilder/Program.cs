@@ -6,11 +6,23 @@ public static class Program
         "usage: BundleBuilder --content <dir> [--packaged <streaming root>] [--server <content-server dir>]\n" +
         "                     [--version <code>] [--key <asset-name key>] [--offset <byte offset>] [--list-key <signing key .pem>]\n" +
         "       BundleBuilder cells --template <scene template .json> --bundle <bundle name> --out <bundle file> [--data <node data .json>]\n" +
-        "         groups the renderers below the template's root into cell templates, writes the cell bundle and the root's streaming data";
+        "         groups the renderers below the template's root into cell templates, writes the cell bundle and the root's streaming data\n" +
+        "       BundleBuilder ground-map <png>\n" +
+        "         draws the sample world's ground texture (content/bundles/world/art.ab/ground_map.png) from its terrain";
+
+    private static int GroundMap(string output)
+    {
+        var map = new Engine.Rendering.Texture2D(SampleWorld.GroundMapSize, SampleWorld.GroundMapSize);
+        map.SetPixels32(SampleWorld.GroundMap());
+        File.WriteAllBytes(output, map.EncodeToPng());
+        Console.WriteLine("wrote " + output);
+        return 0;
+    }
 
     public static int Main(string[] args)
     {
         if (args is ["cells", ..]) return Cells(args[1..]);
+        if (args is ["ground-map", string output]) return GroundMap(output);
         string? content = null, packaged = null, server = null, version = null, key = null, listKey = null;
         byte? offset = null;
         for (int i = 0; i < args.Length; i++)

@@ -16,34 +16,95 @@ public static class SampleWorld
     public const string ArtBundle = "world/art.ab";
     public const string RootName = "WorldProps";
     public const int Size = 256;
-    public const int Grid = 18;
+    public const int Grid = 28;
     /// <summary>Not "Main Camera": the test pad switches an object of that name off.</summary>
     public const string CameraName = "World Camera";
+
+    /// <summary>The sky behind the world camera; the fog the world script sets is a paler haze of it.</summary>
+    public static readonly Color SkyColour = new(0.47f, 0.64f, 0.85f, 1f);
 
     public static float Height(float x, float z) =>
         3f + 2.2f * MathF.Sin(x * 0.045f) * MathF.Cos(z * 0.038f) + 1.1f * MathF.Sin((x + z) * 0.11f);
 
+    /// <summary>Kinds of prop: mesh, material, scale from a base size s and a random r in [0, 1).</summary>
+    private static readonly (string Mesh, string Material, Func<float, float, Vector3> Scale)[] Kinds =
+    [
+        ("Sphere", "Foliage", (s, r) => new Vector3(1.4f * s, 0.8f * s, 1.4f * s)),                       // bush
+        ("Sphere", "DarkFoliage", (s, r) => new Vector3(1.8f * s, (2.6f + 1.4f * r) * s, 1.8f * s)),       // tree crown
+        ("Cube", "Rock", (s, r) => new Vector3((1.2f + r) * s, 0.7f * s, (1f + 0.6f * r) * s)),            // boulder
+        ("Sphere", "Rock", (s, r) => new Vector3(1.1f * s, 0.6f * s, 0.9f * s)),                          // stone
+        ("Cube", "Wood", (s, r) => new Vector3(0.9f * s, 0.9f * s, 0.9f * s)),                            // crate
+        ("Cube", "Blue", (s, r) => new Vector3(0.5f * s, (2.2f + r) * s, 0.5f * s)),                       // marker post
+    ];
+
+    /// <summary>Props over the whole map, a jittered grid dense enough that every streamed cell holds some.</summary>
     public static List<WorldCells.Prop> Props()
     {
         var random = new Random(7);
         var props = new List<WorldCells.Prop>();
-        string[] meshes = ["Cube", "Cube", "Sphere"];
-        string[] materials = ["Red", "Blue", "Ground"];
-        float step = (Size - 16f) / Grid;
+        int[] weights = [5, 4, 3, 3, 2, 1];
+        int total = weights.Sum();
+        float step = (Size - 8f) / Grid;
         for (int i = 0; i < Grid; i++)
             for (int j = 0; j < Grid; j++)
             {
-                float x = -Size / 2f + 8f + step * (i + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.6f;
-                float z = -Size / 2f + 8f + step * (j + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.6f;
-                if (MathF.Abs(x) < 4f && MathF.Abs(z) < 4f) continue;   // the player's start stays clear
-                int k = random.Next(meshes.Length);
-                float s = 0.8f + (float)random.NextDouble() * 1.6f;
-                var scale = new Vector3(s, s * (1f + (float)random.NextDouble() * 1.5f), s);
-                props.Add(new WorldCells.Prop($"prop_{i}_{j}", meshes[k], materials[random.Next(materials.Length)],
-                    new Vector3(x, Height(x, z) + scale.Y * 0.5f, z), scale, (float)random.NextDouble() * 90f));
+                float x = -Size / 2f + 4f + step * (i + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.7f;
+                float z = -Size / 2f + 4f + step * (j + 0.5f) + (float)(random.NextDouble() - 0.5) * step * 0.7f;
+                if (MathF.Abs(x) < 5f && MathF.Abs(z) < 5f) continue;   // the player's start stays clear
+                int pick = random.Next(total), k = 0;
+                while (pick >= weights[k]) pick -= weights[k++];
+                var kind = Kinds[k];
+                float s = 0.8f + (float)random.NextDouble() * 1.2f;
+                var scale = kind.Scale(s, (float)random.NextDouble());
+                // sunk a little so that nothing floats over the slope
+                props.Add(new WorldCells.Prop($"prop_{i}_{j}", kind.Mesh, kind.Material,
+                    new Vector3(x, Height(x, z) + scale.Y * 0.45f, z), scale, (float)random.NextDouble() * 90f));
             }
         return props;
     }
+
+    /// <summary>The ground's colour map, one texel per unit over the whole terrain (bottom row first, at z = -Size/2):
+    /// grass that dries out with height, bare earth on the steeper slopes, a grain of noise.</summary>
+    public static Color32[] GroundMap()
+    {
+        const int n = GroundMapSize;
+        var pixels = new Color32[n * n];
+        Vector3 lush = new(0.30f, 0.47f, 0.19f), dry = new(0.58f, 0.57f, 0.31f), earth = new(0.47f, 0.37f, 0.24f);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float wx = -Size / 2f + (x + 0.5f) * Size / n, wz = -Size / 2f + (y + 0.5f) * Size / n;
+                float h = Height(wx, wz);
+                float gx = (Height(wx + 0.5f, wz) - Height(wx - 0.5f, wz)), gz = (Height(wx, wz + 0.5f) - Height(wx, wz - 0.5f));
+                float slope = MathF.Sqrt(gx * gx + gz * gz);
+                var c = Vector3.Lerp(lush, dry, Smooth(1.2f, 5.8f, h));
+                c = Vector3.Lerp(c, earth, 0.8f * Smooth(0.18f, 0.27f, slope));
+                float grain = 1f + 0.09f * (Noise(x, y) - 0.5f) + 0.12f * (Noise(x / 6, y / 6) - 0.5f);
+                c *= grain;
+                pixels[y * n + x] = new Color32(Byte(c.X), Byte(c.Y), Byte(c.Z), 255);
+            }
+        return pixels;
+    }
+
+    public const int GroundMapSize = 256;
+    /// <summary>The ground's texture in the art bundle (written by "BundleBuilder ground-map").</summary>
+    public const string GroundMapTexture = "ground_map";
+
+    private static float Smooth(float a, float b, float v)
+    {
+        float t = Math.Clamp((v - a) / (b - a), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    // A repeatable value in [0, 1) per integer cell.
+    private static float Noise(int x, int y)
+    {
+        uint h = (uint)x * 374761393u + (uint)y * 668265263u;
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65536f;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>The two bundles: the world template (and the cell data it carries) and the cell templates.</summary>
     public static IEnumerable<(string Name, byte[] Bytes)> Build()
@@ -91,7 +152,7 @@ public static class SampleWorld
             ["heights"] = heights,
         };
         var o = Obj("Terrain", new Vector3(-Size / 2f, 0, -Size / 2f),
-            Component("Terrain", new JsonObject { ["terrainData"] = data, ["material"] = new JsonObject { ["asset"] = "Ground" }, ["withColliders"] = true }));
+            Component("Terrain", new JsonObject { ["terrainData"] = data, ["material"] = new JsonObject { ["asset"] = "Terrain" }, ["withColliders"] = true }));
         o["layer"] = LayerManager.Terrain_Layer;
         return o;
     }
@@ -114,7 +175,7 @@ public static class SampleWorld
         player["children"] = new JsonArray(body);
 
         var camera = Obj(CameraName, new Vector3(0, h0 + 10, -14),
-            Component("Camera", new JsonObject { ["fieldOfView"] = 32, ["farClipPlane"] = 400, ["backgroundColor"] = new JsonArray(0.55, 0.7, 0.85, 1) }),
+            Component("Camera", new JsonObject { ["fieldOfView"] = 32, ["farClipPlane"] = 400, ["backgroundColor"] = new JsonArray(SkyColour.R, SkyColour.G, SkyColour.B, 1) }),
             Component("CameraFollow", new JsonObject { ["m_followHeight"] = 1 }),
             Component("NewCameraFollow", new JsonObject { ["m_YRotate"] = 25 }));
         camera["tag"] = "MainCamera";
@@ -125,8 +186,9 @@ public static class SampleWorld
             Component("Projector", new JsonObject { ["material"] = new JsonObject { ["asset"] = "ProjectorShadow" }, ["farClipPlane"] = 100 }, enabled: false),
             Component("ShadowProjector"));
 
-        var light = Obj("Directional Light", Vector3.Zero, Component("Light", new JsonObject { ["intensity"] = 1 }));
-        light["rotation"] = new JsonArray(50, -30, 0);
+        // a low warm sun from the side: the props get a lit and a shaded face
+        var light = Obj("Directional Light", Vector3.Zero, Component("Light", new JsonObject { ["intensity"] = 1.15, ["color"] = new JsonArray(1, 0.94, 0.82, 1) }));
+        light["rotation"] = new JsonArray(38, -55, 0);
 
         var props = Obj(RootName, Vector3.Zero,
             Component("SceneNodeData", nodeData),

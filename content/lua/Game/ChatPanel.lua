@@ -1,5 +1,6 @@
 -- The chat panel: a recycling list of chat lines with emoji and links, and a tab group switching it with an emoji page.
 local Util = require "Game.Util"
+local Screen = require "Game.Screen"
 
 local ChatPanel = {}
 ChatPanel.__index = ChatPanel
@@ -39,10 +40,22 @@ function ChatPanel.Open(lineCount)
   self.root = SceneObject.Instantiate(template, uiRoot and uiRoot.Transform or nil)
   self.root.Name = "ChatPanel"
   self.status = find(self.root, "Status"):GetComponent("Text")
+  self:Label()
   self:BuildList()
   self:BuildTabs()
   find(self.root, "Close"):GetComponent("Button").OnClick:AddListener(function() self:Close() end)
+  Screen.PushPanel(self)
   return self
+end
+
+-- The panel's own words in the player's language (the chat lines are the players' own).
+function ChatPanel:Label()
+  for path, key in pairs({ Title = "chatTitle", ["Close/Label"] = "closeEsc", ["Tabs/ChatTab/Label"] = "chatTitle",
+      ["Tabs/EmojiTab/Label"] = "emojiTab" }) do
+    find(self.root, path):GetComponent("Text").text = Util.T(key)
+  end
+  find(self.root, "EmojiPage/Faces"):GetComponent("EmojiText").text = Util.T("emojiFaces")
+  find(self.root, "EmojiPage/Names"):GetComponent("EmojiText").text = Util.T("emojiNames")
 end
 
 function ChatPanel:BuildList()
@@ -53,7 +66,7 @@ function ChatPanel:BuildList()
     function(cell)
       local label = find(cell, "Text")
       label:GetComponent("EmojiText"):SetOnHrefClick(function(target, pos, text)
-        self.status.text = "链接 link: " .. target .. " " .. text
+        self.status.text = Util.T("link", target, text)
       end, label)
     end,
     function(cell, index)
@@ -66,13 +79,14 @@ end
 function ChatPanel:BuildTabs()
   local tabs = find(self.root, "Tabs"):GetComponent("TabGroup")
   tabs:addEvent(function(index)
-    self.status.text = "标签 tab " .. index
+    self.status.text = Util.T("tab", index + 1)
   end)
   tabs:setIndex(0)
   self.tabs = tabs
 end
 
 function ChatPanel:Close()
+  Screen.PopPanel(self)
   if not IsNull(self.root) then SceneObject.Destroy(self.root) end
   self.root = nil
 end

@@ -4,10 +4,12 @@
 local Util = require "Game.Util"
 local Screen = require "Game.Screen"
 local Screens = require "Game.Screens"
-local Feature = require "Game.Feature"
+local ChatPanel = require "Game.ChatPanel"
 
 local LobbyView = {}
 LobbyView.__index = LobbyView
+
+local U = Assets.Code._Manager.LuaUtils
 
 local EFFECT_BUNDLE = "world/effects.ab"
 local RIPPLE_SECONDS = 2.5   -- the wave has left the screen by then; the effect goes
@@ -20,10 +22,9 @@ function LobbyView.Open()
   self.screen = Screen.New("LobbyView", { title = Util.T("lobby", state.server or "?"), hint = Util.T("lobbyHint"),
     back = function() Screens.Go("ServerListView") end })
   self.screen:SetBody(Util.T("lobbyBody", tostring(state.uid or "?"), state.session or 0, LANGUAGE_NAMES[lang] or lang))
-  local say = function(text) self.screen:SetStatus(text) end
   self.screen:AddButton("ChatButton", Util.T("chat"), -330, -20, function() self:OpenChat() end)
   self.screen:AddButton("RippleButton", Util.T("ripple"), 0, -20, function() self:Ripple() end)
-  self.screen:AddButton("WorldButton", Util.T("enterWorld"), 330, -20, function() Screens.Go("WorldView") end)
+  self.screen:AddButton("WorldButton", Util.T("enterWorld"), 330, -20, function() Screens.Go("WorldView", { from = "LobbyView" }) end)
   for i, name in ipairs(Util.Languages) do
     local b = self.screen:AddButton("Language" .. name, LANGUAGE_NAMES[name], -330 + 330 * (i - 1), -110, function()
       self.screen:SetStatus(Util.T("switching"))
@@ -31,11 +32,8 @@ function LobbyView.Open()
     end)
     if name == lang then
       b:GetComponent("Button").Interactable = false
-      Feature.Try(Util.T("greyFeature"), say, function()
-        local U = Feature.Utils()
-        U.Init()
-        U.SetImageGray(b:GetComponent("Image"), false)
-      end)
+      U.Init()
+      U.SetImageGray(b:GetComponent("Image"), false)
     end
   end
   return self
@@ -43,36 +41,24 @@ end
 
 function LobbyView:OpenChat()
   if self.chat ~= nil and self.chat.root ~= nil and not IsNull(self.chat.root) then return end
-  local ChatPanel = Feature.Module("Game.ChatPanel")
-  if ChatPanel == nil then
-    self.screen:SetStatus(Util.T("notYet", Util.T("chatFeature")))
-    return
-  end
-  Feature.Try(Util.T("chatFeature"), function(t) self.screen:SetStatus(t) end, function()
-    self.chat = ChatPanel.Open()
-    if self.chat == nil then error("no chat panel") end
-  end)
+  self.chat = ChatPanel.Open()
 end
 
 -- A water ripple over the screen from the button, through the UI camera's image effects.
 function LobbyView:Ripple()
-  Feature.Try(Util.T("effectFeature"), function(t) self.screen:SetStatus(t) end, function()
-    local U = Feature.Utils()
-    if U == nil or U.ShowWaterWaveEffect == nil then error("no effect operations") end
-    local abm = DAZoze.Manager.AssetBundleManager
-    if abm.WaterWaveShader == nil then abm.WaterWaveShader = abm.LoadAsset(EFFECT_BUNDLE, "WaterWave", nil) end
-    if abm.WaterWaveShader == nil then error("no water-wave shader") end
-    local camera = SceneObject.Find("UI_Camera")
-    -- from the button's place on the screen (viewport 0..1, y up)
-    U.ShowWaterWaveEffect(camera, 0.5, 0.76, 0.5, 1.2, 85, -25, 0.6)
-    self.rippled = camera
-    self.rippleLeft = RIPPLE_SECONDS
-    if not self.rippleBeat then
-      self.rippleBeat = true
-      UpdateBeat:Add(self.RippleStep, self)
-    end
-    self.screen:SetStatus(Util.T("rippled"))
-  end)
+  local abm = DAZoze.Manager.AssetBundleManager
+  if abm.WaterWaveShader == nil then abm.WaterWaveShader = abm.LoadAsset(EFFECT_BUNDLE, "WaterWave", nil) end
+  if abm.WaterWaveShader == nil then error("no water-wave shader in " .. EFFECT_BUNDLE) end
+  local camera = SceneObject.Find("UI_Camera")
+  -- from the button's place on the screen (viewport 0..1, y up)
+  U.ShowWaterWaveEffect(camera, 0.5, 0.76, 0.5, 1.2, 85, -25, 0.6)
+  self.rippled = camera
+  self.rippleLeft = RIPPLE_SECONDS
+  if not self.rippleBeat then
+    self.rippleBeat = true
+    UpdateBeat:Add(self.RippleStep, self)
+  end
+  self.screen:SetStatus(Util.T("rippled"))
 end
 
 -- Ends the ripple once its wave has crossed the screen.
@@ -87,7 +73,7 @@ function LobbyView:EndRipple()
     self.rippleBeat = false
   end
   if self.rippled ~= nil and not IsNull(self.rippled) then
-    pcall(function() Feature.Utils().EndWaterWaveEffect(self.rippled) end)
+    U.EndWaterWaveEffect(self.rippled)
   end
   self.rippled = nil
 end

@@ -66,11 +66,9 @@ function LoginView:Build(template)
   self.languages = child(self.root, "Languages")
   self:LogLocalVersion()
   child(self.root, "LoginButton"):GetComponent("Button").OnClick:AddListener(function() self:Login() end)
-  local world = self.root.Transform:Find("WorldButton")
-  if world ~= nil then
-    textOf(self.root, "WorldButton/Label").text = "World"
-    world.SceneObject:GetComponent("Button").OnClick:AddListener(function() self:OpenWorld() end)
-  end
+  textOf(self.root, "WorldButton/Label").text = Util.T("worldButton")
+  child(self.root, "WorldButton"):GetComponent("Button").OnClick:AddListener(function() self:OpenWorld() end)
+  textOf(self.root, "ChatButton/Label").text = Util.T("chatTitle")
   child(self.root, "ChatButton"):GetComponent("Button").OnClick:AddListener(function() self.chat = ChatPanel.Open() end)
   self:BuildPanel()
   self:BuildHoldButton()
@@ -108,11 +106,9 @@ function LoginView:BuildHoldButton()
   UIL.SetOnDown(hold, function() self:SetStatus(Util.T("held")) end)
 end
 
--- The sample world in place of the login view.
+-- The sample world in place of the login view; its Back comes here again.
 function LoginView:OpenWorld()
-  local World = require "Game.World"
-  self.world = World.Open()
-  if self.world ~= nil then self.root:SetActive(false) end
+  require("Game.Screens").Go("WorldView", { from = "LoginView" })
 end
 
 function LoginView:SetStatus(text)
@@ -153,7 +149,7 @@ function LoginView:Connect(host, port)
     else
       -- the real reason stays: no reply is awaited any more
       self.waiting = nil
-      self:SetStatus(Util.T("failed", code, text or ""))
+      self:SetStatus(Util.ConnectionFailed(code, text))
     end
   end)
 end
@@ -170,10 +166,10 @@ function LoginView:OnLoginReply(buffer)
   local text = buffer:ReadString()
   if result == 0 then
     self.session = buffer:ReadInt()
-    self:SetStatus(Util.T("welcome", text, self.session))
+    self:SetStatus(Util.T("welcome", Util.ServerText(text), self.session))
     self:ShowPlay()
   else
-    self:SetStatus(Util.T("refused", text))
+    self:SetStatus(Util.T("refused", Util.ServerText(text)))
   end
 end
 
@@ -217,15 +213,16 @@ function LoginView:ShowPlay()
   rect.AnchoredPosition = Vector2.New(-330, -490)
   rect.SizeDelta = Vector2.New(240, 80)
   textOf(self.play, "Label").text = Util.T("play")
-  local session, uid = self.session, self.sdkUid
+  -- the session of the latest login, read at the click (the button outlives a second login)
   self.play:GetComponent("Button").OnClick:AddListener(function()
-    require("Game.Screens").Go("ServerListView", { session = session, uid = uid })
+    require("Game.Screens").Go("ServerListView", { session = self.session, uid = self.sdkUid })
   end)
 end
 
 -- keepConnection: the game goes on to its next screen over the same connection.
 function LoginView:Close(keepConnection)
   UpdateBeat:Remove(self.Update, self)
+  if self.chat ~= nil and self.chat.root ~= nil and not IsNull(self.chat.root) then self.chat:Close() end
   if not IsNull(self.root) then
     TweenAgent.cancel(child(self.root, "Panel"))
   end

@@ -13,7 +13,8 @@ local REPLY_WAIT = 5
 function ResultView.Open(args)
   local self = setmetatable({}, ResultView)
   local seconds = (args.milliseconds or 0) / 1000
-  self.screen = Screen.New("ResultView", { title = Util.T("result"), hint = Util.T("resultHint") })
+  self.screen = Screen.New("ResultView", { title = Util.T("result"), hint = Util.T("resultHint"),
+    back = function() Screens.Back("WorldView") end })
   self.screen:SetBody(Util.T(args.success and "cleared" or "notCleared", seconds))
   self.screen:AddButton("AgainButton", Util.T("again"), -170, -20, function() Screens.Replace("RopeView") end)
   self.screen:AddButton("LobbyButton", Util.T("toLobby"), 170, -20, function() Screens.Go("LobbyView") end)
@@ -24,18 +25,18 @@ function ResultView.Open(args)
   end
   if args.serverText ~= nil then
     -- the rope game sent it and heard the answer
-    self.screen:SetStatus(Util.T("recorded", args.serverText))
+    self.screen:SetStatus(Util.T("recorded", Util.ServerText(args.serverText)))
     return self
   end
   Net.OnStatus(function(code, text)
     self.waiting = nil
-    self.screen:SetStatus(Util.T("failed", code, text or ""))
+    self.screen:SetStatus(Util.ConnectionFailed(code, text))
   end)
   Net.On(Net.CMD_ROPE_RESULT, function(buffer)
     self.waiting = nil
     local result = buffer:ReadInt()
     local text = buffer:ReadString()
-    if result == 0 or result == 1 then self.screen:SetStatus(Util.T("recorded", text))
+    if result == 0 or result == 1 then self.screen:SetStatus(Util.T("recorded", Util.ServerText(text)))
     else self.screen:SetStatus(Util.T("resultRefused")) end
   end)
   self.screen:SetStatus(Util.T("sending"))

@@ -26,7 +26,7 @@ function ServerListView.Open(args)
   end
   Net.OnStatus(function(code, text)
     self.waiting = nil
-    self.screen:SetStatus(Util.T("failed", code, text or ""))
+    self.screen:SetStatus(Util.ConnectionFailed(code, text))
   end)
   Net.On(Net.CMD_SERVER_LIST, function(buffer) self:Show(Net.ReadServerList(buffer)) end)
   self.screen:SetStatus(Util.T("askingServers"))

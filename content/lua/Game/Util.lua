@@ -14,7 +14,7 @@ local texts = {
     connected = "已连接，正在登录……",
     badAccount = "账号无效：%s",
     noServer = "没有游戏服务器地址",
-    failed = "连接失败（%d）%s",
+    failed = "连接失败（%d）：%s",
     refused = "登录被拒绝：%s",
     noReply = "服务器没有回应",
     welcome = "%s（会话 %d）",
@@ -32,7 +32,7 @@ local texts = {
     connected = "Connected, logging in...",
     badAccount = "Not a valid account: %s",
     noServer = "No game server address",
-    failed = "Connection failed (%d) %s",
+    failed = "Connection failed (%d): %s",
     refused = "Login refused: %s",
     noReply = "The server did not answer",
     welcome = "%s (session %d)",
@@ -50,7 +50,7 @@ local texts = {
     connected = "Terhubung, sedang masuk...",
     badAccount = "Akun tidak valid: %s",
     noServer = "Tidak ada alamat server permainan",
-    failed = "Koneksi gagal (%d) %s",
+    failed = "Koneksi gagal (%d): %s",
     refused = "Masuk ditolak: %s",
     noReply = "Server tidak menjawab",
     welcome = "%s (sesi %d)",
@@ -84,6 +84,34 @@ function Util.T(key, ...)
   local t = texts[Util.Language()][key] or texts.English[key] or key
   if select("#", ...) > 0 then return string.format(t, ...) end
   return t
+end
+
+-- The game server's answers, in the player's language ("welcome traveller", "rope not solved"); an answer the
+-- client does not know stays as it came.
+local answers = {
+  { "^welcome (.+)$", "answerWelcome" },
+  { "^rope solved$", "answerRopeSolved" },
+  { "^rope not solved$", "answerRopeNotSolved" },
+}
+
+function Util.ServerText(text)
+  text = tostring(text or "")
+  for _, a in ipairs(answers) do
+    local found = { text:match(a[1]) }
+    -- a pattern without captures gives the whole match, which the text then ignores
+    if #found > 0 then return Util.T(a[2], unpack(found)) end
+  end
+  return text
+end
+
+-- A failed connection in words: the socket's code and its reason in the player's language (the system's own
+-- text, often empty or English, goes to the log).
+function Util.ConnectionFailed(code, text)
+  Util.Log("connection failed", code, text or "")
+  local key = "socket" .. tostring(code)
+  local reason = Util.T(key)
+  if reason == key then reason = Util.T("socketOther") end
+  return Util.T("failed", code, reason)
 end
 
 -- Account names: 3 to 16 letters, digits or underscores, starting with a letter.

@@ -25,11 +25,27 @@ local function find(root, path)
   return t.SceneObject
 end
 
--- The script library's post-effect operations, when the host has bound them.
-local function effectLibrary()
-  local m = Assets and Assets.Code and Assets.Code._Manager and Assets.Code._Manager.LuaUtils
-  if m ~= nil and m.StartColorAdjustEffect ~= nil then return m end
-  return nil
+local U = Assets.Code._Manager.LuaUtils
+local RS = Engine.Rendering.RenderSettings
+
+-- A haze paler than the sky over the far ground, and a cool ambient light that leaves the props' shaded faces
+-- readable. The scene's own settings come back when the world closes.
+local function setAir()
+  local before = { fog = RS.Fog, colour = RS.FogColor, mode = RS.FogMode, from = RS.FogStartDistance,
+    to = RS.FogEndDistance, ambient = RS.AmbientLight }
+  RS.FogColor = Color.New(0.74, 0.81, 0.9, 1)
+  RS.FogMode = Engine.Rendering.FogMode.Linear
+  RS.FogStartDistance = 45
+  RS.FogEndDistance = 170
+  RS.AmbientLight = Color.New(0.34, 0.38, 0.46, 1)
+  U.SetFog(true)
+  return before
+end
+
+local function restoreAir(before)
+  RS.FogColor, RS.FogMode, RS.FogStartDistance, RS.FogEndDistance = before.colour, before.mode, before.from, before.to
+  RS.AmbientLight = before.ambient
+  U.SetFog(before.fog)
 end
 
 function World.Open()
@@ -47,6 +63,7 @@ function World.Open()
   self:HideLaunchCamera()
   self.root = SceneObject.Instantiate(template)
   self.root.Name = "World"
+  self.air = setAir()
 
   local assets = SceneAssetsManager.Instance
   assets.templatesAB = abm.GetAssetBundle(CELL_BUNDLE)
@@ -94,8 +111,8 @@ function World.Open()
       self.hud:GetComponent("Canvas").WorldCamera = cam
     end
     Engine.UI.Canvas.ForceUpdateCanvases()
-    find(self.hud, "CameraButton/Label"):GetComponent("Text").text = "camera"
-    find(self.hud, "EffectButton/Label"):GetComponent("Text").text = "effect"
+    find(self.hud, "CameraButton/Label"):GetComponent("Text").text = Util.T("camera")
+    find(self.hud, "EffectButton/Label"):GetComponent("Text").text = Util.T("effect")
     find(self.hud, "CameraButton"):GetComponent("Button").OnClick:AddListener(function() self:UseOrbit(not self.orbiting) end)
     find(self.hud, "EffectButton"):GetComponent("Button").OnClick:AddListener(function() self:ToggleEffect() end)
     for _, path in ipairs({ "CameraButton", "EffectButton", "Pad" }) do self:TakesPointer(find(self.hud, path)) end
@@ -125,8 +142,6 @@ function World:TakesPointer(object)
 end
 
 function World:PointerOnUi()
-  local U = effectLibrary()
-  if U == nil then return false end
   for _, o in ipairs(self.pointerTakers) do
     if not IsNull(o) and o.ActiveInHierarchy and U.CheckClickObjChild(o) then return true end
   end
@@ -171,11 +186,14 @@ function World:Pause()
   self:SetPlayerControl(false)
   self.shadow:SetProjectorActive(false)
   self.cam.Enabled = false
+  -- the haze is the world's: a screen over it draws in the scene's own air
+  if self.air ~= nil then restoreAir(self.air) end
 end
 
 function World:Resume()
   if not self.paused then return end
   self.paused = false
+  if self.air ~= nil then self.air = setAir() end
   self.cam.Enabled = true
   self.shadow:SetProjectorActive(true)
   self:SetPlayerControl(true)
@@ -199,21 +217,18 @@ end
 
 -- A grey, brighter picture while on.
 function World:ToggleEffect()
-  local lib = effectLibrary()
-  if lib == nil then
-    Util.Log("post effects need the script library's effect operations")
-    return
-  end
   self.effectOn = not self.effectOn
   if self.effectOn then
-    lib.StartColorAdjustEffect(self.camera, Color.New(1, 1, 1, 1), 1, 1.2, 0, 2)
+    U.StartColorAdjustEffect(self.camera, Color.New(1, 1, 1, 1), 1, 1.2, 0, 2)
   else
-    lib.EndColorAdjustEffect(self.camera)
+    U.EndColorAdjustEffect(self.camera)
   end
 end
 
 function World:Close()
   UpdateBeat:Remove(self.Update, self)
+  if self.air ~= nil then restoreAir(self.air) end
+  self.air = nil
   if self.extras ~= nil then self.extras:Close() end
   if self.hud ~= nil and not IsNull(self.hud) then SceneObject.Destroy(self.hud) end
   if self.root ~= nil and not IsNull(self.root) then SceneObject.Destroy(self.root) end

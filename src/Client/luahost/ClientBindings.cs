@@ -86,6 +86,9 @@ public static class ClientBindings
         new(typeof(Engine.UI.Button)),
         new(typeof(Engine.UI.UIEvent)),
         new(typeof(Engine.Rendering.Camera)),
+        // the scene's ambient light and fog
+        new(typeof(Engine.Rendering.FogMode)),
+        new(typeof(Engine.Rendering.RenderSettings), Except("FogFactor", "Reset")),
         // what the utility library takes and returns beyond the above
         new(typeof(Engine.Rendering.Material)),
         new(typeof(Engine.UI.Image)),

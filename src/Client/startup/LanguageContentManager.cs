@@ -73,6 +73,7 @@ public static class LanguageContentManager
         [10050] = "当前版本：{0}",
         [10051] = "最新版本：{0}",
         [10052] = "正在初始化",
+        [10053] = "无法连接服务器，正在重试（第 {0} 次）……",
     };
 
     private static Dictionary<int, string> English() => new()
@@ -118,6 +119,7 @@ public static class LanguageContentManager
         [10050] = "Current Version: {0}",
         [10051] = "Latest Version: {0}",
         [10052] = "Initializing",
+        [10053] = "The server cannot be reached; trying again (attempt {0})...",
     };
 
     private static Dictionary<int, string> Indonesian() => new()
@@ -163,6 +165,7 @@ public static class LanguageContentManager
         [10050] = "Versi Saat Ini: {0}",
         [10051] = "Versi Terbaru: {0}",
         [10052] = "Inisialisasi",
+        [10053] = "Server tidak dapat dihubungi; mencoba lagi (percobaan {0})...",
     };
 
 }

@@ -433,7 +433,9 @@ public class RopeGameCtrl : Behaviour
             }
             else
             {
+                // gone: neither its end marker nor the stub of rope left at its anchor shows
                 if (particles[i] is { IsAlive: true } p) p.SetActive(false);
+                if (ropeMeshRender[i] is { IsAlive: true } mr) mr.Enabled = false;
                 _shrinkEndList.Add(i);
             }
         }

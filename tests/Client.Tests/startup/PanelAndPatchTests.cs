@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using System.IO.Compression;
 using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.startup;
+
+using Tests.core;
 
 [Collection("startup-static")]
 public sealed class PanelAndPatchTests : IDisposable

@@ -1,4 +1,3 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Bundles;
 using Engine.Particles;
@@ -8,6 +7,8 @@ using Lua.Beats;
 using Lua.Binding;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 /// <summary>The sample's two effect templates, spawned by the sample script on its keys: the parts run on time and the
 /// hit goes at the end of its lifetime.</summary>

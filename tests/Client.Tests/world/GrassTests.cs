@@ -1,10 +1,12 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using GrassSystem;
 
 namespace Client.Tests.world;
+
+using Tests.core;
+
 
 /// <summary>Stored terrain values: a flat terrain of <paramref name="width"/> units with one layer of one density everywhere.</summary>
 public static class GrassTerrain

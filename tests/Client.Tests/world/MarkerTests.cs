@@ -1,8 +1,9 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Navigation;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class MarkerTests : EngineWorld
 {

@@ -1,11 +1,12 @@
 using System.Globalization;
-using Client.Tests.core;
 using Engine;
 using WorldFixtures;
 using Engine.Rendering;
 using Engine.RopePhysics;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class RopeGameTests : EngineWorld
 {
@@ -135,10 +136,14 @@ public class RopeGameTests : EngineWorld
         Assert.Equal(new[] { "index", "|", "true" }, calls);
         Assert.Equal(new[] { -1, -1, -1, -1 }, G.ropeSitRecord);
         Assert.False(G.handle[0]!.ActiveSelf);
+        Assert.True(G.ropeMeshRender[0]!.Enabled, "a shrinking rope shows");
         Host.RunFrames(120, Dt);
         Assert.False(G.IsShrinking());
         Assert.True(G.rope[0]!.RestLength <= G.minLength);
         Assert.False(G.particles[0]!.ActiveSelf);
+        // a fully shrunk rope leaves nothing drawn at its anchor
+        Assert.False(G.ropeMeshRender[0]!.Enabled);
+        Assert.False(G.ropeMeshRender[1]!.Enabled);
     }
 
     [Fact]

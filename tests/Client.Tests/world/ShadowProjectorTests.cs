@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using DAZoze.Manager;
 using Engine;
 using Engine.Rendering;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class ShadowProjectorTests : EngineWorld
 {

@@ -129,6 +129,9 @@ public sealed class ContentBuilderTests : IDisposable
         { "bundles/font.ab/deps.txt", "ui/common.ab", "cycle" },
         { "bundles/Upper.ab/x.txt", "x", "lower case" },
         { "lua/game_net/Socket.lua", "x", "both map to game_net_socket" },
+        // compiled by LuaJIT, not run: the file and line of the fault are named
+        { "lua/Game/Broken.lua", "local ok = true\nlocal x = \nreturn x", "lua/Game/Broken.lua:3:" },
+        { "lua/Main.lua", "print('main'", "lua/Main.lua:1:" },
         { "bundles/font.ab/main.otf", "x", "asset main is already in bundle font.ab: both bundles/font.ab/main.otf and bundles/font.ab/main.ttf give it that name" },
         { "build.json", "{not json", "build.json" },
     };

@@ -12,6 +12,8 @@ public partial class Launch
     private readonly List<WebRequest> _initPosts = new();
     private bool _replyTaken;
     private int _retryCount;
+    // the last post found no server: the panel says so until a reply comes
+    private bool _unreachable;
 
     /// <summary>Seconds before a retry post: 1 s, doubling up to 8 s.</summary>
     public static float RetryDelay(int retry) => Math.Min(8f, (float)Math.Pow(2, Math.Max(0, retry - 1)));
@@ -53,6 +55,8 @@ public partial class Launch
             {
                 // expected on a bad network: one line, no stack
                 Log.Warning("postURL error :" + url + " : " + req.Error);
+                _unreachable = true;
+                m_update?.ShowUnreachable(_retryCount + 1);
                 RetryAfterWait();
                 yield break;
             }
@@ -74,6 +78,8 @@ public partial class Launch
             }
             _replyTaken = true;
             _retryCount = 0;
+            if (_unreachable) m_update?.ShowReachable();
+            _unreachable = false;
             // a reply is taken: the posts still out can only be dropped
             foreach (var other in _initPosts.ToArray()) other.Abort();
             _initPosts.Clear();

@@ -13,6 +13,20 @@ public partial class UpdateManager
         zipDecompressProcess = decompressProcess;
     }
 
+    /// <summary>While the init service cannot be reached: the panel says so and that the launch keeps trying.</summary>
+    public void ShowUnreachable(int attempt)
+    {
+        if (_loadView == null) return;
+        _loadView.InitView(false, DownloadProgress.SafeFormat(LanguageContentManager.TransferContent(10053), attempt), "", 0);
+    }
+
+    /// <summary>The init service answered: back to the check for updates.</summary>
+    public void ShowReachable()
+    {
+        if (_loadView == null) return;
+        _loadView.InitView(false, LanguageContentManager.TransferContent(10033), "", 0);
+    }
+
     public void DestroyView()
     {
         _loadView?.Destory();
