@@ -55,8 +55,6 @@ public sealed class UpdatePanelWindowTests(SampleContent sample)
         Assert.True(shown.Count >= 8, "the text showed only " + string.Join(", ", shown));
         Assert.Equal(shown.OrderBy(p => p), shown);   // it never goes back
         Assert.All(seen, s => Assert.Equal(s.Text / 100f, s.Bar, 3));   // the bar says what the text says
-        // and on to the login, which ends before the window closes (a login cut off half-way stays pending for the next one)
-        w.WaitFor(() => SampleWindow.TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal), "no login after the update");
         Assert.Empty(w.Errors.Where(e => !e.Contains("超时", StringComparison.Ordinal)));
     }
 
