@@ -58,6 +58,9 @@ public sealed class SampleWindow : IAsyncDisposable
         AppPaths.StreamingAssetsPath = sample.Streaming;
         AppPaths.PersistentDataPath = sample.Persistent;
         Prefs.Reload();
+        // every window test starts as a first start in English, whatever language an earlier test left chosen
+        Prefs.DeleteKey("LanguageVersion");
+        Prefs.DeleteKey("LanguageVersionFirstLaunch");
         SceneManager.ScenesFolder = Path.Combine(sample.Content, "scenes");
         SceneManager.AssetResolver = new RenderAssets(sample.Content);
         ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
@@ -191,7 +194,7 @@ public sealed class SampleWindow : IAsyncDisposable
     /// <summary>Logs in and goes through the server list to the lobby, with the pointer.</summary>
     public void ToLobby()
     {
-        WaitFor(() => TextAt("UI_Root/LoginView/Status").StartsWith("welcome traveller", StringComparison.Ordinal)
+        WaitFor(() => TextAt("UI_Root/LoginView/Status").StartsWith("Welcome, traveller", StringComparison.Ordinal)
             && SceneObject.Find("UI_Root/LoginView/PlayButton") != null, "no login");
         Click("UI_Root/LoginView/PlayButton");
         WaitFor(() => SceneObject.Find("UI_Root/ServerListView/Buttons/Server1") != null, "no server list", 10);
