@@ -71,7 +71,7 @@ public sealed class SampleUiWindowTests(SampleContent sample)
 
         // a press and release on a link without travel is a click on it
         w.ClickAt(LinkOf(Line(1)));
-        Assert.Equal("链接 link: item:1001 [MoonBlade]", SampleWindow.TextAt(Chat + "/Status"));
+        Assert.Equal("Link: item:1001 [MoonBlade]", SampleWindow.TextAt(Chat + "/Status"));   // the English line of the sample
 
         // a slow drag on a line: the list follows the pointer, shown mid-drag and by the pixels
         var before = w.Shot("chat-before-drag");
