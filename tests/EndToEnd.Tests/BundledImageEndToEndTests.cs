@@ -11,6 +11,8 @@ namespace EndToEnd.Tests;
 /// tree is rebuilt, the next start downloads the bundle and shows the new picture.
 /// </summary>
 [Trait("Category", "Window")]
+// one window at a time in the process: with the other window tests
+[Collection(SampleClientCollection.Name)]
 public sealed class BundledImageEndToEndTests : IAsyncLifetime
 {
     UpdateRig _rig = null!;

@@ -13,6 +13,8 @@ namespace EndToEnd.Tests;
 /// window serves both: a second window in the same process does not survive the first one's GPU objects.
 /// </summary>
 [Trait("Category", "Window")]
+// one window at a time in the process: with the other window tests
+[Collection(SampleClientCollection.Name)]
 public sealed class ChatPanelWindowTests : IDisposable
 {
     readonly List<string> _errors = new();

@@ -170,6 +170,14 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
 
     static string TextAt(string path) => SceneObject.Find(path)?.GetComponent<Text>()?.text ?? "";
 
+    /// <summary>Where a UI rectangle's middle is on the screen, through its canvas's camera.</summary>
+    static Vector2 ScreenCentre(RectTransform rect) =>
+        RectTransformUtility.ScreenRect(rect, rect.SceneObject.GetComponentInParent<Canvas>()?.EventCamera, new Vector3[4]).Center;
+
+    /// <summary>Where a point of the UI world is on the screen, through the canvas's camera of an object there.</summary>
+    static Vector2 ScreenPoint(SceneObject onCanvas, Vector3 world) =>
+        RectTransformUtility.WorldToScreenPoint(onCanvas.GetComponentInParent<Canvas>()?.EventCamera, world);
+
     static int ChildrenNamed(string parent, string name)
     {
         var t = SceneObject.Find(parent)!.Transform;
@@ -330,7 +338,6 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     public void The_chat_button_opens_a_recycling_chat_list_with_emoji_and_a_tab_group_switching_pages()
     {
         var pointer = new ScriptedInput();
-        var corners = new Vector3[4];
         // A pointer click in the middle of a screen rectangle, or at a local point of it.
         void ClickAt(Vector2 screen)
         {
@@ -341,11 +348,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             pointer.SetMouseButton(0, false);
             for (int i = 0; i < 3; i++) _host!.Step(1f / 60f);
         }
-        void Click(string path)
-        {
-            SceneObject.Find(path)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-            ClickAt(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
-        }
+        void Click(string path) => ClickAt(ScreenCentre(SceneObject.Find(path)!.GetComponent<RectTransform>()!));
         try
         {
             _host = NewHost();
@@ -369,8 +372,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             second.GetVertices();
             Assert.Equal("item:1001", second.HrefInfos[0].name);
             var box = second.HrefInfos[0].boxes[0];
-            var at = second.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0));
-            ClickAt(new Vector2(at.X, at.Y));
+            ClickAt(ScreenPoint(second.SceneObject, second.Transform.TransformPoint(new Vector3(box.Center.X, box.Center.Y, 0))));
             // the link text as the widget counts it: without white space
             Assert.Equal("Link: item:1001 [MoonBlade]", TextAt("UI_Root/ChatPanel/Status"));
 
@@ -406,9 +408,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             Assert.True(RunUntil(() => panel.SceneObject.GetComponent<FadeGroup>() is { Alpha: < 0.9f }, 5), "the panel does not breathe");
 
             var hold = SceneObject.Find("UI_Root/LoginView/HoldButton")!.GetComponent<RectTransform>()!;
-            var corners = new Vector3[4];
-            hold.GetWorldCorners(corners);
-            pointer.MousePosition = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+            pointer.MousePosition = ScreenCentre(hold);
             void Press(int frames)
             {
                 pointer.SetMouseButton(0, true);

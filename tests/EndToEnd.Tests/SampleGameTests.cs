@@ -18,9 +18,7 @@ public sealed partial class SampleClientTests
     {
         var rect = SceneObject.Find(path)?.GetComponent<RectTransform>();
         Assert.True(rect != null, "nothing to click at " + path + "; " + Diagnostics());
-        var corners = new Vector3[4];
-        rect!.GetWorldCorners(corners);
-        pointer.MousePosition = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+        pointer.MousePosition = ScreenCentre(rect!);
         Steps(1);
         pointer.SetMouseButton(0, true);
         Steps(2);

@@ -23,11 +23,12 @@ public sealed partial class SampleClientTests
     static List<Color> PixelsUnder(string png, string path)
     {
         var image = Texture2D.FromPng(File.ReadAllBytes(png))!;
-        var corners = new Vector3[4];
-        SceneObject.Find(path)!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        // on the screen through the canvas's camera (the UI root belongs to the UI camera)
+        var go = SceneObject.Find(path)!;
+        var r = RectTransformUtility.ScreenRect(go.GetComponent<RectTransform>()!, go.GetComponentInParent<Canvas>()?.EventCamera, new Vector3[4]);
         var found = new List<Color>();
-        for (int y = (int)MathF.Max(0, corners[0].Y); y < (int)MathF.Min(image.Height, corners[2].Y); y++)
-            for (int x = (int)MathF.Max(0, corners[0].X); x < (int)MathF.Min(image.Width, corners[2].X); x++)
+        for (int y = (int)MathF.Max(0, r.YMin); y < (int)MathF.Min(image.Height, r.YMax); y++)
+            for (int x = (int)MathF.Max(0, r.XMin); x < (int)MathF.Min(image.Width, r.XMax); x++)
                 found.Add(image.GetPixel(x, y));
         return found;
     }

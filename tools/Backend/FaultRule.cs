@@ -22,12 +22,14 @@ public enum FaultKind
     InitCode,
     /// <summary>Never answer (until the client gives up).</summary>
     NoReply,
+    /// <summary>Announce the whole length, then send the body at VALUE bytes a second, in small pieces.</summary>
+    Throttle,
 }
 
 /// <summary>One injected fault: a kind, an optional value, the request paths it hits and how many times.</summary>
 public sealed class FaultRule
 {
-    public const string KindList = "delay, stall, status, wrongbytes, wronglength, reset, badinit, initcode, noreply";
+    public const string KindList = "delay, stall, status, wrongbytes, wronglength, reset, badinit, initcode, noreply, throttle";
 
     public FaultKind Kind { get; init; }
     public int Value { get; init; }
@@ -73,6 +75,8 @@ public sealed class FaultRule
             throw new ArgumentException($"fault '{rule}': status needs =CODE from 400 to 599");
         if (kind == FaultKind.Delay && value <= 0)
             throw new ArgumentException($"fault '{rule}': delay needs =MILLISECONDS");
+        if (kind == FaultKind.Throttle && value <= 0)
+            throw new ArgumentException($"fault '{rule}': throttle needs =BYTES_PER_SECOND");
         return new FaultRule(count) { Kind = kind, Value = value, PathPrefix = prefix };
     }
 

@@ -33,11 +33,30 @@ public sealed class FaultyResponder
         await res.Body.FlushAsync(ctx.RequestAborted);
     }
 
+    /// <summary>Announces the whole length, then sends the body in pieces of a twentieth of the rate, paced to the rate.</summary>
+    private static async Task WriteThrottled(HttpContext ctx, byte[] body, string contentType, int bytesPerSecond)
+    {
+        var res = ctx.Response;
+        res.ContentType = contentType;
+        res.ContentLength = body.Length;
+        int piece = Math.Max(1, bytesPerSecond / 20);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int sent = 0; sent < body.Length;)
+        {
+            int n = Math.Min(piece, body.Length - sent);
+            await res.Body.WriteAsync(body.AsMemory(sent, n), ctx.RequestAborted);
+            await res.Body.FlushAsync(ctx.RequestAborted);
+            sent += n;
+            var due = TimeSpan.FromSeconds(sent / (double)bytesPerSecond) - clock.Elapsed;
+            if (due > TimeSpan.Zero) await Task.Delay(due, ctx.RequestAborted);
+        }
+    }
+
     public async Task Send(HttpContext ctx, byte[] body, string contentType)
     {
         string path = ctx.Request.Path.Value ?? "";
         await DelayIfAsked(ctx);
-        var f = _faults.Take(path, FaultKind.Status, FaultKind.Stall, FaultKind.WrongBytes, FaultKind.WrongLength, FaultKind.Reset, FaultKind.NoReply);
+        var f = _faults.Take(path, FaultKind.Status, FaultKind.Stall, FaultKind.WrongBytes, FaultKind.WrongLength, FaultKind.Reset, FaultKind.NoReply, FaultKind.Throttle);
         var res = ctx.Response;
         switch (f?.Kind)
         {
@@ -58,6 +77,9 @@ public sealed class FaultyResponder
             case FaultKind.Reset:
                 await WriteHalf(ctx, body, contentType);
                 ctx.Abort();
+                return;
+            case FaultKind.Throttle:
+                await WriteThrottled(ctx, body, contentType, f.Value);
                 return;
             case FaultKind.WrongBytes:
                 var bad = (byte[])body.Clone();

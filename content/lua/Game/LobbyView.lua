@@ -12,6 +12,7 @@ LobbyView.__index = LobbyView
 local U = Assets.Code._Manager.LuaUtils
 
 local EFFECT_BUNDLE = "world/effects.ab"
+local RIPPLE_SECONDS = 2.5   -- the wave has left the screen by then; the effect goes
 local LANGUAGE_NAMES = { Chinese = "中文", English = "English", Indonesian = "Bahasa Indonesia" }
 
 function LobbyView.Open()
@@ -52,14 +53,34 @@ function LobbyView:Ripple()
   -- from the button's place on the screen (viewport 0..1, y up)
   U.ShowWaterWaveEffect(camera, 0.5, 0.76, 0.5, 1.2, 85, -25, 0.6)
   self.rippled = camera
+  self.rippleLeft = RIPPLE_SECONDS
+  if not self.rippleBeat then
+    self.rippleBeat = true
+    UpdateBeat:Add(self.RippleStep, self)
+  end
   self.screen:SetStatus(Util.T("rippled"))
+end
+
+-- Ends the ripple once its wave has crossed the screen.
+function LobbyView:RippleStep(dt, unscaledDt)
+  self.rippleLeft = self.rippleLeft - unscaledDt
+  if self.rippleLeft <= 0 then self:EndRipple() end
+end
+
+function LobbyView:EndRipple()
+  if self.rippleBeat then
+    UpdateBeat:Remove(self.RippleStep, self)
+    self.rippleBeat = false
+  end
+  if self.rippled ~= nil and not IsNull(self.rippled) then
+    U.EndWaterWaveEffect(self.rippled)
+  end
+  self.rippled = nil
 end
 
 function LobbyView:Close()
   if self.chat ~= nil and self.chat.root ~= nil and not IsNull(self.chat.root) then self.chat:Close() end
-  if self.rippled ~= nil and not IsNull(self.rippled) then
-    U.EndWaterWaveEffect(self.rippled)
-  end
+  self:EndRipple()
   self.screen:Destroy()
 end
 

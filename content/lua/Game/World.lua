@@ -117,6 +117,9 @@ function World.Open()
     find(self.hud, "EffectButton"):GetComponent("Button").OnClick:AddListener(function() self:ToggleEffect() end)
     for _, path in ipairs({ "CameraButton", "EffectButton", "Pad" }) do self:TakesPointer(find(self.hud, path)) end
   end
+  -- the log viewer over the world keeps its drags and its wheel
+  local viewer = SceneObject.Find("LogViewer")
+  if viewer ~= nil then self:TakesPointer(viewer) end
   self.extras = require("Game.WorldExtras").Attach(self, body.Transform)
   UpdateBeat:Add(self.Update, self)
   Util.Log("world open")
@@ -159,7 +162,7 @@ function World:Update()
     self.dragAt = nil
   end
   local wheel = Input.MouseScrollDelta
-  if wheel.y ~= 0 then self:Zoom(-wheel.y * World.ZOOM_STEP) end
+  if wheel.y ~= 0 and not self:PointerOnUi() then self:Zoom(-wheel.y * World.ZOOM_STEP) end
 end
 
 -- yaw and pitch in degrees (pitch up: the camera rises); each camera clamps the pitch to its limits

@@ -36,6 +36,8 @@ public class LuaClient : Singleton<LuaClient>
             if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool) tool.DisposePreDontDestroyGO();
         };
         InitLoader();
+        // What the scripts print is a log line like the client's own: it reaches the log viewer and the log file.
+        LuaState.PrintLine = ScriptLine;
         luaState = LuaState.Create(_loader);
         LuaJitCheck.RunAndReport(luaState);
         OpenLibs();
@@ -44,6 +46,13 @@ public class LuaClient : Singleton<LuaClient>
         LoadLuaFiles();
         SceneManager.SceneLoaded += OnSceneLoaded;
         isInit = true;
+    }
+
+    /// <summary>A script's line goes to the console as it was printed, then to the log's listeners (the log viewer).</summary>
+    private static void ScriptLine(string line)
+    {
+        Console.Out.WriteLine(line);
+        Log.Relay(line, LogKind.Info);
     }
 
     protected virtual void InitLoader() => _loader ??= SourceReader;

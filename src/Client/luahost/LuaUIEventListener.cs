@@ -257,6 +257,11 @@ public class LuaUIEventListener : EventTrigger, IEmojiTextClickHook
     public override void OnDeselect(BaseEventData eventData) { if (Set(onDeselect)) onDeselect!.Call(SceneObject); }
     public override void OnUpdateSelected(BaseEventData eventData) { if (Set(onUpdateSelect)) onUpdateSelect!.Call(SceneObject); }
 
+    /// <summary>A listener takes a drag only when it does something with it: a drag function, a parent to forward to, or
+    /// the click shield. Otherwise the drag goes on up to the scroll view or drag handler around it.</summary>
+    public override bool WantsDrag(PointerEventData eventData) =>
+        Set(onDrag) || Set(onBeginDrag) || Set(onEndDrag) || Present(parSr) || Present(parDragItem) || shieldClickOnDrag;
+
     public override void OnBeginDrag(PointerEventData eventData)
     {
         if (Set(onBeginDrag)) onBeginDrag!.Call(eventData);

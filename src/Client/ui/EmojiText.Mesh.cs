@@ -151,6 +151,7 @@ public partial class EmojiText
     private void AddBoxesAndUnderlines(List<UIVertex> mesh, in TextGenerationSettings settings)
     {
         int count = mesh.Count;
+        ColorLinks(mesh, count, settings.Color);
         foreach (var h in m_HrefInfos) Boxes(h, mesh, count, 1, strict: true);
         foreach (var h in m_UnderLineInfos) Boxes(h, mesh, count, 2, strict: false);
         if (!underLine || m_UnderLineInfos.Count == 0) return;
@@ -166,6 +167,25 @@ public partial class EmojiText
         foreach (var h in m_UnderLineInfos)
             foreach (var box in h.boxes)
                 AddUnderlineQuad(mesh, dash.Vertices, new Vector3(box.X, box.Y, 0), new Vector3(box.X + box.Width, box.Y, 0), f, h.color);
+    }
+
+    /// <summary>Link glyphs in the text's own colour take the link colour (the hover colour for the link under the
+    /// pointer); glyphs a colour tag coloured, and emoji, keep theirs.</summary>
+    private void ColorLinks(List<UIVertex> mesh, int count, Color32 own)
+    {
+        for (int l = 0; l < m_HrefInfos.Count; l++)
+        {
+            var h = m_HrefInfos[l];
+            var c = l == _hoveredLink ? linkHoverColor : linkColor;
+            Color32 link = new Color(c.R, c.G, c.B, c.A * own.A / 255f);
+            for (int i = Math.Max(0, h.startIndex); i <= h.endIndex && i < count; i++)
+            {
+                var v = mesh[i];
+                if (v.Uv1 != Vector2.Zero || !v.Color.Equals(own)) continue;
+                v.Color = link;
+                mesh[i] = v;
+            }
+        }
     }
 
     private static void Boxes(HrefInfo h, List<UIVertex> mesh, int count, int step, bool strict)

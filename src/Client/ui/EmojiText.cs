@@ -57,6 +57,13 @@ public partial class EmojiText : Text
     }
 
     public bool underLine = true;
+    /// <summary>Colour of link text that no colour tag colours, so a player sees what is clickable.</summary>
+    public Color linkColor = DefaultLinkColor;
+    /// <summary>Colour of that link text while the pointer is over the link.</summary>
+    public Color linkHoverColor = DefaultLinkHoverColor;
+    public static readonly Color DefaultLinkColor = new(0.35f, 0.71f, 1f, 1f);        // #59B5FF
+    public static readonly Color DefaultLinkHoverColor = new(0.72f, 0.88f, 1f, 1f);   // #B8E0FF
+    private int _hoveredLink = -1;
     protected readonly List<HrefInfo> m_HrefInfos = new();
     protected readonly List<HrefInfo> m_UnderLineInfos = new();
     private static readonly StringBuilder s_TextBuilder = new();
@@ -362,14 +369,37 @@ public partial class EmojiText : Text
         var rt = RectTransform;
         if (rt == null || eventData == null) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, eventData.Position, eventData.PressEventCamera, out var local)) return;
-        foreach (var h in m_HrefInfos)
-            foreach (var box in h.boxes)
-                if (box.Contains(local))
-                {
-                    m_OnHrefClick.Invoke(h.name, Transform.TransformPoint(new Vector3(local.X, local.Y, 0)), h.text);
-                    return;
-                }
+        int l = LinkAt(local);
+        if (l < 0) return;
+        var h = m_HrefInfos[l];
+        m_OnHrefClick.Invoke(h.name, Transform.TransformPoint(new Vector3(local.X, local.Y, 0)), h.text);
     }
+
+    /// <summary>The link under the mouse, when this text is what the pointer is over; the mesh is rebuilt when it changes.</summary>
+    public override void OnLateFrame()
+    {
+        base.OnLateFrame();
+        int hovered = -1;
+        if (m_HrefInfos.Count > 0 && EventSystem.Current is { } events && RectTransform is { } rt
+            && events.GetPointerData(-1).PointerEnter is { } over && ReferenceEquals(over, SceneObject)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, Input.MousePosition, Canvas?.EventCamera, out var local))
+            hovered = LinkAt(local);
+        if (hovered == _hoveredLink) return;
+        _hoveredLink = hovered;
+        SetVerticesDirty();
+    }
+
+    /// <summary>The index of the link whose box holds a local point, or -1.</summary>
+    private int LinkAt(Vector2 local)
+    {
+        for (int l = 0; l < m_HrefInfos.Count; l++)
+            foreach (var box in m_HrefInfos[l].boxes)
+                if (box.Contains(local)) return l;
+        return -1;
+    }
+
+    /// <summary>The link under the pointer, or -1.</summary>
+    public int HoveredLink => _hoveredLink;
 
     public override void OnDestroy()
     {

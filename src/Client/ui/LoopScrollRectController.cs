@@ -164,7 +164,8 @@ public class LoopScrollRectController : UIBehaviour
         for (int i = 0; i < count; i++)
         {
             if (!IsAlive || itemTemplate == null || !itemTemplate.IsAlive || scrollRect?.Content == null) yield break;
-            var cell = SceneObject.Instantiate(itemTemplate);
+            // made under the content: a clone made at the top would carry the template's world scale into its own
+            var cell = SceneObject.Instantiate(itemTemplate, scrollRect.Content);
             if (cell.GetComponent<RectTransform>() is { } rt)
             {
                 rt.AnchorMin = new Vector2(0, 1);
@@ -172,7 +173,6 @@ public class LoopScrollRectController : UIBehaviour
                 rt.Pivot = new Vector2(0, 1);
             }
             localCellsPool.AddLast(cell);
-            cell.Transform.SetParent(scrollRect.Content, false);
             CallLua(initItemFunc, cell);
             ShowCell(start + i, false);
             if (per > 0 && (i + 1) % per == 0) yield return null;

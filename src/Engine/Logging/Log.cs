@@ -21,6 +21,16 @@ public static class Log
     public static LogKind ConsoleLevel { get; set; } = LogKind.Info;
 
     public static void Info(string message) => Write(message, "", LogKind.Info);
+
+    /// <summary>An entry its producer already wrote to the console itself (a script's print line): it reaches the
+    /// listeners like any other, without a second, differently marked copy on the console.</summary>
+    public static void Relay(string message, LogKind kind)
+    {
+        if (!Enabled) return;
+        message ??= "";
+        if (MainThread.IsCurrent) Deliver(message, "", kind);
+        else MainThread.Post(() => Deliver(message, "", kind));
+    }
     public static void Warning(string message) => Write(message, "", LogKind.Warning);
     public static void Error(string message) => Write(message, Stack(), LogKind.Error);
     public static void Assert(bool condition, string message)

@@ -20,7 +20,9 @@ internal sealed class FieldValueReader
         _assets = assets;
     }
 
-    public object? Read(JsonNode? node, Type type)
+    /// <summary>The value of <paramref name="node"/>; a record given in part keeps the rest of <paramref name="current"/>
+    /// (a control's colours that name one state keep the others).</summary>
+    public object? Read(JsonNode? node, Type type, object? current = null)
     {
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (node == null)
@@ -75,7 +77,9 @@ internal sealed class FieldValueReader
         if (IsPlainRecord(type))
         {
             if (node is not JsonObject obj) throw Fail("expected an object for " + type.Name);
-            object target = type.IsValueType ? Activator.CreateInstance(type)! : CreatePlain(type);
+            object target = type.IsValueType ? (current?.GetType() == type ? current : Activator.CreateInstance(type)!) : CreatePlain(type);
+            if (!type.IsValueType && current?.GetType() == type)
+                foreach (FieldInfo f in SerializedFields.Of(type)) f.SetValue(target, f.GetValue(current));
             ReadFieldsInto(target, obj, type.Name);
             return target;
         }
@@ -97,7 +101,7 @@ internal sealed class FieldValueReader
             }
             string outer = _where;
             _where = where + "." + kv.Key;
-            try { f.SetValue(target, Read(kv.Value, f.FieldType)); }
+            try { f.SetValue(target, Read(kv.Value, f.FieldType, f.GetValue(target))); }
             catch (SceneFormatException e) { SceneProblems.Error(_where, e.Message); }
             catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or ArgumentException)
             {

@@ -60,6 +60,22 @@ public sealed class ClientHostTests : EngineWorld
     private void ClearNotes() => LuaClient.Instance.luaState!.DoString("log = {}");
 
     [Fact]
+    public void What_a_script_prints_is_a_log_line_of_the_client()
+    {
+        var lines = new List<(string, LogKind)>();
+        LogHandler onLog = (m, _, k) => lines.Add((m, k));
+        Log.Received += onLog;
+        try
+        {
+            Start(Recorder + "\nprint('[sample] hello', 2, nil)");
+            LuaClient.Instance.luaState!.DoString("print('later')");
+        }
+        finally { Log.Received -= onLog; }
+        Assert.Contains(("[sample] hello\t2\tnil", LogKind.Info), lines);
+        Assert.Contains(("later", LogKind.Info), lines);
+    }
+
+    [Fact]
     public void FrameWorkStartsTheFrameAfterLoginStart()
     {
         EventManager.Instance.AddEventListener(EventName.LoginStart, (CallBack)(() => LuaClient.Instance.luaState!.DoString("note('login')")));

@@ -180,6 +180,23 @@ public sealed class UIEventListenerTests : LuaHostFixture
         Assert.Equal(expected, Notes());
     }
 
+    // what the scripts set on the listener -> whether it takes a drag (else the drag goes to the scroll view around it)
+    [Theory]
+    [InlineData("UIL.SetOnClick(btn, onClick)", false)]
+    [InlineData("UIL.SetOnDown(btn, onDown) UIL.SetOnUp(btn, onUp)", false)]
+    [InlineData("UIL.SetOnDrag(btn, function(ev) end)", true)]
+    [InlineData("UIL.SetOnBeginDrag(btn, function(ev) end)", true)]
+    [InlineData("UIL.SetOnEndDrag(btn, function(ev) end)", true)]
+    [InlineData("UIL.SetParentScrollRect(btn, view)", true)]
+    [InlineData("UIL.SetOnShieldClickOnDrag(btn, true)", true)]
+    public void AListenerTakesADragOnlyWhenItDoesSomethingWithIt(string setUp, bool takes)
+    {
+        var (scroll, _) = ScrollWithChild();
+        Lua.SetGlobal("view", scroll.SceneObject);
+        Lua.DoString(setUp);
+        Assert.Equal(takes, _l.WantsDrag(Pointer()));
+    }
+
     [Fact]
     public void DragsForwardUpAChainOfParentItemsAndACycleIsRefused()
     {

@@ -36,11 +36,12 @@ public sealed class PanelAndPatchTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0.05f)]
+    [InlineData(0, 0f)]
     [InlineData(5, 0.05f)]
     [InlineData(6, 0.06f)]
     [InlineData(100, 1f)]
-    public void The_bar_shows_at_least_five_percent(int value, float shown)
+    [InlineData(130, 1f)]
+    public void The_bar_shows_the_percent_the_text_shows_and_0_is_empty(int value, float shown)
     {
         var p = new UpdatePanel();
         p.setProgress(value);

@@ -97,6 +97,56 @@ public sealed class EmojiTextTests : UIWorld
         Assert.Equal(text, label.text);
     }
 
+    // where the label sits (a dragged list leaves it between pixels), pixel-perfect canvas -> the mesh
+    [Theory]
+    [InlineData(0f, false, "g1 E11,28 g41")]
+    [InlineData(12.5f, false, "g1 E11,28 g41")]
+    [InlineData(12.5f, true, "g0.75 g10.75 g20.75 g30.75 g40.75")]   // snapped to pixels: the quads as laid out, moved onto the grid
+    public void Emoji_stay_drawn_at_fractional_positions_unless_the_canvas_snaps_to_pixels(float y, bool pixelPerfect, string expected)
+    {
+        Canvas.PixelPerfect = pixelPerfect;
+        var label = Label("a{x}b", 200);
+        label.RectTransform!.AnchoredPosition = new Vector2(0.25f, y);
+        Assert.Equal(expected, Describe(label.GetVertices()));
+    }
+
+    // text -> colour of each glyph quad ("w" the text's own white, "L" the link colour, "r" a tag's red, "E" an emoji)
+    [Theory]
+    [InlineData("a<url=t>bc</url>d", "w L L w")]
+    [InlineData("<url=t><color=#ff0000>b</color>c</url>", "r L")]            // a colour tag inside the link wins
+    [InlineData("<color=#ff0000>a<url=t>b</url></color>c", "r r w")]          // and one around it
+    [InlineData("<url=t>a{x}</url>b", "L E w")]                               // an emoji in a link keeps its picture's colours
+    public void Links_take_the_link_colour_unless_a_colour_tag_colours_them(string text, string expected)
+    {
+        var mesh = Label(text, 200).GetVertices();
+        Color32 white = Color.White, red = new Color(1, 0, 0, 1), link = EmojiText.DefaultLinkColor;
+        var words = new List<string>();
+        for (int q = 0; q + 3 < mesh.Count; q += 4)
+        {
+            var v = mesh[q];
+            words.Add(v.Uv1 != Vector2.Zero ? "E" : v.Color.Equals(link) ? "L" : v.Color.Equals(red) ? "r" : v.Color.Equals(white) ? "w" : v.Color.ToString());
+        }
+        Assert.Equal(expected, string.Join(" ", words));
+    }
+
+    [Fact]
+    public void The_link_under_the_pointer_takes_the_hover_colour_and_gives_it_back_when_the_pointer_leaves()
+    {
+        var label = Label("ab<url=t>cd</url>", 200);
+        var mesh = label.GetVertices();
+        var box = label.HrefInfos[0].boxes[0];
+        Color32 QuadColour(int quad) => label.GetVertices()[quad * 4].Color;
+        Assert.Equal((Color32)EmojiText.DefaultLinkColor, QuadColour(2));
+        foreach (var (x, hovered) in new[] { (box.Center.X, 0), (5f, -1), (box.Center.X, 0), (300f, -1) })
+        {
+            Pointer.MousePosition = new Vector2(x, box.Center.Y);
+            Host.Step(1f / 60f);
+            Assert.Equal(hovered, label.HoveredLink);
+            Assert.Equal((Color32)(hovered == 0 ? EmojiText.DefaultLinkHoverColor : EmojiText.DefaultLinkColor), QuadColour(2));
+            Assert.Equal((Color32)Color.White, QuadColour(0));
+        }
+    }
+
     [Fact]
     public void Emoji_squares_take_their_atlas_cell_inset_by_a_sixteenth()
     {

@@ -20,6 +20,8 @@ public sealed class EventRecorder : EventTrigger
     public override void OnSelect(BaseEventData e) => Note("select");
     public override void OnDeselect(BaseEventData e) => Note("deselect");
     public override void OnUpdateSelected(BaseEventData e) => Note("updateSelected");
+    public bool TakesDrags = true;
+    public override bool WantsDrag(PointerEventData e) => TakesDrags;
 }
 
 public class EventDeliveryTests : UITest
@@ -93,6 +95,39 @@ public class EventDeliveryTests : UITest
         scroll.VerticalNormalizedPosition = 0;
         AssertNear(new Vector2(0, 400), content.AnchoredPosition);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 40f, "line:down line:up line:drop")]
+    [InlineData(true, 0f, "line:down line:beginDrag line:drag line:drag line:up line:click line:drop line:endDrag")]
+    public void A_line_that_has_no_use_for_a_drag_leaves_it_to_the_scroll_view_and_a_short_press_still_clicks_it(
+        bool lineTakesDrags, float moved, string drag)
+    {
+        var (canvas, _) = OverlayCanvas();
+        var viewRt = Box("view", canvas.Transform, 0, 0, 200, 200).RectTransform!;
+        var scroll = viewRt.SceneObject.AddComponent<ScrollView>();
+        var content = Rect("content", viewRt, new(0, 1), new(1, 1), new(0, 1), new(0, 600), Vector2.Zero);
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        var line = Box("line", content, 0, -195, 200, 190);
+        line.RectTransform!.AnchorMin = line.RectTransform.AnchorMax = new Vector2(0, 1);
+        line.SceneObject.AddComponent<EventRecorder>().TakesDrags = lineTakesDrags;
+
+        MouseFrame(50, 125, false);
+        EventRecorder.Journal.Clear();
+        MouseFrame(50, 125, true);
+        MouseFrame(50, 130, true);   // within the drag threshold
+        MouseFrame(50, 130, false);
+        Assert.Equal("line:down line:up line:click", Journal());
+
+        EventRecorder.Journal.Clear();
+        MouseFrame(50, 125, true);
+        MouseFrame(50, 145, true);
+        MouseFrame(50, 185, true);
+        MouseFrame(50, 185, false);
+        Assert.Equal(drag, Journal());
+        AssertNear(new Vector2(0, moved), content.AnchoredPosition);
     }
 
     [Fact]

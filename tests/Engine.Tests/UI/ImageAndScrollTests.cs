@@ -81,4 +81,32 @@ public class ImageAndScrollTests : UITest
         Host.RunFrames(120, 1f / 60f);
         Assert.InRange(content.AnchoredPosition.Y, -1f, 0.5f);
     }
+
+    // movement type, notches (positive: away from the player), content position after them and after a second
+    [Theory]
+    [InlineData(MovementType.Clamped, -2, 120f, 120f)]     // two notches towards the player: six lines on
+    [InlineData(MovementType.Clamped, 3, 0f, 0f)]          // at the top, up goes nowhere
+    [InlineData(MovementType.Clamped, -30, 800f, 800f)]    // stops at the bottom
+    [InlineData(MovementType.Elastic, 2, -110f, 0f)]       // past the top (already springing back), then back
+    public void A_wheel_notch_moves_three_lines_and_the_ends_hold_as_the_movement_type_says(MovementType type, int notches, float after, float settled)
+    {
+        var (canvas, _) = OverlayCanvas();
+        var view = Box("view", canvas.Transform, 0, 0, 200, 200).RectTransform!;
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        var content = Rect("content", view, new(0, 1), new(1, 1), new(0, 1), new(0, 1000), Vector2.Zero);
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = type;
+        Assert.Equal(60f, scroll.ScrollSensitivity);
+
+        MouseFrame(50, 50, false);
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            Pointer.PendingScroll = new Vector2(0, Math.Sign(notches));
+            Host.Step(1f / 60f);
+        }
+        Assert.InRange(content.AnchoredPosition.Y, after - 10f, after + 10f);
+        Host.RunFrames(60, 1f / 60f);
+        Assert.InRange(content.AnchoredPosition.Y, settled - 1f, settled + 1f);
+    }
 }

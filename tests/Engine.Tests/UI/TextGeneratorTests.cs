@@ -134,6 +134,40 @@ public class TextGeneratorTests
         Assert.InRange(cjkBottom - latinBaseline, -6f, 6f); // both faces sit on one baseline
         Assert.InRange(g.GetPreferredWidth("你好", s), 2 * 12f, 2 * 24f);
     }
+    /// <summary>Height above the baseline of a glyph's top ink row, read from its atlas cell (row 0 of a cell is its top).</summary>
+    private static float InkTop(Font font, int codepoint, int size)
+    {
+        var g = font.GetGlyph(codepoint, size);
+        int n = font.Atlas.Size, x0 = (int)MathF.Round(g.U0 * n), top = (int)MathF.Round((1 - g.V1) * n);
+        for (int row = 0; row < g.Height; row++)
+            for (int x = x0; x < x0 + g.Width; x++)
+                if (font.Atlas.Pixels[(top + row) * n + x] >= 128) return g.Top - row;
+        return float.NaN;
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(24)]
+    [InlineData(34)]
+    [InlineData(64)]
+    public void Chinese_glyphs_stand_as_high_as_latin_capitals_of_the_same_size(int size)
+    {
+        var font = Font.Load("system", FontLocator.DefaultChain().ToArray());
+        Assert.Equal(2, font.Faces.Count);
+        // full-height ideographs, as H is a full-height letter: together as high as it, each within its design's spread
+        float cap = InkTop(font, 'H', size), mean = 0;
+        foreach (char ideograph in "国图田")
+        {
+            Assert.Equal(1, font.GetGlyph(ideograph, size).Face);
+            float top = InkTop(font, ideograph, size);
+            Assert.True(MathF.Abs(top - cap) <= MathF.Max(1f, size * 0.05f), $"{ideograph} stands {top} above the baseline, H {cap}");
+            mean += top / 3;
+        }
+        Assert.True(MathF.Abs(mean - cap) <= MathF.Max(1f, size * 0.03f), $"the ideographs stand {mean} above the baseline, H {cap}");
+        // the scaled face still sits on the line: its ideographs reach a little below the baseline, not above the line
+        var g = font.GetGlyph('国', size);
+        Assert.InRange(g.Top - g.Height, -0.2f * size, 0.05f * size);
+    }
 }
 
 public class FontAtlasTests : UITest

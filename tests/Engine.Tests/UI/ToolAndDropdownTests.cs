@@ -108,4 +108,68 @@ public class ToolAndDropdownTests : UITest
         Log.Info("not collected");
         Assert.Empty(viewer.Entries);
     }
+
+    [Fact]
+    public void Log_viewer_reaches_every_entry_by_wheel_and_drag_follows_new_ones_at_the_bottom_and_its_switches_show_the_filter()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var viewer = new SceneObject(LogViewer.ObjectName).AddComponent<LogViewer>();
+        for (int i = 0; i < 300; i++) Log.Info("line " + i);
+        viewer.Open();
+        Canvas.ForceUpdateCanvases();
+        Host.Step(1f / 60f);
+        Canvas.ForceUpdateCanvases();
+        Host.Step(1f / 60f);
+        Assert.EndsWith("line 299", viewer.ShownRows().Last());
+        Assert.True(viewer.AtBottom);
+        var view = viewer.List!.RectTransform!;
+        var corners = new Vector3[4];
+        view.GetWorldCorners(corners);
+        var middle = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+
+        // the wheel, a notch three rows, all the way up to the first entry
+        MouseFrame(middle.X, middle.Y, false);
+        for (int i = 0; i < 120; i++) { Pointer.PendingScroll = new Vector2(0, 1); Host.Step(1f / 60f); }
+        Host.RunFrames(60, 1f / 60f);
+        Assert.EndsWith("line 0", viewer.ShownRows().First());
+        // new entries while scrolled up do not move the list
+        Log.Info("line 300");
+        Host.Step(1f / 60f);
+        Assert.EndsWith("line 0", viewer.ShownRows().First());
+        // a drag up brings later entries
+        MouseFrame(middle.X, middle.Y - 100, true);
+        for (int i = 1; i <= 10; i++) MouseFrame(middle.X, middle.Y - 100 + 20 * i, true);
+        MouseFrame(middle.X, middle.Y + 100, false);
+        Host.RunFrames(60, 1f / 60f);
+        // 190 pixels past the threshold: over eight rows, and on from there as the list coasts
+        int top = int.Parse(viewer.ShownRows().First().Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(top, 8, 250);
+        // back at the bottom by the wheel, the list follows what comes in
+        for (int i = 0; i < 120; i++) { Pointer.PendingScroll = new Vector2(0, -1); Host.Step(1f / 60f); }
+        Host.RunFrames(60, 1f / 60f);
+        Assert.EndsWith("line 300", viewer.ShownRows().Last());
+        Log.Warning("line 301");
+        Host.Step(1f / 60f);
+        Assert.EndsWith("line 301", viewer.ShownRows().Last());
+
+        // the switches: on, lit and marked; a click turns one off, dims it, and its kind leaves the list
+        var info = viewer.SceneObject.Transform.Find("Log Viewer Canvas/Panel/Log")!.SceneObject.GetComponent<Toggle>()!;
+        var mark = info.Graphic!;
+        Assert.True(info.IsOn);
+        Assert.Equal(SelectionState.Selected, info.CurrentState);
+        Assert.Equal(1f, mark.Tint.A);
+        info.RectTransform!.GetWorldCorners(corners);
+        var at = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+        MouseFrame(at.X, at.Y, false);
+        MouseFrame(at.X, at.Y, true);
+        MouseFrame(at.X, at.Y, false);
+        MouseFrame(0, 0, false);
+        Assert.False(viewer.ShowInfo);
+        Assert.False(info.IsOn);
+        Assert.Equal(0f, mark.Tint.A);
+        Assert.True(info.TargetGraphic!.Tint.R < 0.6f, "an off switch is dim: " + info.TargetGraphic.Tint);
+        Assert.Equal(new[] { "[Warning] line 301" }, viewer.ShownRows());
+        Errors.Clear();
+    }
 }
+

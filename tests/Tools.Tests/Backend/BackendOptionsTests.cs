@@ -9,6 +9,7 @@ public class BackendOptionsTests
     [InlineData("status=404@/res/AssetBundles#3", FaultKind.Status, 404, "/res/AssetBundles", 3)]
     [InlineData("Reset@/res", FaultKind.Reset, 0, "/res", -1)]
     [InlineData("noreply@/init#1", FaultKind.NoReply, 0, "/init", 1)]
+    [InlineData("throttle=40000@/res#1", FaultKind.Throttle, 40000, "/res", 1)]
     public void Fault_rules_parse(string rule, FaultKind kind, int value, string prefix, int count)
     {
         var f = FaultRule.Parse(rule);
@@ -21,6 +22,7 @@ public class BackendOptionsTests
     [InlineData("status=200")]
     [InlineData("delay")]
     [InlineData("delay=-5")]
+    [InlineData("throttle")]
     [InlineData("reset@res")]
     [InlineData("reset#0")]
     [InlineData("3")]

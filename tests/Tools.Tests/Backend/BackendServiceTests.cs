@@ -81,6 +81,7 @@ public class BackendServiceTests
     [InlineData("stall", Outcome.TimesOut)]
     [InlineData("noreply", Outcome.TimesOut)]
     [InlineData("delay=300", Outcome.Ok)]
+    [InlineData("throttle=1000000", Outcome.Ok)]   // paced, but whole
     public async Task Faults_change_the_reply_as_named(string rule, Outcome outcome)
     {
         await using var b = await BackendFixture.Start("--fault", rule);

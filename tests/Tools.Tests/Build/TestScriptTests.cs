@@ -114,21 +114,21 @@ public sealed class TestScriptTests : IDisposable
         var (last, code, output) = RunScript(
             [$"test_run real \"{dll}\" --nologo --filter \"FullyQualifiedName~BackendOptionsTests.Fault_rules_parse\""], "");
         Assert.True(code == 0, output);
-        Assert.Equal("4 passed, 0 failed, 0 skipped", last);
+        Assert.Equal("5 passed, 0 failed, 0 skipped", last);
         Assert.True(File.Exists(Path.Combine(_dir, "results", "real.trx")));
     }
 
     [Fact]
     public void A_split_run_runs_each_test_once_across_its_processes()
     {
-        // 17 cases: 4 rules that parse (1 with "delay=", 1 with "status="), 8 refused (2 and 1), 5 command lines (0)
+        // 19 cases: 5 rules that parse (1 with "delay=", 1 with "status="), 9 refused (2 and 1), 5 command lines (0)
         string dll = typeof(TestScriptTests).Assembly.Location;
         var (last, code, output) = RunScript(
             [$"test_split split \"FullyQualifiedName~Tools.Tests.Backend.BackendOptionsTests\" \"DisplayName~delay\" \"DisplayName~status\" -- \"{dll}\" --nologo"], "");
         Assert.True(code == 0, output);
-        Assert.Equal("17 passed, 0 failed, 0 skipped", last);
+        Assert.Equal("19 passed, 0 failed, 0 skipped", last);
         Assert.Matches(@"split-1 +3 passed", output);
         Assert.Matches(@"split-2 +3 passed", output);
-        Assert.Matches(@"split-rest +11 passed", output);
+        Assert.Matches(@"split-rest +13 passed", output);
     }
 }

@@ -131,7 +131,8 @@ public partial class UpdatePanel
     {
         if (progressValue == m_progressValue) return;
         m_progressValue = progressValue;
-        SliderValue = (progressValue < 6 ? 5 : progressValue) / 100f;
+        // the bar shows what the text says: 0 % is an empty bar
+        SliderValue = Math.Clamp(progressValue, 0, 100) / 100f;
         SetSlider(bar, SliderValue);
     }
 

@@ -15,9 +15,13 @@ public class WaterWaveEffect : Behaviour, IImageEffect
     public float DownSampleNum = 2f;
     [NonSerialized] public Shader? shader;
     [NonSerialized] private Material? _material;
-    private bool _reportedNoMaterial;
+    private bool _reportedNoMaterial, _started;
 
-    public override void OnStart() => shader = AssetBundleManager.WaterWaveShader as Shader;
+    public override void OnStart()
+    {
+        shader = AssetBundleManager.WaterWaveShader as Shader;
+        _started = true;
+    }
 
     public Material? Material => _material ??= GenerateMaterial(shader);
 
@@ -33,11 +37,12 @@ public class WaterWaveEffect : Behaviour, IImageEffect
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
-        var m = Material;
+        // Added during a frame, the effect is drawn once before its start takes the shader: that picture passes as it is.
+        var m = _started ? Material : null;
         if (m == null)
         {
-            if (!_reportedNoMaterial) Log.Warning("WaterWaveEffect: no usable shader, the image passes through");
-            _reportedNoMaterial = true;
+            if (_started && !_reportedNoMaterial) Log.Warning("WaterWaveEffect: no usable shader, the image passes through");
+            _reportedNoMaterial |= _started;
             Graphics.Blit(source, destination);
             return;
         }

@@ -253,7 +253,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         draws.Clear();
 
         GlState.Reset();
+        DrawCameraOverlays(camera, output);
         End(output);
+    }
+
+    /// <summary>What belongs to the camera in screen space (its canvases), drawn over its objects in its picture.</summary>
+    void DrawCameraOverlays(Camera camera, Output output)
+    {
+        bool any = false;
+        foreach (var o in Renderer.Overlays) any |= o is ICameraOverlayDrawer;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        // pixels of the picture, origin top left, as the window's own 2-D drawing
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, output.W, output.H, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        foreach (var o in Renderer.Overlays.ToArray())
+        {
+            if (o is not ICameraOverlayDrawer d) continue;
+            try { d.DrawForCamera(camera, output.W, output.H, output.Target != null); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlState.Reset();
     }
 
     public void Blit(Texture source, RenderTexture? destination, Material? material, int pass = -1)

@@ -23,12 +23,16 @@ public sealed class Canvas : UIBehaviour
     [Serialized] private float planeDistance = 100f;
     [Serialized] private int sortingOrder;
     [Serialized] private bool overrideSorting;
+    [Serialized] private bool pixelPerfect;
 
     public RenderMode RenderMode { get => renderMode; set { renderMode = value; CanvasUpdate.MarkDirty(); } }
     public Camera? WorldCamera { get => worldCamera; set { worldCamera = value; CanvasUpdate.MarkDirty(); } }
     public float PlaneDistance { get => planeDistance; set { planeDistance = value; CanvasUpdate.MarkDirty(); } }
     public int SortingOrder { get => sortingOrder; set { sortingOrder = value; CanvasUpdate.MarkDirty(); } }
     public bool OverrideSorting { get => overrideSorting; set { overrideSorting = value; CanvasUpdate.MarkDirty(); } }
+    /// <summary>Graphics snap their points to the screen's pixels (read on the root canvas); off by default, so content
+    /// that moves by fractions of a pixel (a dragged list) keeps its shape.</summary>
+    public bool PixelPerfect { get => pixelPerfect; set { pixelPerfect = value; CanvasUpdate.MarkDirty(); } }
     /// <summary>Set from the canvas scaler on a root canvas; nested canvases use their root's.</summary>
     public float ScaleFactor { get => IsRootCanvas ? _scaleFactor : RootCanvas.ScaleFactor; set => _scaleFactor = value > 0 ? value : 1f; }
     private float _scaleFactor = 1f;

@@ -155,11 +155,12 @@ public abstract class Graphic : UIBehaviour
 
     public virtual void SetNativeSize() { }
 
-    /// <summary>The point moved onto the screen's pixel grid (for graphics on screen-space canvases; unchanged otherwise).</summary>
+    /// <summary>The point moved onto the screen's pixel grid (for graphics on pixel-perfect screen-space canvases;
+    /// unchanged otherwise).</summary>
     public Vector2 PixelAdjustPoint(Vector2 point)
     {
         var canvas = Canvas;
-        if (canvas == null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace) return point;
+        if (canvas == null || canvas.RootCanvas.RenderMode == RenderMode.WorldSpace || !canvas.RootCanvas.PixelPerfect) return point;
         float sf = canvas.ScaleFactor;
         var m = Transform.LocalToWorld;
         var w = m.MultiplyPoint(new Vector3(point.X, point.Y, 0));

@@ -27,6 +27,21 @@ public static class UIBuild
         return canvas;
     }
 
+    /// <summary>The reference screen the on-screen tools (frame counter, log viewer) are laid out for; they scale with
+    /// the screen like a game's UI laid out for it, so the room its bars leave them stays theirs at any size.</summary>
+    public static readonly Vector2 ToolReferenceResolution = new(1280, 720);
+
+    /// <summary>An overlay canvas for an on-screen tool, scaled with the screen against <see cref="ToolReferenceResolution"/>.</summary>
+    public static Canvas ToolCanvas(string name, Transform? parent, int sortingOrder)
+    {
+        var canvas = OverlayCanvas(name, parent, sortingOrder);
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ToolReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        return canvas;
+    }
+
     public static Text Label(string name, Transform parent, string text, int size, Color color, TextAnchor align)
     {
         var rt = Node(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);

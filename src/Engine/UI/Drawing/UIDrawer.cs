@@ -7,12 +7,16 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.UI;
 
 /// <summary>
-/// Draws every canvas after the 3-D cameras, draw root by draw root, as textured quads in screen pixels through each
-/// graphic's material. Consecutive graphics with the same material, texture and clip share one batch; clipped graphics
-/// use a scissor rectangle. Also feeds typed characters from the window to the input fields.
+/// Draws the canvases, draw root by draw root, as textured quads in screen pixels through each graphic's material: a
+/// canvas that belongs to a camera (screen space with a camera, or in the world) inside that camera's pass, before its
+/// image effects; overlay canvases after every camera. Consecutive graphics with the same material, texture and clip
+/// share one batch; clipped graphics use a scissor rectangle. Also feeds typed characters from the window to the input fields.
 /// </summary>
-public sealed unsafe class UIDrawer : IOverlayDrawer
+public sealed unsafe class UIDrawer : IOverlayDrawer, ICameraOverlayDrawer
 {
+    private readonly List<Canvas> _roots = new();
+    private int _updatedFrame = -1;
+    private World? _updatedWorld;
     private static UIDrawer? s_instance;
     private readonly Dictionary<Font, (Raylib_cs.Texture2D Texture, int Version, int Size)> _atlases = new();
     private byte[] _flip = Array.Empty<byte>();
@@ -38,11 +42,37 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
     public void DrawOverlay(int screenWidth, int screenHeight)
     {
         if (Renderer.Current is not RaylibRenderer gpu) return;
+        PollTyping();
+        Draw(gpu, null, screenHeight, intoTexture: false);
+    }
+
+    public void DrawForCamera(Camera camera, int width, int height, bool intoTexture)
+    {
+        if (Renderer.Current is not RaylibRenderer gpu) return;
+        Draw(gpu, camera, height, intoTexture);
+    }
+
+    /// <summary>The draw roots seen by <paramref name="camera"/> (none: the overlays), in draw order.</summary>
+    private void Draw(RaylibRenderer gpu, Camera? camera, int screenHeight, bool intoTexture)
+    {
         // Font textures live in one window's context; a new window makes them again.
         if (!ReferenceEquals(_atlasOwner, gpu)) { _atlases.Clear(); _atlasOwner = gpu; }
-        PollTyping();
-        CanvasUpdate.Run();
-        _batches.Build(CanvasUpdate.DrawRoots, screenHeight);
+        // layout and placement once per drawn frame, after every late frame moved what it moves
+        if (_updatedFrame != Time.FrameCount || !ReferenceEquals(_updatedWorld, World.Current))
+        {
+            CanvasUpdate.Run();
+            _updatedFrame = Time.FrameCount;
+            _updatedWorld = World.Current;
+        }
+        _roots.Clear();
+        foreach (var root in CanvasUpdate.DrawRoots)
+            if (ReferenceEquals(root.EventCamera, camera)) _roots.Add(root);
+        if (_roots.Count == 0)
+        {
+            if (camera == null) LastQuadCount = LastBatchCount = 0;
+            return;
+        }
+        _batches.Build(_roots, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -62,7 +92,8 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
                 if (clipOn)
                 {
                     var c = batch.Clip;
-                    RL.BeginScissorMode((int)MathF.Floor(c.XMin), (int)MathF.Floor(screenHeight - c.YMax),
+                    // a render texture takes the rectangle as it lies in its rows (bottom first), the window flips it itself
+                    RL.BeginScissorMode((int)MathF.Floor(c.XMin), (int)MathF.Floor(intoTexture ? c.YMin : screenHeight - c.YMax),
                         (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
                 }
             }
@@ -91,8 +122,7 @@ public sealed unsafe class UIDrawer : IOverlayDrawer
         Rlgl.DrawRenderBatchActive();
         if (clipOn) RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
-        LastQuadCount = _batches.QuadCount;
-        LastBatchCount = batches.Count;
+        if (camera == null) { LastQuadCount = _batches.QuadCount; LastBatchCount = batches.Count; }
     }
 
     /// <summary>

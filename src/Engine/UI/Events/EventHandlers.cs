@@ -11,6 +11,9 @@ public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClic
 public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
 public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
+/// <summary>A drag handler that takes a drag only when it has a use for it; a declined drag goes to the nearest
+/// object above that takes it (a scroll view around a clickable line, say).</summary>
+public interface IOptionalDragHandler : IEventSystemHandler { bool WantsDrag(PointerEventData eventData); }
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
 public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventData eventData); }
 public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }

@@ -83,7 +83,7 @@ public sealed partial class EventSystem
         data.ClickTime = now;
         data.PointerPress = newPressed;
         data.RawPointerPress = over;
-        data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
+        data.PointerDrag = ExecuteEvents.GetDragHandler(over, data);
         if (data.PointerDrag != null) ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.InitializePotentialDrag);
     }
 

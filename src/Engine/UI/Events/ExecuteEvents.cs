@@ -62,6 +62,29 @@ public static class ExecuteEvents
         return false;
     }
 
+    /// <summary>The object itself or its nearest ancestor that takes a drag starting with this press: it has a live drag
+    /// handler, and every optional one among them wants the drag.</summary>
+    public static SceneObject? GetDragHandler(SceneObject? obj, PointerEventData data)
+    {
+        if (obj == null || !obj.IsAlive) return null;
+        for (Transform? t = obj.Transform; t != null; t = t.Parent)
+            if (TakesDrag(t.SceneObject, data)) return t.SceneObject;
+        return null;
+    }
+
+    private static bool TakesDrag(SceneObject obj, PointerEventData data)
+    {
+        bool any = false;
+        for (int i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.ComponentAt(i);
+            if (c is not IDragHandler || !IsLive(c)) continue;
+            if (c is IOptionalDragHandler optional && !optional.WantsDrag(data)) continue;
+            any = true;
+        }
+        return any;
+    }
+
     /// <summary>The object itself or its nearest ancestor with a live handler of T.</summary>
     public static SceneObject? GetEventHandler<T>(SceneObject? obj) where T : class, IEventSystemHandler
     {

@@ -60,12 +60,14 @@ public sealed class Font
             {
                 try
                 {
-                    if (_faces[i].TryLoadGlyph(codepoint, size, out var d))
+                    // A fallback face is drawn at the size that gives it the first face's cap height.
+                    int faceSize = i == 0 ? size : Math.Max(1, (int)MathF.Round(size * FaceScale(i)));
+                    if (_faces[i].TryLoadGlyph(codepoint, faceSize, out var d))
                         data = new GlyphData
                         {
                             Codepoint = d.Codepoint, OffsetX = d.OffsetX, Advance = d.Advance, Width = d.Width, Height = d.Height, Pixels = d.Pixels,
                             // Measured against the first face's baseline so mixed faces share one line.
-                            OffsetY = d.OffsetY + (int)MathF.Round(Ascent(size) - _faces[i].AscentRatio * size),
+                            OffsetY = d.OffsetY + (int)MathF.Round(Ascent(size) - _faces[i].AscentRatio * faceSize),
                         };
                 }
                 catch (Exception e) { Log.Error("glyph load failed in " + _faces[i].Name + ": " + e.Message); }
@@ -79,6 +81,48 @@ public sealed class Font
     }
 
     private readonly Dictionary<long, int> _faceOf = new();
+    private float[]? _faceScales;
+
+    /// <summary>Capital letter of a Latin face, and the full-height ideographs a CJK face is measured by instead.</summary>
+    private const int CapLetter = 'H';
+    private static readonly int[] CapIdeographs = { 0x56FD, 0x56FE, 0x7530 }; // 国 图 田
+
+    /// <summary>How much larger face i is drawn than the size asked for, so the tops of its capitals (of its full-height
+    /// ideographs, for a face without Latin capitals) stand as high above the baseline as the first face's capitals:
+    /// mixed Latin and Chinese read as one size. Measured once at a large size; 1 when a face cannot be measured.</summary>
+    public float FaceScale(int face)
+    {
+        if (face <= 0 || face >= _faces.Length) return 1f;
+        _faceScales ??= new float[_faces.Length];
+        if (_faceScales[face] > 0) return _faceScales[face];
+        float scale = 1f;
+        float reference = CapTop(_faces[0], CapLetter);
+        float own = CapTop(_faces[face], CapLetter);
+        if (own <= 0)
+        {
+            int n = 0;
+            foreach (int cp in CapIdeographs)
+                if (CapTop(_faces[face], cp) is > 0 and var top) { own += top; n++; }
+            if (n > 0) own /= n;
+        }
+        if (reference > 0 && own > 0) scale = Math.Clamp(reference / own, 0.75f, 1.33f);
+        return _faceScales[face] = scale;
+    }
+
+    /// <summary>Height of a glyph's top ink row above the baseline at the measuring size, or 0 without that glyph.</summary>
+    private static float CapTop(IGlyphFace face, int codepoint)
+    {
+        const int measure = 200;
+        try
+        {
+            if (!face.TryLoadGlyph(codepoint, measure, out var g) || g.Width == 0 || g.Height == 0) return 0;
+            for (int y = 0; y < g.Height; y++)
+                for (int x = 0; x < g.Width; x++)
+                    if (g.Pixels[y * g.Width + x] >= 128) return face.AscentRatio * measure - (g.OffsetY + y);
+        }
+        catch (Exception e) { Log.Error("glyph load failed in " + face.Name + ": " + e.Message); }
+        return 0;
+    }
 
     /// <summary>True when some face of the chain has the codepoint.</summary>
     public bool HasGlyph(int codepoint, int size) => GetGlyph(codepoint, size).Found;

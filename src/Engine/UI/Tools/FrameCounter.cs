@@ -2,14 +2,19 @@ using System.Globalization;
 
 namespace Engine.UI;
 
-/// <summary>On-screen frames per second (and, when asked, a memory line), refreshed twice a second in the top-left corner.</summary>
+/// <summary>On-screen frames per second (and, when asked, a memory line), refreshed twice a second, in the bottom-right
+/// corner: the room a game's bottom bar leaves at its right end (<see cref="Area"/>, on the 1280 × 720 reference screen).</summary>
 public sealed class FrameCounter : Behaviour
 {
     public const string ObjectName = "Frame Counter";
+    /// <summary>Where the counter's box sits, as offsets from the bottom-right corner of the reference screen (grown
+    /// upwards by a line when the memory line shows).</summary>
+    public static readonly Rect Area = Rect.MinMaxRect(-128, 4, -4, 32);
     [Serialized] private bool showMemory;
     [Serialized] private float interval = 0.5f;
     private Canvas? _canvas;
     private Text? _label;
+    private RectTransform? _box;
     private int _frames;
     private float _elapsed;
 
@@ -23,11 +28,11 @@ public sealed class FrameCounter : Behaviour
     {
         if (_canvas == null || !_canvas.IsAlive)
         {
-            _canvas = UIBuild.OverlayCanvas("Frame Counter Canvas", Transform, 32000);
-            var box = UIBuild.Node("Box", _canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, -48), new Vector2(164, -4));
-            box.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
-            box.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-            _label = UIBuild.Label("Text", box, "", 16, Color.White, TextAnchor.MiddleLeft);
+            _canvas = UIBuild.ToolCanvas("Frame Counter Canvas", Transform, 32000);
+            _box = UIBuild.Node("Box", _canvas.Transform, Vector2.Right, Vector2.Right, Area.Min, Area.Max);
+            _box.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.55f);
+            _box.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+            _label = UIBuild.Label("Text", _box, "FPS: -", 16, Color.White, TextAnchor.MiddleCenter);
             _label.HorizontalOverflow = HorizontalWrapMode.Overflow;
             _label.VerticalOverflow = VerticalWrapMode.Overflow;
         }
@@ -53,5 +58,6 @@ public sealed class FrameCounter : Behaviour
         if (showMemory)
             text += "\nMem: " + (GC.GetTotalMemory(false) / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture) + " MB";
         if (_label != null && _label.IsAlive) _label.text = text;
+        if (_box != null && _box.IsAlive) _box.OffsetMax = new Vector2(Area.XMax, Area.YMax + (showMemory ? 20 : 0));
     }
 }

@@ -24,7 +24,9 @@ public class ScrollView : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [Serialized] private float elasticity = 0.1f;
     [Serialized] private bool inertia = true;
     [Serialized] private float decelerationRate = 0.135f;
-    [Serialized] private float scrollSensitivity = 1f;
+    /// <summary>Pixels a wheel notch moves the content: three lines of 20-pixel text.</summary>
+    public const float DefaultScrollSensitivity = 60f;
+    [Serialized] private float scrollSensitivity = DefaultScrollSensitivity;
     [Serialized] private List<PersistentCall> onValueChanged = new();
     private UIEvent<Vector2>? _onValueChanged;
     public UIEvent<Vector2> OnValueChanged { get { _onValueChanged ??= new UIEvent<Vector2>(onValueChanged); _onValueChanged.Bind(onValueChanged); return _onValueChanged; } }
@@ -38,6 +40,7 @@ public class ScrollView : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     public float Elasticity { get => elasticity; set => elasticity = value; }
     public bool Inertia { get => inertia; set => inertia = value; }
     public float DecelerationRate { get => decelerationRate; set => decelerationRate = value; }
+    /// <summary>Pixels the content moves for one notch of the wheel.</summary>
     public float ScrollSensitivity { get => scrollSensitivity; set => scrollSensitivity = value; }
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }

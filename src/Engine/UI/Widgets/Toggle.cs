@@ -36,6 +36,9 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
+    /// <summary>A toggle that is on shows as chosen (the selected tab of a tab group).</summary>
+    protected override bool ShowsSelected => isOn;
+
     public override void OnEnable()
     {
         base.OnEnable();
@@ -59,6 +62,7 @@ public class Toggle : Selectable, IPointerClickHandler
             else if (!group.AllowSwitchOff && !group.AnyTogglesOn()) isOn = true;
         }
         UpdateGraphic();
+        ApplyState();
         if (sendCallback && isOn == value) OnValueChanged.Invoke(isOn);
     }
 
