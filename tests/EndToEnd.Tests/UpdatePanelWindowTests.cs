@@ -55,7 +55,7 @@ public sealed class UpdatePanelWindowTests(SampleContent sample)
         Assert.True(shown.Count >= 8, "the text showed only " + string.Join(", ", shown));
         Assert.Equal(shown.OrderBy(p => p), shown);   // it never goes back
         Assert.All(seen, s => Assert.Equal(s.Text / 100f, s.Bar, 3));   // the bar says what the text says
-        Assert.Empty(w.Errors.Where(e => !e.Contains("超时", StringComparison.Ordinal)));
+        Assert.DoesNotContain(w.Errors, e => !e.Contains("超时", StringComparison.Ordinal));
     }
 
     /// <summary>How far across its rectangle the bar is lit: the fill is the brightest colour along its middle row.</summary>
