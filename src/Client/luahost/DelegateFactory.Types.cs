@@ -1,112 +1,102 @@
-// The registered callback types in registration order, each with its flattened name and the generic adapter of its signature.
+// The registered callback types in registration order, each with its flattened name; the bindings generator writes each
+// row with the adapter of the type's signature.
 using Lua.Callbacks;
 
+[LuaCallback(typeof(System.Action), "System_Action")]
+[LuaCallback(typeof(Engine.EngineAction), "Engine_EngineAction")]
+[LuaCallback(typeof(System.Predicate<int>), "System_Predicate_int")]
+[LuaCallback(typeof(System.Action<int>), "System_Action_int")]
+[LuaCallback(typeof(System.Comparison<int>), "System_Comparison_int")]
+[LuaCallback(typeof(System.Func<int, int>), "System_Func_int_int")]
+[LuaCallback(typeof(Engine.Rendering.CameraCallback), "Engine_Rendering_CameraCallback")]
+[LuaCallback(typeof(Engine.AdvertisingIdentifierCallback), "Engine_AdvertisingIdentifierCallback")]
+[LuaCallback(typeof(Engine.LowMemoryCallback), "Engine_LowMemoryCallback")]
+[LuaCallback(typeof(Engine.LogHandler), "Engine_LogHandler")]
+[LuaCallback(typeof(System.Action<bool>), "System_Action_bool")]
+[LuaCallback(typeof(System.Func<bool>), "System_Func_bool")]
+[LuaCallback(typeof(Engine.Audio.AudioSampleReader), "Engine_Audio_AudioSampleReader")]
+[LuaCallback(typeof(Engine.Audio.AudioPositionSetter), "Engine_Audio_AudioPositionSetter")]
+[LuaCallback(typeof(System.Action<Engine.AsyncOperation>), "System_Action_Engine_AsyncOperation")]
+[LuaCallback(typeof(System.Action<string>), "System_Action_string")]
+[LuaCallback(typeof(Engine.Video.VideoPlayer.PlayerEvent), "Engine_Video_VideoPlayer_PlayerEvent")]
+[LuaCallback(typeof(Engine.Video.VideoPlayer.ErrorEvent), "Engine_Video_VideoPlayer_ErrorEvent")]
+[LuaCallback(typeof(Engine.Video.VideoPlayer.TimeEvent), "Engine_Video_VideoPlayer_TimeEvent")]
+[LuaCallback(typeof(Engine.Video.VideoPlayer.FrameReadyEvent), "Engine_Video_VideoPlayer_FrameReadyEvent")]
+[LuaCallback(typeof(Engine.EngineAction<Engine.Scene, Engine.SceneLoadMode>), "Engine_EngineAction_Engine_Scene_Engine_SceneLoadMode")]
+[LuaCallback(typeof(Engine.EngineAction<Engine.Scene>), "Engine_EngineAction_Engine_Scene")]
+[LuaCallback(typeof(Engine.EngineAction<Engine.Scene, Engine.Scene>), "Engine_EngineAction_Engine_Scene_Engine_Scene")]
+[LuaCallback(typeof(global::PlatformSdkManager.CallBackEvent), "PlatformSdkManager_CallBackEvent")]
+[LuaCallback(typeof(global::GameCenterSDK.CallBackEvent), "GameCenterSDK_CallBackEvent")]
+[LuaCallback(typeof(global::GameCenterSDK.AchievementsLoadCallbackEvent), "GameCenterSDK_AchievementsLoadCallbackEvent")]
+[LuaCallback(typeof(global::GameCenterSDK.AchievementDesLoadCallbackEvent), "GameCenterSDK_AchievementDesLoadCallbackEvent")]
+[LuaCallback(typeof(System.Action<object>), "System_Action_object")]
+[LuaCallback(typeof(System.Action<float>), "System_Action_float")]
+[LuaCallback(typeof(System.Net.HttpContinueDelegate), "System_Net_HttpContinueDelegate")]
+[LuaCallback(typeof(System.Net.Security.RemoteCertificateValidationCallback), "System_Net_Security_RemoteCertificateValidationCallback")]
+[LuaCallback(typeof(System.AsyncCallback), "System_AsyncCallback")]
+[LuaCallback(typeof(System.Action<Engine.Web.WebRequest>), "System_Action_Engine_Web_WebRequest")]
+[LuaCallback(typeof(System.Action<long>), "System_Action_long")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.JoinRoomHandler), "Engine_Platform_VoiceChatSdk_JoinRoomHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.QuitRoomHandler), "Engine_Platform_VoiceChatSdk_QuitRoomHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.MemberSpeakingHandler), "Engine_Platform_VoiceChatSdk_MemberSpeakingHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.MessageKeyHandler), "Engine_Platform_VoiceChatSdk_MessageKeyHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.UploadRecordFileHandler), "Engine_Platform_VoiceChatSdk_UploadRecordFileHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.DownloadRecordFileHandler), "Engine_Platform_VoiceChatSdk_DownloadRecordFileHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.PlayRecordFileHandler), "Engine_Platform_VoiceChatSdk_PlayRecordFileHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.SpeechToTextHandler), "Engine_Platform_VoiceChatSdk_SpeechToTextHandler")]
+[LuaCallback(typeof(Engine.Platform.VoiceChatSdk.StatusUpdateHandler), "Engine_Platform_VoiceChatSdk_StatusUpdateHandler")]
+[LuaCallback(typeof(Engine.UI.InputValidation), "Engine_UI_InputValidation")]
+[LuaCallback(typeof(global::LuaUIEventListener.VoidDelegate), "LuaUIEventListener_VoidDelegate")]
+[LuaCallback(typeof(global::LuaUIEventListener.VoidFuncDelegate), "LuaUIEventListener_VoidFuncDelegate")]
+[LuaCallback(typeof(System.Action<Engine.UI.RectTransform>), "System_Action_Engine_UI_RectTransform")]
+[LuaCallback(typeof(Engine.UI.WillRenderCanvases), "Engine_UI_WillRenderCanvases")]
+[LuaCallback(typeof(Vazer.UI.Tab.PointerTabFunc), "Vazer_UI_Tab_PointerTabFunc")]
+[LuaCallback(typeof(System.Action<Vazer.UI.Tab>), "System_Action_Vazer_UI_Tab")]
+[LuaCallback(typeof(Vazer.UI.TabGroup.TabEvent), "Vazer_UI_TabGroup_TabEvent")]
+[LuaCallback(typeof(Engine.UI.FontTextureRebuildCallback), "Engine_UI_FontTextureRebuildCallback")]
+[LuaCallback(typeof(System.Action<Engine.UI.Font>), "System_Action_Engine_UI_Font")]
+[LuaCallback(typeof(System.Text.RegularExpressions.MatchEvaluator), "System_Text_RegularExpressions_MatchEvaluator")]
+[LuaCallback(typeof(Engine.EngineAction<global::TweenComponent.TweenItem>), "Engine_EngineAction_TweenComponent_TweenItem")]
+[LuaCallback(typeof(Engine.Platform.CrashReportSdk.LogCallbackDelegate), "Engine_Platform_CrashReportSdk_LogCallbackDelegate")]
+[LuaCallback(typeof(System.Func<System.Collections.Generic.Dictionary<string, string>>), "System_Func_System_Collections_Generic_Dictionary_string_string")]
+[LuaCallback(typeof(Engine.Bundles.AssetAction), "Engine_Bundles_AssetAction")]
+[LuaCallback(typeof(System.Action<object[]>), "System_Action_objects")]
+[LuaCallback(typeof(System.Action<string, System.Action<object>>), "System_Action_string_System_Action_object")]
+[LuaCallback(typeof(Engine.Bundles.SpriteAtlasAction), "Engine_Bundles_SpriteAtlasAction")]
+[LuaCallback(typeof(System.Func<Engine.Rendering.Camera, Engine.Vector2, Engine.Matrix4x4>), "System_Func_Engine_Rendering_Camera_Engine_Vector2_Engine_Matrix4x4")]
+[LuaCallback(typeof(Engine.Video.MediaPlayer.FrameExtracted), "Engine_Video_MediaPlayer_FrameExtracted")]
+[LuaCallback(typeof(Engine.EngineAction<Engine.Video.MediaPlayer, Engine.Video.MediaPlayer.EventType, Engine.Video.MediaPlayer.ErrorCode>), "Engine_EngineAction_Engine_Video_MediaPlayer_EventType_ErrorCode")]
+[LuaCallback(typeof(global::RopeGameCtrl.voidCallBack), "RopeGameCtrl_voidCallBack")]
+[LuaCallback(typeof(global::RopeGameCtrl.voidBoolCallBack), "RopeGameCtrl_voidBoolCallBack")]
 public static partial class DelegateFactory
 {
-    sealed record Entry(System.Type Type, string Key, DelegateCreate Create, System.Action FillCreator, System.Action FillCheck, System.Action FillPush);
-
-    static Entry Of<T, A>(string key, System.Func<A, T> call, System.Func<A, T> callWithSelf) where T : System.Delegate where A : LuaAdapter, ILuaAdapter<A>
-    {
-        var creator = new LuaAdapterCreator<T, A>(call, callWithSelf);
-        return new(typeof(T), key, creator.Create,
-            () => LuaDelegates.Register<T>(creator.Create),
-            () => LuaDelegateSlots<T>.Check = LuaDelegates.CheckType<T>,
-            () => LuaDelegateSlots<T>.Push = LuaDelegates.PushCallback<T>);
-    }
-
-    static readonly Entry[] Table =
-    [
-        Of<System.Action, LuaAction>("System_Action", a => a.Call, a => a.CallWithSelf), // 1
-        Of<Engine.EngineAction, LuaAction>("Engine_EngineAction", a => a.Call, a => a.CallWithSelf), // 2
-        Of<System.Predicate<int>, LuaFunc<int, bool>>("System_Predicate_int", a => a.Call, a => a.CallWithSelf), // 3
-        Of<System.Action<int>, LuaAction<int>>("System_Action_int", a => a.Call, a => a.CallWithSelf), // 4
-        Of<System.Comparison<int>, LuaFunc<int, int, int>>("System_Comparison_int", a => a.Call, a => a.CallWithSelf), // 5
-        Of<System.Func<int, int>, LuaFunc<int, int>>("System_Func_int_int", a => a.Call, a => a.CallWithSelf), // 6
-        Of<Engine.Rendering.CameraCallback, LuaAction<Engine.Rendering.Camera>>("Engine_Rendering_CameraCallback", a => a.Call, a => a.CallWithSelf), // 7
-        Of<Engine.AdvertisingIdentifierCallback, LuaAction<string, bool, string>>("Engine_AdvertisingIdentifierCallback", a => a.Call, a => a.CallWithSelf), // 8
-        Of<Engine.LowMemoryCallback, LuaAction>("Engine_LowMemoryCallback", a => a.Call, a => a.CallWithSelf), // 9
-        Of<Engine.LogHandler, LuaAction<string, string, Engine.LogKind>>("Engine_LogHandler", a => a.Call, a => a.CallWithSelf), // 10
-        Of<System.Action<bool>, LuaAction<bool>>("System_Action_bool", a => a.Call, a => a.CallWithSelf), // 11
-        Of<System.Func<bool>, LuaFunc<bool>>("System_Func_bool", a => a.Call, a => a.CallWithSelf), // 12
-        Of<Engine.Audio.AudioSampleReader, LuaAction<float[]>>("Engine_Audio_AudioSampleReader", a => a.Call, a => a.CallWithSelf), // 13
-        Of<Engine.Audio.AudioPositionSetter, LuaAction<int>>("Engine_Audio_AudioPositionSetter", a => a.Call, a => a.CallWithSelf), // 14
-        Of<System.Action<Engine.AsyncOperation>, LuaAction<Engine.AsyncOperation>>("System_Action_Engine_AsyncOperation", a => a.Call, a => a.CallWithSelf), // 15
-        Of<System.Action<string>, LuaAction<string>>("System_Action_string", a => a.Call, a => a.CallWithSelf), // 16
-        Of<Engine.Video.VideoPlayer.PlayerEvent, LuaAction<Engine.Video.VideoPlayer>>("Engine_Video_VideoPlayer_PlayerEvent", a => a.Call, a => a.CallWithSelf), // 17
-        Of<Engine.Video.VideoPlayer.ErrorEvent, LuaAction<Engine.Video.VideoPlayer, string>>("Engine_Video_VideoPlayer_ErrorEvent", a => a.Call, a => a.CallWithSelf), // 18
-        Of<Engine.Video.VideoPlayer.TimeEvent, LuaAction<Engine.Video.VideoPlayer, double>>("Engine_Video_VideoPlayer_TimeEvent", a => a.Call, a => a.CallWithSelf), // 19
-        Of<Engine.Video.VideoPlayer.FrameReadyEvent, LuaAction<Engine.Video.VideoPlayer, long>>("Engine_Video_VideoPlayer_FrameReadyEvent", a => a.Call, a => a.CallWithSelf), // 20
-        Of<Engine.EngineAction<Engine.Scene, Engine.SceneLoadMode>, LuaAction<Engine.Scene, Engine.SceneLoadMode>>("Engine_EngineAction_Engine_Scene_Engine_SceneLoadMode", a => a.Call, a => a.CallWithSelf), // 21
-        Of<Engine.EngineAction<Engine.Scene>, LuaAction<Engine.Scene>>("Engine_EngineAction_Engine_Scene", a => a.Call, a => a.CallWithSelf), // 22
-        Of<Engine.EngineAction<Engine.Scene, Engine.Scene>, LuaAction<Engine.Scene, Engine.Scene>>("Engine_EngineAction_Engine_Scene_Engine_Scene", a => a.Call, a => a.CallWithSelf), // 23
-        Of<global::PlatformSdkManager.CallBackEvent, LuaAction<string>>("PlatformSdkManager_CallBackEvent", a => a.Call, a => a.CallWithSelf), // 24
-        Of<global::GameCenterSDK.CallBackEvent, LuaAction<string>>("GameCenterSDK_CallBackEvent", a => a.Call, a => a.CallWithSelf), // 25
-        Of<global::GameCenterSDK.AchievementsLoadCallbackEvent, LuaAction<string[]>>("GameCenterSDK_AchievementsLoadCallbackEvent", a => a.Call, a => a.CallWithSelf), // 26
-        Of<global::GameCenterSDK.AchievementDesLoadCallbackEvent, LuaAction<string[]>>("GameCenterSDK_AchievementDesLoadCallbackEvent", a => a.Call, a => a.CallWithSelf), // 27
-        Of<System.Action<object>, LuaAction<object>>("System_Action_object", a => a.Call, a => a.CallWithSelf), // 28
-        Of<System.Action<float>, LuaAction<float>>("System_Action_float", a => a.Call, a => a.CallWithSelf), // 29
-        Of<System.Net.HttpContinueDelegate, LuaAction<int, System.Net.WebHeaderCollection>>("System_Net_HttpContinueDelegate", a => a.Call, a => a.CallWithSelf), // 30
-        Of<System.Net.Security.RemoteCertificateValidationCallback, LuaFunc<object, System.Security.Cryptography.X509Certificates.X509Certificate?, System.Security.Cryptography.X509Certificates.X509Chain?, System.Net.Security.SslPolicyErrors, bool>>("System_Net_Security_RemoteCertificateValidationCallback", a => a.Call, a => a.CallWithSelf), // 31
-        Of<System.AsyncCallback, LuaAction<System.IAsyncResult>>("System_AsyncCallback", a => a.Call, a => a.CallWithSelf), // 32
-        Of<System.Action<Engine.Web.WebRequest>, LuaAction<Engine.Web.WebRequest>>("System_Action_Engine_Web_WebRequest", a => a.Call, a => a.CallWithSelf), // 33
-        Of<System.Action<long>, LuaAction<long>>("System_Action_long", a => a.Call, a => a.CallWithSelf), // 34
-        Of<Engine.Platform.VoiceChatSdk.JoinRoomHandler, LuaAction<int, string, int>>("Engine_Platform_VoiceChatSdk_JoinRoomHandler", a => a.Call, a => a.CallWithSelf), // 35
-        Of<Engine.Platform.VoiceChatSdk.QuitRoomHandler, LuaAction<int, string, int>>("Engine_Platform_VoiceChatSdk_QuitRoomHandler", a => a.Call, a => a.CallWithSelf), // 36
-        Of<Engine.Platform.VoiceChatSdk.MemberSpeakingHandler, LuaAction<int[], int>>("Engine_Platform_VoiceChatSdk_MemberSpeakingHandler", a => a.Call, a => a.CallWithSelf), // 37
-        Of<Engine.Platform.VoiceChatSdk.MessageKeyHandler, LuaAction<int>>("Engine_Platform_VoiceChatSdk_MessageKeyHandler", a => a.Call, a => a.CallWithSelf), // 38
-        Of<Engine.Platform.VoiceChatSdk.UploadRecordFileHandler, LuaAction<int, string, string>>("Engine_Platform_VoiceChatSdk_UploadRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 39
-        Of<Engine.Platform.VoiceChatSdk.DownloadRecordFileHandler, LuaAction<int, string, string>>("Engine_Platform_VoiceChatSdk_DownloadRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 40
-        Of<Engine.Platform.VoiceChatSdk.PlayRecordFileHandler, LuaAction<int, string>>("Engine_Platform_VoiceChatSdk_PlayRecordFileHandler", a => a.Call, a => a.CallWithSelf), // 41
-        Of<Engine.Platform.VoiceChatSdk.SpeechToTextHandler, LuaAction<int, string, string>>("Engine_Platform_VoiceChatSdk_SpeechToTextHandler", a => a.Call, a => a.CallWithSelf), // 42
-        Of<Engine.Platform.VoiceChatSdk.StatusUpdateHandler, LuaAction<int, string, int>>("Engine_Platform_VoiceChatSdk_StatusUpdateHandler", a => a.Call, a => a.CallWithSelf), // 43
-        Of<Engine.UI.InputValidation, LuaFunc<string, int, char, char>>("Engine_UI_InputValidation", a => a.Call, a => a.CallWithSelf), // 44
-        Of<global::LuaUIEventListener.VoidDelegate, LuaAction<Engine.SceneObject>>("LuaUIEventListener_VoidDelegate", a => a.Call, a => a.CallWithSelf), // 45
-        Of<global::LuaUIEventListener.VoidFuncDelegate, LuaAction<Engine.UI.PointerEventData>>("LuaUIEventListener_VoidFuncDelegate", a => a.Call, a => a.CallWithSelf), // 46
-        Of<System.Action<Engine.UI.RectTransform>, LuaAction<Engine.UI.RectTransform>>("System_Action_Engine_UI_RectTransform", a => a.Call, a => a.CallWithSelf), // 47
-        Of<Engine.UI.WillRenderCanvases, LuaAction>("Engine_UI_WillRenderCanvases", a => a.Call, a => a.CallWithSelf), // 48
-        Of<Vazer.UI.Tab.PointerTabFunc, LuaAction<Vazer.UI.Tab, Engine.UI.PointerEventData>>("Vazer_UI_Tab_PointerTabFunc", a => a.Call, a => a.CallWithSelf), // 49
-        Of<System.Action<Vazer.UI.Tab>, LuaAction<Vazer.UI.Tab>>("System_Action_Vazer_UI_Tab", a => a.Call, a => a.CallWithSelf), // 50
-        Of<Vazer.UI.TabGroup.TabEvent, LuaAction<int>>("Vazer_UI_TabGroup_TabEvent", a => a.Call, a => a.CallWithSelf), // 51
-        Of<Engine.UI.FontTextureRebuildCallback, LuaAction>("Engine_UI_FontTextureRebuildCallback", a => a.Call, a => a.CallWithSelf), // 52
-        Of<System.Action<Engine.UI.Font>, LuaAction<Engine.UI.Font>>("System_Action_Engine_UI_Font", a => a.Call, a => a.CallWithSelf), // 53
-        Of<System.Text.RegularExpressions.MatchEvaluator, LuaFunc<System.Text.RegularExpressions.Match, string>>("System_Text_RegularExpressions_MatchEvaluator", a => a.Call, a => a.CallWithSelf), // 54
-        Of<Engine.EngineAction<global::TweenComponent.TweenItem>, LuaAction<global::TweenComponent.TweenItem>>("Engine_EngineAction_TweenComponent_TweenItem", a => a.Call, a => a.CallWithSelf), // 55
-        Of<Engine.Platform.CrashReportSdk.LogCallbackDelegate, LuaAction<string, string, Engine.LogKind>>("Engine_Platform_CrashReportSdk_LogCallbackDelegate", a => a.Call, a => a.CallWithSelf), // 56
-        Of<System.Func<System.Collections.Generic.Dictionary<string, string>>, LuaFunc<System.Collections.Generic.Dictionary<string, string>>>("System_Func_System_Collections_Generic_Dictionary_string_string", a => a.Call, a => a.CallWithSelf), // 57
-        Of<Engine.Bundles.AssetAction, LuaAction<object>>("Engine_Bundles_AssetAction", a => a.Call, a => a.CallWithSelf), // 58
-        Of<System.Action<object[]>, LuaAction<object[]>>("System_Action_objects", a => a.Call, a => a.CallWithSelf), // 59
-        Of<System.Action<string, System.Action<object>>, LuaAction<string, System.Action<object>>>("System_Action_string_System_Action_object", a => a.Call, a => a.CallWithSelf), // 60
-        Of<Engine.Bundles.SpriteAtlasAction, LuaAction<object>>("Engine_Bundles_SpriteAtlasAction", a => a.Call, a => a.CallWithSelf), // 61
-        Of<System.Func<Engine.Rendering.Camera, Engine.Vector2, Engine.Matrix4x4>, LuaFunc<Engine.Rendering.Camera, Engine.Vector2, Engine.Matrix4x4>>("System_Func_Engine_Rendering_Camera_Engine_Vector2_Engine_Matrix4x4", a => a.Call, a => a.CallWithSelf), // 62
-        Of<Engine.Video.MediaPlayer.FrameExtracted, LuaAction<Engine.Rendering.Texture>>("Engine_Video_MediaPlayer_FrameExtracted", a => a.Call, a => a.CallWithSelf), // 63
-        Of<Engine.EngineAction<Engine.Video.MediaPlayer, Engine.Video.MediaPlayer.EventType, Engine.Video.MediaPlayer.ErrorCode>, LuaAction<Engine.Video.MediaPlayer, Engine.Video.MediaPlayer.EventType, Engine.Video.MediaPlayer.ErrorCode>>("Engine_EngineAction_Engine_Video_MediaPlayer_EventType_ErrorCode", a => a.Call, a => a.CallWithSelf), // 64
-        Of<global::RopeGameCtrl.voidCallBack, LuaAction>("RopeGameCtrl_voidCallBack", a => a.Call, a => a.CallWithSelf), // 65
-        Of<global::RopeGameCtrl.voidBoolCallBack, LuaAction<bool>>("RopeGameCtrl_voidBoolCallBack", a => a.Call, a => a.CallWithSelf), // 66
-    ];
-
     /// <summary>The registered callback types in registration order.</summary>
-    public static readonly System.Type[] RegisteredTypes = System.Array.ConvertAll(Table, e => e.Type);
+    public static System.Type[] RegisteredTypes => s_types ??= System.Array.ConvertAll(LuaCallbackRows, e => e.Type);
 
     /// <summary>The flattened full names of the registered types, in the same order.</summary>
-    public static readonly string[] RegisteredKeys = System.Array.ConvertAll(Table, e => e.Key);
+    public static string[] RegisteredKeys => s_keys ??= System.Array.ConvertAll(LuaCallbackRows, e => e.Key);
+
+    // made on first use: the generated rows live in another part of the class, whose fields may be set up later
+    static System.Type[]? s_types;
+    static string[]? s_keys;
 
     static void FillMap()
     {
-        foreach (var e in Table) dict.Add(e.Type, e.Create);
+        foreach (var e in LuaCallbackRows) dict.Add(e.Type, new DelegateCreate(e.Create));
     }
 
     static void FillCreators()
     {
-        foreach (var e in Table) e.FillCreator();
+        foreach (var e in LuaCallbackRows) e.FillCreator();
     }
 
     static void FillChecks()
     {
-        foreach (var e in Table) e.FillCheck();
+        foreach (var e in LuaCallbackRows) e.FillCheck();
     }
 
     static void FillPushes()
     {
-        foreach (var e in Table) e.FillPush();
+        foreach (var e in LuaCallbackRows) e.FillPush();
     }
 }
