@@ -20,7 +20,7 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location);
+        _rig = await UpdateRig.Create(Environment.GetEnvironmentVariable("E2E_PLAYER") ?? typeof(Player.Program).Assembly.Location);
         _backend = _rig.Backend;
     }
 

@@ -82,7 +82,7 @@ public sealed class Bundle
             var indexEntry = zip.GetEntry(BundleFormat.IndexEntry) ?? throw new InvalidDataException("not a bundle: no " + BundleFormat.IndexEntry);
             BundleIndex index;
             using (var s = indexEntry.Open())
-                index = JsonSerializer.Deserialize<BundleIndex>(s, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
+                index = JsonSerializer.Deserialize(s, BundleJson.Default.BundleIndex) ?? throw new InvalidDataException("empty bundle index");
             if (index.Format != BundleFormat.Version) throw new InvalidDataException("unsupported bundle format " + index.Format);
             foreach (var a in index.Assets)
                 if (zip.GetEntry(a.Entry) == null) throw new InvalidDataException("bundle index names a missing entry " + a.Entry);

@@ -27,6 +27,7 @@ internal sealed class Cloner
         return root;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
     private SceneObject CopyObject(SceneObject src, Transform? parent, Scene store, List<(Component, Component)> pairs)
     {
         var o = new SceneObject(src.Name, store) { Tag = src.Tag, Layer = src.Layer };
@@ -62,6 +63,7 @@ internal sealed class Cloner
         return o;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
     private object? CopyValue(object? v)
     {
         if (v == null) return null;
@@ -70,7 +72,7 @@ internal sealed class Cloner
         if (t.IsPrimitive || t.IsEnum || v is string || v is decimal) return v;
         if (v is Array arr)
         {
-            Array copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
+            Array copy = Array.CreateInstanceFromArrayType(t, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i)), i);
             return copy;
         }
@@ -100,6 +102,8 @@ internal sealed class Cloner
         return v; // assets and other shared things
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Reason)]
     private void CopyFields(object from, object to, Type t)
     {
         for (Type? x = t; x != null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)

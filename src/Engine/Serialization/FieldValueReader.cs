@@ -19,6 +19,7 @@ internal sealed class FieldValueReader
         _assets = assets;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
     public object? Read(JsonNode? node, Type type)
     {
         Type? underlying = Nullable.GetUnderlyingType(type);
@@ -59,7 +60,7 @@ internal sealed class FieldValueReader
         {
             Type element = type.GetElementType()!;
             JsonArray arr = Arr(node);
-            Array result = Array.CreateInstance(element, arr.Count);
+            Array result = Array.CreateInstanceFromArrayType(type, arr.Count);
             for (int i = 0; i < arr.Count; i++) result.SetValue(Read(arr[i], element), i);
             return result;
         }
@@ -105,6 +106,8 @@ internal sealed class FieldValueReader
     internal static bool IsPlainRecord(Type type) =>
         (type.IsValueType && !type.IsPrimitive && !type.IsEnum) || (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && type != typeof(string));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Reason)]
     private static object CreatePlain(Type type) =>
         type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type)! : RuntimeHelpers.GetUninitializedObject(type);
 

@@ -23,6 +23,8 @@ public sealed class PersistentCall
         this.target = target; this.component = component ?? ""; this.method = method ?? ""; this.argument = argument;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Reason)]
     internal void Invoke(object? eventArgument, bool hasEventArgument)
     {
         if (target == null || !target.IsAlive) return;
