@@ -10,12 +10,16 @@ public partial class UpdateManager
     /// <summary>Outcome of one fetch: the text, or why it failed (transport, HTTP status).</summary>
     public readonly record struct Fetched(bool Ok, string Text, string Error, long Code);
 
-    /// <summary>GET an address (http, or a local file), continuing in a later frame; a non-2xx reply is a failure.</summary>
-    public static IEnumerator Fetch(string url, Action<Fetched> done)
+    /// <summary>GET an address (http, or a local file); a non-2xx reply is a failure. A local file is read at once; a
+    /// request continues in the first frame after its reply (at once when it has it already).</summary>
+    public static IEnumerator Fetch(string url, Action<Fetched> done) => Fetch(url, null, done);
+
+    /// <summary>As <see cref="Fetch(string, Action{Fetched})"/>, taking over <paramref name="started"/> when given: a request for
+    /// the same file sent earlier (see <see cref="PrefetchServerVersions"/>).</summary>
+    static IEnumerator Fetch(string url, WebRequest? started, Action<Fetched> done)
     {
-        if (!url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        if (started == null && !url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
-            yield return null;
             string path = url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : url;
             Fetched f;
             try { f = new Fetched(true, File.ReadAllText(path), "", 200); }
@@ -23,9 +27,10 @@ public partial class UpdateManager
             done(f);
             yield break;
         }
-        using var req = WebRequest.Get(url);
-        req.Timeout = FetchTimeoutSeconds;
-        yield return req.SendWebRequest();
+        using var req = started ?? WebRequest.Get(url);
+        if (started == null) req.Timeout = FetchTimeoutSeconds;
+        var sent = started == null ? req.SendWebRequest() : null;
+        while (!req.IsDone) yield return sent ?? (object?)null;
         if (req.Result == WebRequestResult.Success && req.ResponseCode >= 200 && req.ResponseCode < 300)
             done(new Fetched(true, req.DownloadHandler?.Text ?? "", "", req.ResponseCode));
         else
@@ -45,6 +50,47 @@ public partial class UpdateManager
         foreach (var d in r.Duplicates) Log.Error("md5文件有资源重复：" + d);
         if (!r.Ok) Log.Error("resource list unreadable: " + r.Error);
         return r;
+    }
+
+    // the server's version files, asked for as soon as the content server is known
+    WebRequest? _serverVersionSent, _patchVersionSent;
+
+    /// <summary>Sends the requests of the server's version file and patch version file now, so they travel while the
+    /// language list is fetched; the version steps then take them over (a failed one goes the usual retry way).</summary>
+    public void PrefetchServerVersions()
+    {
+        if (string.IsNullOrEmpty(_serverResRootPath)) return;
+        _serverVersionSent?.Dispose();
+        _serverVersionSent = Send(ContentUrls.ServerVersionFile(_serverResRootPath, DateTime.Now));
+        if (patchUpdateManager != null)
+        {
+            _patchVersionSent?.Dispose();
+            _patchVersionSent = Send(patchUpdateManager.ServerVersionUrl());
+        }
+    }
+
+    static WebRequest Send(string url)
+    {
+        var req = WebRequest.Get(url);
+        req.Timeout = FetchTimeoutSeconds;
+        req.SendWebRequest();
+        return req;
+    }
+
+    /// <summary>The server's version file: the request sent ahead when there is one, else a new one.</summary>
+    internal IEnumerator FetchServerVersion(string url, Action<Fetched> done)
+    {
+        var sent = _serverVersionSent;
+        _serverVersionSent = null;
+        return Fetch(url, sent, done);
+    }
+
+    /// <summary>The server's patch version file: the request sent ahead when there is one, else a new one.</summary>
+    internal IEnumerator FetchPatchVersion(string url, Action<Fetched> done)
+    {
+        var sent = _patchVersionSent;
+        _patchVersionSent = null;
+        return Fetch(url, sent, done);
     }
 
     private void LogFetchError(string url, string error)
