@@ -9,7 +9,7 @@ using System.Text.Json;
 internal static class SdkJson
 {
     private static FieldInfo[] Fields([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] Type t) =>
-        t.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance); // in declaration order, on the JIT and ahead of time alike
 
     public static string ToJson<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(T record) where T : class
     {

@@ -21,8 +21,7 @@ internal sealed class Cloner
         foreach (var (from, to) in pairs)
         {
             if (from is Behaviour fb && to is Behaviour tb) tb._enabled = fb._enabled;
-            foreach (FieldInfo f in SerializedFields.Of(from.GetType()))
-                f.SetValue(to, c.CopyValue(f.GetValue(from)));
+            foreach (FieldInfo f in SerializedFields.Of(from.GetType())) c.CopyField(f, from, to);
         }
         return root;
     }
@@ -76,7 +75,7 @@ internal sealed class Cloner
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i)), i);
             return copy;
         }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (IsList(t))
         {
             var src = (IList)v;
             var copy = (IList)Activator.CreateInstance(t, src.Count)!;
@@ -108,6 +107,24 @@ internal sealed class Cloner
     {
         for (Type? x = t; x != null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
             foreach (FieldInfo f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                f.SetValue(to, CopyValue(f.GetValue(from)));
+                CopyField(f, from, to);
     }
+
+    /// <summary>One field's value copied; a list goes into the copy's own list when it has one (the ahead-of-time player
+    /// cannot construct every list type by reflection).</summary>
+    private void CopyField(FieldInfo f, object from, object to)
+    {
+        object? value = f.GetValue(from);
+        if (value is IList src && IsList(value.GetType()) && f.GetValue(to) is IList own && !ReferenceEquals(own, src) && own.GetType() == value.GetType())
+        {
+            var items = new List<object?>(src.Count);
+            foreach (object? item in src) items.Add(CopyValue(item));
+            own.Clear();
+            foreach (object? item in items) own.Add(item);
+            return;
+        }
+        f.SetValue(to, CopyValue(value));
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 }

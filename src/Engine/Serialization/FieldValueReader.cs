@@ -19,8 +19,12 @@ internal sealed class FieldValueReader
         _assets = assets;
     }
 
+    public object? Read(JsonNode? node, Type type) => Read(node, type, null);
+
+    /// <summary>As <see cref="Read(JsonNode?, Type)"/>; a list is read into <paramref name="existing"/> when that is a list of the
+    /// type (a field's own list: the ahead-of-time player cannot construct every list type by reflection).</summary>
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
-    public object? Read(JsonNode? node, Type type)
+    public object? Read(JsonNode? node, Type type, object? existing)
     {
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (node == null)
@@ -68,8 +72,12 @@ internal sealed class FieldValueReader
         {
             Type element = type.GetGenericArguments()[0];
             JsonArray arr = Arr(node);
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (JsonNode? item in arr) list.Add(Read(item, element));
+            // every item read before the list is touched: a bad item leaves the field as it was
+            var items = new List<object?>(arr.Count);
+            foreach (JsonNode? item in arr) items.Add(Read(item, element));
+            var list = existing is IList own && existing.GetType() == type ? own : (IList)Activator.CreateInstance(type)!;
+            list.Clear();
+            foreach (object? item in items) list.Add(item);
             return list;
         }
         if (IsPlainRecord(type))
@@ -94,7 +102,7 @@ internal sealed class FieldValueReader
                 Log.Warning(where + ": no saved field \"" + kv.Key + "\" on " + type.Name + ".");
                 continue;
             }
-            try { f.SetValue(target, Read(kv.Value, f.FieldType)); }
+            try { f.SetValue(target, Read(kv.Value, f.FieldType, f.GetValue(target))); }
             catch (SceneFormatException e) { Log.Error(where + "." + kv.Key + ": " + e.Message); }
             catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or ArgumentException)
             {

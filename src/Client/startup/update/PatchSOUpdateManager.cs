@@ -50,7 +50,7 @@ public class PatchSOUpdateManager : Behaviour
         string persistent = up.GetAssetLocalPath(PatchSoVersionFileName);
         string url = File.Exists(persistent) ? persistent : up._streamResRootPath + StringEncrypt.GetTransferAssetName(PatchSoVersionFileName);
         UpdateManager.Fetched got = default;
-        yield return UpdateManager.Fetch(url, f => got = f);
+        yield return UpdateManager.FetchAtOnce(url, f => got = f);
         localPatchSoVersionArray = null;
         if (got.Ok)
         {

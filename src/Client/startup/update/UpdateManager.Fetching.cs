@@ -10,16 +10,20 @@ public partial class UpdateManager
     /// <summary>Outcome of one fetch: the text, or why it failed (transport, HTTP status).</summary>
     public readonly record struct Fetched(bool Ok, string Text, string Error, long Code);
 
-    /// <summary>GET an address (http, or a local file); a non-2xx reply is a failure. A local file is read at once; a
-    /// request continues in the first frame after its reply (at once when it has it already).</summary>
-    public static IEnumerator Fetch(string url, Action<Fetched> done) => Fetch(url, null, done);
+    /// <summary>GET an address (http, or a local file), continuing in a later frame; a non-2xx reply is a failure.</summary>
+    public static IEnumerator Fetch(string url, Action<Fetched> done) => Fetch(url, null, true, done);
 
-    /// <summary>As <see cref="Fetch(string, Action{Fetched})"/>, taking over <paramref name="started"/> when given: a request for
-    /// the same file sent earlier (see <see cref="PrefetchServerVersions"/>).</summary>
-    static IEnumerator Fetch(string url, WebRequest? started, Action<Fetched> done)
+    /// <summary>As <see cref="Fetch(string, Action{Fetched})"/>, but a local file is read at once and a request continues in
+    /// the first frame after its reply (the version steps, which wait for nothing else).</summary>
+    internal static IEnumerator FetchAtOnce(string url, Action<Fetched> done) => Fetch(url, null, false, done);
+
+    /// <summary>A fetch taking over <paramref name="started"/> when given: a request for the same file sent earlier (see
+    /// <see cref="PrefetchServerVersions"/>); a finished one is taken at once.</summary>
+    static IEnumerator Fetch(string url, WebRequest? started, bool nextFrame, Action<Fetched> done)
     {
         if (started == null && !url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
+            if (nextFrame) yield return null;
             string path = url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : url;
             Fetched f;
             try { f = new Fetched(true, File.ReadAllText(path), "", 200); }
@@ -30,6 +34,7 @@ public partial class UpdateManager
         using var req = started ?? WebRequest.Get(url);
         if (started == null) req.Timeout = FetchTimeoutSeconds;
         var sent = started == null ? req.SendWebRequest() : null;
+        if (nextFrame && sent != null) yield return sent;
         while (!req.IsDone) yield return sent ?? (object?)null;
         if (req.Result == WebRequestResult.Success && req.ResponseCode >= 200 && req.ResponseCode < 300)
             done(new Fetched(true, req.DownloadHandler?.Text ?? "", "", req.ResponseCode));
@@ -82,7 +87,7 @@ public partial class UpdateManager
     {
         var sent = _serverVersionSent;
         _serverVersionSent = null;
-        return Fetch(url, sent, done);
+        return Fetch(url, sent, false, done);
     }
 
     /// <summary>The server's patch version file: the request sent ahead when there is one, else a new one.</summary>
@@ -90,7 +95,7 @@ public partial class UpdateManager
     {
         var sent = _patchVersionSent;
         _patchVersionSent = null;
-        return Fetch(url, sent, done);
+        return Fetch(url, sent, false, done);
     }
 
     private void LogFetchError(string url, string error)
