@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Draws the sample effect textures into content/textures/:
+"""Draws the sample effect textures into content/bundles/world/art.ab/:
 aura_sheet.png, a 4 x 4 flip-book (frame k: a ring whose bright arc sits at k x 22.5 degrees,
 bands placed in the order the sprite animator reads them),
 and spark.png, a soft round dot for particles."""
@@ -48,7 +48,7 @@ def spark():
         px.append(line)
     return s, s, px
 
-out = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "textures")
+out = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "bundles", "world", "art.ab")
 os.makedirs(out, exist_ok=True)
 for name, (w, h, px) in (("aura_sheet", aura_sheet()), ("spark", spark())):
     png(os.path.join(out, name + ".png"), w, h, px)

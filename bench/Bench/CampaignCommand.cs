@@ -26,6 +26,7 @@ public static class CampaignCommand
         if (kills > 0) rows.Add(Kills(kills, seed).GetAwaiter().GetResult());
         rows.AddRange(Mutations(scale, seed));
         rows.AddRange(Evil(Math.Max(1, scale)));
+        rows.Add(ScriptEscape());
 
         Console.WriteLine();
         Console.WriteLine($"{"scenario",-56} {"tries",7} {"survived",9}  notes");
@@ -80,6 +81,16 @@ public static class CampaignCommand
         }
         try { Directory.Delete(scratch, true); } catch (IOException) { }
         return rows;
+    }
+
+    /// <summary>The script-escape probe in a real client: every try, and those that got out.</summary>
+    private static (string, int, int, string) ScriptEscape()
+    {
+        var outcomes = ScriptEscapeProbe.Run(Path.Combine(AppContext.BaseDirectory, "Player.dll")).GetAwaiter().GetResult();
+        foreach (var o in outcomes) Console.WriteLine("  script escape: " + o);
+        var escaped = outcomes.Where(o => !o.Survived).Select(o => o.Name).ToList();
+        return ("script escape: paths, addresses, links, exported classes", outcomes.Count, outcomes.Count - escaped.Count,
+            escaped.Count == 0 ? "none got outside the client's folders" : "escaped: " + string.Join("; ", escaped));
     }
 
     private static IEnumerable<(string, int, int, string)> Evil(int repeats)

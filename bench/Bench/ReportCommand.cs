@@ -204,7 +204,7 @@ public static class ReportCommand
         }
         File.WriteAllText(Path.Combine(source, "build.json"), "{\"versionCode\":\"1.0.0.2\",\"languages\":[\"Chinese\",\"English\",\"Indonesian\"],\"packs\":{\"1-20\":[\"*\"]}}");
         CopyTree(Path.Combine(repo, "content"), streaming);
-        ContentBuilder.Build(new BuildOptions { ContentDir = source, ServerDir = server, VersionCode = "1.0.0.2" });
+        ContentBuilder.Build(new BuildOptions { ContentDir = source, ServerDir = server, VersionCode = "1.0.0.2", ListSigningKeyFile = Campaign.UpdateRig.DevListKey() });
         Directory.CreateDirectory(Path.Combine(server, "AssetBundles/Windows/newupdateso/1.0.0"));
         File.WriteAllText(Path.Combine(server, "AssetBundles/Windows/newupdateso/1.0.0/patchsoversion.txt"), "0");
 

@@ -50,5 +50,7 @@ end
 
 function Main()
   Util.Log("main")
+  -- the bundles' dependency lists: a load opens what a bundle needs, and its templates find their images there
+  DAZoze.Manager.AssetBundleManager.Initialize("AssetBundles", true)
   DAZoze.EventManagerAgent.addEventListener(EVENT_LOGIN_START, onLoginStart, 0)
 end

@@ -36,6 +36,9 @@ public sealed class UpdateRig : IAsyncDisposable
         DataHome = Home;
     }
 
+    /// <summary>The development key that signs the sample's lists (its public half is content/listPublicKey.txt).</summary>
+    public static string DevListKey() => Path.Combine(RepoContent(), "../tools/BundleBuilder/dev-keys/list-signing.dev.pem");
+
     public static string RepoContent()
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
@@ -102,7 +105,7 @@ public sealed class UpdateRig : IAsyncDisposable
     public void BuildServer(string version)
     {
         if (Directory.Exists(Server)) Directory.Delete(Server, true);
-        ContentBuilder.Build(new BuildOptions { ContentDir = Source, ServerDir = Server, VersionCode = version });
+        ContentBuilder.Build(new BuildOptions { ContentDir = Source, ServerDir = Server, VersionCode = version, ListSigningKeyFile = DevListKey() });
         string so = Path.Combine(Server, "AssetBundles/Windows/newupdateso/1.0.0");
         Directory.CreateDirectory(so);
         File.WriteAllText(Path.Combine(so, "patchsoversion.txt"), "0");
@@ -114,13 +117,16 @@ public sealed class UpdateRig : IAsyncDisposable
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 
-    /// <summary>Starts the Player headless; its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
+    /// <summary>When set, the Player opens its window (it needs a display) instead of running headless.</summary>
+    public bool Windowed { get; set; }
+
+    /// <summary>Starts the Player (headless unless <see cref="Windowed"/>); its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
     public Process StartPlayer(Action<string>? onLine = null, params string[] extra)
     {
         // a Player.dll runs on the dotnet host; the published player is an executable of its own
         bool dll = PlayerDll.EndsWith(".dll", StringComparison.Ordinal);
         var psi = new ProcessStartInfo(dll ? "dotnet" : PlayerDll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (dll ? new[] { PlayerDll } : []).Concat(["--headless", "--content", Streaming]).Concat(extra)) psi.ArgumentList.Add(a);
+        foreach (var a in (dll ? new[] { PlayerDll } : []).Concat(Windowed ? [] : ["--headless"]).Concat(["--content", Streaming]).Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = DataHome;
         psi.Environment["TMPDIR"] = Path.Combine(Dir, "tmp");
         Directory.CreateDirectory(Path.Combine(Dir, "tmp"));

@@ -78,7 +78,7 @@ public sealed class FullDiskEndToEndTests(ITestOutputHelper output) : IAsyncLife
     });
 
     [TmpfsFact]
-    public async Task A_disk_that_fills_up_during_an_update_is_reported_the_old_files_stay_whole_and_the_next_start_finishes()
+    public async Task A_disk_that_fills_up_during_an_update_raises_the_disk_space_alert_the_old_files_stay_whole_and_the_next_start_finishes()
     {
         _disk = Tmpfs.Mount(Path.Combine(_rig.Dir, "small"), 48);
         Assert.NotNull(_disk);
@@ -93,24 +93,28 @@ public sealed class FullDiskEndToEndTests(ITestOutputHelper output) : IAsyncLife
         string filler = Path.Combine(_disk.Path, "filler");
         using var stop = new CancellationTokenSource();
         Task full = Task.CompletedTask;
-        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using (var p = _rig.StartPlayer(l => { if (l.Contains(UpdateRig.ClientStartLine, StringComparison.Ordinal)) started.TrySetResult(); }))
+        var alert = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (var p = _rig.StartPlayer(l => { if (l.Contains(DAZoze.Update.UpdateManager.DiskFullLine, StringComparison.Ordinal)) alert.TrySetResult(); }))
         {
             var sw = Stopwatch.StartNew();
             while (_rig.ResourceGets().Count < 30 && sw.Elapsed < TimeSpan.FromSeconds(60) && !p.HasExited) await Task.Delay(5);
             full = KeepFull(filler, stop.Token);
-            // the update runs into the full disk: each file fails its attempts, the client still starts
-            var done = await Task.WhenAny(started.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(90)));
-            bool reachedClient = started.Task.IsCompleted;
+            // the update runs into the full disk: the disk-space alert, and the update waits behind it
+            await Task.WhenAny(alert.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(90)));
+            if (alert.Task.IsCompleted) await Task.Delay(2000); // no write is tried again behind the alert
             try { p.Kill(true); } catch (InvalidOperationException) { }
             await p.WaitForExitAsync();
             stop.Cancel();
             await full;
             output.WriteLine(_rig.LastRunText(15));
-            Assert.True(reachedClient, "the run did not end at the client start: " + _rig.LastRunText());
+            Assert.True(alert.Task.IsCompleted, "no disk-space alert: " + _rig.LastRunText());
         }
         string run = _rig.LastRunText(100000);
-        Assert.Contains("No space left on device", run);
+        // a write failure says so, once per file, never as a transfer status
+        var writes = run.Split('\n').Where(l => l.Contains("失败：No space left on device", StringComparison.Ordinal) && l.Contains("[Error] 写入", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(writes);
+        Assert.Equal(writes.Count, writes.Distinct().Count());
+        Assert.DoesNotContain("出错：200", run);
         Assert.DoesNotContain("Unhandled exception", run);
 
         // every loose file holds its old bytes or its new ones, never a part; the lists name only what is there

@@ -114,11 +114,14 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
         var r = OnScreen(button);
         var window = Raylib_cs.Raylib.GetWindowPosition();
         int x = (int)(window.X + r.Center.X), y = (int)(window.Y + DeviceInfo.ScreenHeight - r.Center.Y);
+        // each step waits until the window has seen it, so that a slow frame cannot fold press and release into one
         pointer.MoveTo(x, y);
-        RunUntil(host, () => false, 0.1);
+        Assert.True(RunUntil(host, () => System.Numerics.Vector2.Distance(Raylib_cs.Raylib.GetMousePosition(), new System.Numerics.Vector2(x - window.X, y - window.Y)) < 1.5f, 10),
+            "the window did not see the pointer move");
         pointer.Left(true);
-        RunUntil(host, () => false, 0.1);
+        Assert.True(RunUntil(host, () => Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), 10), "the window did not see the press");
         pointer.Left(false);
+        Assert.True(RunUntil(host, () => !Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left), 10), "the window did not see the release");
         RunUntil(host, () => false, 0.1);
     }
 

@@ -63,7 +63,7 @@ public sealed class SampleContent : IDisposable
 /// full restart to the login view of the other language.
 /// </summary>
 [Collection(SampleClientCollection.Name)]
-public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime, IClassFixture<SampleContent>
+public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLifetime
 {
     /// <summary>Init-reply key under which the backend names its game server.</summary>
     const string GameServerKey = "gameServer";
@@ -149,6 +149,16 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         return false;
     }
 
+    /// <summary>Steps 1/60 s frames for <paramref name="gameSeconds"/> of the host's time, however slow the machine.</summary>
+    void RunFor(double gameSeconds)
+    {
+        for (int i = 0; i < Math.Ceiling(gameSeconds * 60); i++)
+        {
+            _host!.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
+    }
+
     static string TextAt(string path) => SceneObject.Find(path)?.GetComponent<Text>()?.text ?? "";
 
     static int ChildrenNamed(string parent, string name)
@@ -217,7 +227,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         SceneObject.Find("WorldHud/CameraButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(orbit.CanUpdate && !follow.CanUpdate);
         var body = SceneObject.Find("World/player_in_scence/200101")!.Transform;
-        RunUntil(() => false, 0.5);
+        RunFor(0.5);
         Assert.InRange(Vector3.Distance(camera.Transform.Position, body.Position + new Vector3(0, 1.1f, 0)), 10f, 17f);
         SceneObject.Find("WorldHud/EffectButton")!.GetComponent<Button>()!.OnClick.Invoke();
 
@@ -256,7 +266,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         SceneObject.Find("UI_Root/LoginView/WorldButton")!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.True(RunUntil(() => SceneObject.Find("World/Grass") != null, 10), Diagnostics());
         var grass = SceneObject.Find("World/Grass")!.GetComponent<GrassSystem.GrassManager>()!;
-        RunUntil(() => false, 0.5);
+        RunFor(0.5);
         int blades = grass.GetComponentsInChildren<GrassSystem.GrassPatch>().Where(p => p.SceneObject.ActiveInHierarchy)
             .Sum(p => p.m_MeshFilter?.Mesh?.Vertices.Length ?? 0) / 4;
         Assert.True(blades > 1000, "grass blades near the player: " + blades);
@@ -280,7 +290,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             Assert.True(Vector3.Distance(hit!.Transform.Position, body.Position) < 0.01f);
             Press(KeyCode.J);
             Assert.NotNull(body.Find("Aura"));
-            RunUntil(() => false, 1.6);
+            RunFor(1.6);
             Assert.Null(SceneObject.Find("SkillHit"));   // its lifetime is over
             Assert.NotNull(body.Find("Aura"));
             Press(KeyCode.J);
@@ -291,7 +301,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
             Press(KeyCode.R);
             var board = SceneObject.Find("RopeBoard");
             Assert.NotNull(board);
-            RunUntil(() => false, 0.5);
+            RunFor(0.5);
             var rope = board!.GetComponent<RopeGameCtrl>()!;
             Assert.True(rope.gameState, "the rope game did not start");
             Assert.Equal(4, board.Transform.Find("rope")!.ChildCount);
@@ -472,8 +482,9 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
     }
 }
 
+/// <summary>The tests that start the sample client share one built content (the engine keeps its roots for the process).</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SampleClientCollection
+public sealed class SampleClientCollection : ICollectionFixture<SampleContent>
 {
     public const string Name = "sample client (process-wide engine state)";
 }

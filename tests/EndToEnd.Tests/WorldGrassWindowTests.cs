@@ -24,6 +24,7 @@ public sealed class WorldGrassWindowTests : IDisposable
         Log.Received -= Record;
         Bundle.UnloadAllAssetBundles(true);
         SceneManager.AssetResolver = null!;
+        BundleAssetResolver.DependenciesOf = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -46,13 +47,16 @@ public sealed class WorldGrassWindowTests : IDisposable
     {
         string content = SampleClientTests.RepoContent();
         string packaged = Path.Combine(_dir, "package");
-        ContentBuilder.Build(new BuildOptions { ContentDir = content, PackagedDir = packaged });
+        var built = ContentBuilder.Build(new BuildOptions { ContentDir = content, PackagedDir = packaged });
         string bundles = Path.Combine(packaged, "AssetBundles/Windows");
         string? keep = Environment.GetEnvironmentVariable("WORLD_SHOTS");
 
         using var host = new WindowHost("sample world grass", 1280, 720);
         SceneManager.AssetResolver = new RenderAssets(content);
         ComponentTypes.RegisterAssembly(typeof(CameraFollow).Assembly);
+        // the world's materials and textures come from the art bundle it depends on
+        BundleAssetResolver.DependenciesOf = built.Manifest.GetAllDependencies;
+        Bundle.LoadFromFile(Path.Combine(bundles, SampleWorld.ArtBundle));
         var world = Bundle.LoadFromFile(Path.Combine(bundles, SampleWorld.WorldBundle))!;
         var grassBundle = Bundle.LoadFromFile(Path.Combine(bundles, SampleGrass.Bundle))!;
         var fx = Bundle.LoadFromFile(Path.Combine(bundles, "world/fx.ab"))!;

@@ -27,6 +27,7 @@ public sealed class WorldWindowTests : IDisposable
         AssetBundleManager.BlurCenterShader = AssetBundleManager.ColorAdjustEffectShader = AssetBundleManager.WaterWaveShader = null;
         AssetBundleManager.ShadowProjectorMaterial = null;
         SceneManager.AssetResolver = null!;
+        BundleAssetResolver.DependenciesOf = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -42,7 +43,7 @@ public sealed class WorldWindowTests : IDisposable
     {
         string content = SampleClientTests.RepoContent();
         string packaged = Path.Combine(_dir, "package");
-        ContentBuilder.Build(new BuildOptions { ContentDir = content, PackagedDir = packaged });
+        var built = ContentBuilder.Build(new BuildOptions { ContentDir = content, PackagedDir = packaged });
         string bundles = Path.Combine(packaged, "AssetBundles/Windows");
         string? keep = Environment.GetEnvironmentVariable("WORLD_SHOTS");
 
@@ -50,6 +51,9 @@ public sealed class WorldWindowTests : IDisposable
         SceneManager.AssetResolver = new RenderAssets(content);
         ComponentTypes.RegisterAssembly(typeof(CameraFollow).Assembly);
         EffectShaderLoader.Register();
+        // the world's materials and textures come from the art bundle it depends on
+        BundleAssetResolver.DependenciesOf = built.Manifest.GetAllDependencies;
+        Bundle.LoadFromFile(Path.Combine(bundles, SampleWorld.ArtBundle));
         var world = Bundle.LoadFromFile(Path.Combine(bundles, SampleWorld.WorldBundle))!;
         var cells = Bundle.LoadFromFile(Path.Combine(bundles, SampleWorld.CellBundle))!;
         var effects = Bundle.LoadFromFile(Path.Combine(bundles, "world/effects.ab"))!;

@@ -49,6 +49,46 @@ public class LifecycleTests : WorldTest
         Assert.Equal(expected, Journal());
     }
 
+    /// <summary>Notes, when it enables, which of its object's descendants are active and what it did to them.</summary>
+    private sealed class Looker : Recorder
+    {
+        public Action<Looker>? OnEnabled;
+
+        public override void OnEnable()
+        {
+            base.OnEnable();
+            var active = new List<string>();
+            foreach (var r in GetComponentsInChildren<Recorder>())
+                if (r != this) active.Add(r.Id);
+            Journal.Add("sees[" + string.Join(",", active) + "]");
+            OnEnabled?.Invoke(this);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "p.wake p.enable sees[c,g] c.wake c.enable g.wake g.enable")]
+    [InlineData("child off in parent's enable", "p.wake p.enable sees[c,g]")]
+    [InlineData("parent off in its own enable", "p.wake p.enable sees[c,g] p.disable")]
+    public void ATreeComingUpIsActiveThroughoutBeforeItsFirstEnable(string callback, string expected)
+    {
+        // parent p, child c, grandchild g; the tree comes up in one activation, parents first
+        var p = new SceneObject("p");
+        p.SetActive(false);
+        var c = new SceneObject("c");
+        c.Transform.SetParent(p.Transform, false);
+        var g = new SceneObject("g");
+        g.Transform.SetParent(c.Transform, false);
+        var looker = p.AddComponent<Looker>();
+        looker.Id = "p";
+        c.AddComponent<Recorder>().Id = "c";
+        g.AddComponent<Recorder>().Id = "g";
+        if (callback.StartsWith("child")) looker.OnEnabled = _ => c.SetActive(false);
+        if (callback.StartsWith("parent")) looker.OnEnabled = _ => p.SetActive(false);
+        p.SetActive(true);
+        Assert.Equal(expected, Journal());
+        Assert.Equal(callback.Length == 0, g.ActiveInHierarchy);
+    }
+
     [Fact]
     public void DeactivateAndReactivateDoesNotWakeOrStartTwice()
     {

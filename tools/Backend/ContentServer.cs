@@ -51,7 +51,7 @@ public sealed partial class ContentServer
 
     public static string ContentType(string file) => Path.GetExtension(file).ToLowerInvariant() switch
     {
-        ".json" or ".txt" => "text/plain; charset=utf-8",
+        ".json" or ".txt" or ".sig" => "text/plain; charset=utf-8",
         ".png" => "image/png",
         ".jpg" or ".jpeg" => "image/jpeg",
         _ => "application/octet-stream",

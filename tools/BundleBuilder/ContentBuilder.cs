@@ -19,6 +19,10 @@ public sealed class BuildOptions
     public string? VersionCode { get; init; }
     public string? AssetNameKey { get; init; }
     public byte? EncryptOffset { get; init; }
+
+    /// <summary>A PEM file holding the P-256 private key that signs the server's version file and resource lists
+    /// (docs/signatures.md); none: the lists go out unsigned.</summary>
+    public string? ListSigningKeyFile { get; init; }
 }
 
 public sealed record BuildResult(IReadOnlyList<AssetUpdateInfo> Resources, BundleManifest Manifest, string VersionCode, IReadOnlyList<string> Languages, IReadOnlyList<string> Packs);
@@ -79,6 +83,10 @@ public static class ContentBuilder
         var key = options.AssetNameKey ?? settings.assetNameKey;
         var offset = options.EncryptOffset ?? (byte)settings.encryptOffset;
         if (settings.languages.Count == 0) settings.languages.Add("Chinese");
+        var problems = ContentCheck.Run(content);
+        if (problems.Count > 0)
+            throw new InvalidDataException(problems.Count + " problem" + (problems.Count == 1 ? "" : "s") + " in the content's templates, scenes and materials:\n  "
+                + string.Join("\n  ", problems));
 
         // 1. Everything with its logical name and bytes, in memory.
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
@@ -93,7 +101,8 @@ public static class ContentBuilder
             {
                 if (files.ContainsKey(name)) throw new InvalidDataException("two bundles named " + name);
                 files[name] = bytes;
-                direct[name] = [];
+                // the generated world draws with the materials and textures of the art bundle
+                direct[name] = [SampleWorld.ArtBundle];
             }
         foreach (var (name, deps) in direct)
             foreach (var d in deps)
@@ -124,7 +133,7 @@ public static class ContentBuilder
 
         if (options.PackagedDir != null) WritePackaged(options.PackagedDir, files, resources, version, key, offset, settings);
         var packs = settings.packs.Keys.ToList();
-        if (options.ServerDir != null) WriteServer(options.ServerDir, files, resources, version, settings);
+        if (options.ServerDir != null) WriteServer(options.ServerDir, files, resources, version, settings, options.ListSigningKeyFile);
         return new BuildResult(resources, manifest, version, settings.languages, packs);
     }
 
@@ -152,18 +161,23 @@ public static class ContentBuilder
             if (name != name.ToLowerInvariant()) throw new InvalidDataException("bundle names are lower case: " + name);
             if (name.Split('/').SkipLast(1).Any(IsBundleFolder)) throw new InvalidDataException("bundle inside a bundle: " + name);
             var writer = new BundleWriter(name);
+            var sources = new Dictionary<string, string>(StringComparer.Ordinal);
             string[] deps = [];
             foreach (var f in Directory.GetFiles(dir, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
             {
                 var rel = Relative(dir, f);
                 if (rel == DependencyFile)
                 {
-                    deps = File.ReadAllLines(f).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
+                    deps = ReadDependencies(f);
                     continue;
                 }
                 var (kind, asset) = Classify(rel);
                 var bytes = File.ReadAllBytes(f);
                 if (kind == AssetKinds.Emoji) bytes = EmojiTablePacker.Pack(f, bytes);
+                if (sources.TryGetValue(asset, out var first))
+                    throw new InvalidDataException("asset " + asset + " is already in bundle " + name + ": both " + BundlesFolder + "/" + name + "/" + first
+                        + " and " + BundlesFolder + "/" + name + "/" + rel + " give it that name");
+                sources[asset] = rel;
                 try { writer.Add(asset, kind, bytes); }
                 catch (ArgumentException e) { throw new InvalidDataException(name + ": " + e.Message, e); }
             }
@@ -171,8 +185,12 @@ public static class ContentBuilder
         }
     }
 
-    private static bool IsBundleFolder(string name) =>
+    internal static bool IsBundleFolder(string name) =>
         name.EndsWith(".ab", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".assetbundle", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>A deps.txt: one bundle name per line, "#" starts a comment.</summary>
+    internal static string[] ReadDependencies(string file) =>
+        File.ReadAllLines(file).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
 
     private static byte[]? BuildLua(string root)
     {
@@ -227,8 +245,10 @@ public static class ContentBuilder
         Save(root, ResourceNames.VersionInfoFileName, VersionInfo.ToJson(new VersionInfo { VersionCode = version, PackInfo = string.Join(";", settings.packs.Keys) }));
     }
 
-    private static void WriteServer(string dir, IDictionary<string, byte[]> files, List<AssetUpdateInfo> resources, string version, BuildSettings settings)
+    private static void WriteServer(string dir, IDictionary<string, byte[]> files, List<AssetUpdateInfo> resources, string version, BuildSettings settings,
+        string? signingKeyFile)
     {
+        using var signer = signingKeyFile == null ? null : ListSigner.Open(signingKeyFile);
         var root = Path.Combine(Path.GetFullPath(dir), ResourceNames.PlatformFolder);
         if (Directory.Exists(root)) Directory.Delete(root, true);
         foreach (var r in resources) Save(root, r.Path + "_" + r.Md5, files[r.Path]);
@@ -255,19 +275,29 @@ public static class ContentBuilder
                 var bytes = JsonSerializer.SerializeToUtf8Bytes(members);
                 var path = ResourceNames.LanguagePath(language, ResourceNames.SubPackageListName(range));
                 var entry = new AssetUpdateInfo { Path = path, Size = bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), Md5 = ResourceNames.Md5Hex(bytes) };
-                Save(root, path + "_" + entry.Md5, bytes);
+                SaveList(root, signer, path + "_" + entry.Md5, bytes);
                 list.Add(entry);
             }
             list.Add(versionEntry);
-            Save(root, ResourceNames.LanguagePath(language, ResourceNames.AssetInfoFileName), AssetUpdateInfoClass.ToJson(list));
-            Save(root, ResourceNames.LanguagePath(language, ResourceNames.LanguageAssetInfoFileName), AssetUpdateInfoClass.ToJson(pack));
+            SaveList(root, signer, ResourceNames.LanguagePath(language, ResourceNames.AssetInfoFileName), AssetUpdateInfoClass.ToJson(list));
+            SaveList(root, signer, ResourceNames.LanguagePath(language, ResourceNames.LanguageAssetInfoFileName), AssetUpdateInfoClass.ToJson(pack));
         }
-        Save(root, ResourceNames.VersionInfoFileName, versionBytes);
-        Save(root, versionEntry.Path + "_" + versionEntry.Md5, versionBytes);
+        SaveList(root, signer, ResourceNames.VersionInfoFileName, versionBytes);
+        SaveList(root, signer, versionEntry.Path + "_" + versionEntry.Md5, versionBytes);
     }
 
     private static bool Matches(string pattern, string path) =>
         pattern == "*" || (pattern.EndsWith('*') ? path.StartsWith(pattern[..^1], StringComparison.Ordinal) : path == pattern);
+
+    /// <summary>Saves a list or the version file, and its signature beside it when there is a key.</summary>
+    private static void SaveList(string root, ListSigner? signer, string relative, string text) =>
+        SaveList(root, signer, relative, System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static void SaveList(string root, ListSigner? signer, string relative, byte[] bytes)
+    {
+        Save(root, relative, bytes);
+        if (signer != null) Save(root, relative + ListSigner.Suffix, signer.Sign(bytes));
+    }
 
     private static void Save(string root, string relative, string text) => Save(root, relative, System.Text.Encoding.UTF8.GetBytes(text));
 

@@ -4,14 +4,14 @@ public static class Program
 {
     private const string Usage =
         "usage: BundleBuilder --content <dir> [--packaged <streaming root>] [--server <content-server dir>]\n" +
-        "                     [--version <code>] [--key <asset-name key>] [--offset <byte offset>]\n" +
+        "                     [--version <code>] [--key <asset-name key>] [--offset <byte offset>] [--list-key <signing key .pem>]\n" +
         "       BundleBuilder cells --template <scene template .json> --bundle <bundle name> --out <bundle file> [--data <node data .json>]\n" +
         "         groups the renderers below the template's root into cell templates, writes the cell bundle and the root's streaming data";
 
     public static int Main(string[] args)
     {
         if (args is ["cells", ..]) return Cells(args[1..]);
-        string? content = null, packaged = null, server = null, version = null, key = null;
+        string? content = null, packaged = null, server = null, version = null, key = null, listKey = null;
         byte? offset = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -25,6 +25,7 @@ public static class Program
                     case "--server": server = Next(); break;
                     case "--version": version = Next(); break;
                     case "--key": key = Next(); break;
+                    case "--list-key": listKey = Next(); break;
                     case "--offset": offset = byte.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                     case "-h" or "--help": Console.WriteLine(Usage); return 0;
                     default: throw new ArgumentException("unknown option " + args[i]);
@@ -47,7 +48,7 @@ public static class Program
             var result = ContentBuilder.Build(new BuildOptions
             {
                 ContentDir = content, PackagedDir = packaged, ServerDir = server,
-                VersionCode = version, AssetNameKey = key, EncryptOffset = offset,
+                VersionCode = version, AssetNameKey = key, EncryptOffset = offset, ListSigningKeyFile = listKey,
             });
             Console.WriteLine($"built {result.Resources.Count} resources, version {result.VersionCode}, languages {string.Join(",", result.Languages)}");
             return 0;

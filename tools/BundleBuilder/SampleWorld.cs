@@ -12,6 +12,8 @@ public static class SampleWorld
 {
     public const string WorldBundle = "world/world.ab";
     public const string CellBundle = "world/cells.ab";
+    /// <summary>The content bundle holding the materials and textures the generated bundles name.</summary>
+    public const string ArtBundle = "world/art.ab";
     public const string RootName = "WorldProps";
     public const int Size = 256;
     public const int Grid = 18;
@@ -99,7 +101,8 @@ public static class SampleWorld
         float h0 = Height(0, 0);
         var body = Obj("200101", Vector3.Zero,
             Component("CharacterController", new JsonObject { ["center"] = new JsonArray(0, 1, 0), ["height"] = 2, ["radius"] = 0.4 }),
-            Component("ThirdPersonController"));
+            Component("ThirdPersonController"),
+            Component("GrassCollider", new JsonObject { ["m_Radius"] = 1.5 }));   // the grass bends where the player walks
         body["layer"] = LayerManager.MainPlayer_Layer;
         var model = Obj("model", new Vector3(0, 1, 0),
             Component("MeshFilter", new JsonObject { ["mesh"] = new JsonObject { ["asset"] = "Sphere" } }),

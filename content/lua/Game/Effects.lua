@@ -53,6 +53,7 @@ function Effects:ToggleAura()
 end
 
 function Effects:Update()
+  if self.paused then return end
   if Input.GetKeyDown(Effects.HIT_KEY) then self:Hit() end
   if Input.GetKeyDown(Effects.AURA_KEY) then self:ToggleAura() end
 end

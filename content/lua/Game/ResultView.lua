@@ -15,7 +15,7 @@ function ResultView.Open(args)
   local seconds = (args.milliseconds or 0) / 1000
   self.screen = Screen.New("ResultView", { title = Util.T("result"), hint = Util.T("resultHint") })
   self.screen:SetBody(Util.T(args.success and "cleared" or "notCleared", seconds))
-  self.screen:AddButton("AgainButton", Util.T("again"), -170, -20, function() Screens.Go("RopeView") end)
+  self.screen:AddButton("AgainButton", Util.T("again"), -170, -20, function() Screens.Replace("RopeView") end)
   self.screen:AddButton("LobbyButton", Util.T("toLobby"), 170, -20, function() Screens.Go("LobbyView") end)
   UpdateBeat:Add(self.Update, self)
   if not Net.Connected() then

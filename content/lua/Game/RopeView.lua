@@ -12,7 +12,7 @@ RopeView.__index = RopeView
 function RopeView.Open()
   local self = setmetatable({ elapsed = 0 }, RopeView)
   self.screen = Screen.New("RopeView", { title = Util.T("rope"), hint = Util.T("ropeHint"), clear = true,
-    back = function() Screens.Go("WorldView") end })
+    back = function() Screens.Back("WorldView") end })
   self.say = function(text) self.screen:SetStatus(text) end
   Screen.Find(self.screen.root, "Body"):GetComponent("RectTransform").AnchoredPosition = Vector2.New(0, -590)
   self.screen:AddButton("GiveUpButton", Util.T("giveUp"), 470, -10, function() self:Finish(false) end, 220)
@@ -45,7 +45,7 @@ end
 function RopeView:Finish(success, serverText)
   if self.finished then return end
   self.finished = true
-  Screens.Go("ResultView", { success = success, milliseconds = math.floor(self.elapsed * 1000 + 0.5), serverText = serverText })
+  Screens.Replace("ResultView", { success = success, milliseconds = math.floor(self.elapsed * 1000 + 0.5), serverText = serverText })
 end
 
 function RopeView:Update(dt, unscaledDt)
@@ -55,7 +55,7 @@ function RopeView:Update(dt, unscaledDt)
     self.screen.status.text = Util.T("ropePlaying", self.elapsed)   -- every frame: not logged
     self:Drive()
   end
-  if Input.GetKeyDown("Escape") then Screens.Go("WorldView") end
+  if Input.GetKeyDown("Escape") then Screens.Back("WorldView") end
 end
 
 -- The mouse lifts, carries and drops the handles.

@@ -22,6 +22,7 @@ function WorldExtras.Attach(world, player)
 end
 
 function WorldExtras:Update()
+  if self.paused then return end   -- another screen is over the world
   if Input.GetKeyDown(WorldExtras.ROPE_KEY) then self:OpenRopeGame() end
   if self.rope == nil or IsNull(self.rope) then return end
   -- the pointer carries the handles
@@ -52,6 +53,12 @@ function WorldExtras:OpenRopeGame()
   RopeGame.Open(self.ropeCtrl, self.ropeCamera, WorldExtras.ROPE_ARGS, function(solved)
     if solved and not IsNull(board) then SceneObject.Destroy(board, 1) end
   end)
+end
+
+-- While another screen is over the world its keys do nothing.
+function WorldExtras:SetPaused(on)
+  self.paused = on
+  if self.effects ~= nil then self.effects.paused = on end
 end
 
 function WorldExtras:Close()

@@ -1,6 +1,6 @@
 -- The world: the streamed sample world with the player, its cameras and shadow (Game.World), under a clear
--- screen of key hints. Keys: C switches the camera, H and J play the world's effects, R opens the rope game,
--- Esc goes back.
+-- screen of key hints. Keys: C switches the camera, H and J play the world's effects, R opens the rope game over
+-- the world (coming back finds the world as it was left), Esc goes back.
 local Util = require "Game.Util"
 local Screen = require "Game.Screen"
 local Screens = require "Game.Screens"
@@ -15,7 +15,7 @@ function WorldView.Open()
     back = function() Screens.Go("LobbyView") end })
   self.say = function(text) self.screen:SetStatus(text) end
   self.screen:AddButton("CameraButton", Util.T("camera"), 470, 60, function() self:SwitchCamera() end, 220)
-  self.screen:AddButton("RopeButton", Util.T("ropeGame"), 470, -10, function() Screens.Go("RopeView") end, 220)
+  self.screen:AddButton("RopeButton", Util.T("ropeGame"), 470, -10, function() Screens.Over("RopeView") end, 220)
   local World = Feature.Module("Game.World")
   if World ~= nil then
     Feature.Try(Util.T("worldFeature"), self.say, function()
@@ -31,6 +31,11 @@ function WorldView.Open()
     -- the world's own bar has a camera button and sits where the title is
     self.screen:Button("CameraButton"):SetActive(false)
     Screen.Find(self.screen.root, "Title"):SetActive(false)
+  end
+  if self.world ~= nil then
+    -- a press on this screen's buttons is not a drag on the world
+    self.world:TakesPointer(Screen.Find(self.screen.root, "Back"))
+    self.world:TakesPointer(Screen.Find(self.screen.root, "Buttons"))
   end
   if self.world ~= nil then self.say(Util.T("worldOpen")) else self.say(Util.T("notYet", Util.T("worldFeature"))) end
   UpdateBeat:Add(self.Update, self)
@@ -49,10 +54,29 @@ function WorldView:SwitchCamera()
 end
 
 function WorldView:Update()
+  if self.resumed then
+    -- the key that closed the screen over the world is still down this frame
+    self.resumed = nil
+    return
+  end
   if Input.GetKeyDown("Escape") then Screens.Go("LobbyView")
-  elseif Input.GetKeyDown("R") then Screens.Go("RopeView")
+  elseif Input.GetKeyDown("R") then Screens.Over("RopeView")
   elseif Input.GetKeyDown("C") then self:SwitchCamera()
   end
+end
+
+-- Under another screen: the world stays as it is, hidden and still.
+function WorldView:Pause()
+  UpdateBeat:Remove(self.Update, self)
+  if self.world ~= nil then self.world:Pause() end
+  if self.screen.root ~= nil and not IsNull(self.screen.root) then self.screen.root:SetActive(false) end
+end
+
+function WorldView:Resume()
+  if self.screen.root ~= nil and not IsNull(self.screen.root) then self.screen.root:SetActive(true) end
+  if self.world ~= nil then self.world:Resume() end
+  self.resumed = true
+  UpdateBeat:Add(self.Update, self)
 end
 
 function WorldView:Close()

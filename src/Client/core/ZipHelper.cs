@@ -130,6 +130,8 @@ public static class ZipHelper
             "." + Path.GetFileName(target.TrimEnd('/')) + ".unzip-" + Guid.NewGuid().ToString("N"));
         var files = new List<string>();
         var directories = new List<string>();
+        var declared = CentralDirectory(archive);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             Directory.CreateDirectory(staging);
@@ -161,22 +163,31 @@ public static class ZipHelper
                     }
                     if (fileName.Length == 0)
                         continue;
-                    if (!overwrite && File.Exists(Path.Combine(target, relative)))
-                        continue;
-                    using (var output = new FileStream(stagedPath, FileMode.Create, FileAccess.Write))
+                    seen.Add(name);
+                    if (!declared.TryGetValue(name, out long size))
+                        throw new InvalidDataException("damaged archive: the entry " + name + " is missing from the central directory");
+                    long written = 0;
+                    bool skip = !overwrite && File.Exists(Path.Combine(target, relative));
+                    using (var output = skip ? null : new FileStream(stagedPath, FileMode.Create, FileAccess.Write))
                     {
                         int n;
                         while ((n = zip.Read(piece, 0, piece.Length)) > 0)
                         {
                             total += n;
+                            written += n;
                             if (total > MaxTotalBytes)
                                 throw new InvalidDataException($"archive unpacks to more than {MaxTotalBytes} bytes");
-                            output.Write(piece, 0, n);
+                            output?.Write(piece, 0, n);
                         }
                     }
-                    files.Add(relative);
+                    if (written != size)
+                        throw new InvalidDataException($"damaged archive: the entry {name} holds {written} bytes, its header says {size}");
+                    if (!skip) files.Add(relative);
                 }
             }
+            foreach (var name in declared.Keys)
+                if (name.Length > 0 && !name.EndsWith('/') && !seen.Contains(name))
+                    throw new InvalidDataException("damaged archive: the entry " + name + " of the central directory is missing or cut short");
 
             Directory.CreateDirectory(target);
             foreach (string dir in directories)
@@ -203,6 +214,32 @@ public static class ZipHelper
             if (Directory.Exists(staging))
                 Directory.Delete(staging, recursive: true);
         }
+    }
+
+    /// <summary>The file entries and their sizes as the archive's central directory names them; an archive without a
+    /// readable central directory (cut short, say) is damaged. The stream is left at its start.</summary>
+    private static Dictionary<string, long> CentralDirectory(Stream archive)
+    {
+        var declared = new Dictionary<string, long>(StringComparer.Ordinal);
+        long start = archive.Position;
+        try
+        {
+            using var zip = new ICSharpCode.SharpZipLib.Zip.ZipFile(archive, leaveOpen: true);
+            if (zip.Count > MaxEntries)
+                throw new InvalidDataException($"archive holds more than {MaxEntries} entries");
+            foreach (ZipEntry e in zip)
+                if (e.IsFile) declared[e.Name] = e.Size;
+                else declared.TryAdd(e.Name, 0);
+        }
+        catch (ZipException e)
+        {
+            throw new InvalidDataException("damaged archive: " + e.Message, e);
+        }
+        finally
+        {
+            archive.Position = start;
+        }
+        return declared;
     }
 
     /// <summary>Refuses an entry whose folders inside the target hold a symbolic link: writing there would land outside.</summary>

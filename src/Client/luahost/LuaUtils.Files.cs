@@ -21,39 +21,8 @@ public static partial class LuaUtils
     /// <summary>The canonical form of a script's path when it lies inside one of the app's own folders; a refusal is logged.</summary>
     internal static bool TryScriptPath(string? path, string operation, out string full)
     {
-        full = "";
-        if (string.IsNullOrEmpty(path)) return false;
-        string canonical;
-        try { canonical = Path.GetFullPath(path); }
-        catch (Exception) { canonical = ""; }
-        if (canonical.Length > 0 && !path.Contains('\0'))
-        {
-            foreach (var root in new[] { AppPaths.PersistentDataPath, AppPaths.TemporaryCachePath, AppPaths.StreamingAssetsPath })
-            {
-                if (string.IsNullOrEmpty(root)) continue;
-                string fullRoot = Path.GetFullPath(root);
-                string relative = Path.GetRelativePath(fullRoot, canonical);
-                if (relative == "." || relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative)) continue;
-                if (SafePath.TryJoin(fullRoot, relative, out full) && !ThroughLink(fullRoot, full)) return true;
-            }
-        }
-        Log.Error("LuaUtils." + operation + " refused a path outside the app's folders: " + path);
-        return false;
-    }
-
-    /// <summary>Whether an existing step below the root is a symbolic link (which could lead out of it).</summary>
-    static bool ThroughLink(string root, string full)
-    {
-        string trimmed = root.TrimEnd(Path.DirectorySeparatorChar);
-        for (string? p = full; p != null && p.Length > trimmed.Length; p = Path.GetDirectoryName(p))
-        {
-            try
-            {
-                var info = new FileInfo(p);
-                if (info.Exists || Directory.Exists(p)) { if (info.LinkTarget != null) return true; }
-            }
-            catch (Exception) { return true; }
-        }
+        if (ClientFolders.TryReadable(path, out full, out var why)) return true;
+        Log.Error("LuaUtils." + operation + " refused a path outside the app's folders: " + path + " (" + why + ")");
         return false;
     }
 
@@ -208,18 +177,15 @@ public static partial class LuaUtils
 
     /// <summary>Reads through the keeper's web request: a file (a path or a file address) inside the app's folders, or an
     /// http(s) address.</summary>
+    /// <remarks>A refused or failed read calls the callback once with nil.</remarks>
     public static void ReadFile(string path, LuaFunction callback)
     {
         if (path == null) throw new ArgumentNullException(nameof(path));
-        bool web = path.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || path.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
-        if (!web)
+        if (!HttpShared.IsHttp(path) && !TryScriptPath(path, nameof(ReadFile), out _))
         {
-            string file = path.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? path["file://".Length..] : path;
-            if (!TryScriptPath(file, nameof(ReadFile), out _))
-            {
-                callback?.Dispose();
-                return;
-            }
+            try { callback?.Call((string?)null); }
+            finally { callback?.Dispose(); }
+            return;
         }
         ReadThroughKeeper(path, callback, false);
     }

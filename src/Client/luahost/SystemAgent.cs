@@ -56,19 +56,11 @@ public static class SystemAgent
     internal static string? OpenableAppFile(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || path.Contains('\\') || path.Contains('\0')) return null;
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception) { return null; }
-        if (!File.Exists(full)) return null;
+        if (!SafePath.TryConfine(path, [AppPaths.PersistentDataPath, AppPaths.DataPath, AppPaths.StreamingAssetsPath, AppPaths.TemporaryCachePath], out string full, out _) ||
+            !File.Exists(full)) return null;
         if (RunnableExtensions.Contains(Path.GetExtension(full).ToLowerInvariant())) return null;
         if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(full) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0)
             return null;
-        foreach (var root in new[] { AppPaths.PersistentDataPath, AppPaths.DataPath, AppPaths.StreamingAssetsPath, AppPaths.TemporaryCachePath })
-        {
-            if (string.IsNullOrEmpty(root)) continue;
-            string r = Path.GetFullPath(root).TrimEnd('/') + "/";
-            if (full.StartsWith(r, StringComparison.Ordinal)) return full;
-        }
-        return null;
+        return full;
     }
 }

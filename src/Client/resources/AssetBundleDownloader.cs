@@ -1,6 +1,7 @@
 using System.Net.Http;
 using System.Security.Cryptography;
 using Assets.Code._Net;
+using DAZoze.Update;
 using Engine;
 using Engine.Web;
 
@@ -50,10 +51,10 @@ public class AssetBundleDownloader : IDisposable
     public AssetBundleDownloader(string url, string savePath)
     {
         m_URL = url;
-        var resolved = SavePaths.Resolve(savePath, out var error);
-        m_SavePath = resolved ?? "";
-        m_TempSavePath = resolved == null ? "" : resolved + TempPrefix;
-        if (resolved == null) ErrorMessage = error;
+        bool ok = ClientFolders.TryWritable(savePath, out var resolved, out var error);
+        m_SavePath = ok ? resolved : "";
+        m_TempSavePath = ok ? resolved + TempPrefix : "";
+        if (!ok) ErrorMessage = error;
         // The shared client holds the process-wide defaults: 100 connections per server, no 100-continue.
     }
 
@@ -108,6 +109,7 @@ public class AssetBundleDownloader : IDisposable
             var response = info.response;
             if ((int)response.StatusCode >= 400)
                 throw new HttpRequestException(HttpRequestError.Unknown, "The remote server returned an error: (" + (int)response.StatusCode + ") " + response.ReasonPhrase + ".", null, response.StatusCode);
+            if (HttpShared.RedirectFailure(response) is { } redirect) throw new HttpRequestException(HttpRequestError.Unknown, redirect, null, response.StatusCode);
             TotalSize = response.Content.Headers.ContentLength is { } len ? (int)Math.Min(int.MaxValue, len) : -1;
             info.responseStream = await response.Content.ReadAsStreamAsync(info.cancel.Token).ConfigureAwait(false);
             inBody = true;

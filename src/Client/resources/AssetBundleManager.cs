@@ -44,6 +44,8 @@ public static class AssetBundleManager
         }
         Log.Info("AssetBundleManager Initialize Use AssetBundle Mode.");
         if (!m_IsInited) m_ABManager ??= new AssetBundleManagerImpl();
+        // Templates and materials in a bundle find their images in the bundles it depends on.
+        BundleAssetResolver.DependenciesOf = DependenciesOf;
         if (flag)
         {
             var obj = LoadAsset(manifestName, BundleManifest.AssetName, typeof(BundleManifest));
@@ -104,13 +106,13 @@ public static class AssetBundleManager
 
     public static object? LoadAsset(string bundleName, string assetName, Type assetType)
     {
-        var info = Impl.LoadAssetBundle(bundleName, false);
-        return info?.m_AssetBundle is { IsAlive: true } b ? b.LoadAsset(assetName, assetType ?? typeof(object)) : null;
+        var info = Impl.LoadAssetBundle(bundleName, false, "LoadAsset(\"" + bundleName + "\", \"" + assetName + "\")");
+        return info?.m_AssetBundle is { IsAlive: true } b ? Impl.LoadFrom(b, assetName, assetType ?? typeof(object)) : null;
     }
 
     public static AsyncOperation? LoadSceneAsync(string bundleName, string sceneName, bool isAddtive)
     {
-        var info = Impl.LoadAssetBundle(bundleName, false);
+        var info = Impl.LoadAssetBundle(bundleName, false, "LoadSceneAsync(\"" + bundleName + "\", \"" + sceneName + "\")");
         if (info?.m_AssetBundle is not { IsAlive: true } b) return null;
         return BundleScenes.Load?.Invoke(b, sceneName, isAddtive);
     }
@@ -132,6 +134,9 @@ public static class AssetBundleManager
         var deps = Impl.m_AssetBundleManifest?.GetAllDependencies(bundleName);
         return deps == null || deps.Length == 0 ? null : deps;
     }
+
+    private static IReadOnlyList<string> DependenciesOf(string bundleName) =>
+        m_ABManager?.m_AssetBundleManifest?.GetAllDependencies(bundleName) ?? [];
 
     internal static void RequestAtlas(string tag, Action<object?> callback)
     {
@@ -159,6 +164,7 @@ public static class AssetBundleManager
         m_ABManager = null;
         m_IsInited = false;
         m_SpriteAtlasCallbacks.Clear();
+        BundleAssetResolver.DependenciesOf = null;
     }
 }
 

@@ -33,13 +33,14 @@ public partial class AssetBundleManagerImpl
         }
         if (info == null)
         {
-            yield return OnLoadAssetBundleAsync(name, false);
+            yield return OnLoadAssetBundleAsync(name, false, "LoadAssetAsync");
             info = GetLoadedAssetBundle(name);
             if (info == null)
             {
                 if (m_LoadingRequests.Remove(name, out var dropped))
                     foreach (var r in dropped) DisposeLua(r);
-                Log.Error("LoadAssetBundle fail: " + name);
+                // an expected failure (the line before says why): no stack
+                Log.Write("LoadAssetBundle fail: " + name, "", LogKind.Error);
                 yield break;
             }
         }
@@ -61,6 +62,7 @@ public partial class AssetBundleManagerImpl
                 var op = bundle.LoadAssetAsync(r.assetName, type);
                 yield return op;
                 result = op.Asset;
+                if (result == null && bundle.IsAlive) ReportMissingAsset(bundle, r.assetName, type);
             }
             if (Deliver(name, r, result, results)) info.m_ReferencedCount++;
         }
@@ -105,7 +107,9 @@ public partial class AssetBundleManagerImpl
         f?.Dispose();
     }
 
-    public IEnumerator OnLoadAssetBundleAsync(string name, bool isDependencie)
+    public IEnumerator OnLoadAssetBundleAsync(string name, bool isDependencie) => OnLoadAssetBundleAsync(name, isDependencie, null);
+
+    internal IEnumerator OnLoadAssetBundleAsync(string name, bool isDependencie, string? askedBy)
     {
         AssetBundleInfo? entry;
         if (!m_LoadedAssetBundles.ContainsKey(name) && m_LoadingAssetBundles.TryGetValue(name, out var opening))
@@ -143,7 +147,7 @@ public partial class AssetBundleManagerImpl
                 foreach (var d in deps)
                 {
                     if (!m_LoadedAssetBundles.TryGetValue(d, out var dep) || !dep.IsLive)
-                        yield return OnLoadAssetBundleAsync(d, true);
+                        yield return OnLoadAssetBundleAsync(d, true, "bundle " + name + ", which depends on it");
                     else
                         dep.m_ReferencedCount++;
                 }
@@ -151,6 +155,8 @@ public partial class AssetBundleManagerImpl
         }
 
         yield return request;
+        if (request.Bundle == null && !isDownload && GameSetting.EncryptOffset == 0 && !File.Exists(path))
+            Log.Write(MissingBundleText(name, askedBy), "", LogKind.Error);
         // A synchronous load may have finished this open already.
         if (info.request != null) StoreOpened(name, info, request.Bundle);
         if (isDependencie && info.IsLive) info.m_ReferencedCount++;

@@ -13,7 +13,10 @@ public partial class AssetBundleManagerImpl
         return false;
     }
 
-    public AssetBundleInfo? LoadAssetBundle(string name, bool isDependencie)
+    public AssetBundleInfo? LoadAssetBundle(string name, bool isDependencie) => LoadAssetBundle(name, isDependencie, null);
+
+    /// <param name="askedBy">Who wants the bundle, for the message when it is missing.</param>
+    internal AssetBundleInfo? LoadAssetBundle(string name, bool isDependencie, string? askedBy)
     {
         m_LoadedAssetBundles.TryGetValue(name, out var info);
         if (info != null && !info.IsLive)
@@ -42,11 +45,11 @@ public partial class AssetBundleManagerImpl
                     if (deps.Length > 0)
                     {
                         SetDependencies(name, deps);
-                        foreach (var d in deps) LoadAssetBundle(d, true);
+                        foreach (var d in deps) LoadAssetBundle(d, true, "bundle " + name + ", which depends on it");
                     }
                 }
                 var path = GetAssetFullPath(name, out var isDownload);
-                var bundle = LoadFileInternal(name, path, isDownload);
+                var bundle = ReportIfMissing(name, path, isDownload, askedBy) ? null : LoadFileInternal(name, path, isDownload);
                 if (bundle != null)
                 {
                     info = new AssetBundleInfo(bundle, null, IsDontUnload(name));

@@ -30,16 +30,18 @@ public class CustomEngineWebRequest
     public Action? timeOutCallback;
     public WebForm? form;
     public WebRequest? webRequest;
-    private readonly string _pathError = "";
+    private string _pathError = "";
 
     internal CustomEngineWebRequestManager? Manager { get; set; }
 
     public CustomEngineWebRequest(string url, string savePath, string md5, bool isCompareMd5, int timeout, bool isMoveTempFile)
     {
-        this.url = url;
-        var resolved = SavePaths.Resolve(savePath, out _pathError);
-        this.savePath = resolved ?? "";
-        tempSavePath = resolved == null ? "" : resolved + "_temp";
+        bool saved = DAZoze.Update.ClientFolders.TryWritable(savePath, out var resolved, out _pathError);
+        bool read = DAZoze.Update.ClientFolders.TrySource(url, out var source, out var notRead);
+        this.url = read ? source : url ?? "";
+        if (saved && !read) (saved, _pathError) = (false, notRead);
+        this.savePath = saved ? resolved : "";
+        tempSavePath = saved ? resolved + "_temp" : "";
         this.md5 = md5 ?? "";
         this.isCompareMd5 = isCompareMd5;
         this.timeout = timeout;
@@ -48,13 +50,24 @@ public class CustomEngineWebRequest
 
     private CustomEngineWebRequestManager Pool => Manager ?? CustomEngineWebRequestManager.Instance;
 
+    /// <summary>The source and the temporary file, confined again: the scripts may have changed the fields.</summary>
+    private bool Confined(out string source, out string error)
+    {
+        source = "";
+        if (!DAZoze.Update.ClientFolders.TrySource(url, out source, out error)) return false;
+        if (!DAZoze.Update.ClientFolders.TryWritable(tempSavePath, out var temp, out error)) return false;
+        tempSavePath = temp;
+        return true;
+    }
+
     private WebRequest Build()
     {
+        if (!Confined(out var source, out var refused)) throw new InvalidOperationException("CustomEngineWebRequest refused: " + refused);
         webRequest?.Abort();
         webRequest?.Dispose();
         buffer ??= Pool.PopCacheByteData();
         _lastLoadTime = Time.RealTimeSinceStartup;
-        var request = form != null ? new WebRequest(url, "POST") { Form = form } : new WebRequest(url);
+        var request = form != null ? new WebRequest(source, "POST") { Form = form } : new WebRequest(source);
         // The request's own limit takes the value as seconds; the stall check ends stalled downloads.
         if (timeout > 0) request.Timeout = timeout;
         customDownloadFileHandler = new CustomDownloadFileHandler(buffer.byteCache!, tempSavePath, isCompareMd5);
@@ -67,7 +80,7 @@ public class CustomEngineWebRequest
 
     public IEnumerator SendRequest()
     {
-        if (savePath.Length == 0)
+        if (savePath.Length == 0 || !Confined(out _, out _pathError))
         {
             Log.Error("CustomEngineWebRequest: " + _pathError);
             isError = true;
@@ -172,7 +185,10 @@ public class CustomEngineWebRequest
     {
         try
         {
-            File.Move(tempSavePath, savePath, overwrite: true);
+            if (!DAZoze.Update.ClientFolders.TryWritable(tempSavePath, out var from, out var refused) ||
+                !DAZoze.Update.ClientFolders.TryWritable(savePath, out var to, out refused))
+                throw new IOException("move refused: " + refused);
+            File.Move(from, to, overwrite: true);
         }
         catch (Exception e)
         {

@@ -74,8 +74,7 @@ public static class HttpUtil
         if (_isStop) return;
         var progress = appendSizeNotify != null ? CreateThreadCallBack(-1, appendSizeNotify, 0) : null;
         int code;
-        var target = SavePaths.Resolve(saveFileName, out var error);
-        if (target == null)
+        if (!DAZoze.Update.ClientFolders.TryWritable(saveFileName, out var target, out var error))
         {
             Log.Error(fileDownloadUrl + " 下载出错：" + error);
             UpdateProgressCallback(progress, 1, 0, false);
@@ -104,8 +103,13 @@ public static class HttpUtil
         try
         {
             // The shared client keeps the process-wide defaults: 100 connections per server, no 100-continue.
-            file = new FileStream(tempFilePath, FileMode.Create, FileAccess.Write);
+            if (!DAZoze.Update.ClientFolders.TryWritable(tempFilePath, out var temp, out var refused))
+            {
+                Log.Error(url + " 下载出错：" + refused);
+                return 16;
+            }
             if (!HttpShared.IsHttp(url)) return 16;
+            file = new FileStream(temp, FileMode.Create, FileAccess.Write);
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             InitRequestInfo(request);
             using (var cts = new CancellationTokenSource(_timeOut))
@@ -115,6 +119,7 @@ public static class HttpUtil
             }
             if ((int)response.StatusCode >= 400)
                 throw new HttpRequestException(HttpRequestError.Unknown, "The remote server returned an error: (" + (int)response.StatusCode + ") " + response.ReasonPhrase + ".", null, response.StatusCode);
+            if (HttpShared.RedirectFailure(response) is { } redirect) throw new HttpRequestException(HttpRequestError.Unknown, redirect, null, response.StatusCode);
 
             using var body = response.Content.ReadAsStream();
             buffer = PopByteData();
@@ -165,6 +170,12 @@ public static class HttpUtil
     {
         try
         {
+            if (!DAZoze.Update.ClientFolders.TryWritable(tempFilePath, out tempFilePath, out var refused) ||
+                !DAZoze.Update.ClientFolders.TryWritable(saveFilePath, out saveFilePath, out refused))
+            {
+                Log.Error("saveFile refused: " + refused);
+                return false;
+            }
             if (!File.Exists(tempFilePath)) return false;
             if (!string.IsNullOrEmpty(md5))
             {
@@ -244,7 +255,9 @@ public static class HttpUtil
 
     public static void FileDelelte(string fileName)
     {
-        if (!string.IsNullOrEmpty(fileName) && File.Exists(fileName)) File.Delete(fileName);
+        if (string.IsNullOrEmpty(fileName)) return;
+        if (!DAZoze.Update.ClientFolders.TryWritable(fileName, out var full, out var refused)) Log.Error("delete refused: " + refused);
+        else if (File.Exists(full)) File.Delete(full);
     }
 
     public static void StopLuaDownloadThread()

@@ -51,7 +51,7 @@ public static class LoadFileAndroidJavaBridge
     public static void WriteFile(string assetName, byte[] contentBytes)
     {
         if (!IsUnRecompressFile(assetName)) return;
-        if (!SafePath.TryJoin(AssetLoadManagerPlugins.DownloadAssetPath, assetName, out var path, out var error))
+        if (!SafePath.TryJoinForWrite(AssetLoadManagerPlugins.DownloadAssetPath, assetName, out var path, out var error))
         {
             Log.Error("cache path refused: " + error);
             return;

@@ -26,7 +26,8 @@ internal static class TransferStatus
                     _ => inBody ? 8 : 3,
                 };
             case HttpRequestException h:
-                if (h.StatusCode is { } s && (int)s >= 400) return ProtocolError;
+                // an error status, or a redirect still unfollowed (too many hops, a refused address)
+                if (h.StatusCode is { } s && (int)s >= 300) return ProtocolError;
                 return h.HttpRequestError switch
                 {
                     HttpRequestError.NameResolutionError => 1,
@@ -45,25 +46,4 @@ internal static class TransferStatus
 
     /// <summary>True for failures the table numbers (web errors); false for the rest (code 16).</summary>
     public static bool IsWebError(Exception e) => e is TimeoutException or HttpRequestException or HttpIOException;
-}
-
-/// <summary>Where downloads may save: a relative path goes under the download root, an absolute one must lie under an app folder.</summary>
-internal static class SavePaths
-{
-    public static string? Resolve(string path, out string error)
-    {
-        error = "";
-        if (string.IsNullOrEmpty(path)) { error = "empty save path"; return null; }
-        if (!Path.IsPathRooted(path))
-            return Engine.SafePath.TryJoin(AssetLoadManagerPlugins.DownloadAssetPath, path, out var joined, out error) ? joined : null;
-        foreach (var root in new[] { AssetLoadManagerPlugins.DownloadAssetPath, Engine.AppPaths.PersistentDataPath, Engine.AppPaths.TemporaryCachePath })
-        {
-            var full = Path.GetFullPath(root);
-            var rel = Path.GetRelativePath(full, path).Replace(Path.DirectorySeparatorChar, '/');
-            if (rel == "." || rel.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(rel)) continue;
-            if (Engine.SafePath.TryJoin(full, rel, out var p, out error)) return p;
-        }
-        error = "save path outside the app folders: " + path;
-        return null;
-    }
 }

@@ -8,7 +8,14 @@ namespace Assets.Code._Net;
 
 public partial class WwwDownLoadFile
 {
+    /// <summary>Reads a text for the scripts; a refused or failed read calls the callback once with null.</summary>
     public void LoadFile(string path, Action<string>? callback, bool isDecode) => StartTask(_LoadFile(path, callback, isDecode));
+
+    private static void Fail(Action<string>? callback, string message)
+    {
+        Log.Error(message);
+        callback?.Invoke(null!);
+    }
 
     /// <summary>Lower-cases the logical name only: the part below a known root, else the file name.</summary>
     internal static string LowerLogicalName(string path)
@@ -33,22 +40,37 @@ public partial class WwwDownLoadFile
             }
             url = GetBasePath(AssetSource.StreamingAssets, name);
         }
-        var request = WebRequest.Get(url);
+        if (!ClientFolders.TrySource(url, out var source, out var refused))
+        {
+            Fail(callback, path + " : " + refused);
+            yield break;
+        }
+        var request = WebRequest.Get(source);
         yield return request.SendWebRequest();
         try
         {
             if (request.Result != WebRequestResult.Success)
             {
-                Log.Error(path + " : " + request.Error);
+                Fail(callback, path + " : " + request.Error);
                 yield break;
             }
-            var bytes = request.DownloadHandler!.Data ?? [];
-            if (isDecode && !path.EndsWith(".json", StringComparison.Ordinal))
+            string text;
+            try
             {
-                LoadFileAndroidJavaBridge.DecryptBytes(bytes, GameSetting.EncryptOffset);
-                LoadFileAndroidJavaBridge.WriteFile(path, bytes);
+                var bytes = request.DownloadHandler!.Data ?? [];
+                if (isDecode && !path.EndsWith(".json", StringComparison.Ordinal))
+                {
+                    LoadFileAndroidJavaBridge.DecryptBytes(bytes, GameSetting.EncryptOffset);
+                    LoadFileAndroidJavaBridge.WriteFile(path, bytes);
+                }
+                text = System.Text.Encoding.UTF8.GetString(bytes);
             }
-            callback?.Invoke(System.Text.Encoding.UTF8.GetString(bytes));
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Fail(callback, path + " : " + e.Message);
+                yield break;
+            }
+            callback?.Invoke(text);
         }
         finally
         {

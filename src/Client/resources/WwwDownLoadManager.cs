@@ -24,7 +24,15 @@ public class WwwDownLoadManager : Behaviour
 
     private IEnumerator DownloadAssetBundle(string strFileName, string fileDownloadUrl, Action<float>? appendSizeNotify, Action<object>? finishCb)
     {
-        var download = new WebDownload(fileDownloadUrl);
+        if (!DAZoze.Update.ClientFolders.TrySource(fileDownloadUrl, out var source, out var refused))
+        {
+            Log.Error("WwwDownLoadManager: " + refused);
+            yield return null;
+            try { finishCb?.Invoke(refused); }
+            catch (Exception e) { Log.Exception(e); }
+            yield break;
+        }
+        var download = new WebDownload(source);
         float lastChange = Time.RealTimeSinceStartup;
         float lastProgress = 0f;
         string error = "";
@@ -50,10 +58,11 @@ public class WwwDownLoadManager : Behaviour
 
         if (error.Length == 0)
         {
-            var target = SavePaths.Resolve(strFileName, out var refused);
+            string? target = null;
             try
             {
-                if (target == null) throw new ArgumentException(refused);
+                if (!DAZoze.Update.ClientFolders.TryWritable(strFileName, out var full, out var notSaved)) throw new ArgumentException(notSaved);
+                target = full;
                 if (download.IsSpooled) download.SaveTo(target);
                 else if (!FileUtils.WriteFile(target, download.Bytes)) throw new IOException("write file failed: " + target);
             }

@@ -34,8 +34,17 @@ public class EngineWebRequestLoader
     public IEnumerator LoadWebRequest()
     {
         _lastLoadTime = Time.RealTimeSinceStartup;
-        var request = form != null ? WebRequest.Post(url, form) : WebRequest.Get(url);
-        if (!string.IsNullOrEmpty(savePath)) request.DownloadHandler = new DownloadHandlerFile(savePath);
+        string target = "";
+        if (!ClientFolders.TrySource(url, out var source, out var refused) ||
+            !string.IsNullOrEmpty(savePath) && !ClientFolders.TryWritable(savePath, out target, out refused))
+        {
+            Log.Error("下载资源（" + url + "）失败:  " + refused);
+            try { errorCallback?.Invoke(EngineWebRequestManager.UNKWONERRORCODE); }
+            finally { owner?.RemoveWebRequest(this); }
+            yield break;
+        }
+        var request = form != null ? WebRequest.Post(source, form) : WebRequest.Get(source);
+        if (target.Length > 0) request.DownloadHandler = new DownloadHandlerFile(target);
         webRequest = request;
         yield return request.SendWebRequest();
         if (webRequest == null) yield break; // released by a stall or an abort

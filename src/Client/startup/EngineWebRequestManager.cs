@@ -52,8 +52,19 @@ public class EngineWebRequestManager : Behaviour
     /// <summary>The scripts' variant: downloads into savePath + "_Temp", moves it over savePath for 200; the status as text.</summary>
     public void LuaEngineWebRequestDownload(string url, string savePath, Action<float>? progressCallback, Action<string>? finishCb)
     {
-        string temp = string.IsNullOrEmpty(savePath) ? "" : savePath + "_Temp";
         void Finish(long code) => finishCb?.Invoke(code.ToString(CultureInfo.InvariantCulture));
+        string temp = "";
+        if (!string.IsNullOrEmpty(savePath))
+        {
+            if (!ClientFolders.TryWritable(savePath, out var full, out var refused))
+            {
+                Log.Error("enginewebRequest refused: " + refused);
+                Finish(UNKWONERRORCODE);
+                return;
+            }
+            savePath = full;
+            temp = full + "_Temp";
+        }
         EngineWebRequestDownload(url, temp, req =>
         {
             long status = req.ResponseCode;

@@ -165,7 +165,7 @@ public sealed class Bundle
             if (!_alive) return null;
             var key = (entry.Name, loader.ResultType);
             if (_loaded.TryGetValue(key, out var existing)) return existing.Obj;
-            var obj = loader.Decode(new StoredAsset(Name, entry.Name, entry.Kind, bytes));
+            var obj = loader.Decode(new StoredAsset(Name, entry.Name, entry.Kind, bytes) { Owner = this });
             if (obj != null) _loaded[key] = (obj, loader);
             return obj;
         }

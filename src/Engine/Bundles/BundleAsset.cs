@@ -15,6 +15,9 @@ public sealed class StoredAsset
     public string Name { get; }
     public string Kind { get; }
     public byte[] Bytes { get; }
+
+    /// <summary>The open bundle the asset is read from; null for bytes from elsewhere.</summary>
+    public Bundle? Owner { get; init; }
 }
 
 /// <summary>Something loaded from a bundle that can be released.</summary>

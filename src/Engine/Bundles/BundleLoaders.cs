@@ -24,7 +24,7 @@ public sealed class BundleAssetLoader
 /// (textures, shaders, templates...); text, bytes and the manifest are built in, and any kind
 /// can always be read as a <see cref="RawAsset"/>.
 /// </summary>
-public static class BundleLoaders
+public static partial class BundleLoaders
 {
     private static readonly object Gate = new();
     private static readonly List<BundleAssetLoader> Loaders = new();
@@ -74,7 +74,7 @@ public static class BundleLoaders
     {
         try
         {
-            return TemplateLoader.LoadInert(System.Text.Encoding.UTF8.GetString(a.Bytes), a.BundleName + "/" + a.Name);
+            return TemplateLoader.LoadInert(System.Text.Encoding.UTF8.GetString(a.Bytes), a.BundleName + "/" + a.Name, ResolverOf(a));
         }
         catch (SceneFormatException e)
         {
@@ -93,6 +93,7 @@ public static class BundleLoaders
         Loaders.Add(new BundleAssetLoader(AssetKinds.Manifest, typeof(BundleManifest), a => BundleManifest.Parse(a.Bytes)));
         // A template decodes into an inert object tree, the source of instantiation.
         Loaders.Add(new BundleAssetLoader(AssetKinds.Template, typeof(SceneObject), DecodeTemplate, o => SceneObject.DestroyNow(o)));
+        RegisterRenderAssets();
         Loaders.Add(new BundleAssetLoader(AssetKinds.Model, typeof(Models.ModelAsset), a => Rendering.RaylibBackend.RaylibModels.Load(a.Bytes, a.Name)));
     }
 }

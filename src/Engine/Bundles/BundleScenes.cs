@@ -13,11 +13,14 @@ public static class BundleScenes
     public static Func<string, AsyncOperation?>? Unload { get; set; } = DefaultUnload;
 
     /// <summary>The JSON of a scene asset of that name in any open bundle, or null.</summary>
-    public static string? FindSceneText(string sceneName)
+    public static string? FindSceneText(string sceneName) =>
+        FindSceneBundle(sceneName)?.ReadStoredBytes(sceneName) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null;
+
+    /// <summary>The open bundle holding a scene of that name, or null.</summary>
+    private static Bundle? FindSceneBundle(string sceneName)
     {
         foreach (var b in Bundle.GetAllLoadedBundles())
-            if (b.KindOf(sceneName) == AssetKinds.Scene && b.ReadStoredBytes(sceneName) is { } bytes)
-                return System.Text.Encoding.UTF8.GetString(bytes);
+            if (b.KindOf(sceneName) == AssetKinds.Scene) return b;
         return null;
     }
 
@@ -30,6 +33,9 @@ public static class BundleScenes
         {
             var previous = SceneManager.SceneTextProvider;
             SceneManager.SceneTextProvider = name => FindSceneText(name) ?? previous?.Invoke(name);
+            // a bundled scene's names resolve in its bundle and the bundles it depends on, as a template's do
+            var previousAssets = SceneManager.SceneAssetProvider;
+            SceneManager.SceneAssetProvider = name => FindSceneBundle(name) is { } b ? new BundleAssetResolver(b) : previousAssets?.Invoke(name);
             _providerInstalled = true;
         }
         return SceneManager.LoadSceneAsync(sceneName, additive);

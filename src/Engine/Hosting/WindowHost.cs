@@ -61,7 +61,10 @@ public sealed class WindowHost : EngineHost, IDisposable
     /// <summary>Why the last requested screenshot was not written, or null.</summary>
     public string? ScreenshotError { get; private set; }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>What the last drawn frame drew.</summary>
+    public RenderStats LastFrameStats => renderer.LastFrame;
+
+        /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
     /// <summary>Writes the next drawn frame to this PNG file (made absolute against the working dir).</summary>

@@ -9,7 +9,7 @@ public static class SceneManager
 {
     private static string? _scenesFolder;
     private static IAssetResolver _assets = NoAssets.Instance;
-    private static readonly List<(string Name, List<ObjectNode> Nodes, bool Additive, SceneLoadOperation? Op)> Pending = new();
+    private static readonly List<(string Name, List<ObjectNode> Nodes, IAssetResolver Assets, bool Additive, SceneLoadOperation? Op)> Pending = new();
 
     /// <summary>Folder of "name.json" scene files.</summary>
     public static string ScenesFolder
@@ -20,6 +20,9 @@ public static class SceneManager
 
     /// <summary>Optional source of scene text by name (bundles); null or a null result falls back to the folder.</summary>
     public static Func<string, string?>? SceneTextProvider { get; set; }
+
+    /// <summary>Optional resolver of a provided scene's asset names (a bundled scene's bundle); null: <see cref="AssetResolver"/>.</summary>
+    public static Func<string, IAssetResolver?>? SceneAssetProvider { get; set; }
 
     /// <summary>Resolves {"asset": name} values of scene and template files.</summary>
     public static IAssetResolver AssetResolver
@@ -80,22 +83,24 @@ public static class SceneManager
     private static bool Queue(string name, bool additive, SceneLoadOperation? op)
     {
         List<ObjectNode> nodes;
-        try { nodes = Read(name); }
+        IAssetResolver assets;
+        try { (nodes, assets) = Read(name); }
         catch (Exception e) when (e is SceneFormatException or IOException or ArgumentException or UnauthorizedAccessException)
         {
             Log.Error("Scene \"" + name + "\" not loaded: " + e.Message);
             return false;
         }
-        Pending.Add((name, nodes, additive, op));
+        Pending.Add((name, nodes, assets, additive, op));
         if (!World.Current.InFrame) ApplyPending();
         return true;
     }
 
-    private static List<ObjectNode> Read(string name)
+    private static (List<ObjectNode>, IAssetResolver) Read(string name)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A scene name is needed.");
         string? text = SceneTextProvider?.Invoke(name);
         string source = name;
+        IAssetResolver assets = _assets;
         if (text == null)
         {
             string path = SafePath.Join(ScenesFolder, name + ".json");
@@ -103,7 +108,8 @@ public static class SceneManager
             text = File.ReadAllText(path);
             source = path;
         }
-        return SceneDocument.ParseScene(text, source);
+        else if (SceneAssetProvider?.Invoke(name) is { } provided) assets = provided;
+        return (SceneDocument.ParseScene(text, source), assets);
     }
 
     /// <summary>Runs the loads asked for so far (called by the host at the end of a frame).</summary>
@@ -122,10 +128,10 @@ public static class SceneManager
     {
         while (Pending.Count > 0)
         {
-            var (name, nodes, additive, op) = Pending[0];
+            var (name, nodes, assets, additive, op) = Pending[0];
             Pending.RemoveAt(0);
             Scene? scene = null;
-            try { scene = Apply(name, nodes, additive); }
+            try { scene = Apply(name, nodes, assets, additive); }
             catch (Exception e) { Log.Exception(e); }
             op?.Finish(scene);
         }
@@ -138,7 +144,7 @@ public static class SceneManager
         SceneLoaded = null;
     }
 
-    private static Scene Apply(string name, List<ObjectNode> nodes, bool additive)
+    private static Scene Apply(string name, List<ObjectNode> nodes, IAssetResolver assets, bool additive)
     {
         World w = World.Current;
         if (!additive)
@@ -150,7 +156,7 @@ public static class SceneManager
         int keptAt = w.KeptSceneOrNull != null ? w._scenes.IndexOf(w.KeptSceneOrNull) : -1;
         if (keptAt >= 0) w._scenes.Insert(keptAt, scene); else w._scenes.Add(scene);
         if (!additive) w.ActiveScene = scene;
-        List<SceneObject> roots = SceneBuilder.BuildInert(nodes, _assets);
+        List<SceneObject> roots = SceneBuilder.BuildInert(nodes, assets);
         foreach (SceneObject r in roots) w.Place(r, scene, null, false);
         Action<Scene, bool>? handlers = SceneLoaded;
         if (handlers != null)

@@ -143,6 +143,7 @@ public sealed partial class SceneObject
             Type t = c.GetType();
             if (!c._destroyed && (t.Name == typeName || t.FullName == typeName)) return c;
         }
+        ComponentTypes.ReportUnknownLookup(typeName);
         return null;
     }
 

@@ -7,6 +7,7 @@ namespace Engine;
 public sealed partial class World
 {
     private static World? _current;
+    [ThreadStatic] private static World? t_isolated;
 
     internal readonly List<Scene> _scenes = new();
     private readonly BehaviourList _all = new(Behaviour.SlotAll);
@@ -30,7 +31,30 @@ public sealed partial class World
     }
 
     /// <summary>The world of the running host (a default one when no host was made).</summary>
-    public static World Current => _current ??= new World();
+    public static World Current => t_isolated ?? (_current ??= new World());
+
+    /// <summary>
+    /// Until disposed, the calling thread works in an empty world of its own, so a tool can build and throw away
+    /// objects beside a running host without touching its world.
+    /// </summary>
+    internal static IDisposable Isolated()
+    {
+        var previous = t_isolated;
+        t_isolated = new World();
+        return new IsolationScope(previous);
+    }
+
+    private sealed class IsolationScope(World? previous) : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            t_isolated = previous;
+        }
+    }
 
     /// <summary>Drops the old world and starts an empty one.</summary>
     internal static World Reset()
@@ -130,34 +154,66 @@ public sealed partial class World
         catch (Exception e) { Log.Exception(e); }
     }
 
-    /// <summary>Recomputes active-in-hierarchy for an object and its subtree and runs the transitions.</summary>
+    /// <summary>
+    /// Recomputes active-in-hierarchy for an object and its subtree and runs the transitions. On activation the
+    /// whole subtree is active before the first wake or enable runs, so an enable step finds the children it owns.
+    /// </summary>
     internal void RefreshActive(SceneObject o)
     {
         if (o._destroyed) return;
-        Transform? parent = o.Transform._parent;
-        bool now = o._activeSelf && (parent == null ? o._scene is { IsTemplateStore: false } : parent.SceneObject._activeInHierarchy);
+        bool now = ShouldBeActive(o);
         if (now == o._activeInHierarchy) return;
-        o._activeInHierarchy = now;
         if (now)
         {
-            for (int i = 0; i < o._components.Count && o._activeInHierarchy; i++)
-                if (o._components[i] is Behaviour b) Activate(b);
-        }
-        else
-        {
-            for (int i = 0; i < o._components.Count && !o._activeInHierarchy; i++)
+            // callbacks may activate other trees: each pass takes a list of its own
+            var rising = _risingLists.Count > 0 ? _risingLists.Pop() : new List<SceneObject>();
+            MarkActive(o, rising);
+            try
             {
-                if (o._components[i] is not Behaviour b) continue;
-                b.StopAllTasks();
-                DisableBehaviour(b);
+                foreach (SceneObject r in rising)
+                {
+                    for (int i = 0; i < r._components.Count && r._activeInHierarchy && !r._destroyed; i++)
+                        if (r._components[i] is Behaviour b) Activate(b);
+                }
             }
+            finally
+            {
+                rising.Clear();
+                _risingLists.Push(rising);
+            }
+            return;
+        }
+        o._activeInHierarchy = false;
+        for (int i = 0; i < o._components.Count && !o._activeInHierarchy; i++)
+        {
+            if (o._components[i] is not Behaviour b) continue;
+            b.StopAllTasks();
+            DisableBehaviour(b);
         }
         List<Transform> children = o.Transform._children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (o._activeInHierarchy != now || o._destroyed) break; // changed again by a callback
+            if (o._activeInHierarchy || o._destroyed) break; // changed again by a callback
             RefreshActive(children[i].SceneObject);
         }
+    }
+
+    readonly Stack<List<SceneObject>> _risingLists = new();
+
+    static bool ShouldBeActive(SceneObject o)
+    {
+        Transform? parent = o.Transform._parent;
+        return o._activeSelf && (parent == null ? o._scene is { IsTemplateStore: false } : parent.SceneObject._activeInHierarchy);
+    }
+
+    /// <summary>Marks the object and every descendant that becomes active, in tree order.</summary>
+    static void MarkActive(SceneObject o, List<SceneObject> rising)
+    {
+        if (o._destroyed || o._activeInHierarchy || !ShouldBeActive(o)) return;
+        o._activeInHierarchy = true;
+        rising.Add(o);
+        List<Transform> children = o.Transform._children;
+        for (int i = 0; i < children.Count; i++) MarkActive(children[i].SceneObject, rising);
     }
 
     // ---- frame phases ----

@@ -8,6 +8,7 @@ public static class ComponentTypes
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Assemblies = new();
+    private static readonly HashSet<string> UnknownLookups = new(StringComparer.Ordinal);
 
     static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
 
@@ -51,6 +52,25 @@ public static class ComponentTypes
     public static Type? Find(string name)
     {
         lock (Gate) return ByName.TryGetValue(name, out Type? t) ? t : null;
+    }
+
+    /// <summary>
+    /// A look-up by a name that is no component type at all (a typo, say) is logged, once per name:
+    /// otherwise it only shows as a nil far from the mistake.
+    /// </summary>
+    internal static void ReportUnknownLookup(string name)
+    {
+        lock (Gate)
+        {
+            if (ByName.ContainsKey(name) || !UnknownLookups.Add(name)) return;
+        }
+        Log.Warning("GetComponent(\"" + name + "\"): no component type has that name." + SceneProblems.DidYouMean(name, ShortNames()));
+    }
+
+    /// <summary>Every registered short name, for "did you mean".</summary>
+    public static string[] ShortNames()
+    {
+        lock (Gate) return ByName.Where(kv => kv.Key == kv.Value.Name).Select(kv => kv.Key).ToArray();
     }
 
     /// <summary>The name written to files: the short name when it maps back to the type, else the full name.</summary>

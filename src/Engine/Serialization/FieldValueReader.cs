@@ -12,6 +12,7 @@ internal sealed class FieldValueReader
 {
     private readonly Dictionary<string, SceneObject> _ids;
     private readonly IAssetResolver _assets;
+    private string _where = "";
 
     public FieldValueReader(Dictionary<string, SceneObject> ids, IAssetResolver assets)
     {
@@ -99,15 +100,19 @@ internal sealed class FieldValueReader
             FieldInfo? f = SerializedFields.Find(type, kv.Key);
             if (f == null)
             {
-                Log.Warning(where + ": no saved field \"" + kv.Key + "\" on " + type.Name + ".");
+                SceneProblems.Warning(where, "no saved field \"" + kv.Key + "\" on " + type.Name + "."
+                    + SceneProblems.DidYouMean(kv.Key, SerializedFields.Of(type).Select(x => x.Name)));
                 continue;
             }
+            string outer = _where;
+            _where = where + "." + kv.Key;
             try { f.SetValue(target, Read(kv.Value, f.FieldType, f.GetValue(target))); }
-            catch (SceneFormatException e) { Log.Error(where + "." + kv.Key + ": " + e.Message); }
+            catch (SceneFormatException e) { SceneProblems.Error(_where, e.Message); }
             catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or ArgumentException)
             {
-                Log.Error(where + "." + kv.Key + ": " + e.Message);
+                SceneProblems.Error(_where, e.Message);
             }
+            finally { _where = outer; }
         }
     }
 
@@ -123,7 +128,7 @@ internal sealed class FieldValueReader
     {
         string name = Str(obj["asset"]) ?? throw Fail("asset name missing");
         object? asset = _assets.Resolve(name, type);
-        if (asset == null) { Log.Warning("Asset \"" + name + "\" (" + type.Name + ") not found."); return null; }
+        if (asset == null) { SceneProblems.Warning(_where, _assets.NotFound(name, type)); return null; }
         if (!type.IsInstanceOfType(asset)) throw Fail("asset \"" + name + "\" is a " + asset.GetType().Name + ", not a " + type.Name);
         return asset;
     }
@@ -132,7 +137,7 @@ internal sealed class FieldValueReader
     {
         if (node is not JsonObject obj || !obj.ContainsKey("ref")) throw Fail("expected {\"ref\": id}");
         string id = Str(obj["ref"]) ?? throw Fail("ref id missing");
-        if (!_ids.TryGetValue(id, out SceneObject? target)) throw Fail("no object with id \"" + id + "\"");
+        if (!_ids.TryGetValue(id, out SceneObject? target)) throw Fail("no object with id \"" + id + "\"." + SceneProblems.DidYouMean(id, _ids.Keys));
         if (type == typeof(SceneObject)) return target;
         if (type == typeof(Transform) || type == typeof(Component)) return target.Transform;
         string? componentName = obj["component"] is JsonNode c ? Str(c) : null;

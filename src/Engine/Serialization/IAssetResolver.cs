@@ -8,6 +8,9 @@ public interface IAssetResolver
 
     /// <summary>The name to write for an asset, or null when it has none.</summary>
     string? NameOf(object asset);
+
+    /// <summary>What to log when <see cref="Resolve"/> found nothing.</summary>
+    string NotFound(string name, Type type) => "Asset \"" + name + "\" (" + type.Name + ") not found.";
 }
 
 /// <summary>Resolves nothing.</summary>

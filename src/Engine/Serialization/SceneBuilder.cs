@@ -11,7 +11,7 @@ internal static class SceneBuilder
         var ids = new Dictionary<string, SceneObject>();
         var pending = new List<(Component Component, ComponentNode Node, string Where)>();
         var built = new List<SceneObject>();
-        foreach (ObjectNode n in roots) built.Add(Create(n, null, store, ids, pending));
+        foreach (ObjectNode n in roots) built.Add(Create(n, null, "", store, ids, pending));
 
         var reader = new FieldValueReader(ids, assets);
         foreach (var (component, node, where) in pending)
@@ -23,7 +23,7 @@ internal static class SceneBuilder
     }
 
     [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
-    private static SceneObject Create(ObjectNode n, Transform? parent, Scene store, Dictionary<string, SceneObject> ids,
+    private static SceneObject Create(ObjectNode n, Transform? parent, string parentPath, Scene store, Dictionary<string, SceneObject> ids,
         List<(Component, ComponentNode, string)> pending)
     {
         var o = new SceneObject(n.Name, store) { Tag = n.Tag, Layer = n.Layer };
@@ -39,14 +39,15 @@ internal static class SceneBuilder
             parent._children.Add(t);
         }
         if (n.Id != null) ids[n.Id] = o;
+        string path = parentPath.Length == 0 ? n.Name : parentPath + "/" + n.Name;
         for (int i = 0; i < n.Components.Count; i++)
         {
             ComponentNode cn = n.Components[i];
-            string where = n.Where + ".components[" + i + "] " + cn.Type;
+            string where = n.Where + " (object \"" + path + "\").components[" + i + "] " + cn.Type;
             Type? type = ComponentTypes.Find(cn.Type);
             if (type == null)
             {
-                Log.Error(where + ": unknown component type \"" + cn.Type + "\"; skipped.");
+                SceneProblems.Error(where, "unknown component type \"" + cn.Type + "\"; skipped." + SceneProblems.DidYouMean(cn.Type, ComponentTypes.ShortNames()));
                 continue;
             }
             if (typeof(Transform).IsAssignableFrom(type) && type != typeof(Transform))
@@ -59,13 +60,13 @@ internal static class SceneBuilder
             try { c = (Component)Activator.CreateInstance(type)!; }
             catch (Exception e)
             {
-                Log.Error(where + ": cannot create: " + (e.InnerException ?? e).Message);
+                SceneProblems.Error(where, "cannot create: " + (e.InnerException ?? e).Message);
                 continue;
             }
             o.Attach(c);
             pending.Add((c, cn, where));
         }
-        foreach (ObjectNode child in n.Children) Create(child, t, store, ids, pending);
+        foreach (ObjectNode child in n.Children) Create(child, t, path, store, ids, pending);
         return o;
     }
 }

@@ -7,11 +7,14 @@ public static class HttpShared
 {
     public const int ConnectionsPerServer = 100;
 
+    /// <summary>Redirects followed before the answer counts as a failure.</summary>
+    public const int MaxRedirects = 10;
+
     public static SocketsHttpHandler Handler { get; } = new()
     {
         MaxConnectionsPerServer = ConnectionsPerServer,
         AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 10,
+        MaxAutomaticRedirections = MaxRedirects,
         UseProxy = false,
         AutomaticDecompression = System.Net.DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
@@ -31,6 +34,25 @@ public static class HttpShared
     /// <summary>True for http and https URLs.</summary>
     public static bool IsHttp(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>
+    /// Why an answer that is still a redirect after the client stopped following is a failure: more than
+    /// <see cref="MaxRedirects"/> hops, or a hop the client refuses (to file:, data: or any scheme but http and https,
+    /// or from https down to http). Null for every other answer.
+    /// </summary>
+    public static string? RedirectFailure(HttpResponseMessage response)
+    {
+        int code = (int)response.StatusCode;
+        if (code is < 300 or > 399 || code == 304) return null;
+        var location = response.Headers.Location;
+        if (location == null) return "Redirect (" + code + ") without a location";
+        Uri? from = response.RequestMessage?.RequestUri;
+        Uri? to = location.IsAbsoluteUri ? location : from != null && Uri.TryCreate(from, location, out var joined) ? joined : null;
+        if (to == null || to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps)
+            return "Redirect refused: " + location.OriginalString + " is not an http or https address";
+        if (from?.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp) return "Redirect refused: from https down to http";
+        return "Too many redirects (more than " + MaxRedirects + ")";
+    }
 
     /// <summary>The local path of a file URL ("file://", "file:///", "jar:file://") or a bare path; null for anything else.</summary>
     public static string? LocalPath(string url)

@@ -197,6 +197,7 @@ public sealed class WebRequest : IDisposable
         foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
         foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
         _responseHeaders = headers;
+        if (HttpShared.RedirectFailure(response) is { } refused) return (WebRequestResult.ProtocolError, refused, code);
 
         var handler = DownloadHandler;
         if (handler != null && response.Content.Headers.ContentLength is { } length)

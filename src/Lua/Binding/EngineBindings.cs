@@ -44,6 +44,7 @@ public static class EngineBindings
         b.RegFunction("GetMouseButtonDown", static L => { Push(L, Input.GetMouseButtonDown(CheckInt(L, 1))); return 1; });
         b.RegFunction("GetMouseButtonUp", static L => { Push(L, Input.GetMouseButtonUp(CheckInt(L, 1))); return 1; });
         b.RegStaticVar("MousePosition", static L => { Push(L, Input.MousePosition); return 1; }, null);
+        b.RegStaticVar("MouseScrollDelta", static L => { Push(L, Input.MouseScrollDelta); return 1; }, null);
         b.RegStaticVar("AnyKey", static L => { Push(L, Input.AnyKey); return 1; }, null);
         b.EndStaticLib();
     }

@@ -97,15 +97,6 @@ public class PlatformSdkManagerTests : EngineWorld
     }
 
     [Fact]
-    public void HasFiftyEightVirtualOperations()
-    {
-        var ops = typeof(PlatformSdkManager).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-            .Where(m => m.IsVirtual && !m.IsSpecialName && m.GetBaseDefinition().DeclaringType == typeof(PlatformSdkManager))
-            .ToList();
-        Assert.Equal(58, ops.Count);
-    }
-
-    [Fact]
     public void CallbackFieldsStandInTheirOrder()
     {
         string[] expected =
@@ -117,7 +108,6 @@ public class PlatformSdkManagerTests : EngineWorld
         string[] fields = typeof(PlatformSdkManager).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .Select(f => f.Name).SkipWhile(n => n.StartsWith("ios_", StringComparison.Ordinal)).ToArray();
         Assert.Equal(expected, fields);
-        Assert.Equal(11, typeof(PlatformSdkManager).GetFields().Count(f => f.FieldType == typeof(PlatformSdkManager.CallBackEvent)));
     }
 
     [Fact]

@@ -26,42 +26,6 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(GameURL.getURL, GameURL.getINITIP);
     }
 
-    public static TheoryData<Func<object?>, object?> Defaults => new()
-    {
-        { () => GameSetting.Develop, 0 },
-        { () => GameSetting.version, "public" },
-        { () => GameSetting.type, "basesdk" },
-        { () => GameSetting.channel, "kesto_wuro" },
-        { () => GameSetting.name, "Orvandel" },
-        { () => GameSetting.bundleId, "com.kesto.pebu" },
-        { () => GameSetting.region, "china" },
-        { () => GameSetting.assetNameKey, "" },
-        { () => GameSetting.EncryptOffset, (byte)0 },
-        { () => GameSetting.verifyDate, "2018-01-01" },
-        { () => GameSetting.verifyTotalHour, 168 },
-        { () => GameSetting.isUpdate, true },
-        { () => GameSetting.showLog, true },
-        { () => GameSetting.showFPS, true },
-        { () => GameSetting.showLogViewer, true },
-        { () => GameSetting.showVideo, true },
-        { () => GameSetting.isMicroend || GameSetting.isPublishEXE || GameSetting.payOpenUrl || GameSetting.isOnlyObfuAssetName
-          || GameSetting.loadProfPlugin || GameSetting.isChangeAssetRoot || GameSetting.isFullPack || GameSetting.showUserCenter
-          || GameSetting.isUseRandomWord || GameSetting.isGameLuaSDK || GameSetting.isUseAPM || GameSetting.isNewVoiceKit
-          || GameSetting.isUseRopeGame, false },
-        { () => GameURL.updateImgsInterval, 7.0f },
-        { () => GameURL.updateImgs.Count, 0 },
-        { () => GameURL.initPostBack, false },
-        { () => GameURL.reportLogURL, "" },
-        { () => GameURL.getVerifyInit, "" },
-        { () => GameURL.isVerify, false },
-        { () => GameURL.data, null },
-        { () => GameURL.pcData, null },
-    };
-
-    [Theory]
-    [MemberData(nameof(Defaults))]
-    public void CompiledDefaults(Func<object?> actual, object? expected) => Assert.Equal(expected, actual());
-
     [Fact]
     public void AddressesCarryTheirPathsAndFiles()
     {

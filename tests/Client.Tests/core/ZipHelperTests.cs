@@ -117,6 +117,27 @@ public sealed class ZipHelperTests : IDisposable
         Assert.Empty(Siblings());
     }
 
+    [Theory]
+    [InlineData("the central directory missing")]
+    [InlineData("cut inside the central directory")]
+    [InlineData("cut inside the last entry")]
+    public void ATruncatedArchiveIsDamagedAndNothingLands(string cut)
+    {
+        byte[] archive = Archive(null, ("first.txt", "fine"), ("dir/", null), ("second.txt", new string('z', 5000) + "end"));
+        int central = IndexOf(archive, [0x50, 0x4b, 0x01, 0x02]);
+        int second = IndexOf(archive, "second.txt"u8.ToArray());
+        int keep = cut switch
+        {
+            "the central directory missing" => central,
+            "cut inside the central directory" => central + (archive.Length - central) / 2,
+            _ => second + (central - second) / 2,
+        };
+        var error = Assert.Throws<InvalidDataException>(() => ZipHelper.UnZipBytes(archive[..keep], P("out"), "", true));
+        Assert.Contains("damaged archive", error.Message);
+        Assert.Empty(Tree(P("out")));
+        Assert.Empty(Siblings());
+    }
+
     [Fact]
     public void ADamagedEntryLeavesTheTargetAsItWas()
     {

@@ -1,8 +1,9 @@
 using System.Text;
-using Client.Tests.core;
 using Engine;
 
 namespace Client.Tests.luahost;
+
+using Tests.core;
 
 /// <summary>The client host on a headless engine, with Lua sources served from memory.</summary>
 public sealed class ClientHostTests : EngineWorld

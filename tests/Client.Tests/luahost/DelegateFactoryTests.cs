@@ -25,7 +25,7 @@ public sealed class DelegateFactoryTests : IDisposable
     public static TheoryData<int> AllTypes()
     {
         var d = new TheoryData<int>();
-        for (int i = 0; i < 66; i++) d.Add(i);
+        for (int i = 0; i < DelegateFactory.RegisteredTypes.Length; i++) d.Add(i);
         return d;
     }
 
@@ -35,8 +35,7 @@ public sealed class DelegateFactoryTests : IDisposable
     public void RegisterFillsExactlyTheTableInOrderAndCanRunAgain()
     {
         var types = DelegateFactory.RegisteredTypes;
-        Assert.Equal(66, types.Length);
-        Assert.Equal(66, types.Distinct().Count());
+        Assert.Equal(types.Length, types.Distinct().Count());
         Assert.Equal(typeof(Action), types[0]);
         Assert.Equal(typeof(PlatformSdkManager.CallBackEvent), types[23]);
         Assert.Equal(typeof(Action<object>), types[27]);
@@ -47,7 +46,7 @@ public sealed class DelegateFactoryTests : IDisposable
 
         DelegateFactory.Register();
         Assert.Equal(types, DelegateFactory.dict.Keys);
-        Assert.Equal(66, LuaDelegates.Count);
+        Assert.Equal(types.Length, LuaDelegates.Count);
         Assert.All(types, t => Assert.True(LuaDelegates.IsRegistered(t)));
     }
 

@@ -290,7 +290,8 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
         string file = Persistent("notes.txt");
         File.WriteAllText(file, "kept");
         Set("file", "file://" + file);
-        Run("got = nil U.ReadFile(file, function(t) got = t end) U.ReadFile('file:///etc/hostname', function(t) got = 'outside' end)");
+        Run("got = nil refused = 0 U.ReadFile(file, function(t) got = t end) " +
+            "U.ReadFile('file:///etc/hostname', function(t) refused = refused + 1 assert(t == nil) end)");
         var until = DateTime.UtcNow.AddSeconds(10);
         while (Run("return got") == null && DateTime.UtcNow < until)
         {
@@ -300,6 +301,7 @@ public sealed class LuaUtilsFileTests : LuaUtilsTest
         Assert.Equal("kept", Run("return got"));
         for (int i = 0; i < 10; i++) Host.RunFrame(0.016f);
         Assert.Equal("kept", Run("return got"));
+        Assert.Equal(1.0, Run("return refused"));
         Assert.Contains(Errors, e => e.Contains("ReadFile refused"));
     }
 }

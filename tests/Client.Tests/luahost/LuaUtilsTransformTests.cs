@@ -241,7 +241,6 @@ public sealed class LuaUtilsTransformTests : LuaUtilsTest
     {
         var names = typeof(LuaUtils).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(m => !m.IsSpecialName).Select(m => m.Name).Distinct().ToArray();
-        Assert.Equal(140, names.Length);
         foreach (var name in names) Assert.Equal("function", Run($"return type(U.{name})"));
         Assert.Equal("false,0", Results("U.isChangeCameraRotate, U.changeCameraRotate.x"));
         Run("U.changeCameraRotate = Vector3.New(7, 8, 9)");

@@ -1,10 +1,11 @@
 using System.Text;
-using Client.Tests.core;
 using DAZoze.Update;
 using Engine;
 using Lua;
 
 namespace Client.Tests.luahost;
+
+using Tests.core;
 
 /// <summary>Stands in for the launch component: clears what a restart left, then adds the client host.</summary>
 public sealed class RestartProbeLaunch : Behaviour

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Backend.GameServer;
-using static Client.Tests.net.SocketHarness;
 
 namespace Client.Tests.net;
+
+using static SocketHarness;
 
 public sealed class SocketConnectTests
 {
@@ -48,13 +49,15 @@ public sealed class SocketConnectTests
         var fillers = Enumerable.Range(0, 4).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)).ToList();
         try
         {
-            foreach (var f in fillers) _ = f.ConnectAsync(IPAddress.Loopback, port);
-            Thread.Sleep(200);
+            // the hole is full once one filler sits in its queue
+            var filling = fillers.Select(f => f.ConnectAsync(IPAddress.Loopback, port)).ToList();
+            Assert.True(SpinWait.SpinUntil(() => filling.Any(t => t.IsCompleted), 10_000), "no filler got into the queue");
             using var h = new SocketHarness();
             var clock = Stopwatch.StartNew();
             h.Socket.connect("127.0.0.1", port);
             Assert.Equal([(1, "")], h.Errors);
-            Assert.InRange(clock.ElapsedMilliseconds, LuaEngineSocket.ConnectTimeoutMs - 50, LuaEngineSocket.ConnectTimeoutMs + 2000);
+            // not before the time-out; and long before the system's own connect retries would give up (minutes)
+            Assert.InRange(clock.ElapsedMilliseconds, LuaEngineSocket.ConnectTimeoutMs - 50, LuaEngineSocket.ConnectTimeoutMs + 15_000);
             Assert.False(h.Socket.isConnect);
             h.Socket.SendMessage(1001, null);
             Assert.Equal(11, h.Errors[^1].Code);

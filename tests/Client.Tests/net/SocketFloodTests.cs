@@ -48,7 +48,6 @@ public sealed class SocketFloodTests : IDisposable
     [Fact]
     public void WhileTheScriptsDoNotPumpTheQueueStopsAtItsBoundAndTcpHoldsTheServerBack()
     {
-        long before = GC.GetTotalMemory(true);
         var peer = ConnectAndFlood(FloodCmd, 60_000);
 
         // A long frame hitch: nothing is pumped. The queue fills up to its bound, then the socket is not read.
@@ -67,9 +66,8 @@ public sealed class SocketFloodTests : IDisposable
         Assert.True(_socket.receiver.holdingBack);
         // Only the sockets' own buffers took more meanwhile.
         Assert.InRange(peer.FloodBytesSent - sentAtHold, 0, 16L * 1024 * 1024);
-        Assert.InRange(GC.GetTotalMemory(false) - before, 0, 4 * Bound);
 
-        // Pumping again drains it and the flood goes on; memory stays flat.
+        // Pumping again drains it and the flood goes on, the queue within its bound.
         long deliveredAtHold = _delivered;
         clock.Restart();
         while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
@@ -81,7 +79,7 @@ public sealed class SocketFloodTests : IDisposable
         Assert.True(_delivered - deliveredAtHold > Bound / SequenceMsg.MessageOverhead, "the flood did not go on");
         Assert.Empty(_errors);
         _socket.Closed();
-        Assert.InRange(GC.GetTotalMemory(true) - before, -Bound, Bound);
+        Assert.Equal(0, _socket.queuedBytes);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using Backend.GameServer;
-using static Client.Tests.net.SocketHarness;
 
 namespace Client.Tests.net;
+
+using static SocketHarness;
 
 public sealed class SocketFramingTests
 {

@@ -1,6 +1,7 @@
-using static Client.Tests.net.SocketHarness;
 
 namespace Client.Tests.net;
+
+using static SocketHarness;
 
 public sealed class SocketSendTests
 {

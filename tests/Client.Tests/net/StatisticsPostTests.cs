@@ -48,10 +48,10 @@ public sealed class StatisticsPostTests : IDisposable
     }
 
     [Fact]
-    public void PostReachesTheStatisticsServiceWithItsFieldsInOrder()
+    public async Task PostReachesTheStatisticsServiceWithItsFieldsInOrder()
     {
         var app = new BackendApp(new BackendOptions());
-        app.StartAsync().GetAwaiter().GetResult();
+        await app.StartAsync();
         try
         {
             phpSdkManager.OnLocalNetwork = () => false;
@@ -72,7 +72,7 @@ public sealed class StatisticsPostTests : IDisposable
         }
         finally
         {
-            app.StopAsync().GetAwaiter().GetResult();
+            await app.StopAsync();
         }
     }
 }

@@ -81,7 +81,7 @@ public sealed class AssetBundleManagerTests : ResourceWorld
     {
         PackagedSet();
         Assert.DoesNotContain("AssetBundles", Impl.m_LoadedAssetBundles.Keys);
-        Assert.Equal(["b.ab", "c.ab"], AssetBundleManager.GetAllDependencies("a.ab"));
+        Assert.Equal(["b.ab", "c.ab"], AssetBundleManager.GetAllDependencies("a.ab") ?? []);
         Assert.Null(AssetBundleManager.GetAllDependencies("b.ab"));
 
         Assert.Equal("HERO", (AssetBundleManager.LoadAsset("a.ab", "hero", typeof(TextAsset)) as TextAsset)!.Text);

@@ -1,8 +1,9 @@
-using Client.Tests.core;
 using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.resources;
+
+using Tests.core;
 
 public sealed class StorageRootsTests : IDisposable
 {

@@ -218,9 +218,13 @@ public sealed class WwwDownLoadFileTests : KeeperWorld
         Assert.Equal("abc", got);
         Assert.Equal("abc", File.ReadAllText(Path.Combine(DownloadRoot, "data/t.bytes")));
 
+        // a failed read answers once, with nothing
         int calls = 0;
-        Keeper.LoadFile("data/none.bytes", _ => calls++, true);
+        got = "not called";
+        Keeper.LoadFile("data/none.bytes", t => { calls++; got = t; }, true);
         FramesUntil(() => Logged("data/none.bytes : "));
-        Assert.Equal(0, calls);
+        Frames(5);
+        Assert.Equal(1, calls);
+        Assert.Null(got);
     }
 }

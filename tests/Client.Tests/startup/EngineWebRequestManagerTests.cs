@@ -21,11 +21,14 @@ public sealed class EngineWebRequestManagerTests : IAsyncLifetime
         _backend = new BackendApp(BackendOptions.Parse(new[] { "--port", "0", "--content", Path.Combine(_dir, "srv"), "--sign-key", "k" }));
         await _backend.StartAsync();
         _host = new HeadlessHost();
+        AppPaths.PersistentDataPath = Path.Combine(_dir, "persistent");
     }
 
     public async Task DisposeAsync()
     {
         _host.RequestQuit();
+        AppPaths.Reset();
+        AssetLoadManagerPlugins.ResetRoots();
         await _backend.StopAsync();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -51,7 +54,7 @@ public sealed class EngineWebRequestManagerTests : IAsyncLifetime
     [InlineData("missing.ab", true, "404")]
     public void The_script_variant_reports_the_status_as_text(string rel, bool withPath, string status)
     {
-        string save = Path.Combine(_dir, "out/f.ab");
+        string save = Path.Combine(AppPaths.PersistentDataPath, "out/f.ab");
         string? got = null;
         EngineWebRequestManager.Instance.LuaEngineWebRequestDownload(Url(rel), withPath ? save : "", null, s => got = s);
         Assert.True(Frames(() => got != null));

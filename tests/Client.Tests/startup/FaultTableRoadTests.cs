@@ -192,8 +192,10 @@ public sealed class FaultTableRoadTests : IDisposable
                     Assert.Empty(AlertPanel.Open);
                     break;
             }
-            // no hot loop: the attempts stop at their bound, also while the alert waits for an answer
-            f.RunUntil(() => false, 1.5);
+            // the row ends once the backend has seen its attempts; then no hot loop: the attempts stay at their
+            // bound while the client (or the alert waiting for an answer) runs on past the longest reconnect wait
+            if (attempts >= 0) Assert.True(f.RunUntil(() => attemptsSoFar() >= attempts, 10), attemptsSoFar() + " of " + attempts + " attempts seen");
+            f.RunFor(UpdateManager.ReconnectDelay(int.MaxValue) + 2);
             if (attempts >= 0) Assert.Equal(attempts, attemptsSoFar());
             Assert.Empty(exceptions);
             await Task.CompletedTask;

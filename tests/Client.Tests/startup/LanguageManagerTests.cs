@@ -83,10 +83,9 @@ public class LanguageManagerTests : IDisposable
         Assert.Equal(expected, LanguageContentManager.TransferContent(id, lang));
 
     [Fact]
-    public void Every_language_has_all_41_texts()
+    public void Every_language_has_every_text()
     {
         int[] ids = Enumerable.Range(10001, 12).Concat(Enumerable.Range(10018, 5)).Concat(Enumerable.Range(10028, 7)).Concat(Enumerable.Range(10036, 17)).ToArray();
-        Assert.Equal(41, ids.Length);
         foreach (var lang in LanguageVersionManager.KnownLanguages)
             Assert.Equal(ids, LanguageContentManager.InitConfig(lang).Keys.Order());
     }

@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using Backend;
 using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.startup;
+
+using Tests.core;
 
 [Collection("startup-static")]
 public class LaunchSettingsTests : IDisposable

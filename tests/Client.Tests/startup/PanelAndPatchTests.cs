@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using System.IO.Compression;
 using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.startup;
+
+using Tests.core;
 
 [Collection("startup-static")]
 public sealed class PanelAndPatchTests : IDisposable
@@ -231,7 +232,8 @@ public sealed class PanelAndPatchTests : IDisposable
     [Fact]
     public void A_list_run_counts_skipped_files_and_reports_a_bad_bundle_honestly()
     {
-        string input = Path.Combine(_dir, "in"), output = Path.Combine(_dir, "out");
+        // both inside the client's folders: a re-compression reads and writes nowhere else
+        string input = Path.Combine(AppPaths.PersistentDataPath, "in"), output = Path.Combine(AppPaths.PersistentDataPath, "out");
         Directory.CreateDirectory(input);
         File.WriteAllText(Path.Combine(input, "bad.ab"), "not a bundle");
         Directory.CreateDirectory(Path.Combine(output));

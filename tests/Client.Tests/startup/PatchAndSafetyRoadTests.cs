@@ -21,7 +21,7 @@ public class PatchAndSafetyRoadTests
     {
         var f = await RoadFixture.Create(null, faults);
         string so = Path.Combine(f.ServerRoot, "newupdateso/" + StartupPlatform.EngineVersion);
-        byte[] data = ZipBytes(("assets_bin_Data/data.unity3d", "engine data"));
+        byte[] data = ZipBytes(("assets_bin_Data/data.pak", "engine data"));
         byte[] arch = ZipBytes(withLibrary ? ("libmain.so.new", "native") : ("other.txt", "x"));
         File.WriteAllBytes(Path.Combine(so, "data.zip"), data);
         File.WriteAllBytes(Path.Combine(so, "lib_x86_64.zip"), arch);

@@ -1,4 +1,3 @@
-using Client.Tests.core;
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
@@ -7,6 +6,8 @@ using DAZoze.Update;
 using Engine;
 
 namespace Client.Tests.startup;
+
+using Tests.core;
 
 /// <summary>
 /// A launch scene on a headless host against an in-process backend, with packaged, persistent and
@@ -163,6 +164,17 @@ public sealed class RoadFixture : IAsyncDisposable
             Thread.Sleep(1);
         }
         return false;
+    }
+
+    /// <summary>Runs frames until <paramref name="gameSeconds"/> of the host's clock have passed, as fast as frames go.</summary>
+    public void RunFor(double gameSeconds)
+    {
+        double end = Host!.Clock.Now + gameSeconds;
+        while (Host.Clock.Now < end)
+        {
+            Host.Step(1f / 60f);
+            Thread.Yield();
+        }
     }
 
     public void Stop()

@@ -22,7 +22,7 @@ public class UpdateRoadTests
         Assert.All(f.Downloads, d => Assert.EndsWith("?0", d));
         // the step posts are sent as the road goes; the last one is still on its way when the client starts
         f.RunUntil(() => f.Backend.Recorder.Get(ReportRecorder.EventLog).Any(r => r.Field("step") == "13"), 5);
-        var steps = f.Backend.Recorder.Get(ReportRecorder.EventLog).Select(r => r.Field("step")).ToList();
+        var steps = f.Backend.Recorder.Get(ReportRecorder.EventLog).Select(r => r.Field("step") ?? "").ToList();
         Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8", "12", "13" }, steps.Distinct().Order(StringComparer.Ordinal).OrderBy(s => int.Parse(s)));
         Assert.Empty(Directory.GetFiles(f.LocalRoot, "*_Temp", SearchOption.AllDirectories));
         f.Stop();

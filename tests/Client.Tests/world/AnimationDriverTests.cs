@@ -1,10 +1,11 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class AnimationDriverTests : EngineWorld
 {

@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Particles;
 using Engine.Rendering;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class EffectHelperTests : EngineWorld
 {

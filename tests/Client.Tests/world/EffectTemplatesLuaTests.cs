@@ -1,5 +1,5 @@
-using Client.Tests.core;
 using Engine;
+using Engine.Bundles;
 using Engine.Particles;
 using Engine.Rendering;
 using Lua;
@@ -7,6 +7,8 @@ using Lua.Beats;
 using Lua.Binding;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 /// <summary>The sample's two effect templates, spawned by the sample script on its keys: the parts run on time and the
 /// hit goes at the end of its lifetime.</summary>
@@ -23,6 +25,24 @@ public sealed class EffectTemplatesLuaTests : EngineWorld
         }
         throw new DirectoryNotFoundException("content not found above " + AppContext.BaseDirectory);
     }
+
+    /// <summary>The sample's art bundle (materials and textures), written from its source folder and opened.</summary>
+    Bundle ArtBundle(string folder)
+    {
+        var writer = new BundleWriter("world/art.ab");
+        foreach (var f in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+        {
+            string file = Path.GetFileName(f);
+            if (file.EndsWith(".material.json", StringComparison.Ordinal)) writer.Add(file[..^".material.json".Length], AssetKinds.Material, File.ReadAllBytes(f));
+            else if (file.EndsWith(".png", StringComparison.Ordinal)) writer.Add(file[..^".png".Length], AssetKinds.Texture, File.ReadAllBytes(f));
+        }
+        string path = Path.Combine(Path.GetTempPath(), "art-" + Guid.NewGuid().ToString("N") + ".ab");
+        writer.Save(path);
+        _art = Bundle.LoadFromFile(path)!;
+        return _art;
+    }
+
+    Bundle? _art;
 
     readonly ScriptedInput _input = new();
     readonly List<string> _errors = new();
@@ -41,6 +61,11 @@ public sealed class EffectTemplatesLuaTests : EngineWorld
     public override void Dispose()
     {
         Log.Received -= _onLog;
+        if (_art != null)
+        {
+            _art.Unload(true);
+            File.Delete(_art.FilePath);
+        }
         _update?.Dispose();
         _state?.Dispose();
         base.Dispose();
@@ -49,7 +74,7 @@ public sealed class EffectTemplatesLuaTests : EngineWorld
     SceneObject Start()
     {
         string content = Content();
-        var assets = new RenderAssets(content);
+        var assets = new BundleAssetResolver(ArtBundle(Path.Combine(content, "bundles/world/art.ab")));
         SceneObject Template(string name) =>
             TemplateLoader.LoadInert(File.ReadAllText(Path.Combine(content, "bundles/world/fx.ab", name + ".template.json")), name, assets);
         var hit = Template("SkillHit");

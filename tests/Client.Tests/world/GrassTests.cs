@@ -1,10 +1,12 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 using GrassSystem;
 
 namespace Client.Tests.world;
+
+using Tests.core;
+
 
 /// <summary>Stored terrain values: a flat terrain of <paramref name="width"/> units with one layer of one density everywhere.</summary>
 public static class GrassTerrain
@@ -289,6 +291,30 @@ public class GrassTests : EngineWorld
         Host.RunFrames(2, 0.02f);
         Assert.NotEqual(stamp, c.m_LastMoveTime);
         Assert.Equal(new Vector3(8.31f, 0, 8), c.m_LastPos);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(100f, 0f)]
+    [InlineData(-128f, -128f)]
+    public void AColliderBendsTheBladesAroundItWhereverTheGrassObjectStands(float x, float z)
+    {
+        var m = Manager(GrassTerrain.Flat(64f, 64));
+        var offset = new Vector3(x, 0, z);
+        m.Transform.Position = offset;
+        camera.Transform.Position = offset + new Vector3(8, 0, 8);
+        Host.RunFrames(6, 0.02f);
+        var player = new SceneObject("player");
+        player.Transform.Position = offset + new Vector3(8, 0, 8);
+        player.AddComponent<GrassCollider>();
+        Host.Step(0.02f);
+        var g = m.m_TileGenerator!.Get(0, 0)!.m_GrassPatchList[0].m_GrassMesh!;
+        // the blade at local (8.5, 8.5) stands 0.71 from the collider: bent to 2 x (1 - 0.71 / 3.5)
+        int k = g.m_GrassPosArray.FindIndex(p => p.X == 8.5f && p.Z == 8.5f);
+        Assert.Equal(2f * (1f - MathF.Sqrt(0.5f) / 3.5f), g.m_GrassMesh!.Tangents[4 * k].Y, 3);
+        int bent = g.m_GrassMesh.Tangents.Count(t => t.Y > 0f) / 4;
+        int within = g.m_GrassPosArray.Count(p => Vector3.Distance(p, new Vector3(8, 0, 8)) < 3.5f);
+        Assert.Equal(within, bent);
     }
 
     [Theory]

@@ -1,8 +1,9 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Navigation;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class MarkerTests : EngineWorld
 {
@@ -31,6 +32,42 @@ public class MarkerTests : EngineWorld
         Assert.True(o.ActiveSelf);
         Assert.True(obstacle.Carving);
         Assert.Equal((1, 0), (point.index, point.rush));
+    }
+
+    [Fact]
+    public void AGateWithAChildBarBlocksThePathWheneverItIsUp()
+    {
+        var floor = new SceneObject("floor").AddComponent<NavigationArea>();
+        floor.Resize(10, 10);
+        // the gate comes up inactive, as a scene or template places it; its bar (a child) spans the floor at x = 5
+        var gate = new SceneObject("gate");
+        gate.SetActive(false);
+        var point = gate.AddComponent<TrnCheckPoint>();
+        var bar = new SceneObject("bar");
+        bar.Transform.SetParent(gate.Transform, false);
+        bar.Transform.Position = new Vector3(5, 0.5f, 5);
+        var obstacle = bar.AddComponent<NavigationObstacle>();
+        obstacle.Size = new Vector3(1, 1, 10);
+        Vector3 from = new(1.5f, 0, 5), to = new(8.5f, 0, 5);
+        PathStatus Walk()
+        {
+            var p = new NavigationPath();
+            Pathfinding.CalculatePath(from, to, Pathfinding.AllAreas, p);
+            return p.Status;
+        }
+        Assert.Equal(PathStatus.Complete, Walk());
+
+        (string Step, Action Act, PathStatus Expected)[] steps =
+        [
+            ("SetActive(true)", () => gate.SetActive(true), PathStatus.Partial),
+            ("Stop()", point.Stop, PathStatus.Complete),
+            ("Reset()", () => { obstacle.Carving = false; point.Reset(); }, PathStatus.Partial),
+        ];
+        foreach (var (step, act, expected) in steps)
+        {
+            act();
+            Assert.True(expected == Walk(), $"after {step}: {Walk()}, carving {obstacle.Carving}");
+        }
     }
 
     [Fact]

@@ -1,8 +1,9 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Rendering;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class OrbitCameraTests : EngineWorld
 {

@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class PadcontrolPlayerTests : EngineWorld
 {

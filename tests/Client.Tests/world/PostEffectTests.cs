@@ -1,10 +1,11 @@
-using Client.Tests.core;
 using DAZoze.Manager;
 using Engine;
 using Engine.Bundles;
 using Engine.Rendering;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class PostEffectTests : EngineWorld
 {

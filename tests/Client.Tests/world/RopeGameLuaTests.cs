@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using Backend.GameServer;
-using Client.Tests.core;
 using Engine;
 using Lua;
 using Lua.Binding;
 using WorldFixtures;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 /// <summary>The sample scripts open the rope game, hear its callbacks and send the result to the test game server.</summary>
 public sealed class RopeGameLuaTests : EngineWorld

@@ -1,11 +1,12 @@
 using System.Globalization;
-using Client.Tests.core;
 using Engine;
 using WorldFixtures;
 using Engine.Rendering;
 using Engine.RopePhysics;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class RopeGameTests : EngineWorld
 {

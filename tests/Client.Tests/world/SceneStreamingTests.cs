@@ -1,8 +1,9 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Bundles;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class SceneStreamingTests : EngineWorld
 {
@@ -262,7 +263,7 @@ public class SceneStreamingTests : EngineWorld
         SceneObject.KeepAcrossLoads(_assets.SceneObject);
         ToNextCheck();
         Host.Step(0.02f);
-        Assert.Equal(1, _assets.LoadedSceneNodes.Count);
+        Assert.Single(_assets.LoadedSceneNodes);
         SceneManager.LoadScene("Next");
         Host.Step(0.02f);
         Assert.Empty(_assets.LoadedSceneNodes);

@@ -1,9 +1,10 @@
-using Client.Tests.core;
 using DAZoze.Manager;
 using Engine;
 using Engine.Rendering;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 public class ShadowProjectorTests : EngineWorld
 {
@@ -113,6 +114,26 @@ public class ShadowProjectorTests : EngineWorld
         var forward = Quaternion.Euler(50, -30, -20) * Vector3.Forward;
         Assert.True(Vector3.Distance(new Vector3(10, 5, 0) - forward * 20f, _shadow.Transform.Position) < 1e-3f);
         Assert.True(Quaternion.Euler(50, -30, -20) == _shadow.Transform.Rotation);
+    }
+
+    [Fact]
+    public void WithATargetTheObjectFollowsItWhereverTheMainCameraIs()
+    {
+        var main = MainCamera(new Vector3(10, 5, 0));
+        var player = new SceneObject("player");
+        _shadow.DelayInit();
+        _shadow.Target = player.Transform;
+        var forward = Quaternion.Euler(50, -30, -20) * Vector3.Forward;
+        foreach (var (at, camera) in new[] { (new Vector3(30, 0, 0), new Vector3(30, 10, -16)), (new Vector3(30, 0, 30), new Vector3(46, 10, 30)) })
+        {
+            player.Transform.Position = at;
+            main.Transform.Position = camera;
+            Host.RunFrames(2, 0.02f);
+            Assert.True(Vector3.Distance(at - forward * 20f, _shadow.Transform.Position) < 1e-3f, "at " + _shadow.Transform.Position);
+        }
+        SceneObject.DestroyNow(player);                     // a target gone: the main camera again
+        Host.RunFrames(1, 0.02f);
+        Assert.True(Vector3.Distance(main.Transform.Position - forward * 20f, _shadow.Transform.Position) < 1e-3f);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Client.Tests.core;
 using Engine;
 using Engine.Particles;
 using GrassSystem;
@@ -6,6 +5,8 @@ using Lua;
 using Lua.Binding;
 
 namespace Client.Tests.world;
+
+using Tests.core;
 
 /// <summary>What the scripts reach of the world components.</summary>
 public sealed class WorldLuaExportTests : EngineWorld

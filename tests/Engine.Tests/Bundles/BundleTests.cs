@@ -41,7 +41,7 @@ public sealed class BundleTests : IDisposable
         Assert.Same(main, b.LoadAsset("main", typeof(object)));
         Assert.Equal(new byte[] { 9, 8, 7 }, b.LoadAsset<TextAsset>("data")!.Bytes);
 
-        // No texture loader registered here: the raw bytes and kind still come back, a wrong type gives null.
+        // Asked for its raw form, a texture gives the stored bytes and kind; a wrong type gives null.
         var raw = b.LoadAsset<RawAsset>("logo")!;
         Assert.Equal(AssetKinds.Texture, raw.Kind);
         Assert.Equal(new byte[] { 1, 2, 3 }, raw.Bytes);

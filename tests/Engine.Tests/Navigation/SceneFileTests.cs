@@ -27,7 +27,7 @@ public class SceneFileTests : WorldTest
         ] }
         """;
         TemplateLoader.Load(json);
-        Assert.Empty(Logged.Where(l => l.Kind != LogKind.Info));
+        Assert.DoesNotContain(Logged, l => l.Kind != LogKind.Info);
         var area = SceneObject.Find("Ground")!.GetComponent<NavigationArea>()!;
         Assert.Equal((4, 3), (area.Width, area.Depth));
         Assert.Equal(Pathfinding.NotWalkable, area.GetArea(2, 1));
@@ -59,7 +59,7 @@ public class SceneFileTests : WorldTest
               "WavingGrassTint": [0.5, 0.6, 0.7], "WavingGrassStrength": 0.3 } } } ] }
         """;
         var o = TemplateLoader.Load(json);
-        Assert.Empty(Logged.Where(l => l.Kind != LogKind.Info));
+        Assert.DoesNotContain(Logged, l => l.Kind != LogKind.Info);
         var t = o.GetComponent<Engine.Terrains.Terrain>()!;
         Assert.False(t.DrawTreesAndFoliage);
         Assert.Equal(0f, t.DetailObjectDistance);

@@ -249,7 +249,7 @@ public class ParticleSystemTests : WorldTest
           { "type": "ParticleSystemRenderer", "fields": { "renderMode": "Stretch", "sortMode": "Distance", "lengthScale": 3 } } ] }
         """;
         var o = TemplateLoader.Load(json);
-        Assert.Empty(Logged.Where(l => l.Kind != LogKind.Info));
+        Assert.DoesNotContain(Logged, l => l.Kind != LogKind.Info);
         var ps = o.GetComponent<ParticleSystem>()!;
         Assert.Equal(2f, ps.Main.Duration);
         Assert.False(ps.Main.Loop);

@@ -129,7 +129,7 @@ public class TextGeneratorTests
         }
         Assert.Equal(0, font.GetGlyph('H', 20).Face);
         Assert.Equal(1, font.GetGlyph('你', 20).Face);
-        Assert.True(font.Atlas.Pixels.Any(p => p != 0));
+        Assert.Contains(font.Atlas.Pixels, p => p != 0);
         float latinBaseline = Corners(g, 0)[3].Y, cjkBottom = Corners(g, 6)[3].Y;
         Assert.InRange(cjkBottom - latinBaseline, -6f, 6f); // both faces sit on one baseline
         Assert.InRange(g.GetPreferredWidth("你好", s), 2 * 12f, 2 * 24f);

@@ -129,9 +129,41 @@ public sealed class ContentBuilderTests : IDisposable
         { "bundles/font.ab/deps.txt", "ui/common.ab", "cycle" },
         { "bundles/Upper.ab/x.txt", "x", "lower case" },
         { "lua/game_net/Socket.lua", "x", "both map to game_net_socket" },
-        { "bundles/font.ab/main.otf", "x", "already in bundle" },
+        { "bundles/font.ab/main.otf", "x", "asset main is already in bundle font.ab: both bundles/font.ab/main.otf and bundles/font.ab/main.ttf give it that name" },
         { "build.json", "{not json", "build.json" },
     };
+
+    const string Bad = "bundles/ui/login.ab/Bad.template.json";
+    static string Picture(string component) => "{\"name\":\"Bad\",\"children\":[{\"name\":\"Pic\",\"components\":[" + component + "]}]}";
+
+    /// <summary>Files the player would read with complaints: the build stops and names file, object, component and field.</summary>
+    public static TheoryData<string, string, string> BadContent => new()
+    {
+        { Bad, Picture("{\"type\":\"RawImagee\"}"), Bad + ".children[0] (object \"Bad/Pic\").components[0] RawImagee: unknown component type \"RawImagee\"; skipped. Did you mean \"RawImage\"?" },
+        { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"uvRectt\":[0,0,1,1]}}"), Bad + ".children[0] (object \"Bad/Pic\").components[0] RawImage: no saved field \"uvRectt\" on RawImage. Did you mean \"uvRect\"?" },
+        { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"raycastTarget\":3}}"), "(object \"Bad/Pic\").components[0] RawImage.raycastTarget: expected true or false" },
+        { Bad, Picture("{\"type\":\"Toggle\",\"fields\":{\"group\":{\"ref\":\"grp\"}}}"), "(object \"Bad/Pic\").components[0] Toggle.group: no object with id \"grp\"." },
+        { Bad, Picture("{\"type\":\"RawImage\",\"fields\":{\"texture\":{\"asset\":\"atlass\"}}}"),
+            "RawImage.texture: no asset \"atlass\" (Texture) in bundle ui/login.ab or its dependencies font.ab, ui/common.ab. Did you mean \"atlas\"?" },
+        { Bad, Picture("{\"type\":\"MeshFilter\",\"fields\":{\"mesh\":{\"asset\":\"atlas\"}}}"),
+            "(object \"Bad/Pic\").components[0] MeshFilter.mesh: asset \"atlas\" is a texture (atlas.png), which does not load as Mesh" },
+        { "bundles/ui/common.ab/Glow.material.json", "{\"textures\":{\"_MainTex\":\"atlaz\"}}",
+            "bundles/ui/common.ab/Glow.material.json: textures: no asset \"atlaz\" (Texture2D) in bundle ui/common.ab or its dependencies font.ab. Did you mean \"atlas\"?" },
+        { "scenes/Launch.json", "{\"objects\":[{\"name\":\"Cam\",\"components\":[{\"type\":\"Camra\"}]}]}",
+            "scenes/Launch.json: objects[0] (object \"Cam\").components[0] Camra: unknown component type \"Camra\"; skipped. Did you mean \"Camera\"?" },
+        { Bad, "{not json", Bad + ": not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadContent))]
+    public void A_template_scene_or_material_the_player_would_complain_about_stops_the_build(string rel, string text, string message)
+    {
+        Put(rel, text);
+        var e = Assert.Throws<InvalidDataException>(() => Build());
+        Assert.Contains("1 problem in the content's templates, scenes and materials", e.Message);
+        Assert.Contains(message, e.Message);
+        Assert.False(Directory.Exists(PackagedRoot));
+    }
 
     [Theory]
     [MemberData(nameof(BadTrees))]
@@ -152,4 +184,34 @@ public sealed class ContentBuilderTests : IDisposable
     [InlineData("data.weird", AssetKinds.Bytes, "data")]
     public void File_names_give_kind_and_asset_name(string rel, string kind, string name) =>
         Assert.Equal((kind, name), ContentBuilder.Classify(rel));
+
+    [Fact]
+    public void With_a_signing_key_every_server_list_and_version_file_carries_a_signature_the_packaged_key_accepts()
+    {
+        string repo = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../.."));
+        ContentBuilder.Build(new BuildOptions
+        {
+            ContentDir = Content, ServerDir = Server, ListSigningKeyFile = Path.Combine(repo, "tools/BundleBuilder/dev-keys/list-signing.dev.pem"),
+        });
+        ListSignature.Load(File.ReadAllText(Path.Combine(repo, "content", ListSignature.KeyFileName)));
+        try
+        {
+            var files = Directory.GetFiles(ServerRoot, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".sig", StringComparison.Ordinal)).ToList();
+            var lists = files.Where(f => Path.GetFileName(f).Contains(".json", StringComparison.Ordinal)).ToList();
+            Assert.Contains(lists, f => f.EndsWith("version/VersionInfo.json", StringComparison.Ordinal));
+            Assert.Contains(lists, f => f.EndsWith("english/version/AssetInfo.json", StringComparison.Ordinal));
+            Assert.Contains(lists, f => Path.GetFileName(f).StartsWith("1-20.json_", StringComparison.Ordinal));
+            foreach (var f in lists)
+                Assert.True(ListSignature.Verify(File.ReadAllBytes(f), File.ReadAllText(f + ".sig"), out string error), f + ": " + error);
+            // bundles are covered by the MD5s of the signed lists
+            Assert.DoesNotContain(files.Except(lists), f => File.Exists(f + ".sig"));
+            Assert.Equal(File.ReadAllText(Path.Combine(ServerRoot, "version/VersionInfo.json.sig")), File.ReadAllText(new global::Backend.ContentServer(Server).Resolve("AssetBundles/Windows/version/VersionInfo.json.sig")!));
+        }
+        finally { ListSignature.Load(null); }
+
+        // a public key alone cannot sign
+        string pub = Path.Combine(_root, "public.pem");
+        File.WriteAllText(pub, File.ReadAllText(Path.Combine(repo, "content", ListSignature.KeyFileName)));
+        Assert.Throws<InvalidDataException>(() => ContentBuilder.Build(new BuildOptions { ContentDir = Content, ServerDir = Server, ListSigningKeyFile = pub }));
+    }
 }

@@ -137,13 +137,12 @@ public sealed class TestGameServerStandaloneTests
     public void BadArgumentsAreRefused(params string[] args) => Assert.Equal(2, TestGameServer.RunStandalone(args));
 
     [Fact]
-    public void RunsUntilStopped()
+    public async Task RunsUntilStopped()
     {
         using var stop = new CancellationTokenSource();
         var run = Task.Run(() => TestGameServer.RunStandalone(["--no-scripts"], stop.Token));
-        Assert.False(run.Wait(300));
+        Assert.NotSame(run, await Task.WhenAny(run, Task.Delay(300)));
         stop.Cancel();
-        Assert.True(run.Wait(5000));
-        Assert.Equal(0, run.Result);
+        Assert.Equal(0, await run.WaitAsync(TimeSpan.FromSeconds(5)));
     }
 }

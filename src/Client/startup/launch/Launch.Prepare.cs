@@ -30,7 +30,7 @@ public partial class Launch
         if (!string.IsNullOrEmpty(filePath))
         {
             UpdateManager.Fetched got = default;
-            yield return UpdateManager.Fetch(ContentUrls.LaunchLanguageList("", filePath, DateTime.Now), f => got = f);
+            yield return UpdateManager.FetchList(ContentUrls.LaunchLanguageList("", filePath, DateTime.Now), f => got = f);
             var list = got.Ok ? ResourceListJson.Parse(got.Text) : null;
             if (list is { Ok: true })
             {

@@ -82,6 +82,11 @@ public partial class Launch : Behaviour
         yield return UpdateManager.Fetch(StreamingRoot + StartupSecrets.FileName, f => secrets = f);
         if (!secrets.Ok || !StartupSecrets.Load(secrets.Text)) Log.Error("launch service settings missing: " + StartupSecrets.FileName);
 
+        // the key that signs the server's lists, when the package carries one
+        UpdateManager.Fetched listKey = default;
+        yield return UpdateManager.Fetch(StreamingRoot + ListSignature.KeyFileName, f => listKey = f);
+        ListSignature.Load(listKey.Ok ? listKey.Text : null);
+
         UpdateManager.Fetched got = default;
         yield return UpdateManager.Fetch(StreamingRoot + androidLaunchConfigName, f => got = f);
         var d = got.Ok ? LaunchConfigFile.Read(got.Text, out _) : null;

@@ -41,6 +41,11 @@ public class AssetBundleRecompress
 
     public static void CreateDirectory(string path)
     {
+        if (!ClientFolders.TryWritable(path, out path, out string refused))
+        {
+            Log.Error("AssetBundleRecompress refused: " + refused);
+            return;
+        }
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
     }
@@ -54,6 +59,11 @@ public class AssetBundleRecompress
     public IEnumerator StartRecompressAssetBundles(List<string>? paths, string assetRootPath, string assetOutputPath, int encryptOffset)
     {
         if (paths == null || paths.Count == 0)
+        {
+            _isDone = true;
+            yield break;
+        }
+        if (!Confined(assetRootPath, assetOutputPath, out assetRootPath, out assetOutputPath))
         {
             _isDone = true;
             yield break;
@@ -145,9 +155,25 @@ public class AssetBundleRecompress
         UpdateProgress();
     }
 
+    /// <summary>The input inside the client's folders and the output inside its writable ones; a refusal is the error.</summary>
+    private bool Confined(string input, string output, out string fullInput, out string fullOutput)
+    {
+        fullOutput = "";
+        if (ClientFolders.TryReadable(input, out fullInput, out string refused) && ClientFolders.TryWritable(output, out fullOutput, out refused)) return true;
+        Log.Error("AssetBundleRecompress refused: " + refused);
+        isHaveError = true;
+        errorMsg = refused;
+        return false;
+    }
+
     public void SignleRecompressAssetBundle(string abPath, string abOutput)
     {
         isHaveError = false;
+        if (!Confined(abPath, abOutput, out abPath, out abOutput))
+        {
+            _isDone = true;
+            return;
+        }
         StopFrameTask();
         _isDone = false;
         curFrameTaskList.Add(FrameTaskCreator.Start(Job(abPath, abPath, abOutput, 0, 0)));
@@ -155,6 +181,12 @@ public class AssetBundleRecompress
 
     public RecompressOperation CreateRecompressAssetbundle(string abPath, string abOutput)
     {
+        if (!Confined(abPath, abOutput, out abPath, out abOutput))
+        {
+            var refused = new RecompressOperation { inputPath = abPath };
+            refused.Done(false, "FailedRead");
+            return refused;
+        }
         CreateDirectory(abOutput);
         return BundleRecompressor.Start(abPath, abOutput);
     }

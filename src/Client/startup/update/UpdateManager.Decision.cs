@@ -108,14 +108,14 @@ public partial class UpdateManager
         Report(6, "解析本地资源列表，获取服务器资源列表");
         string url = GetLocalAssetInfoPath();
         Fetched got = default;
-        yield return Fetch(url, f => got = f);
+        yield return FetchList(url, f => got = f);
         var local = got.Ok ? ParseResList(got.Text, false) : null;
         if (local is { Ok: true })
         {
             _localAssetInfoDic = local.Entries;
             yield return null;
             string langUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(LanguageAssetInfoFileName), _serverVersionInfo?.VersionCode ?? "");
-            yield return Fetch(langUrl, f => got = f);
+            yield return FetchList(langUrl, f => got = f);
             var langList = got.Ok ? ParseResList(got.Text, false) : null;
             if (langList is { Ok: true } && WriteText(LanguageTransferLocalPath(LanguageAssetInfoFileName), got.Text))
             {
@@ -125,7 +125,7 @@ public partial class UpdateManager
                 if (!File.Exists(GetAssetLocalPath(CommonAssetInfoFileName))) SplitAssetInfo(_localAssetInfoDic, true, false, true);
                 else if (!File.Exists(LanguageTransferLocalPath(AssetInfoFileName))) SplitAssetInfo(_localAssetInfoDic, true, true, true);
                 string resUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo?.VersionCode ?? "");
-                yield return Fetch(resUrl, f => got = f);
+                yield return FetchList(resUrl, f => got = f);
                 var res = got.Ok ? ParseResList(got.Text, false) : null;
                 if (res is { Ok: true } && res.Entries.Count > 0 && WriteText(LanguageTransferLocalPath(ServerAssetInfoFileName), got.Text))
                 {

@@ -64,7 +64,7 @@ public partial class UpdateManager
             return;
         }
         var d = new Download { Info = info };
-        if (!SafePath.TryJoin(_localResRootPath, info.Path, out d.FinalPath, out string why))
+        if (!SafePath.TryJoinForWrite(_localResRootPath, info.Path, out d.FinalPath, out string why))
         {
             Log.Error("refused path in the server list: " + why);
             _isError = true;
@@ -101,6 +101,7 @@ public partial class UpdateManager
             d.Job = null;
             if (_isDispose) continue;
             if (job.TimedOut) OnTimeOut(d);
+            else if (job.WriteFailed) OnWriteFailed(d, job);
             else if (!job.Stored && job.Code is 0 or >= 400 || job.Error.Length > 0) OnError(d, job.Code);
             else OnSuccess(d, job);
         }
@@ -172,6 +173,45 @@ public partial class UpdateManager
         if (_isDispose) return;
         Fail(d, "加载" + d.Url + "出错：" + code.ToString(CultureInfo.InvariantCulture));
         UpdateProgress?.Invoke();
+    }
+
+    private readonly List<Download> _waitingForRoom = new();
+
+    public const string DiskFullLine = "the disk is full: the update waits behind the disk-space alert";
+
+    /// <summary>A file that came but could not be stored. A full disk holds the file (and any other that meets it)
+    /// behind the disk-space alert, whose retry starts them again; any other write failure is a failed attempt.</summary>
+    private void OnWriteFailed(Download d, UpdateTransfers.Job job)
+    {
+        if (_isDispose) return;
+        string text = "写入" + d.FinalPath + "失败：" + job.Error;
+        if (!job.DiskFull)
+        {
+            Fail(d, text);
+            UpdateProgress?.Invoke();
+            return;
+        }
+        Log.Error(text);
+        requestError(text);
+        d.Ended = true;
+        TryDelete(d.TempPath);
+        _downloadFinishSize -= d.CurrDownloadSize;
+        d.CurrDownloadSize = 0;
+        _waitingForRoom.Add(d);
+        if (_waitingForRoom.Count == 1)
+        {
+            Log.Error(DiskFullLine);
+            ShowAlert(LanguageContentManager.TransferContent(10037), LanguageContentManager.TransferContent(10038), LanguageContentManager.TransferContent(10039),
+                RetryAfterRoom, () => StartupPlatform.Quit());
+        }
+        UpdateProgress?.Invoke();
+    }
+
+    private void RetryAfterRoom()
+    {
+        var held = _waitingForRoom.ToArray();
+        _waitingForRoom.Clear();
+        foreach (var d in held) Begin(d);
     }
 
     private void OnTimeOut(Download d)

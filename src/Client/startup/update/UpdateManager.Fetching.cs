@@ -8,7 +8,11 @@ namespace DAZoze.Update;
 public partial class UpdateManager
 {
     /// <summary>Outcome of one fetch: the text, or why it failed (transport, HTTP status).</summary>
-    public readonly record struct Fetched(bool Ok, string Text, string Error, long Code);
+    public readonly record struct Fetched(bool Ok, string Text, string Error, long Code)
+    {
+        /// <summary>The bytes as received (what a signature covers).</summary>
+        public byte[]? Bytes { get; init; }
+    }
 
     /// <summary>GET an address (http, or a local file), continuing in a later frame; a non-2xx reply is a failure.</summary>
     public static IEnumerator Fetch(string url, Action<Fetched> done) => Fetch(url, null, true, done);
@@ -26,7 +30,11 @@ public partial class UpdateManager
             if (nextFrame) yield return null;
             string path = url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : url;
             Fetched f;
-            try { f = new Fetched(true, File.ReadAllText(path), "", 200); }
+            try
+            {
+                byte[] bytes = File.ReadAllBytes(path);
+                f = new Fetched(true, new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8).ReadToEnd(), "", 200) { Bytes = bytes };
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { f = new Fetched(false, "", e.Message, 0); }
             done(f);
             yield break;
@@ -37,9 +45,41 @@ public partial class UpdateManager
         if (nextFrame && sent != null) yield return sent;
         while (!req.IsDone) yield return sent ?? (object?)null;
         if (req.Result == WebRequestResult.Success && req.ResponseCode >= 200 && req.ResponseCode < 300)
-            done(new Fetched(true, req.DownloadHandler?.Text ?? "", "", req.ResponseCode));
+            done(new Fetched(true, req.DownloadHandler?.Text ?? "", "", req.ResponseCode) { Bytes = req.DownloadHandler?.Data });
         else
             done(new Fetched(false, "", string.IsNullOrEmpty(req.Error) ? "HTTP " + req.ResponseCode.ToString(CultureInfo.InvariantCulture) : req.Error!, req.ResponseCode));
+    }
+
+    /// <summary>
+    /// <see cref="Fetch"/> for the version file and the resource lists: from the content server, with a packaged key,
+    /// the file's signature is fetched too and must match, else the fetch fails (and the list is never used).
+    /// </summary>
+    public static IEnumerator FetchList(string url, Action<Fetched> done) => FetchList(url, null, true, done);
+
+    /// <summary>As <see cref="FetchList(string, Action{Fetched})"/>, a local file read at once (see <see cref="FetchAtOnce"/>).</summary>
+    internal static IEnumerator FetchListAtOnce(string url, Action<Fetched> done) => FetchList(url, null, false, done);
+
+    static IEnumerator FetchList(string url, WebRequest? started, bool nextFrame, Action<Fetched> done)
+    {
+        Fetched got = default;
+        yield return Fetch(url, started, nextFrame, f => got = f);
+        if (!got.Ok || !ListSignature.Required || !HttpShared.IsHttp(url))
+        {
+            done(got);
+            yield break;
+        }
+        Fetched sig = default;
+        yield return Fetch(ListSignature.SignatureUrl(url), null, nextFrame, f => sig = f);
+        string why = "";
+        if (!sig.Ok) why = "no signature: " + sig.Error;
+        else if (!ListSignature.Verify(got.Bytes ?? System.Text.Encoding.UTF8.GetBytes(got.Text), sig.Text, out var refused)) why = refused;
+        if (why.Length == 0)
+        {
+            done(got);
+            yield break;
+        }
+        Log.Error(url + " : signature refused: " + why);
+        done(new Fetched(false, "", "signature refused: " + why, got.Code));
     }
 
     /// <summary>Reads a resource list into a dictionary by Path: the first of repeated paths counts; unreadable text gives an empty dictionary.</summary>
@@ -87,7 +127,7 @@ public partial class UpdateManager
     {
         var sent = _serverVersionSent;
         _serverVersionSent = null;
-        return Fetch(url, sent, false, done);
+        return FetchList(url, sent, false, done);
     }
 
     /// <summary>The server's patch version file: the request sent ahead when there is one, else a new one.</summary>

@@ -30,7 +30,7 @@ public partial class UpdateManager
         bool fromPackage = !File.Exists(persistentList);
         string url = fromPackage ? GetLocalAssetInfoPath() : persistentList;
         Fetched got = default;
-        yield return Fetch(url, f => got = f);
+        yield return FetchList(url, f => got = f);
         var local = got.Ok ? ParseResList(got.Text, fromPackage) : null;
         if (local is not { Ok: true })
         {
@@ -45,7 +45,7 @@ public partial class UpdateManager
         string common = GetAssetLocalPath(CommonAssetInfoFileName);
         if (File.Exists(common))
         {
-            yield return Fetch(common, f => got = f);
+            yield return FetchList(common, f => got = f);
             var c = got.Ok ? ParseResList(got.Text, false) : null;
             if (c is not { Ok: true })
             {
@@ -61,7 +61,7 @@ public partial class UpdateManager
         while (true)
         {
             string sUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo!.VersionCode);
-            yield return Fetch(sUrl, f => got = f);
+            yield return FetchList(sUrl, f => got = f);
             var s = got.Ok ? ParseResList(got.Text, false) : null;
             // an error reply, an unreadable list and an empty list are all failures: an empty list is never committed
             string? err = !got.Ok ? got.Error : !s!.Ok ? s.Error : s.Entries.Count == 0 ? "empty server list" : null;
@@ -113,7 +113,7 @@ public partial class UpdateManager
                 List<string>? paths = null;
                 while (paths == null)
                 {
-                    yield return Fetch(pUrl, f => got = f);
+                    yield return FetchList(pUrl, f => got = f);
                     string err = got.Error;
                     if (got.Ok) paths = ResourceListJson.ParsePackList(got.Text, out err);
                     if (paths != null) break;
@@ -166,7 +166,7 @@ public partial class UpdateManager
         string path = LanguageVersionManager.GetLanguageFilePath(language, LanguageAssetInfoFileName);
         string url = ContentUrls.VersionedList(_serverResRootPath, path, _serverVersionInfo?.VersionCode ?? "");
         Fetched got = default;
-        yield return Fetch(url, f => got = f);
+        yield return FetchList(url, f => got = f);
         var list = got.Ok ? ParseResList(got.Text, false) : null;
         if (list is not { Ok: true })
         {

@@ -40,19 +40,31 @@ public partial class UpdateManager
         return FileUtils.WriteFile(LanguageTransferLocalPath(AssetInfoFileName), ResourceListJson.Write(_localAssetInfoDic.Values));
     }
 
-    /// <summary>Removes what an interrupted or failed update leaves: downloads in progress and half-written lists.</summary>
+    /// <summary>Removes what an interrupted or failed update leaves: downloads in progress and half-written lists.
+    /// A symbolic link is never followed nor deleted through.</summary>
     internal void RemoveLeftovers()
     {
         if (string.IsNullOrEmpty(_localResRootPath) || !Directory.Exists(_localResRootPath)) return;
-        try
+        var folders = new Stack<string>();
+        folders.Push(_localResRootPath);
+        while (folders.Count > 0)
         {
-            foreach (string f in Directory.EnumerateFiles(_localResRootPath, "*", SearchOption.AllDirectories))
-                if (f.EndsWith("_Temp", StringComparison.Ordinal) || f.EndsWith("_Temp.temp", StringComparison.Ordinal) || f.EndsWith(".writing", StringComparison.Ordinal))
-                    TryDelete(f);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("leftover sweep failed: " + e.Message);
+            string folder = folders.Pop();
+            try
+            {
+                foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos())
+                {
+                    if (entry.LinkTarget != null) continue;
+                    if (entry is DirectoryInfo) folders.Push(entry.FullName);
+                    else if (entry.Name.EndsWith("_Temp", StringComparison.Ordinal) || entry.Name.EndsWith("_Temp.temp", StringComparison.Ordinal) ||
+                             entry.Name.EndsWith(".writing", StringComparison.Ordinal))
+                        TryDelete(entry.FullName);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("leftover sweep failed in " + folder + ": " + e.Message);
+            }
         }
     }
 }

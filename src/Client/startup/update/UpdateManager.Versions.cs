@@ -19,7 +19,7 @@ public partial class UpdateManager
         string persistent = GetAssetLocalPath(VersionInfoFileName);
         string url = File.Exists(persistent) ? persistent : _streamResRootPath + VersionInfoFileName;
         Fetched got = default;
-        yield return FetchAtOnce(url, f => got = f);
+        yield return FetchListAtOnce(url, f => got = f);
         _localVersionInfo = null;
         if (got.Ok)
         {

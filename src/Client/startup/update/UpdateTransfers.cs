@@ -29,6 +29,9 @@ internal sealed class UpdateTransfers : IDisposable
         public bool Stored;
         public bool TimedOut;
         public string Error = "";
+        /// <summary>The body came but could not be written (<see cref="Error"/> says why); <see cref="DiskFull"/> when no room was left.</summary>
+        public bool WriteFailed;
+        public bool DiskFull;
         public string Md5 = "";
         public long Length = -1;
 
@@ -92,6 +95,7 @@ internal sealed class UpdateTransfers : IDisposable
             using var request = new HttpRequestMessage(HttpMethod.Get, job.Url);
             using var response = await HttpShared.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, stall.Token).ConfigureAwait(false);
             job.Code = (long)response.StatusCode;
+            if (HttpShared.RedirectFailure(response) is { } refused) job.Error = refused;
             if (job.Code != 200) return;
             if (response.Content.Headers.ContentLength is { } announced) job.Announce(announced);
             string? dir = Path.GetDirectoryName(job.TempPath);
@@ -99,13 +103,13 @@ internal sealed class UpdateTransfers : IDisposable
             using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
             long length = 0;
             await using (var body = await response.Content.ReadAsStreamAsync(stall.Token).ConfigureAwait(false))
-            await using (var file = new FileStream(job.TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, 1, useAsync: false))
+            await using (var file = Written(job, () => new FileStream(job.TempPath, FileMode.Create, FileAccess.Write, FileShare.Read, 1, useAsync: false)))
             {
                 while (true)
                 {
                     int n = await body.ReadAsync(buffer, stall.Token).ConfigureAwait(false);
                     if (n <= 0) break;
-                    file.Write(buffer, 0, n);
+                    Written(job, () => { file.Write(buffer, 0, n); return file; });
                     md5.AppendData(buffer, 0, n);
                     length += n;
                     job.Add(n);
@@ -130,6 +134,24 @@ internal sealed class UpdateTransfers : IDisposable
             job.Abort.Dispose();
         }
     }
+
+    /// <summary>Runs a step that writes to disk; a failure marks the job as a write failure (a full disk among them).</summary>
+    private static FileStream Written(Job job, Func<FileStream> step)
+    {
+        try { return step(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            job.WriteFailed = true;
+            job.DiskFull = IsDiskFull(e);
+            throw;
+        }
+    }
+
+    /// <summary>No room left on the device (ENOSPC, or the quota's EDQUOT) or on a Windows disk.</summary>
+    internal static bool IsDiskFull(Exception e) =>
+        e is IOException && ((e.HResult & 0xFFFF) is 28 or 122 or 0x70 or 0x27 ||
+                             e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase) ||
+                             e.Message.Contains("quota", StringComparison.OrdinalIgnoreCase));
 
     private static void TryDelete(string path)
     {

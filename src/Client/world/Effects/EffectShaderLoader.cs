@@ -30,30 +30,6 @@ public static class EffectShaderLoader
     public static void Register()
     {
         if (BundleLoaders.Find(AssetKinds.Shader, typeof(Shader)) == null) BundleLoaders.Register<Shader>(AssetKinds.Shader, Decode);
-        if (BundleLoaders.Find(AssetKinds.Material, typeof(Material)) == null) BundleLoaders.Register<Material>(AssetKinds.Material, DecodeMaterial);
-    }
-
-    /// <summary>A stored material: {"shader": name, "color": [r, g, b, a], "floats": {name: value}}.</summary>
-    internal static Material? DecodeMaterial(StoredAsset asset)
-    {
-        try
-        {
-            var o = System.Text.Json.Nodes.JsonNode.Parse(asset.Bytes) as System.Text.Json.Nodes.JsonObject
-                ?? throw new FormatException("a material is one JSON object");
-            string shaderName = (string?)o["shader"] ?? Shader.StandardName;
-            var shader = Shader.Find(shaderName) ?? throw new FormatException("no shader named " + shaderName);
-            var m = new Material(shader) { Name = asset.Name };
-            if (o["color"] is System.Text.Json.Nodes.JsonArray c && c.Count is 3 or 4)
-                m.Color = new Color((float)c[0]!, (float)c[1]!, (float)c[2]!, c.Count == 4 ? (float)c[3]! : 1f);
-            if (o["floats"] is System.Text.Json.Nodes.JsonObject floats)
-                foreach (var kv in floats) m.SetFloat(kv.Key, (float)kv.Value!);
-            return m;
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)
-        {
-            Log.Error("material " + asset.Name + " in " + asset.BundleName + ": " + e.Message);
-            return null;
-        }
     }
 
     internal static Shader? Decode(StoredAsset asset)

@@ -4,7 +4,8 @@ using Engine.Rendering;
 
 /// <summary>
 /// Blob shadows: an orthographic camera renders the characters from a slanted direction into a transparent
-/// texture that a projector on the same object throws onto the terrain. The object follows the main camera.
+/// texture that a projector on the same object throws onto the terrain. The object follows its target (the character
+/// whose shadow must always show), or the main camera when it has none.
 /// </summary>
 public class ShadowProjector : Behaviour
 {
@@ -25,6 +26,8 @@ public class ShadowProjector : Behaviour
     public Vector3 ShadowRotation = new(50f, -30f, -20f);
     public float ShadowProjectionSize = 15f;
     public AntiAliasing RTAntiAliasing = AntiAliasing.None;
+    /// <summary>Kept in the middle of the shadowed area wherever the cameras look from; none: the main camera's position is.</summary>
+    public Transform? Target;
     [Serialized] private Vector2 _renderTextureSize = new(1024f, 1024f);
     private Camera? _shadowCamera;
     private Transform? _shadowCameraTrans;
@@ -106,8 +109,10 @@ public class ShadowProjector : Behaviour
     public override void OnLateFrame()
     {
         if (!Alive.Is(MainCamera)) MainCamera = Camera.Main;
-        if (!Alive.Is(MainCamera) || !_isInited) return;
-        Transform.Position = MainCamera!.Transform.Position + Transform.Forward * ShadowRotation.Z;
+        if (!_isInited) return;
+        Transform? anchor = Alive.Is(Target) ? Target : Alive.Is(MainCamera) ? MainCamera!.Transform : null;
+        if (anchor == null) return;
+        Transform.Position = anchor.Position + Transform.Forward * ShadowRotation.Z;
         Transform.Rotation = Quaternion.Euler(ShadowRotation);
     }
 

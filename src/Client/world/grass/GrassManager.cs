@@ -297,11 +297,13 @@ public class GrassManager : ScriptableLifecycle
         m_ChangingDetailDensity = true;
     }
 
+    /// <summary>Bends the blades within the radius of a world position (tiles and blades lie in this object's space).</summary>
     public void TouchBending(Vector3 position, float radius, float force)
     {
         var g = m_TileGenerator;
         float size = TileSize;
         if (g == null || size <= 0f) return;
+        position = Transform.InverseTransformPoint(position);
         int x0 = (int)((position.X - radius) / size), x1 = (int)((position.X + radius) / size);
         int y0 = (int)((position.Z - radius) / size), y1 = (int)((position.Z + radius) / size);
         for (int x = x0; x <= x1; x++)

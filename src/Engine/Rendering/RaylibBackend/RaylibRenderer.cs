@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Material copyMaterial = new(Shader.Standard) { Name = "copy" };
     readonly Mesh fullScreenQuad = FullScreenQuad();
     Output? currentOutput;
+    int cameraCount, drawCount, triangleCount;
 
     public RaylibRenderer()
     {
@@ -42,6 +43,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     public bool HasGpu => true;
+
+    /// <summary>What the last whole frame drew (cameras drawn on their own count into the frame they were drawn in).</summary>
+    public RenderStats LastFrame { get; private set; }
 
     public void RenderFrame(int screenWidth, int screenHeight)
     {
@@ -75,6 +79,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         TemporaryRenderTextures.Trim(Time.FrameCount);
         if (++frames % 300 == 0) SweepDeadObjects();
+        LastFrame = new RenderStats(cameraCount, drawCount, triangleCount);
+        cameraCount = drawCount = triangleCount = 0;
     }
 
     public void RenderCamera(Camera camera)
@@ -213,6 +219,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     void RenderView(Camera camera, Output output)
     {
+        cameraCount++;
         Begin(output);
         Clear(camera, output.X, output.Y, output.W, output.H);
 
@@ -338,7 +345,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SetScene(shader);
         scratch.Shader = native;
         var model = RaylibConvert.ToNative(item.Model);
-        foreach (var chunk in gpuMesh.Chunks) RL.DrawMesh(chunk, scratch, model);
+        foreach (var chunk in gpuMesh.Chunks)
+        {
+            RL.DrawMesh(chunk, scratch, model);
+            drawCount++;
+            triangleCount += chunk.TriangleCount;
+        }
     }
 
     void GatherLights()
