@@ -20,7 +20,12 @@ internal sealed class FieldValueReader
         _assets = assets;
     }
 
-    public object? Read(JsonNode? node, Type type)
+    public object? Read(JsonNode? node, Type type) => Read(node, type, null);
+
+    /// <summary>As <see cref="Read(JsonNode?, Type)"/>; a list is read into <paramref name="existing"/> when that is a list of the
+    /// type (a field's own list: the ahead-of-time player cannot construct every list type by reflection).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
+    public object? Read(JsonNode? node, Type type, object? existing)
     {
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (node == null)
@@ -60,7 +65,7 @@ internal sealed class FieldValueReader
         {
             Type element = type.GetElementType()!;
             JsonArray arr = Arr(node);
-            Array result = Array.CreateInstance(element, arr.Count);
+            Array result = Array.CreateInstanceFromArrayType(type, arr.Count);
             for (int i = 0; i < arr.Count; i++) result.SetValue(Read(arr[i], element), i);
             return result;
         }
@@ -68,8 +73,12 @@ internal sealed class FieldValueReader
         {
             Type element = type.GetGenericArguments()[0];
             JsonArray arr = Arr(node);
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (JsonNode? item in arr) list.Add(Read(item, element));
+            // every item read before the list is touched: a bad item leaves the field as it was
+            var items = new List<object?>(arr.Count);
+            foreach (JsonNode? item in arr) items.Add(Read(item, element));
+            var list = existing is IList own && existing.GetType() == type ? own : (IList)Activator.CreateInstance(type)!;
+            list.Clear();
+            foreach (object? item in items) list.Add(item);
             return list;
         }
         if (IsPlainRecord(type))
@@ -97,7 +106,7 @@ internal sealed class FieldValueReader
             }
             string outer = _where;
             _where = where + "." + kv.Key;
-            try { f.SetValue(target, Read(kv.Value, f.FieldType)); }
+            try { f.SetValue(target, Read(kv.Value, f.FieldType, f.GetValue(target))); }
             catch (SceneFormatException e) { SceneProblems.Error(_where, e.Message); }
             catch (Exception e) when (e is InvalidOperationException or FormatException or OverflowException or ArgumentException)
             {
@@ -110,6 +119,8 @@ internal sealed class FieldValueReader
     internal static bool IsPlainRecord(Type type) =>
         (type.IsValueType && !type.IsPrimitive && !type.IsEnum) || (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && type != typeof(string));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Reason)]
     private static object CreatePlain(Type type) =>
         type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type)! : RuntimeHelpers.GetUninitializedObject(type);
 
