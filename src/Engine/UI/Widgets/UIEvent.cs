@@ -135,7 +135,7 @@ public sealed class PersistentCall
             public override void Invoke() => Call(null, false);
             public override void Invoke<TArg>(TArg eventArgument) => Call(eventArgument, true);
 
-            [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
+            [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptTypes.Reason)]
             private void Call(object? eventArgument, bool hasEventArgument)
             {
                 object?[] args = Array.Empty<object?>();
