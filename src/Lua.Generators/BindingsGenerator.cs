@@ -10,7 +10,7 @@ namespace Lua.Generators;
 
 /// <summary>Generates the script bindings at build time. A partial class carrying [LuaExport(typeof(T))] attributes gets the
 /// wrappers of every listed type (registered with the runtime exporter by a module initializer) and the list of its types
-/// in order; one carrying [LuaCallback(typeof(D), "Key")] attributes gets its callback table rows.</summary>
+/// in order; one carrying [LuaCallback(typeof(D))] attributes gets its callback table rows.</summary>
 [Generator(LanguageNames.CSharp)]
 public sealed class BindingsGenerator : IIncrementalGenerator
 {
@@ -145,7 +145,7 @@ public sealed class BindingsGenerator : IIncrementalGenerator
         foreach (var a in ctx.Attributes)
         {
             var where = a.ApplicationSyntaxReference?.GetSyntax().GetLocation();
-            if (a.ConstructorArguments.Length < 2 || a.ConstructorArguments[0].Value is not INamedTypeSymbol type || a.ConstructorArguments[1].Value is not string key)
+            if (a.ConstructorArguments.Length < 1 || a.ConstructorArguments[0].Value is not INamedTypeSymbol type)
             {
                 problems.Add(("3", holder.Name, "", where));
                 continue;
@@ -165,7 +165,7 @@ public sealed class BindingsGenerator : IIncrementalGenerator
                 ? "global::Lua.Callbacks.LuaAction" + (args.Count > 0 ? "<" + string.Join(", ", args) + ">" : "")
                 : "global::Lua.Callbacks.LuaFunc<" + string.Join(", ", args.Concat(new[] { Full(invoke.ReturnType) })) + ">";
             rows.Append("        global::Lua.Callbacks.LuaCallbackRow.Of<").Append(Full(type)).Append(", ").Append(adapter).Append(">(")
-                .Append(Escape(key)).Append(", static a => a.Call, static a => a.CallWithSelf),\n");
+                .Append(Escape(KeyOf(type))).Append(", static a => a.Call, static a => a.CallWithSelf),\n");
         }
         var (open, close) = Around(holder);
         var sb = new StringBuilder(Header);

@@ -17,6 +17,44 @@ static class Symbols
         .WithGlobalNamespaceStyle(SymbolDisplayGlobalNamespaceStyle.Omitted)
         .RemoveMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.IncludeNullableReferenceTypeModifier);
 
+    /// <summary>
+    /// The name scripts construct a callback type by: namespace, enclosing types and name joined by underscores, then each
+    /// generic argument's own such name, C# keywords for the built-in types, an "s" after an array's element; an argument
+    /// nested in a type an earlier argument named is written by its own name ("Engine_EngineAction_Engine_Video_MediaPlayer_EventType_ErrorCode").
+    /// </summary>
+    public static string KeyOf(ITypeSymbol type) => KeyOf(type, new List<ITypeSymbol>());
+
+    static string KeyOf(ITypeSymbol type, List<ITypeSymbol> earlier)
+    {
+        switch (type.SpecialType)
+        {
+            case SpecialType.System_Int32: return "int";
+            case SpecialType.System_Int64: return "long";
+            case SpecialType.System_Single: return "float";
+            case SpecialType.System_Double: return "double";
+            case SpecialType.System_Boolean: return "bool";
+            case SpecialType.System_Char: return "char";
+            case SpecialType.System_String: return "string";
+            case SpecialType.System_Object: return "object";
+        }
+        if (type is IArrayTypeSymbol array) return KeyOf(array.ElementType, earlier) + "s";
+        string name = type.Name;
+        if (type.ContainingType is { } declaring)
+        {
+            if (!earlier.Contains(declaring, SymbolEqualityComparer.Default)) name = KeyOf(declaring, new List<ITypeSymbol>()) + "_" + name;
+        }
+        else if (type.ContainingNamespace is { IsGlobalNamespace: false } ns) name = ns.ToDisplayString().Replace('.', '_') + "_" + name;
+        if (type is not INamedTypeSymbol { IsGenericType: true } generic) return name;
+        var seen = new List<ITypeSymbol>();
+        var parts = new List<string> { name };
+        foreach (var arg in generic.TypeArguments)
+        {
+            parts.Add(KeyOf(arg, seen));
+            seen.Add(arg);
+        }
+        return string.Join("_", parts);
+    }
+
     public static bool Is(ITypeSymbol? t, string plain) => t != null && t is INamedTypeSymbol && Plain(t) == plain;
 
     public static bool DerivesFrom(ITypeSymbol t, string plain)
