@@ -75,8 +75,10 @@ public static class JitCheckCommand
         var results = new ConcurrentBag<Start>();
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, _ =>
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(dll);
+            // a .dll runs on the dotnet host, the published player as the executable it is
+            bool onHost = dll.EndsWith(".dll", StringComparison.Ordinal);
+            var psi = new ProcessStartInfo(onHost ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (onHost) psi.ArgumentList.Add(dll);
             foreach (var a in args) psi.ArgumentList.Add(a);
             psi.Environment.Remove("DOTNET_GCRegionRange");
             psi.Environment.Remove(Lua.Native.LuaLibrary.AnywhereVariable);

@@ -23,7 +23,9 @@ public sealed class HandItem
 
 /// <summary>A frame of 10,000 script calls to an exported setter, through the compiled wrappers against a hand-written one.</summary>
 [MemoryDiagnoser]
-public class LuaBindingsCallBench
+[LuaExport(typeof(Target))]
+[LuaExport(typeof(Item))]
+public partial class LuaBindingsCallBench
 {
     private LuaState _lua = null!;
     private LuaFunction _exported = null!, _raw = null!, _instance = null!, _handInstance = null!, _luaOnly = null!;
@@ -34,8 +36,8 @@ public class LuaBindingsCallBench
         _lua = LuaState.Create();
         ClientBindings.Register(_lua);
         var b = new LuaBinder(_lua);
-        ReflectedExporter.Export(_lua, b, typeof(Target), "");
-        ReflectedExporter.Export(_lua, b, typeof(Item), "");
+        LuaExporter.Export(_lua, b, typeof(Target), "");
+        LuaExporter.Export(_lua, b, typeof(Item), "");
         b.BeginStaticLib("RawTarget");
         b.RegStaticVar("Raw", null, static L => { Target.Raw = LuaState.CheckInt(L, 1); return 0; });
         b.EndStaticLib();

@@ -10,7 +10,8 @@ namespace Bench;
 /// <summary>A Lua loop calling an exported static method with three numbers, beside a raw C function
 /// (LuaJIT's own lua_gettop registered as a lua_CFunction: it returns its three arguments) and the FFI fast path.</summary>
 [MemoryDiagnoser]
-public unsafe class LuaCallBench
+[Lua.Binding.LuaExport(typeof(LuaCallBench.AppMover))]
+public unsafe partial class LuaCallBench
 {
     const int Calls = 10_000;
     LuaState _state = null!;
@@ -64,7 +65,7 @@ public unsafe class LuaCallBench
 
     readonly Mover _mover = new();
 
-    /// <summary>An app type exported by reflection and marked script-free: its number and string-argument members take
+    /// <summary>An app type exported through the generated bindings and marked script-free: its number and string-argument members take
     /// the FFI path, Name (a string result) the C API.</summary>
     [Lua.Binding.ScriptFree]
     public sealed class AppMover
@@ -109,7 +110,7 @@ public unsafe class LuaCallBench
         b.RegMethod("Get", MoverGetApi, 1, 3);
         b.RegFastGetter("FastGet", (nint)(delegate* unmanaged[Cdecl]<int, int, double*, int>)&MoverGet, 3, MoverGetApi);
         b.EndClass();
-        ReflectedExporter.Export(_state, b, typeof(AppMover), "App");
+        LuaExporter.Export(_state, b, typeof(AppMover), "App");
         b.Finish();
         _state.SetGlobal("mover", _mover);
         _state.SetGlobal("app", _app);

@@ -85,8 +85,9 @@ public static partial class ReportCommand
     {
         const int Starts = 12;
         string dir = AppContext.BaseDirectory;
-        string player = Path.Combine(dir, "Player.dll"), bench = Path.Combine(dir, "Bench.dll");
-        foreach (var (name, dll, args) in new[] { ("player", player, new[] { "--headless", "--jit-check" }), ("bench process", bench, new[] { "jitcheck-child" }) })
+        string player = Path.Combine(dir, "Player.dll"), bench = Path.Combine(dir, "Bench.dll"), native = PublishPlayer(RepoRoot());
+        foreach (var (name, dll, args) in new[] { ("player", player, new[] { "--headless", "--jit-check" }), ("Native AOT player", native, new[] { "--headless", "--jit-check" }),
+                     ("bench process", bench, new[] { "jitcheck-child" }) })
         {
             foreach (var range in new[] { null, JitCheckCommand.DefaultRegionRange })
             {
@@ -233,18 +234,20 @@ public static partial class ReportCommand
             File.WriteAllText(Path.Combine(streaming, "launchSecrets.txt"), "{\"requestSignKey\":\"" + Key + "\",\"eventLogKey\":\"00000000000000000000000000000000\"}");
 
             string jitPlayer = typeof(Player.Program).Assembly.Location;
-            string r2rPlayer = PublishReadyToRun(repo, Path.Combine(dir, "player-r2r")) ?? jitPlayer;
+            string player = PublishPlayer(repo);
             string trivial = typeof(Trivial.Program).Assembly.Location;
+            string? trivialAot = PublishTrivialAot(repo, Path.Combine(dir, "trivial-aot"));
             string home = Path.Combine(dir, "home");
 
-            // first starts (every file from the content server, each into a fresh home), interleaved with curl of the same files
+            // first starts (every file from the content server, each into a fresh home; the first home is the up-to-date
+            // starts' home), interleaved with curl of the same files
             var firsts = new List<double>();
             var curls = new List<double>();
             List<RecordedRequest> fetched = [];
             for (int i = 0; i < 3; i++)
             {
                 backend.Recorder.Clear();
-                firsts.Add(await ToLine(r2rPlayer, ["--headless", "--content", streaming], Path.Combine(dir, "first-home-" + i.ToString(Inv)), ClientStartLine));
+                firsts.Add(await ToLine(player, ["--headless", "--content", streaming], i == 0 ? home : Path.Combine(dir, "first-home-" + i.ToString(Inv)), ClientStartLine));
                 fetched = backend.Recorder.Get(ReportRecorder.Content)
                     .Where(r => Regex.IsMatch(r.Path, "_[0-9a-f]{32}$") && !r.Path.Contains("/version/")).ToList();
                 curls.Add(Curl(fetched.Select(r => backend.BaseUrl + r.Path + "?0").ToList(), Path.Combine(dir, "curl-" + i.ToString(Inv))));
@@ -253,28 +256,33 @@ public static partial class ReportCommand
             long bytes = new DirectoryInfo(Path.Combine(dir, "curl-0")).GetFiles("f*").Sum(f => f.Length);
             s_rows.Add(new Row($"first start, update of {fetched.Count} files from the backend on loopback", Ms(first), "curl, same files, 3 in flight, to disk " + Ms(curl), first / curl, "(whole start)"));
 
-            // up-to-date starts, interleaved with the trivial app
+            // up-to-date starts, interleaved with the trivial apps
             var jit = new List<double>();
-            var r2r = new List<double>();
+            var aot = new List<double>();
             var baseline = new List<double>();
-            for (int i = 0; i < 5; i++)
+            var baselineAot = new List<double>();
+            for (int i = 0; i < 9; i++)
             {
                 baseline.Add(await ToLine(trivial, [], home, Trivial.Program.Line));
-                r2r.Add(await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine));
+                if (trivialAot != null) baselineAot.Add(await ToLine(trivialAot, [], home, Trivial.Program.Line));
+                aot.Add(await ToLine(player, ["--headless", "--content", streaming], home, ClientStartLine));
                 jit.Add(await ToLine(jitPlayer, ["--headless", "--content", streaming], home, ClientStartLine));
             }
             // where an up-to-date start spends its time: each log line with its time since process start
             var timeline = new List<string>();
-            await ToLine(r2rPlayer, ["--headless", "--content", streaming], home, ClientStartLine, timeline);
-            Console.WriteLine("up-to-date start (ReadyToRun), log lines by time since process start:");
+            await ToLine(player, ["--headless", "--content", streaming], home, ClientStartLine, timeline);
+            Console.WriteLine("up-to-date start (the player ./play runs), log lines by time since process start:");
             lock (timeline) foreach (var l in timeline) Console.WriteLine("  " + (l.Length > 160 ? l[..160] : l));
-            if (s_profile) ProfileStart(r2rPlayer, streaming, home, dir);
+            if (s_profile) ProfileStart(player, streaming, home, dir);
             double b = Median(baseline);
-            double added = first - Median(r2r);
+            double added = first - Median(aot);
             s_rows.Add(new Row(string.Create(Inv, $"what a first start's update adds to an up-to-date start ({fetched.Count} files, {bytes / 1048576.0:F1} MiB, backend)"), Ms(added),
                 "curl --parallel --parallel-max 3 of the same files to disk " + Ms(curl), added / curl, "<= 2x"));
-            s_rows.Add(new Row("up-to-date start, process start to client start (ReadyToRun publish)", Ms(Median(r2r)), "a trivial dotnet app " + Ms(b), Median(r2r) / b, "<= 3x"));
-            s_rows.Add(new Row("up-to-date start, Release build without ReadyToRun", Ms(Median(jit)), "a trivial dotnet app " + Ms(b), Median(jit) / b, "(before)"));
+            s_rows.Add(new Row("up-to-date start, process start to client start (out/player/Player, the Native AOT player ./play runs)", Ms(Median(aot)),
+                "a trivial `dotnet new console` app " + Ms(b), Median(aot) / b, "<= 3x"));
+            if (baselineAot.Count > 0)
+                s_rows.Add(new Row("the same start", Ms(Median(aot)), "a trivial Native AOT app " + Ms(Median(baselineAot)), Median(aot) / Median(baselineAot), "-"));
+            s_rows.Add(new Row("up-to-date start, Release build on the JIT", Ms(Median(jit)), "a trivial `dotnet new console` app " + Ms(b), Median(jit) / b, "(before)"));
         }
         finally { await backend.StopAsync(); }
     }
@@ -284,7 +292,7 @@ public static partial class ReportCommand
     {
         string data = Path.Combine(dir, "start.perf");
         var psi = new ProcessStartInfo("perf") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "record", "-F", "2000", "-o", data, "dotnet", player, "--headless", "--frames", "40", "--content", streaming }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "record", "-F", "2000", "-o", data }.Concat(Command(player)).Concat(["--headless", "--frames", "40", "--content", streaming])) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = home;
         psi.Environment["DOTNET_PerfMapEnabled"] = "1";
         psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
@@ -310,27 +318,46 @@ public static partial class ReportCommand
         catch (System.ComponentModel.Win32Exception) { Console.WriteLine("profile: perf is not installed"); }
     }
 
-    /// <summary>Publishes the Player compiled ahead of time (its Release publish settings); null when that fails.</summary>
-    static string? PublishReadyToRun(string repo, string output)
+    /// <summary>The player ./play runs: out/player/Player, brought up to date by scripts/publish-player.</summary>
+    static string PublishPlayer(string repo)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(repo, "src/Player/Player.csproj"), "-c", "Release", "-o", output, "--nologo", "-v", "q" }) psi.ArgumentList.Add(a);
+        var (code, output) = Run(Path.Combine(repo, "scripts/publish-player"), []);
+        string player = Path.Combine(repo, "out/player/Player");
+        if (code != 0 || !File.Exists(player)) throw new InvalidOperationException("scripts/publish-player failed\n" + output);
+        return player;
+    }
+
+    /// <summary>The trivial app compiled ahead of time, the second baseline; null when that fails.</summary>
+    static string? PublishTrivialAot(string repo, string output)
+    {
+        var (code, text) = Run("dotnet", ["publish", Path.Combine(repo, "bench/Trivial/Trivial.csproj"), "-c", "Release", "-p:PublishAot=true",
+            "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "-o", output, "--nologo", "-v", "q"]);
+        string exe = Path.Combine(output, "Trivial");
+        if (code == 0 && File.Exists(exe)) return exe;
+        Console.Error.WriteLine("report: the Native AOT publish of the trivial app failed\n" + text);
+        return null;
+    }
+
+    static (int Code, string Output) Run(string file, string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         string o = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        string dll = Path.Combine(output, "Player.dll");
-        if (p.ExitCode == 0 && File.Exists(dll)) return dll;
-        Console.Error.WriteLine("report: the ReadyToRun publish failed, measuring the build instead\n" + o + err.Result);
-        return null;
+        return (p.ExitCode, o + err.Result);
     }
+
+    /// <summary>How to start a program: a .dll on the dotnet host, anything else as the executable it is.</summary>
+    static string[] Command(string program) => program.EndsWith(".dll", StringComparison.Ordinal) ? ["dotnet", program] : [program];
 
     /// <summary>Seconds from process start to the first output line containing <paramref name="line"/>; the process is then ended.</summary>
     static async Task<double> ToLine(string dll, string[] args, string home, string line, List<string>? timeline = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var command = Command(dll);
+        var psi = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in command.Skip(1).Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = home;
         var seen = new TaskCompletionSource<double>(TaskCreationOptions.RunContinuationsAsynchronously);
         var sw = Stopwatch.StartNew();

@@ -81,7 +81,8 @@ public sealed unsafe partial class LuaState
 
     public static bool IsType(nint L, int idx, LuaType type) => lua_type(L, idx) == (int)type;
 
-    internal static int ToInt32(double d)
+    /// <summary>A number as an int: NaN gives 0, out-of-range values clamp, the rest truncate toward zero.</summary>
+    public static int ToInt32(double d)
     {
         if (double.IsNaN(d)) return 0;
         if (d >= int.MaxValue) return int.MaxValue;

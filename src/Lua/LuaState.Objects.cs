@@ -121,7 +121,7 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>The live object of that id in the state of that slot, or null (any type: the caller checks it).</summary>
-    internal static object? LiveObject(int slot, int id)
+    public static object? LiveObject(int slot, int id)
     {
         if ((uint)slot >= (uint)s_slots.Count) return null;
         var s = s_slots[slot];

@@ -123,8 +123,10 @@ public sealed class UpdateRig : IAsyncDisposable
     /// <summary>Starts the Player (headless unless <see cref="Windowed"/>); its output goes to <see cref="LastRun"/> and, line by line (standard output and error), to <paramref name="onLine"/>.</summary>
     public Process StartPlayer(Action<string>? onLine = null, params string[] extra)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { PlayerDll }.Concat(Windowed ? [] : ["--headless"]).Concat(["--content", Streaming]).Concat(extra)) psi.ArgumentList.Add(a);
+        // a Player.dll runs on the dotnet host; the published player is an executable of its own
+        bool dll = PlayerDll.EndsWith(".dll", StringComparison.Ordinal);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : PlayerDll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (dll ? new[] { PlayerDll } : []).Concat(Windowed ? [] : ["--headless"]).Concat(["--content", Streaming]).Concat(extra)) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = DataHome;
         psi.Environment["TMPDIR"] = Path.Combine(Dir, "tmp");
         Directory.CreateDirectory(Path.Combine(Dir, "tmp"));

@@ -7,7 +7,7 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests;
 
 /// <summary>The Player, headless, against the backend: from an empty persistent folder to the client start.</summary>
-public sealed class StartupEndToEndTests : IAsyncLifetime
+public class StartupEndToEndTests : IAsyncLifetime
 {
     private readonly ITestOutputHelper _out;
     private UpdateRig _rig = null!;
@@ -20,9 +20,12 @@ public sealed class StartupEndToEndTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location);
+        _rig = await UpdateRig.Create(PlayerPath());
         _backend = _rig.Backend;
     }
+
+    /// <summary>The player under test: the JIT build the tests compile.</summary>
+    protected virtual string PlayerPath() => typeof(Player.Program).Assembly.Location;
 
     private void BuildServer(string version) => _rig.BuildServer(version);
 

@@ -51,15 +51,18 @@ public sealed class Gauge
 }
 
 /// <summary>Exported members whose signature is numbers, booleans and objects take the FFI path and behave as the C API path.</summary>
-public class FastCallTests
+[LuaExport(typeof(Gauge))]
+[LuaExport(typeof(CallbackHolder))]
+[LuaExport(typeof(Plain))]
+public partial class FastCallTests
 {
     static LuaState NewState()
     {
         var s = LuaState.Create();
         var b = new LuaBinder(s);
-        ReflectedExporter.Export(s, b, typeof(Gauge), "");
-        ReflectedExporter.Export(s, b, typeof(CallbackHolder), "");
-        ReflectedExporter.Export(s, b, typeof(Plain), "");
+        LuaExporter.Export(s, b, typeof(Gauge), "");
+        LuaExporter.Export(s, b, typeof(CallbackHolder), "");
+        LuaExporter.Export(s, b, typeof(Plain), "");
         b.Finish();
         s.SetGlobal("g", new Gauge());
         s.SetGlobal("h", new Gauge());

@@ -36,7 +36,7 @@ public class Singleton<T> where T : class, new()
 /// <summary>Makes singleton instances; a constructor's own exception reaches the caller unwrapped.</summary>
 internal static class SingletonFactory
 {
-    public static T Create<T>()
+    public static T Create<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>()
     {
         try
         {

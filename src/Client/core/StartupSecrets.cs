@@ -21,7 +21,7 @@ public static class StartupSecrets
     public static bool Load(string? text)
     {
         Dictionary<string, string>? d;
-        try { d = JsonSerializer.Deserialize<Dictionary<string, string>>(text ?? ""); }
+        try { d = JsonSerializer.Deserialize(text ?? "", CoreJson.Default.DictionaryStringString); }
         catch (JsonException) { d = null; }
         if (d == null) return false;
         string V(string key, string env) => Environment.GetEnvironmentVariable(env) is { Length: > 0 } e ? e : d.TryGetValue(key, out var v) ? v ?? "" : "";

@@ -108,7 +108,7 @@ public static class StringEncrypt
     {
         string name = fileNameToRandomWordFile;
         string text = LoadPackagedText(name) ?? throw new FileNotFoundException("name map resource not found: " + name);
-        var entries = JsonSerializer.Deserialize<List<FileNameToConfuseNameClass>>(text, MapperOptions)
+        var entries = JsonSerializer.Deserialize(text, CoreJson.Default.ListFileNameToConfuseNameClass)
             ?? throw new JsonException("name map is empty: " + name);
         var map = new Dictionary<string, string>(entries.Count, StringComparer.Ordinal);
         foreach (FileNameToConfuseNameClass entry in entries)
@@ -220,8 +220,6 @@ public static class StringEncrypt
             numbers[i] = _keyPoints.TryGetValue(key[i], out int p) ? p : 0;
         return numbers;
     }
-
-    private static readonly JsonSerializerOptions MapperOptions = new() { IncludeFields = true };
 
     private static string? DefaultLoadPackagedText(string name)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Assets.Code._Net;
 using DAZoze;
 using DAZoze.Manager;
@@ -8,181 +7,155 @@ using Lua;
 using Lua.Binding;
 
 /// <summary>The app's types that the scripts see, each exported under its namespace as a module. One line per type;
-/// a base class comes before the classes derived from it.</summary>
-public static class ClientBindings
+/// a base class comes before the classes derived from it. The bindings generator writes their wrappers at build time.</summary>
+// settings and shared services
+[LuaExport(typeof(GameSetting))]
+[LuaExport(typeof(GameURL))]
+[LuaExport(typeof(VoiceString))]
+[LuaExport(typeof(ByteBuffer))]
+[LuaExport(typeof(StringEncrypt))]
+[LuaExport(typeof(ByteCacheStruct))]
+[LuaExport(typeof(PlatformSdkManager))]
+[LuaExport(typeof(AndroidSdkManager))]
+// resources and downloads
+[LuaExport(typeof(AssetBundleManager), Except = ["UnitTestInEditor"])]
+[LuaExport(typeof(HttpUtil))]
+[LuaExport(typeof(HttpUtil.ThreadCallBack))]
+[LuaExport(typeof(HttpUtil.ByteDataStruct))]
+[LuaExport(typeof(AssetSource))]
+[LuaExport(typeof(AssetUpdateInfo))]
+[LuaExport(typeof(WwwDownLoadFile))]
+[LuaExport(typeof(CustomEngineWebRequest))]
+[LuaExport(typeof(CustomEngineWebRequestManager))]
+[LuaExport(typeof(WwwDownLoadManager))]
+[LuaExport(typeof(AssetBundleDownloader))]
+// start-up
+[LuaExport(typeof(LanguageType))]
+[LuaExport(typeof(LanguageVersionManager))]
+[LuaExport(typeof(LanguageContentManager))]
+[LuaExport(typeof(EngineWebRequestLoader))]
+[LuaExport(typeof(EngineWebRequestManager))]
+[LuaExport(typeof(RecompressOperation))]
+[LuaExport(typeof(AssetBundleRecompress), Except = ["_isDone"])]
+// server connection and platform
+[LuaExport(typeof(LuaEngineSocket.ErrorCode))]
+[LuaExport(typeof(LuaEngineSocket))]
+[LuaExport(typeof(GameCenterSDK))]
+// agents and the JSON nodes they hand out
+[LuaExport(typeof(EventManagerAgent), Only = ["addEventListener", "removeEventListener", "dispatchEvent"])]
+[LuaExport(typeof(SystemAgent))]
+[LuaExport(typeof(JsonAgent))]
+[LuaExport(typeof(JsonKind))]
+[LuaExport(typeof(JsonItem))]
+[LuaExport(typeof(JsonObjectItem))]
+[LuaExport(typeof(JsonArrayItem))]
+[LuaExport(typeof(JsonTextItem))]
+// the scripts' utility library
+[LuaExport(typeof(Assets.Code._Manager.LuaUtils))]
+// engine and class-library types the above take or return
+[LuaExport(typeof(Engine.AsyncOperation))]
+[LuaExport(typeof(Engine.Rendering.Texture))]
+[LuaExport(typeof(Engine.Bundles.Bundle))]
+[LuaExport(typeof(Engine.Bundles.BundleOpenRequest))]
+[LuaExport(typeof(Engine.Web.WebRequestResult))]
+[LuaExport(typeof(Engine.Web.WebForm))]
+[LuaExport(typeof(Engine.Web.DownloadHandler))]
+[LuaExport(typeof(Engine.Web.WebRequestOperation))]
+// a finished request as the success callbacks hand it over; scripts start requests through the managers only
+[LuaExport(typeof(Engine.Web.WebRequest), Only = ["Url", "Method", "IsDone", "Result", "Error", "ResponseCode", "DownloadedBytes", "DownloadProgress", "UploadProgress", "IsAborted", "DownloadHandler", "GetResponseHeader", "Abort", "Dispose"])]
+[LuaExport(typeof(System.IO.SeekOrigin))]
+[LuaExport(typeof(System.Net.Sockets.AddressFamily))]
+[LuaExport(typeof(Engine.Bundles.TextAsset))]
+// UI widgets the scripts drive
+[LuaExport(typeof(Engine.UI.RectTransform))]
+[LuaExport(typeof(Engine.UI.Graphic))]
+[LuaExport(typeof(Engine.UI.Text))]
+[LuaExport(typeof(Engine.UI.Selectable))]
+[LuaExport(typeof(Engine.UI.Button))]
+[LuaExport(typeof(Engine.UI.UIEvent))]
+[LuaExport(typeof(Engine.Rendering.Camera))]
+// the scene's ambient light and fog
+[LuaExport(typeof(Engine.Rendering.FogMode))]
+[LuaExport(typeof(Engine.Rendering.RenderSettings), Except = ["FogFactor", "Reset"])]
+// what the utility library takes and returns beyond the above
+[LuaExport(typeof(Engine.Rendering.Material))]
+[LuaExport(typeof(Engine.UI.Image))]
+[LuaExport(typeof(Engine.UI.RawImage))]
+[LuaExport(typeof(Engine.UI.Dropdown))]
+[LuaExport(typeof(Engine.UI.Slider))]
+[LuaExport(typeof(Engine.UI.ScrollView))]
+[LuaExport(typeof(Engine.UI.InputField))]
+[LuaExport(typeof(Engine.Models.SkinnedMeshRenderer))]
+[LuaExport(typeof(Engine.Animation.Animator))]
+[LuaExport(typeof(Engine.Animation.AnimationClip))]
+[LuaExport(typeof(Engine.Animation.ClipPlayer))]
+[LuaExport(typeof(Engine.Navigation.NavigationAgent))]
+[LuaExport(typeof(Engine.UI.BaseEventData))]
+[LuaExport(typeof(Engine.UI.PointerEventData))]
+// UI event listener and tweens
+[LuaExport(typeof(LuaUIEventListener), Except = ["FingerIdOf"], Module = "Assets.Code.CSharp.Core.UIEvent")]
+[LuaExport(typeof(UiBridge))]
+[LuaExport(typeof(TweenAgent))]
+[LuaExport(typeof(TweenComponent))]
+[LuaExport(typeof(TweenComponent.TweenItem))]
+[LuaExport(typeof(TweenComponent.TwEngineEvent))]
+[LuaExport(typeof(TweenComponent.TwDescrInfo))]
+[LuaExport(typeof(TweenComponent.TwTweenType))]
+[LuaExport(typeof(TweenComponent.TwVector3Mode))]
+[LuaExport(typeof(TweenComponent.TwCoordMode))]
+[LuaExport(typeof(TweenComponent.TwAlphaMode))]
+[LuaExport(typeof(TweenComponent.TwScaleMode))]
+[LuaExport(typeof(TweenComponent.TwRotateMode))]
+[LuaExport(typeof(TweenComponent.TwColorMode))]
+[LuaExport(typeof(TweenComponent.TwClipMode))]
+// world presentation
+[LuaExport(typeof(Engine.UI.RenderMode))]
+[LuaExport(typeof(Engine.UI.Canvas), Only = ["RenderMode", "WorldCamera", "PlaneDistance", "SortingOrder", "ForceUpdateCanvases"])]
+[LuaExport(typeof(CameraFollow), Except = ["m_lookPos", "m_targetCameraRotation", "dis", "UpdateTargetRotation"])]
+[LuaExport(typeof(OcclusionHandling))]
+[LuaExport(typeof(CameraViewFrustum), Only = ["OcclusionHandling", "OccludingLayers", "AffectingTags", "FadeOutAlpha", "FadeInAlpha", "FadeOutDuration", "FadeInDuration", "EnableCharacterFading", "CharacterFadeOutAlpha", "CharacterFadeStartDistance", "CharacterFadeEndDistance", "CheckForOcclusion", "UpdateCharacterRenderersToFade", "GetOcclusionHandling", "SetOcclusionHandling", "GetAffectingTags", "SetOccusionTags", "SetLayerMask"])]
+[LuaExport(typeof(NewCameraFollow), Except = ["m_lookPos", "m_targetCameraRotation", "dis", "_desiredDistance", "_rpgViewFrustum", "_cameraPivotPosition", "_desiredPosition", "_distanceSmooth", "_distanceCurrentVelocity", "_alignCameraWithCharacter", "_mouseX", "_mouseXSmooth", "_mouseXCurrentVelocity", "_mouseY", "_mouseYSmooth", "_mouseYCurrentVelocity", "_desiredMouseY", "_characterAligned", "mouseYConstrained", "preTargetPosition", "startTargetForward", "startTargetRight", "UpdateTargetRotation", "CustomModulo", "SetAlignCameraWithCharacter", "GetCameraPosition", "AlignCameraWithCharacter"])]
+[LuaExport(typeof(ShadowProjector), Only = ["MainCamera", "CastShadowLayers", "IgnoreReceiveShadowLayers", "ShadowRotation", "ShadowProjectionSize", "RTAntiAliasing", "Target", "DelayInit", "SetProjectorCount", "SetIgnoreReceiveShadowLayers", "SetCastShadowLayers", "SetProjectorActive"])]
+[LuaExport(typeof(ShadowProjector.AntiAliasing))]
+[LuaExport(typeof(TrnCheckPoint), Only = ["index", "rush", "Stop", "Reset"])]
+[LuaExport(typeof(SceneAssetsManager), Only = ["OnUpdate", "unloadDistance", "templatesAB", "templatesName", "sceneResName", "createSceneNodeCount", "Instance", "loaded"])]
+[LuaExport(typeof(SceneDynLoadManager), Only = ["GetPlayerVisibleArea", "player", "checkDistance", "loadDistance", "unloadDistance", "updateFrameInterval"])]
+[LuaExport(typeof(Engine.UI.Toggle))]
+[LuaExport(typeof(Engine.UI.ToggleGroup))]
+[LuaExport(typeof(Engine.UI.ScrollView))]
+[LuaExport(typeof(Engine.UI.Mask))]
+[LuaExport(typeof(Engine.UI.InputField))]
+// rich text, recycling grid, tabs, masks and input check
+[LuaExport(typeof(EmojiData))]
+[LuaExport(typeof(EmojiAtlasAsset))]
+[LuaExport(typeof(EmojiText))]
+[LuaExport(typeof(EmojiText.HrefInfo))]
+[LuaExport(typeof(EmojiAnimation))]
+[LuaExport(typeof(AdapationType))]
+[LuaExport(typeof(LoopScrollRectController))]
+[LuaExport(typeof(ToggleExt))]
+[LuaExport(typeof(Vazer.UI.Page))]
+[LuaExport(typeof(Vazer.UI.Tab))]
+[LuaExport(typeof(Vazer.UI.TabGroup))]
+[LuaExport(typeof(MaskEx))]
+[LuaExport(typeof(InputFieldChecker))]
+[LuaExport(typeof(UIParticle))]
+[LuaExport(typeof(UITemplate))]
+// world presentation
+[LuaExport(typeof(RopeGameCtrl), Only = ["handleSpeedX", "handleSpeedY", "shrinkSpeed", "handleTopY", "handleBottomY", "checkCollisonTimeInterval", "checkSelObjPosTimeInterval", "stretchingScaleEditorModel", "stretchingScale", "rayDistance", "isEditModel", "StartGameCallback", "SuccCallback", "IndexChangeCallback", "StartGame", "PointClickDown", "OnDrag", "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim"])]
+[LuaExport(typeof(EffectInfo), Only = ["LifeTime", "KeepRotateZero", "hasDistort", "distortVisible"])]
+[LuaExport(typeof(EffectKeepRotate), Only = ["rotationX", "rotationY", "rotationZ"])]
+[LuaExport(typeof(ChangeParticleScale), Only = ["ChangeScale", "ResetScale"])]
+[LuaExport(typeof(GrassSystem.GrassManager), Only = ["OnEnable", "OnDisable", "ChangeDetailDensity", "TouchBending", "Instance", "m_CustomMaterial", "m_ViewDistance", "m_ResolutionPerPatch", "m_Wind", "m_Frequency", "m_MaxAngle", "m_WaveStrength", "m_WaveLenght", "m_WaveFrequency", "m_AmbientColor", "m_AOColor", "m_ColorScale", "m_TerrainSerilizer"])]
+[LuaExport(typeof(GrassSystem.GrassCollider), Only = ["m_Radius", "m_Force", "m_Threshold", "OnEnable", "OnDisable"])]
+public static partial class ClientBindings
 {
-    sealed record Entry(Type Type, Func<MemberInfo, bool>? Include = null, string? Module = null);
-
-    static Func<MemberInfo, bool> Only(params string[] names) => m => names.Contains(m.Name);
-
-    static Func<MemberInfo, bool> Except(params string[] names) => m => !names.Contains(m.Name);
-
-    static readonly Entry[] Types =
-    [
-        // settings and shared services
-        new(typeof(GameSetting)),
-        new(typeof(GameURL)),
-        new(typeof(VoiceString)),
-        new(typeof(ByteBuffer)),
-        new(typeof(StringEncrypt)),
-        new(typeof(ByteCacheStruct)),
-        new(typeof(PlatformSdkManager)),
-        new(typeof(AndroidSdkManager)),
-        // resources and downloads
-        new(typeof(AssetBundleManager), Except("UnitTestInEditor")),
-        new(typeof(HttpUtil)),
-        new(typeof(HttpUtil.ThreadCallBack)),
-        new(typeof(HttpUtil.ByteDataStruct)),
-        new(typeof(AssetSource)),
-        new(typeof(AssetUpdateInfo)),
-        new(typeof(WwwDownLoadFile)),
-        new(typeof(CustomEngineWebRequest)),
-        new(typeof(CustomEngineWebRequestManager)),
-        new(typeof(WwwDownLoadManager)),
-        new(typeof(AssetBundleDownloader)),
-        // start-up
-        new(typeof(LanguageType)),
-        new(typeof(LanguageVersionManager)),
-        new(typeof(LanguageContentManager)),
-        new(typeof(EngineWebRequestLoader)),
-        new(typeof(EngineWebRequestManager)),
-        new(typeof(RecompressOperation)),
-        new(typeof(AssetBundleRecompress), Except("_isDone")),
-        // server connection and platform
-        new(typeof(LuaEngineSocket.ErrorCode)),
-        new(typeof(LuaEngineSocket)),
-        new(typeof(GameCenterSDK)),
-        // agents and the JSON nodes they hand out
-        new(typeof(EventManagerAgent), Only("addEventListener", "removeEventListener", "dispatchEvent")),
-        new(typeof(SystemAgent)),
-        new(typeof(JsonAgent)),
-        new(typeof(JsonKind)),
-        new(typeof(JsonItem)),
-        new(typeof(JsonObjectItem)),
-        new(typeof(JsonArrayItem)),
-        new(typeof(JsonTextItem)),
-        // the scripts' utility library
-        new(typeof(Assets.Code._Manager.LuaUtils)),
-        // engine and class-library types the above take or return
-        new(typeof(Engine.AsyncOperation)),
-        new(typeof(Engine.Rendering.Texture)),
-        new(typeof(Engine.Bundles.Bundle)),
-        new(typeof(Engine.Bundles.BundleOpenRequest)),
-        new(typeof(Engine.Web.WebRequestResult)),
-        new(typeof(Engine.Web.WebForm)),
-        new(typeof(Engine.Web.DownloadHandler)),
-        new(typeof(Engine.Web.WebRequestOperation)),
-        // a finished request as the success callbacks hand it over; scripts start requests through the managers only
-        new(typeof(Engine.Web.WebRequest), Only("Url", "Method", "IsDone", "Result", "Error", "ResponseCode", "DownloadedBytes",
-            "DownloadProgress", "UploadProgress", "IsAborted", "DownloadHandler", "GetResponseHeader", "Abort", "Dispose")),
-        new(typeof(System.IO.SeekOrigin)),
-        new(typeof(System.Net.Sockets.AddressFamily)),
-        new(typeof(Engine.Bundles.TextAsset)),
-        // UI widgets the scripts drive
-        new(typeof(Engine.UI.RectTransform)),
-        new(typeof(Engine.UI.Graphic)),
-        new(typeof(Engine.UI.Text)),
-        new(typeof(Engine.UI.Selectable)),
-        new(typeof(Engine.UI.Button)),
-        new(typeof(Engine.UI.UIEvent)),
-        new(typeof(Engine.Rendering.Camera)),
-        // the scene's ambient light and fog
-        new(typeof(Engine.Rendering.FogMode)),
-        new(typeof(Engine.Rendering.RenderSettings), Except("FogFactor", "Reset")),
-        // what the utility library takes and returns beyond the above
-        new(typeof(Engine.Rendering.Material)),
-        new(typeof(Engine.UI.Image)),
-        new(typeof(Engine.UI.RawImage)),
-        new(typeof(Engine.UI.Dropdown)),
-        new(typeof(Engine.UI.Slider)),
-        new(typeof(Engine.UI.ScrollView)),
-        new(typeof(Engine.UI.InputField)),
-        new(typeof(Engine.Models.SkinnedMeshRenderer)),
-        new(typeof(Engine.Animation.Animator)),
-        new(typeof(Engine.Animation.AnimationClip)),
-        new(typeof(Engine.Animation.ClipPlayer)),
-        new(typeof(Engine.Navigation.NavigationAgent)),
-        new(typeof(Engine.UI.BaseEventData)),
-        new(typeof(Engine.UI.PointerEventData)),
-        // UI event listener and tweens
-        new(typeof(LuaUIEventListener), Except("FingerIdOf"), "Assets.Code.CSharp.Core.UIEvent"),
-        new(typeof(UiBridge)),
-        new(typeof(TweenAgent)),
-        new(typeof(TweenComponent)),
-        new(typeof(TweenComponent.TweenItem)),
-        new(typeof(TweenComponent.TwEngineEvent)),
-        new(typeof(TweenComponent.TwDescrInfo)),
-        new(typeof(TweenComponent.TwTweenType)),
-        new(typeof(TweenComponent.TwVector3Mode)),
-        new(typeof(TweenComponent.TwCoordMode)),
-        new(typeof(TweenComponent.TwAlphaMode)),
-        new(typeof(TweenComponent.TwScaleMode)),
-        new(typeof(TweenComponent.TwRotateMode)),
-        new(typeof(TweenComponent.TwColorMode)),
-        new(typeof(TweenComponent.TwClipMode)),
-        // world presentation
-        new(typeof(Engine.UI.RenderMode)),
-        new(typeof(Engine.UI.Canvas), Only("RenderMode", "WorldCamera", "PlaneDistance", "SortingOrder", "ForceUpdateCanvases")),
-        new(typeof(CameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "UpdateTargetRotation")),
-        new(typeof(OcclusionHandling)),
-        new(typeof(CameraViewFrustum), Only("OcclusionHandling", "OccludingLayers", "AffectingTags", "FadeOutAlpha", "FadeInAlpha",
-            "FadeOutDuration", "FadeInDuration", "EnableCharacterFading", "CharacterFadeOutAlpha", "CharacterFadeStartDistance",
-            "CharacterFadeEndDistance", "CheckForOcclusion", "UpdateCharacterRenderersToFade", "GetOcclusionHandling",
-            "SetOcclusionHandling", "GetAffectingTags", "SetOccusionTags", "SetLayerMask")),
-        new(typeof(NewCameraFollow), Except("m_lookPos", "m_targetCameraRotation", "dis", "_desiredDistance", "_rpgViewFrustum",
-            "_cameraPivotPosition", "_desiredPosition", "_distanceSmooth", "_distanceCurrentVelocity", "_alignCameraWithCharacter",
-            "_mouseX", "_mouseXSmooth", "_mouseXCurrentVelocity", "_mouseY", "_mouseYSmooth", "_mouseYCurrentVelocity", "_desiredMouseY",
-            "_characterAligned", "mouseYConstrained", "preTargetPosition", "startTargetForward", "startTargetRight",
-            "UpdateTargetRotation", "CustomModulo", "SetAlignCameraWithCharacter", "GetCameraPosition", "AlignCameraWithCharacter")),
-        new(typeof(ShadowProjector), Only("MainCamera", "CastShadowLayers", "IgnoreReceiveShadowLayers", "ShadowRotation",
-            "ShadowProjectionSize", "RTAntiAliasing", "Target", "DelayInit", "SetProjectorCount", "SetIgnoreReceiveShadowLayers",
-            "SetCastShadowLayers", "SetProjectorActive")),
-        new(typeof(ShadowProjector.AntiAliasing)),
-        new(typeof(TrnCheckPoint), Only("index", "rush", "Stop", "Reset")),
-        new(typeof(SceneAssetsManager), Only("OnUpdate", "unloadDistance", "templatesAB", "templatesName", "sceneResName",
-            "createSceneNodeCount", "Instance", "loaded")),
-        new(typeof(SceneDynLoadManager), Only("GetPlayerVisibleArea", "player", "checkDistance", "loadDistance", "unloadDistance",
-            "updateFrameInterval")),
-        new(typeof(Engine.UI.Toggle)),
-        new(typeof(Engine.UI.ToggleGroup)),
-        new(typeof(Engine.UI.ScrollView)),
-        new(typeof(Engine.UI.Mask)),
-        new(typeof(Engine.UI.InputField)),
-        // rich text, recycling grid, tabs, masks and input check
-        new(typeof(EmojiData)),
-        new(typeof(EmojiAtlasAsset)),
-        new(typeof(EmojiText)),
-        new(typeof(EmojiText.HrefInfo)),
-        new(typeof(EmojiAnimation)),
-        new(typeof(AdapationType)),
-        new(typeof(LoopScrollRectController)),
-        new(typeof(ToggleExt)),
-        new(typeof(Vazer.UI.Page)),
-        new(typeof(Vazer.UI.Tab)),
-        new(typeof(Vazer.UI.TabGroup)),
-        new(typeof(MaskEx)),
-        new(typeof(InputFieldChecker)),
-        new(typeof(UIParticle)),
-        new(typeof(UITemplate)),
-        // world presentation
-        new(typeof(RopeGameCtrl), Only("handleSpeedX", "handleSpeedY", "shrinkSpeed", "handleTopY", "handleBottomY",
-            "checkCollisonTimeInterval", "checkSelObjPosTimeInterval", "stretchingScaleEditorModel", "stretchingScale", "rayDistance",
-            "isEditModel", "StartGameCallback", "SuccCallback", "IndexChangeCallback", "StartGame", "PointClickDown", "OnDrag",
-            "PointClickUp", "EndGame", "ClearRope", "IsShrinking", "IsEndAnim")),
-        new(typeof(EffectInfo), Only("LifeTime", "KeepRotateZero", "hasDistort", "distortVisible")),
-        new(typeof(EffectKeepRotate), Only("rotationX", "rotationY", "rotationZ")),
-        new(typeof(ChangeParticleScale), Only("ChangeScale", "ResetScale")),
-        new(typeof(GrassSystem.GrassManager), Only("OnEnable", "OnDisable", "ChangeDetailDensity", "TouchBending", "Instance",
-            "m_CustomMaterial", "m_ViewDistance", "m_ResolutionPerPatch", "m_Wind", "m_Frequency", "m_MaxAngle", "m_WaveStrength",
-            "m_WaveLenght", "m_WaveFrequency", "m_AmbientColor", "m_AOColor", "m_ColorScale", "m_TerrainSerilizer")),
-        new(typeof(GrassSystem.GrassCollider), Only("m_Radius", "m_Force", "m_Threshold", "OnEnable", "OnDisable")),
-    ];
 
     /// <summary>The exported types, in registration order.</summary>
-    public static IReadOnlyList<Type> ExportedTypes => Types.Select(e => e.Type).ToArray();
+    public static IReadOnlyList<Type> ExportedTypes => LuaExportTypes.Select(e => e.Type).ToArray();
 
     /// <summary>The module a type is exported under ("" for the global table): its namespace unless its line names another.</summary>
-    public static string ModuleOf(Type type) => Types.FirstOrDefault(e => e.Type == type)?.Module ?? type.Namespace ?? "";
+    public static string ModuleOf(Type type) => LuaExportTypes.FirstOrDefault(e => e.Type == type).Module ?? type.Namespace ?? "";
 
     /// <summary>Registers every exported app type in the state (after the engine bindings, before the callback registry),
     /// and a constructor for every registered callback type.</summary>
@@ -191,7 +164,7 @@ public static class ClientBindings
         EffectShaderLoader.Register();
         WorldScriptHooks.SetChangeCameraRotate = Assets.Code._Manager.LuaUtils.SetChangeCameraRotate;
         var b = new LuaBinder(state);
-        foreach (var e in Types) ReflectedExporter.Export(state, b, e.Type, e.Module, e.Include);
+        foreach (var (type, module) in LuaExportTypes) LuaExporter.Export(state, b, type, module);
         RegisterCallbackConstructors(b);
         b.Finish();
         Assets.Code._Manager.LuaUtils.BindState(state);
@@ -205,7 +178,7 @@ public static class ClientBindings
     static string NestedAliases()
     {
         var lines = new System.Text.StringBuilder();
-        foreach (var t in Types.Select(e => e.Type).Where(t => t.IsNested && t.DeclaringType!.DeclaringType == null))
+        foreach (var t in LuaExportTypes.Select(e => e.Type).Where(t => t.IsNested && t.DeclaringType!.DeclaringType == null))
         {
             string m = t.Namespace == null ? "_G" : "_G." + t.Namespace;
             string outer = t.DeclaringType!.Name;

@@ -8,10 +8,10 @@ using System.Text.Json;
 /// </summary>
 internal static class SdkJson
 {
-    private static FieldInfo[] Fields(Type t) =>
-        t.GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken).ToArray();
+    private static FieldInfo[] Fields([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] Type t) =>
+        t.GetFields(BindingFlags.Public | BindingFlags.Instance); // in declaration order, on the JIT and ahead of time alike
 
-    public static string ToJson<T>(T record) where T : class
+    public static string ToJson<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(T record) where T : class
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -36,7 +36,7 @@ internal static class SdkJson
     }
 
     /// <summary>Reads the record's fields from a JSON object; an invalid text raises <see cref="JsonException"/>.</summary>
-    public static T FromJson<T>(string json) where T : class, new()
+    public static T FromJson<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] T>(string json) where T : class, new()
     {
         using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("SDK message is not a JSON object");

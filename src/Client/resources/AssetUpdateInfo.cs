@@ -17,23 +17,15 @@ public class AssetUpdateInfoClass
 {
     public List<AssetUpdateInfo> infoList = new();
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        WriteIndented = false,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
     /// <summary>Compact JSON, members "Path", "Size", "Md5" in that order.</summary>
-    public static string ToJson(AssetUpdateInfoClass list) => JsonSerializer.Serialize(list, Options);
+    public static string ToJson(AssetUpdateInfoClass list) => JsonSerializer.Serialize(list, ResourceJson.Relaxed.AssetUpdateInfoClass);
 
     public static string ToJson(IEnumerable<AssetUpdateInfo> entries) => ToJson(new AssetUpdateInfoClass { infoList = entries.ToList() });
 
     /// <summary>Maps a list text back; raises on text that is not a list object.</summary>
     public static AssetUpdateInfoClass FromJson(string json)
     {
-        var list = JsonSerializer.Deserialize<AssetUpdateInfoClass>(json, Options) ?? throw new JsonException("resource list is null");
+        var list = JsonSerializer.Deserialize(json, ResourceJson.Relaxed.AssetUpdateInfoClass) ?? throw new JsonException("resource list is null");
         if (list.infoList == null) throw new JsonException("resource list has no infoList");
         return list;
     }
@@ -45,9 +37,22 @@ public class VersionInfo
     public string VersionCode = "";
     public string PackInfo = "";
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    public static string ToJson(VersionInfo v) => JsonSerializer.Serialize(v, ResourceJson.Relaxed.VersionInfo);
 
-    public static string ToJson(VersionInfo v) => JsonSerializer.Serialize(v, Options);
+    public static VersionInfo? FromJson(string json) => JsonSerializer.Deserialize(json, ResourceJson.Relaxed.VersionInfo);
+}
 
-    public static VersionInfo? FromJson(string json) => JsonSerializer.Deserialize<VersionInfo>(json, Options);
+/// <summary>The JSON of resource lists and version files, generated at build time (public fields included).</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+[JsonSerializable(typeof(AssetUpdateInfoClass))]
+[JsonSerializable(typeof(VersionInfo))]
+internal sealed partial class ResourceJson : JsonSerializerContext
+{
+    /// <summary>The context with the relaxed encoder the lists have always been written with (non-ASCII text as it is).</summary>
+    public static ResourceJson Relaxed { get; } = new(new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
 }

@@ -95,7 +95,7 @@ public sealed class Bundle
             var indexBytes = new byte[indexEntry.Length];
             using (var s = indexEntry.Open())
                 s.ReadExactly(indexBytes);
-            var index = JsonSerializer.Deserialize<BundleIndex>(indexBytes, BundleFormat.Json) ?? throw new InvalidDataException("empty bundle index");
+            var index = JsonSerializer.Deserialize(indexBytes, BundleJson.Default.BundleIndex) ?? throw new InvalidDataException("empty bundle index");
             if (index.Format != BundleFormat.Version) throw new InvalidDataException("unsupported bundle format " + index.Format);
             if (index.Assets.Count > MaxAssets)
                 throw new InvalidDataException($"{BundleFormat.IndexEntry} lists {index.Assets.Count} assets, above the limit {MaxAssets}");

@@ -10,11 +10,6 @@ public static class BundleFormat
     public const string AssetFolder = "assets/";
     public const int Version = 1;
 
-    internal static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
 
     /// <summary>Entry name of the asset at <paramref name="index"/>; readable, unique, free of separators.</summary>
     public static string EntryName(int index, string assetName)
@@ -27,6 +22,18 @@ public static class BundleFormat
         }
         return AssetFolder + index.ToString("D5", System.Globalization.CultureInfo.InvariantCulture) + "_" + new string(safe);
     }
+}
+
+/// <summary>The JSON of bundle indexes and manifests, generated at build time (indented, nulls left out).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(BundleIndex))]
+[JsonSerializable(typeof(BundleManifestJson))]
+internal sealed partial class BundleJson : JsonSerializerContext;
+
+/// <summary>The manifest as written: {"bundles": {name: [dependencies]}}, names in ordinal order.</summary>
+internal sealed class BundleManifestJson
+{
+    [JsonPropertyName("bundles")] public SortedDictionary<string, string[]> Bundles { get; set; } = new(StringComparer.Ordinal);
 }
 
 /// <summary>The index entry of a bundle.</summary>

@@ -28,7 +28,7 @@ public sealed class BundleManifest
     public byte[] ToJson()
     {
         var sorted = new SortedDictionary<string, string[]>(_dependencies, StringComparer.Ordinal);
-        return JsonSerializer.SerializeToUtf8Bytes(new { bundles = sorted }, BundleFormat.Json);
+        return JsonSerializer.SerializeToUtf8Bytes(new BundleManifestJson { Bundles = sorted }, BundleJson.Default.BundleManifestJson);
     }
 
     public static BundleManifest Parse(byte[] json)

@@ -58,7 +58,8 @@ public sealed class BundleWriter
         using var zip = new ZipArchive(output, ZipArchiveMode.Create, leaveOpen: true);
         var ie = zip.CreateEntry(BundleFormat.IndexEntry, CompressionLevel.Optimal);
         ie.LastWriteTime = FixedTime;
-        using (var s = ie.Open()) JsonSerializer.Serialize(s, index, BundleFormat.Json);
+        // the index is written in one piece: how a serializer flushes into the deflate stream would change the bytes
+        using (var s = ie.Open()) s.Write(JsonSerializer.SerializeToUtf8Bytes(index, BundleJson.Default.BundleIndex));
         for (int i = 0; i < _assets.Count; i++)
         {
             // Already-compressed media, and bytes that deflate does not shrink, are stored as they are.

@@ -8,6 +8,8 @@ internal static class MessageTarget
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2080", Justification = KeptTypes.Reason)]
     public static MethodInfo? Find(Type type, string name, object? arg)
     {
         MethodInfo[] candidates = Cache.GetOrAdd((type, name), static key =>

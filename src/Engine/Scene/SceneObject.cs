@@ -65,6 +65,7 @@ public sealed partial class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -78,6 +79,7 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Swaps the plain transform for a derived kind (e.g. a UI rectangle), keeping placement, parent, sibling index and children.</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
     internal Transform ReplaceTransform(Type type)
     {
         Transform old = Transform;

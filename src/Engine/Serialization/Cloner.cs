@@ -21,12 +21,12 @@ internal sealed class Cloner
         foreach (var (from, to) in pairs)
         {
             if (from is Behaviour fb && to is Behaviour tb) tb._enabled = fb._enabled;
-            foreach (FieldInfo f in SerializedFields.Of(from.GetType()))
-                f.SetValue(to, c.CopyValue(f.GetValue(from)));
+            foreach (FieldInfo f in SerializedFields.Of(from.GetType())) c.CopyField(f, from, to);
         }
         return root;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
     private SceneObject CopyObject(SceneObject src, Transform? parent, Scene store, List<(Component, Component)> pairs)
     {
         var o = new SceneObject(src.Name, store) { Tag = src.Tag, Layer = src.Layer };
@@ -62,6 +62,7 @@ internal sealed class Cloner
         return o;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
     private object? CopyValue(object? v)
     {
         if (v == null) return null;
@@ -70,11 +71,11 @@ internal sealed class Cloner
         if (t.IsPrimitive || t.IsEnum || v is string || v is decimal) return v;
         if (v is Array arr)
         {
-            Array copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
+            Array copy = Array.CreateInstanceFromArrayType(t, arr.Length);
             for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i)), i);
             return copy;
         }
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        if (IsList(t))
         {
             var src = (IList)v;
             var copy = (IList)Activator.CreateInstance(t, src.Count)!;
@@ -100,10 +101,30 @@ internal sealed class Cloner
         return v; // assets and other shared things
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Reason)]
     private void CopyFields(object from, object to, Type t)
     {
         for (Type? x = t; x != null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)
             foreach (FieldInfo f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                f.SetValue(to, CopyValue(f.GetValue(from)));
+                CopyField(f, from, to);
     }
+
+    /// <summary>One field's value copied; a list goes into the copy's own list when it has one (the ahead-of-time player
+    /// cannot construct every list type by reflection).</summary>
+    private void CopyField(FieldInfo f, object from, object to)
+    {
+        object? value = f.GetValue(from);
+        if (value is IList src && IsList(value.GetType()) && f.GetValue(to) is IList own && !ReferenceEquals(own, src) && own.GetType() == value.GetType())
+        {
+            var items = new List<object?>(src.Count);
+            foreach (object? item in src) items.Add(CopyValue(item));
+            own.Clear();
+            foreach (object? item in items) own.Add(item);
+            return;
+        }
+        f.SetValue(to, CopyValue(value));
+    }
+
+    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 }

@@ -20,9 +20,13 @@ internal sealed class FieldValueReader
         _assets = assets;
     }
 
-    /// <summary>The value of <paramref name="node"/>; a record given in part keeps the rest of <paramref name="current"/>
-    /// (a control's colours that name one state keep the others).</summary>
-    public object? Read(JsonNode? node, Type type, object? current = null)
+    public object? Read(JsonNode? node, Type type) => Read(node, type, null);
+
+    /// <summary>As <see cref="Read(JsonNode?, Type)"/>, given the field's value now: a list is read into it when it is a list
+    /// of the type (the ahead-of-time player cannot construct every list type by reflection), and a record given in part
+    /// keeps the rest of it (a control's colours that name one state keep the others).</summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
+    public object? Read(JsonNode? node, Type type, object? current)
     {
         Type? underlying = Nullable.GetUnderlyingType(type);
         if (node == null)
@@ -62,7 +66,7 @@ internal sealed class FieldValueReader
         {
             Type element = type.GetElementType()!;
             JsonArray arr = Arr(node);
-            Array result = Array.CreateInstance(element, arr.Count);
+            Array result = Array.CreateInstanceFromArrayType(type, arr.Count);
             for (int i = 0; i < arr.Count; i++) result.SetValue(Read(arr[i], element), i);
             return result;
         }
@@ -70,8 +74,12 @@ internal sealed class FieldValueReader
         {
             Type element = type.GetGenericArguments()[0];
             JsonArray arr = Arr(node);
-            var list = (IList)Activator.CreateInstance(type)!;
-            foreach (JsonNode? item in arr) list.Add(Read(item, element));
+            // every item read before the list is touched: a bad item leaves the field as it was
+            var items = new List<object?>(arr.Count);
+            foreach (JsonNode? item in arr) items.Add(Read(item, element));
+            var list = current is IList own && current.GetType() == type ? own : (IList)Activator.CreateInstance(type)!;
+            list.Clear();
+            foreach (object? item in items) list.Add(item);
             return list;
         }
         if (IsPlainRecord(type))
@@ -114,6 +122,8 @@ internal sealed class FieldValueReader
     internal static bool IsPlainRecord(Type type) =>
         (type.IsValueType && !type.IsPrimitive && !type.IsEnum) || (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && type != typeof(string));
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2067", Justification = KeptTypes.Reason)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptTypes.Reason)]
     private static object CreatePlain(Type type) =>
         type.GetConstructor(Type.EmptyTypes) != null ? Activator.CreateInstance(type)! : RuntimeHelpers.GetUninitializedObject(type);
 

@@ -73,7 +73,7 @@ internal sealed class FieldValueWriter
     private static JsonArray Nums(params float[] f)
     {
         var arr = new JsonArray();
-        foreach (float x in f) arr.Add(JsonValue.Create(x));
+        foreach (float x in f) arr.Add((JsonNode)JsonValue.Create(x));
         return arr;
     }
 }

@@ -22,6 +22,7 @@ internal static class SceneBuilder
         return built;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2072", Justification = KeptTypes.Reason)]
     private static SceneObject Create(ObjectNode n, Transform? parent, string parentPath, Scene store, Dictionary<string, SceneObject> ids,
         List<(Component, ComponentNode, string)> pending)
     {

@@ -36,7 +36,7 @@ public static class SceneWriter
         var used = new HashSet<string>();
         var writer = new FieldValueWriter(ids, assets ?? SceneManager.AssetResolver);
         var arr = new JsonArray();
-        foreach (SceneObject r in roots) arr.Add(WriteObject(r, ids, writer));
+        foreach (SceneObject r in roots) arr.Add((JsonNode)WriteObject(r, ids, writer));
         foreach (JsonNode? n in arr) CollectRefs(n, used);
         foreach (JsonNode? n in arr) StripUnused(n!.AsObject(), used);
         return arr;
@@ -67,12 +67,12 @@ public static class SceneWriter
             var fields = new JsonObject();
             writer.WriteFieldsInto(c, fields);
             if (fields.Count > 0) cn["fields"] = fields;
-            comps.Add(cn);
+            comps.Add((JsonNode)cn);
         }
         if (comps.Count > 0) node["components"] = comps;
 
         var children = new JsonArray();
-        foreach (Transform ch in t._children) if (ch.IsAlive) children.Add(WriteObject(ch.SceneObject, ids, writer));
+        foreach (Transform ch in t._children) if (ch.IsAlive) children.Add((JsonNode)WriteObject(ch.SceneObject, ids, writer));
         if (children.Count > 0) node["children"] = children;
         return node;
     }

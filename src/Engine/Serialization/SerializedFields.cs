@@ -19,6 +19,7 @@ internal static class SerializedFields
         return null;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Reason)]
     private static FieldInfo[] Compute(Type type)
     {
         var chain = new List<Type>();

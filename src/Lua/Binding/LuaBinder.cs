@@ -403,7 +403,7 @@ return H
         int top = lua_gettop(L);
         Helper("fastcall");
         LuaState.PushString(L, FastCalls.Signature(form.Count));
-        lua_pushlightuserdata(L, (void*)FastCalls.EntryPoint(form.Count));
+        lua_pushlightuserdata(L, (void*)form.Entry);
         lua_pushnumber(L, form.Member);
         lua_pushnumber(L, _state.Slot);
         if (instance)

@@ -3,7 +3,7 @@ using static Lua.Native.LuaNative;
 
 namespace Lua.Binding;
 
-/// <summary>Typed argument reads and Lua-type tests that exported wrappers compile against.</summary>
+/// <summary>Typed argument reads and Lua-type tests that the generated wrappers call.</summary>
 public static class ReflectedArgs
 {
     public static T? Ref<T>(nint L, int idx) where T : LuaRef
@@ -30,7 +30,7 @@ public static class ReflectedArgs
         int t = lua_type(L, idx);
         if (t <= 0) return null;
         if (t == (int)LuaType.String)
-            return ReflectedExporter.FindType(LuaState.ToString(L, idx)!) ?? throw new LuaArgumentException($"bad argument #{idx} (unknown type '{LuaState.ToString(L, idx)}')");
+            return LuaExporter.FindType(LuaState.ToString(L, idx)!) ?? throw new LuaArgumentException($"bad argument #{idx} (unknown type '{LuaState.ToString(L, idx)}')");
         if (LuaState.ToObject(L, idx) is Type type) return type;
         throw LuaState.ArgError(L, idx, "type");
     }
@@ -43,9 +43,9 @@ public static class ReflectedArgs
         => throw new LuaException($"{name}: no overload takes {given} argument{(given == 1 ? "" : "s")} of these types");
 
     /// <summary>What a parameter accepts from Lua, for choosing between overloads.</summary>
-    internal enum Kind { Any, TypeName, Number, Int64, Boolean, String, Table, Function, Callback, Array, Object }
+    public enum Kind { Any, TypeName, Number, Int64, Boolean, String, Table, Function, Callback, Array, Object }
 
-    internal sealed class Param(Kind kind, Type type)
+    public sealed class Param(Kind kind, Type type)
     {
         public bool Match(nint L, int idx)
         {

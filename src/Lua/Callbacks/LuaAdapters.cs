@@ -48,7 +48,7 @@ public abstract class LuaAdapter : LuaDelegate
 /// <summary>Creator of callback type T over adapter A: the type's one do-nothing callback for an absent function, else a
 /// callback bound to a new adapter's Call or CallWithSelf by the given binders (typed delegates, so calls go straight to
 /// the adapter).</summary>
-public sealed class LuaAdapterCreator<T, A>(Func<A, T> call, Func<A, T> callWithSelf) where T : Delegate where A : LuaAdapter, ILuaAdapter<A>
+public sealed class LuaAdapterCreator<T, [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] A>(Func<A, T> call, Func<A, T> callWithSelf) where T : Delegate where A : LuaAdapter, ILuaAdapter<A>
 {
     static T? s_none;
 

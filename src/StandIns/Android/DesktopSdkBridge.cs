@@ -58,9 +58,22 @@ public sealed class DesktopSdkBridge
     public static string Reply(int action, int result, params (string Key, object? Value)[] fields)
     {
         var o = new JsonObject { ["action_code"] = action, ["result_code"] = result };
-        foreach (var (key, value) in fields) o[key] = JsonValue.Create(value);
+        foreach (var (key, value) in fields) o[key] = Value(value);
         return o.ToJsonString();
     }
+
+    static JsonNode? Value(object? value) => value switch
+    {
+        null => null,
+        string s => JsonValue.Create(s),
+        int i => JsonValue.Create(i),
+        long l => JsonValue.Create(l),
+        bool b => JsonValue.Create(b),
+        double d => JsonValue.Create(d),
+        float f => JsonValue.Create(f),
+        JsonNode n => n,
+        _ => throw new NotSupportedException("an SDK reply value of type " + value.GetType().Name),
+    };
 
     /// <summary>A failure message with the SDK's error code and text.</summary>
     public static string Failure(int action, int errorCode, string errorMsg) =>

@@ -30,7 +30,9 @@ public sealed class OverloadFixture
     public static bool TryHalf(int n, out int half, ref string note) { half = n / 2; note += "!"; return n % 2 == 0; }
 }
 
-public sealed class BindingsTests : IDisposable
+[LuaExport(typeof(CertificateFixture))]
+[LuaExport(typeof(OverloadFixture))]
+public sealed partial class BindingsTests : IDisposable
 {
     private readonly LuaState _lua;
     private readonly HeadlessHost _host = new();
@@ -45,8 +47,8 @@ public sealed class BindingsTests : IDisposable
         DelegateFactory.Init();
         CustomLuaBinder.Bind(_lua);
         var extra = new LuaBinder(_lua);
-        ReflectedExporter.Export(_lua, extra, typeof(CertificateFixture), "");
-        ReflectedExporter.Export(_lua, extra, typeof(OverloadFixture), "");
+        LuaExporter.Export(_lua, extra, typeof(CertificateFixture), "");
+        LuaExporter.Export(_lua, extra, typeof(OverloadFixture), "");
         extra.Finish();
     }
 
@@ -208,8 +210,6 @@ public sealed class BindingsTests : IDisposable
         Assert.Equal(Lua("return LuaEngineSocket_ErrorCode"), Lua("return LuaEngineSocket.ErrorCode"));
         Assert.NotNull(Lua("return Assets.Code._Net.HttpUtil.ThreadCallBack"));
         Assert.Null(Lua("return rawget(Engine.Web.WebRequest, 'New') or Engine.Web.WebRequest.Get"));
-        ReflectedExporter.CompileAll();
-        Assert.Empty(ReflectedExporter.Skipped);
         Assert.Equal("table", Lua("return type(GameHost.AI)"));
         Assert.Equal("string", Lua("return type(DAZoze.JsonAgent.Parse('{\"a\":1}').Kind == Engine.Json.JsonKind.Object and 'x')"));
     }
@@ -217,10 +217,10 @@ public sealed class BindingsTests : IDisposable
     [Fact]
     public void WrappersAreCompiledOncePerProcess()
     {
-        int compiled = ReflectedExporter.CompiledTypeCount;
+        int compiled = LuaExporter.CompiledTypeCount;
         using var second = LuaState.Create();
         ClientBindings.Register(second);
-        Assert.Equal(compiled, ReflectedExporter.CompiledTypeCount);
+        Assert.Equal(compiled, LuaExporter.CompiledTypeCount);
         second.DoString("GameURL.cdn = GameURL.cdn");
     }
 }

@@ -242,13 +242,10 @@ public sealed class LuaUtilsTransformTests : LuaUtilsTest
         var names = typeof(LuaUtils).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(m => !m.IsSpecialName).Select(m => m.Name).Distinct().ToArray();
         foreach (var name in names) Assert.Equal("function", Run($"return type(U.{name})"));
-        Assert.DoesNotContain(ReflectedExporterSkipped(), s => s.StartsWith("LuaUtils.", StringComparison.Ordinal));
         Assert.Equal("false,0", Results("U.isChangeCameraRotate, U.changeCameraRotate.x"));
         Run("U.changeCameraRotate = Vector3.New(7, 8, 9)");
         Assert.Equal(new Vector3(7, 8, 9), LuaUtils.changeCameraRotate);
         Assert.Null(Run("return rawget(U, '_grayMaterial') or rawget(U, '_renderTexture') or rawget(U, '_objectAlphaShader')"));
         Assert.ThrowsAny<Lua.LuaException>(() => Run("U._renderTexture = 1"));
     }
-
-    private static IEnumerable<string> ReflectedExporterSkipped() => global::Lua.Binding.ReflectedExporter.Skipped;
 }

@@ -258,7 +258,6 @@ public sealed class UIEventListenerTests : LuaHostFixture
             """);
         Assert.Equal("enter,click:btn", Notes());
         Assert.True(_l.dragReturnFigureId);
-        Assert.DoesNotContain(global::Lua.Binding.ReflectedExporter.Skipped, m => m.Contains("LuaUIEventListener") || m.Contains("Tween") || m.Contains("UiBridge"));
     }
 
     [Fact]

@@ -123,8 +123,8 @@ public sealed class FaultTableRoadTests : IDisposable
         using var silent = new SilentServer();
         await using var f = await RoadFixture.Create();
         lock (f.Backend.Init.RuntimeOverrides) f.Backend.Init.RuntimeOverrides["inNet"] = silent.Url + "/res";
-        // the language list of the resource preparation, then six fetches of the server version
-        await Run(f, Outcome.ReconnectAlert, () => silent.Accepted, 7);
+        // the language list of the resource preparation and, sent beside it, the patch version file; then six fetches of the server version
+        await Run(f, Outcome.ReconnectAlert, () => silent.Accepted, 8);
     }
 
     [Fact]

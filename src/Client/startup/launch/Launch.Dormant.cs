@@ -75,6 +75,7 @@ public partial class Launch
     public void loginSuccess(string _) { isSdkInitSuccess = true; Log.Info("login success in Launch"); }
     public void initFailure(string code, string msg) { Log.Info("initFailure, errorCode = " + code + ", errorMsg = " + msg); InitSdk(); }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Engine.KeptTypes.Reason)]
     public static void SetObjectValue(object obj, string name, object? value) =>
         obj.GetType().GetField(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)?.SetValue(obj, value);
 

@@ -15,11 +15,13 @@ public partial class Launch
         };
         PlatformSdkManager.Instance?.stat_init();
         up.UpdateServerPath();
+        // the version files do not depend on the language list: they travel beside it
+        up.PrefetchServerVersions();
         // no content server: no list to fetch (a relative path would read a local file)
         string root = up.GetBasePath(UpdateManager.AssetSource.Online);
         string address = root.Length == 0 ? "" : root + recordLanguageDefualtFileName;
         if (root.Length == 0) Log.Error("content server address is empty");
-        StartTask(RePrepareResource(0.03f, address));
+        StartTask(RePrepareResource(0, address));
     }
 
     public IEnumerator RePrepareResource(float timeOffset, string filePath)
@@ -43,7 +45,7 @@ public partial class Launch
                 Log.Error(error);
             }
         }
-        yield return new WaitRealSeconds(timeOffset);
+        if (timeOffset > 0) yield return new WaitRealSeconds(timeOffset);
         m_update!.GetLocalVersionComplete = GetLocalVersionComplete;
         m_update.PrepareResource();
     }

@@ -79,16 +79,17 @@ public partial class Launch : Behaviour
     {
         // the service keys and ids, settings beside the launch settings
         UpdateManager.Fetched secrets = default;
+        // the first read waits a frame (the launch's own start runs before its settings apply); the packaged files after it are read at once
         yield return UpdateManager.Fetch(StreamingRoot + StartupSecrets.FileName, f => secrets = f);
         if (!secrets.Ok || !StartupSecrets.Load(secrets.Text)) Log.Error("launch service settings missing: " + StartupSecrets.FileName);
 
         // the key that signs the server's lists, when the package carries one
         UpdateManager.Fetched listKey = default;
-        yield return UpdateManager.Fetch(StreamingRoot + ListSignature.KeyFileName, f => listKey = f);
+        yield return UpdateManager.FetchAtOnce(StreamingRoot + ListSignature.KeyFileName, f => listKey = f);
         ListSignature.Load(listKey.Ok ? listKey.Text : null);
 
         UpdateManager.Fetched got = default;
-        yield return UpdateManager.Fetch(StreamingRoot + androidLaunchConfigName, f => got = f);
+        yield return UpdateManager.FetchAtOnce(StreamingRoot + androidLaunchConfigName, f => got = f);
         var d = got.Ok ? LaunchConfigFile.Read(got.Text, out _) : null;
         if (d == null) Log.Error("加载安卓启动配置失败");
         else
@@ -151,7 +152,7 @@ public partial class Launch : Behaviour
     private IEnumerator ReadConfig()
     {
         UpdateManager.Fetched got = default;
-        yield return UpdateManager.Fetch(StreamingRoot + configName, f => got = f);
+        yield return UpdateManager.FetchAtOnce(StreamingRoot + configName, f => got = f);
         string error = got.Error;
         var cfg = got.Ok ? PackagedConfig.Parse(got.Text, out error) : null;
         if (cfg == null)

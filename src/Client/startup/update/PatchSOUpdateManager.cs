@@ -50,7 +50,7 @@ public class PatchSOUpdateManager : Behaviour
         string persistent = up.GetAssetLocalPath(PatchSoVersionFileName);
         string url = File.Exists(persistent) ? persistent : up._streamResRootPath + StringEncrypt.GetTransferAssetName(PatchSoVersionFileName);
         UpdateManager.Fetched got = default;
-        yield return UpdateManager.Fetch(url, f => got = f);
+        yield return UpdateManager.FetchAtOnce(url, f => got = f);
         localPatchSoVersionArray = null;
         if (got.Ok)
         {
@@ -61,12 +61,15 @@ public class PatchSOUpdateManager : Behaviour
         yield return ServerVersion();
     }
 
+    /// <summary>The address of the server's patch version file for this engine version.</summary>
+    internal string ServerVersionUrl() => ContentUrls.PatchVersionFile(Up!._serverResRootPath, _engineVersion, DateTime.Now);
+
     private IEnumerator ServerVersion()
     {
         var up = Up!;
-        string url = ContentUrls.PatchVersionFile(up._serverResRootPath, _engineVersion, DateTime.Now);
+        string url = ServerVersionUrl();
         UpdateManager.Fetched got = default;
-        yield return UpdateManager.Fetch(url, f => got = f);
+        yield return up.FetchPatchVersion(url, f => got = f);
         if (!got.Ok)
         {
             if (GameSetting.Develop == 2) Log.Info(url + " : " + got.Error);

@@ -15,11 +15,19 @@ public partial class UpdateManager
     }
 
     /// <summary>GET an address (http, or a local file), continuing in a later frame; a non-2xx reply is a failure.</summary>
-    public static IEnumerator Fetch(string url, Action<Fetched> done)
+    public static IEnumerator Fetch(string url, Action<Fetched> done) => Fetch(url, null, true, done);
+
+    /// <summary>As <see cref="Fetch(string, Action{Fetched})"/>, but a local file is read at once and a request continues in
+    /// the first frame after its reply (the version steps, which wait for nothing else).</summary>
+    internal static IEnumerator FetchAtOnce(string url, Action<Fetched> done) => Fetch(url, null, false, done);
+
+    /// <summary>A fetch taking over <paramref name="started"/> when given: a request for the same file sent earlier (see
+    /// <see cref="PrefetchServerVersions"/>); a finished one is taken at once.</summary>
+    static IEnumerator Fetch(string url, WebRequest? started, bool nextFrame, Action<Fetched> done)
     {
-        if (!url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        if (started == null && !url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
-            yield return null;
+            if (nextFrame) yield return null;
             string path = url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? new Uri(url).LocalPath : url;
             Fetched f;
             try
@@ -31,9 +39,11 @@ public partial class UpdateManager
             done(f);
             yield break;
         }
-        using var req = WebRequest.Get(url);
-        req.Timeout = FetchTimeoutSeconds;
-        yield return req.SendWebRequest();
+        using var req = started ?? WebRequest.Get(url);
+        if (started == null) req.Timeout = FetchTimeoutSeconds;
+        var sent = started == null ? req.SendWebRequest() : null;
+        if (nextFrame && sent != null) yield return sent;
+        while (!req.IsDone) yield return sent ?? (object?)null;
         if (req.Result == WebRequestResult.Success && req.ResponseCode >= 200 && req.ResponseCode < 300)
             done(new Fetched(true, req.DownloadHandler?.Text ?? "", "", req.ResponseCode) { Bytes = req.DownloadHandler?.Data });
         else
@@ -44,17 +54,22 @@ public partial class UpdateManager
     /// <see cref="Fetch"/> for the version file and the resource lists: from the content server, with a packaged key,
     /// the file's signature is fetched too and must match, else the fetch fails (and the list is never used).
     /// </summary>
-    public static IEnumerator FetchList(string url, Action<Fetched> done)
+    public static IEnumerator FetchList(string url, Action<Fetched> done) => FetchList(url, null, true, done);
+
+    /// <summary>As <see cref="FetchList(string, Action{Fetched})"/>, a local file read at once (see <see cref="FetchAtOnce"/>).</summary>
+    internal static IEnumerator FetchListAtOnce(string url, Action<Fetched> done) => FetchList(url, null, false, done);
+
+    static IEnumerator FetchList(string url, WebRequest? started, bool nextFrame, Action<Fetched> done)
     {
         Fetched got = default;
-        yield return Fetch(url, f => got = f);
+        yield return Fetch(url, started, nextFrame, f => got = f);
         if (!got.Ok || !ListSignature.Required || !HttpShared.IsHttp(url))
         {
             done(got);
             yield break;
         }
         Fetched sig = default;
-        yield return Fetch(ListSignature.SignatureUrl(url), f => sig = f);
+        yield return Fetch(ListSignature.SignatureUrl(url), null, nextFrame, f => sig = f);
         string why = "";
         if (!sig.Ok) why = "no signature: " + sig.Error;
         else if (!ListSignature.Verify(got.Bytes ?? System.Text.Encoding.UTF8.GetBytes(got.Text), sig.Text, out var refused)) why = refused;
@@ -80,6 +95,47 @@ public partial class UpdateManager
         foreach (var d in r.Duplicates) Log.Error("md5文件有资源重复：" + d);
         if (!r.Ok) Log.Error("resource list unreadable: " + r.Error);
         return r;
+    }
+
+    // the server's version files, asked for as soon as the content server is known
+    WebRequest? _serverVersionSent, _patchVersionSent;
+
+    /// <summary>Sends the requests of the server's version file and patch version file now, so they travel while the
+    /// language list is fetched; the version steps then take them over (a failed one goes the usual retry way).</summary>
+    public void PrefetchServerVersions()
+    {
+        if (string.IsNullOrEmpty(_serverResRootPath)) return;
+        _serverVersionSent?.Dispose();
+        _serverVersionSent = Send(ContentUrls.ServerVersionFile(_serverResRootPath, DateTime.Now));
+        if (patchUpdateManager != null)
+        {
+            _patchVersionSent?.Dispose();
+            _patchVersionSent = Send(patchUpdateManager.ServerVersionUrl());
+        }
+    }
+
+    static WebRequest Send(string url)
+    {
+        var req = WebRequest.Get(url);
+        req.Timeout = FetchTimeoutSeconds;
+        req.SendWebRequest();
+        return req;
+    }
+
+    /// <summary>The server's version file: the request sent ahead when there is one, else a new one.</summary>
+    internal IEnumerator FetchServerVersion(string url, Action<Fetched> done)
+    {
+        var sent = _serverVersionSent;
+        _serverVersionSent = null;
+        return FetchList(url, sent, false, done);
+    }
+
+    /// <summary>The server's patch version file: the request sent ahead when there is one, else a new one.</summary>
+    internal IEnumerator FetchPatchVersion(string url, Action<Fetched> done)
+    {
+        var sent = _patchVersionSent;
+        _patchVersionSent = null;
+        return Fetch(url, sent, false, done);
     }
 
     private void LogFetchError(string url, string error)

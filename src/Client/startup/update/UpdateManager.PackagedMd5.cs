@@ -11,7 +11,7 @@ public partial class UpdateManager
     {
         string url = GetLocalAssetInfoPath();
         Fetched got = default;
-        yield return Fetch(url, f => got = f);
+        yield return FetchAtOnce(url, f => got = f);
         ResourceListJson.ParseResult? parsed = got.Ok ? ParseResList(got.Text, false) : null;
         if (parsed is { Ok: true })
         {

@@ -19,7 +19,7 @@ public partial class UpdateManager
         string persistent = GetAssetLocalPath(VersionInfoFileName);
         string url = File.Exists(persistent) ? persistent : _streamResRootPath + VersionInfoFileName;
         Fetched got = default;
-        yield return FetchList(url, f => got = f);
+        yield return FetchListAtOnce(url, f => got = f);
         _localVersionInfo = null;
         if (got.Ok)
         {
@@ -36,7 +36,7 @@ public partial class UpdateManager
         Report(4, "获取服务器版本号");
         string url = ContentUrls.ServerVersionFile(_serverResRootPath, DateTime.Now);
         Fetched got = default;
-        yield return FetchList(url, f => got = f);
+        yield return FetchServerVersion(url, f => got = f);
         VersionInfo? v = null;
         string error = got.Error;
         if (got.Ok)

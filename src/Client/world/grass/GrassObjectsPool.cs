@@ -1,7 +1,7 @@
 namespace GrassSystem;
 
 /// <summary>Free objects, handed out first in, first out; a new one is made when none is free.</summary>
-public class GrassObjectsPool<T> where T : class
+public class GrassObjectsPool<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> where T : class
 {
     public Func<T>? initCallback;
     public List<T> objects = new();

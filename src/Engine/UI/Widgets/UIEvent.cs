@@ -39,6 +39,7 @@ public sealed class PersistentCall
         return site;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptTypes.Reason)]
     private CallSite? Find()
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
@@ -134,6 +135,7 @@ public sealed class PersistentCall
             public override void Invoke() => Call(null, false);
             public override void Invoke<TArg>(TArg eventArgument) => Call(eventArgument, true);
 
+            [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2077", Justification = KeptTypes.Reason)]
             private void Call(object? eventArgument, bool hasEventArgument)
             {
                 object?[] args = Array.Empty<object?>();
