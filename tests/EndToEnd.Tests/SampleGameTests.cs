@@ -142,6 +142,21 @@ public sealed partial class SampleClientTests
         finally { Input.Source = NoInput.Instance; }
     }
 
+    /// <summary>A new host through the launch to the login's welcome, then the walk with scripted input.</summary>
+    void PlayLoggedIn(Action<ScriptedInput> walk)
+    {
+        _host = NewHost();
+        var input = new ScriptedInput();
+        Input.Source = input;
+        try
+        {
+            Assert.True(SceneManager.LoadScene("Launch"));
+            LoggedIn();
+            walk(input);
+        }
+        finally { Input.Source = NoInput.Instance; }
+    }
+
     /// <summary>Logs in (the platform and the game server) and gives the welcome's session number.</summary>
     int LoggedIn()
     {
@@ -154,13 +169,8 @@ public sealed partial class SampleClientTests
     [Fact]
     public void The_login_views_world_button_leads_into_the_world_screen_and_Back_or_Esc_return_to_the_login()
     {
-        _host = NewHost();
-        var input = new ScriptedInput();
-        Input.Source = input;
-        try
+        PlayLoggedIn(input =>
         {
-            Assert.True(SceneManager.LoadScene("Launch"));
-            LoggedIn();
             Assert.Equal("World", LabelOf("UI_Root/LoginView/WorldButton"));
             // Esc closes the chat panel over the login, and nothing more
             Click(input, "UI_Root/LoginView/ChatButton");
@@ -189,8 +199,7 @@ public sealed partial class SampleClientTests
             }
             Assert.Equal(1, ChildrenNamed("UI_Root", "LoginView"));
             Assert.Empty(_errors);
-        }
-        finally { Input.Source = NoInput.Instance; }
+        });
     }
 
     /// <summary>Ways a screen's module can fail, as the client's module loader and the screen itself would fail.</summary>
@@ -208,13 +217,8 @@ public sealed partial class SampleClientTests
     [MemberData(nameof(BrokenScreens))]
     public void A_screen_that_cannot_open_leaves_the_player_on_the_screen_he_was_on_with_the_message_and_the_error_logged(string module, string logged)
     {
-        _host = NewHost();
-        var input = new ScriptedInput();
-        Input.Source = input;
-        try
+        PlayLoggedIn(input =>
         {
-            Assert.True(SceneManager.LoadScene("Launch"));
-            LoggedIn();
             Click(input, "UI_Root/LoginView/PlayButton");
             const string list = "UI_Root/ServerListView";
             Assert.True(RunUntil(() => SceneObject.Find(list + "/Buttons/Server1") != null, 10), Diagnostics());
@@ -232,20 +236,14 @@ public sealed partial class SampleClientTests
             Assert.True(SceneObject.Find("UI_Root/LobbyView") != null, Diagnostics());
             Press(input, KeyCode.Escape);
             Assert.True(RunUntil(() => SceneObject.Find(list + "/Buttons/Server1") != null, 10), Diagnostics());
-        }
-        finally { Input.Source = NoInput.Instance; }
+        });
     }
 
     [Fact]
     public void A_screen_that_cannot_open_over_the_world_or_in_the_results_place_leaves_the_world_as_it_was_below()
     {
-        _host = NewHost();
-        var input = new ScriptedInput();
-        Input.Source = input;
-        try
+        PlayLoggedIn(input =>
         {
-            Assert.True(SceneManager.LoadScene("Launch"));
-            LoggedIn();
             Click(input, "UI_Root/LoginView/WorldButton");
             const string world = "UI_Root/WorldView", result = "UI_Root/ResultView";
             var place = SceneObject.Find("World");
@@ -291,8 +289,7 @@ public sealed partial class SampleClientTests
             Assert.Equal(2, _errors.Count(e => e.StartsWith("screen RopeView could not open", StringComparison.Ordinal)));
             lock (_errors) _errors.RemoveAll(e => e.StartsWith("screen RopeView could not open", StringComparison.Ordinal));
             Assert.Empty(_errors);
-        }
-        finally { Input.Source = NoInput.Instance; }
+        });
     }
 
     [Fact]
@@ -339,13 +336,8 @@ public sealed partial class SampleClientTests
     [Fact]
     public void The_rope_game_says_its_progress_in_words_and_holds_a_solved_board_with_its_message_before_the_result()
     {
-        _host = NewHost();
-        var input = new ScriptedInput();
-        Input.Source = input;
-        try
+        PlayLoggedIn(input =>
         {
-            Assert.True(SceneManager.LoadScene("Launch"));
-            LoggedIn();
             Click(input, "UI_Root/LoginView/WorldButton");
             Press(input, KeyCode.R);
             const string rope = "UI_Root/RopeView";
@@ -386,7 +378,6 @@ public sealed partial class SampleClientTests
             Press(input, KeyCode.Escape);
             Assert.True(SceneObject.Find("UI_Root/WorldView") != null, Diagnostics());
             Assert.Empty(_errors);
-        }
-        finally { Input.Source = NoInput.Instance; }
+        });
     }
 }
