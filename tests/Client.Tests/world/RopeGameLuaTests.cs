@@ -24,6 +24,21 @@ public sealed class RopeGameLuaTests : EngineWorld
         throw new DirectoryNotFoundException("content/lua not found above " + AppContext.BaseDirectory);
     }
 
+    /// <summary>The engine's and the client's bindings on a state, the sample scripts on its path, logging and the
+    /// struct module stubbed, then any further set-up.</summary>
+    static void BindForTheRopeGame(LuaState state, string setUp = "")
+    {
+        var b = new LuaBinder(state);
+        EngineBindings.Register(b);
+        b.Finish();
+        ClientBindings.Register(state);
+        DelegateFactory.Init();
+        CustomLuaBinder.Bind(state);
+        state.DoString("package.path = [[" + LuaFolder() + "/?.lua;]] .. package.path\n"
+            + "package.loaded['struct'] = {}\n"
+            + "package.loaded['Game.Util'] = { Log = function(...) end }\n" + setUp);
+    }
+
     [Fact]
     public void ASolvedBoardSendsItsResultAndTheServerAnswers()
     {
@@ -33,16 +48,7 @@ public sealed class RopeGameLuaTests : EngineWorld
         var socket = LuaEngineSocket.GetInstance();
         try
         {
-            var b = new LuaBinder(state);
-            EngineBindings.Register(b);
-            b.Finish();
-            ClientBindings.Register(state);
-            DelegateFactory.Init();
-            CustomLuaBinder.Bind(state);
-            state.DoString("package.path = [[" + LuaFolder() + "/?.lua;]] .. package.path\n"
-                + "package.loaded['struct'] = {}\n"
-                + "package.loaded['Game.Util'] = { Log = function(...) end }\n"
-                + "results = {}");
+            BindForTheRopeGame(state, "results = {}");
             var board = new RopeBoard();
             state.DoString($"Net = require 'Game.Net'; Net.Connect('127.0.0.1', {server.Port}, function(code, text) end)");
             Assert.NotNull(server.WaitForClient(TimeSpan.FromSeconds(5)));
@@ -93,15 +99,7 @@ public sealed class RopeGameLuaTests : EngineWorld
         var state = LuaState.Create();
         try
         {
-            var b = new LuaBinder(state);
-            EngineBindings.Register(b);
-            b.Finish();
-            ClientBindings.Register(state);
-            DelegateFactory.Init();
-            CustomLuaBinder.Bind(state);
-            state.DoString("package.path = [[" + LuaFolder() + "/?.lua;]] .. package.path\n"
-                + "package.loaded['struct'] = {}\n"
-                + "package.loaded['Game.Util'] = { Log = function(...) end }");
+            BindForTheRopeGame(state);
             using var open = (LuaFunction)state.DoString("return function(ctrl, cam, args) require('Game.RopeGame').Open(ctrl, cam, args, function(ok, text) end) end")!;
             var boards = Enumerable.Range(0, 3).Select(_ => OpenAndDestroy(open)).ToList();
             for (int i = 0; i < 4; i++)
