@@ -69,14 +69,19 @@ public static unsafe class WorldFrameCommand
             host.DrawFrame();
             Gpu.Finish();
         }
-        for (int i = 0; i < Warmup; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) Frame();
-        double ms = sw.Elapsed.TotalMilliseconds / Frames;
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        var (ms, bytes) = Measure(Frame);
         var stats = host.LastFrameStats;
         return (ms, bytes, stats.Draws, stats.Triangles);
+    }
+
+    /// <summary>Milliseconds and managed bytes a frame, over the measured frames after the warm-up.</summary>
+    static (double Ms, double Bytes) Measure(Action frame)
+    {
+        for (int i = 0; i < Warmup; i++) frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) frame();
+        return (sw.Elapsed.TotalMilliseconds / Frames, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
     }
 
     static (double Ms, double Bytes, int Draws, int Triangles) Plain()
@@ -119,12 +124,7 @@ public static unsafe class WorldFrameCommand
             RL.EndDrawing();
             Gpu.Finish();
         }
-        for (int i = 0; i < Warmup; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) Frame();
-        double ms = sw.Elapsed.TotalMilliseconds / Frames;
-        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        var (ms, bytes) = Measure(Frame);
         RL.CloseWindow();
         return (ms, bytes, Draws, Draws * native.TriangleCount);
     }
