@@ -10,7 +10,7 @@ namespace Bench;
 /// <summary>
 /// Frames from the test game server received and delivered to a handler: the game-server socket with its
 /// blocking receive thread (with the system's socket receive buffer, and with a fixed 16 KB one), the same
-/// socket polling (10 ms sleeps, 2048-byte reads), and a plain socket reader that only cuts frames.
+/// socket polling (10 ms sleeps, 2048-byte reads), and a plain socket reader that only cuts frames and hands each to a handler.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class SocketReceiveBench
@@ -33,6 +33,7 @@ public class SocketReceiveBench
     private int _frames;
     private int _delivered;
     private long _payloadBytes;
+    private Action<int, byte[]> _plainHandler = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -53,21 +54,24 @@ public class SocketReceiveBench
         }
         if (Mode == Reader.Plain)
         {
+            _plainHandler = (cmd, payload) =>
+            {
+                _delivered++;
+                _payloadBytes += payload.Length;
+            };
             _plain = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             _plain.Connect(new IPEndPoint(IPAddress.Loopback, _server.Port));
         }
         else
         {
-            int savedBuffer = LuaEngineSocket.receiveBufferSize;
-            if (Mode == Reader.Blocking16KBuffer) LuaEngineSocket.receiveBufferSize = 16384;
-            _socket = new LuaEngineSocket { polledReceive = Mode == Reader.Polled };
+            var limits = Mode == Reader.Blocking16KBuffer ? new SocketLimits { ReceiveBufferSize = 16384 } : SocketLimits.Default;
+            _socket = new LuaEngineSocket(limits) { polledReceive = Mode == Reader.Polled };
             _socket.SetCallbacks(new DelegateSocketCallbacks(null, (cmd, buffer) =>
             {
                 _delivered++;
                 if (buffer != null) _payloadBytes += buffer.GetM_data().Length;
             }));
             _socket.connect("127.0.0.1", _server.Port);
-            LuaEngineSocket.receiveBufferSize = savedBuffer;
             if (!_socket.isConnect) throw new InvalidOperationException("socket did not connect");
         }
         _peer = _server.WaitForClient(TimeSpan.FromSeconds(5)) ?? throw new InvalidOperationException("no client");
@@ -94,9 +98,10 @@ public class SocketReceiveBench
         return _payloadBytes;
     }
 
-    /// <summary>Blocking reads into one buffer, frames cut and handed to a handler; nothing else.</summary>
+    /// <summary>Blocking reads into one buffer, frames cut and handed to a handler (command, payload); nothing else.</summary>
     private void ReadPlain()
     {
+        var handler = _plainHandler;
         var acc = new byte[64 * 1024];
         int start = 0, end = 0;
         while (_delivered < _frames)
@@ -119,9 +124,8 @@ public class SocketReceiveBench
                     if (length > acc.Length) Array.Resize(ref acc, length + 2048);
                     break;
                 }
-                var payload = acc.AsSpan(start + 7, length - 7).ToArray();
-                _delivered++;
-                _payloadBytes += payload.Length;
+                int cmd = BinaryPrimitives.ReadUInt16BigEndian(acc.AsSpan(start + 4));
+                handler(cmd, acc.AsSpan(start + 7, length - 7).ToArray());
                 start += length;
             }
             if (start == end) start = end = 0;

@@ -29,8 +29,8 @@ public static class EvilServer
         new("length 0", p => p.SendRaw(Header(0)), [7], 0, Quiet),
         new("negative length", p => p.SendRaw(Header(0xFFFFFFF9)), [7], 0, Quiet),
         new("length 2^31", p => p.SendRaw(Header(0x80000000)), [7], 0, Quiet),
-        new("length above the maximum", p => p.SendRaw(Header((uint)LuaEngineSocket.maxFrameLength + 1)), [7], 0, Quiet),
-        new("the maximum announced, a close mid-frame", p => { Pieces(p, Header((uint)LuaEngineSocket.maxFrameLength), new byte[30_000]); p.CloseGracefully(); }, [6], 0, Quiet),
+        new("length above the maximum", p => p.SendRaw(Header((uint)SocketLimits.Default.MaxFrameLength + 1)), [7], 0, Quiet),
+        new("the maximum announced, a close mid-frame", p => { Pieces(p, Header((uint)SocketLimits.Default.MaxFrameLength), new byte[30_000]); p.CloseGracefully(); }, [6], 0, Quiet),
         new("a close mid-frame", p => { Pieces(p, Header(100), new byte[50]); p.CloseGracefully(); }, [6], 0, Quiet),
         new("a reset mid-frame", p => { Pieces(p, Header(100), new byte[50]); p.Reset(); }, [7], 0, Quiet),
         new("a slow drip, one byte each 10 ms", p =>

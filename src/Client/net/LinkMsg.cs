@@ -2,36 +2,32 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// One queued message: either a received frame (its command, and its payload as a slice of a shared receive
-/// block or an array of its own; no payload: null) or a record added whole.
+/// One queued item: a run of whole received frames in a receive block, a frame whose payload has an array of its
+/// own (or no payload), or a record added whole.
 /// </summary>
 internal struct QueuedMsg
 {
-    public object? Item;   // byte[] payload block, MsgObject record, or null (a frame without payload)
+    public object? Item;   // see Kind
     public int Cmd, Offset, Length;
+    public long Footprint; // what the item counts for against the queue's bound
+    public MsgKind Kind;
 
-    public static QueuedMsg Record(MsgObject msg) => new() { Item = msg, Cmd = msg.cmd };
+    public static QueuedMsg Record(MsgObject msg) =>
+        new() { Item = msg, Cmd = msg.cmd, Footprint = SequenceMsg.Footprint(msg), Kind = MsgKind.Record };
 
-    public static QueuedMsg Frame(int cmd, byte[]? block, int offset, int length) => new() { Item = block, Cmd = cmd, Offset = offset, Length = length };
+    public static QueuedMsg Run(byte[] block, int offset, int length, long footprint) =>
+        new() { Item = block, Offset = offset, Length = length, Footprint = footprint, Kind = MsgKind.Run };
 
-    /// <summary>Bytes of payload the message carries.</summary>
-    public readonly int PayloadLength => Item is MsgObject m ? m.buffer?.GetM_data().Length ?? 0 : Length;
+    public static QueuedMsg Frame(int cmd, byte[]? payload) =>
+        new() { Item = payload, Cmd = cmd, Footprint = SequenceMsg.MessageOverhead + (payload?.Length ?? 0), Kind = MsgKind.Frame };
+}
 
-    /// <summary>The read buffer a frame is delivered with, built now; a payload covering an array of its own is handed over as it is.</summary>
-    public readonly ByteBuffer? Buffer()
-    {
-        switch (Item)
-        {
-            case MsgObject m: return m.buffer;
-            case byte[] block:
-                if (Offset == 0 && Length == block.Length) return new ByteBuffer(block);
-                return new ByteBuffer(block.AsSpan(Offset, Length).ToArray());
-            default: return null;
-        }
-    }
-
-    /// <summary>The message as a record (a frame's record is built now).</summary>
-    public readonly MsgObject ToRecord() => Item as MsgObject ?? new MsgObject(Cmd, null, Buffer());
+/// <summary>What <see cref="QueuedMsg.Item"/> holds.</summary>
+internal enum MsgKind : byte
+{
+    Frame,    // the payload's own array, handed over as it is, or null: no payload
+    Run,      // the receive block; Length bytes from Offset are whole frames, headers included
+    Record,   // a MsgObject added whole
 }
 
 /// <summary>A chunk of 100 slots of <see cref="SequenceMsg"/>.</summary>

@@ -20,15 +20,6 @@ public sealed partial class LuaEngineSocket
     private static LuaEngineSocket? instance;
     private static int _repeatMesTimes = ReadRepeatTimes();
 
-    /// <summary>Largest frame accepted from the server (header included); a longer one ends the receive thread with error 7.</summary>
-    public static int maxFrameLength = 4 * 1024 * 1024;
-
-    /// <summary>Received bytes the queue may hold (each message counted with its record); over it the receive thread stops reading.</summary>
-    public static long maxQueuedBytes = 16L * 1024 * 1024;
-
-    /// <summary>The socket's own receive buffer; 0 leaves the system's default (a fixed 16 KB makes long frames and bursts several times slower).</summary>
-    public static int receiveBufferSize;
-
     /// <summary>The buffer of the message being delivered; null otherwise.</summary>
     public static ByteBuffer? NowBuff;
 
@@ -45,10 +36,14 @@ public sealed partial class LuaEngineSocket
     /// <summary>Poll with 10 ms sleeps and 2048-byte reads instead of a blocking read (kept to measure against).</summary>
     internal bool polledReceive;
 
-    internal LuaEngineSocket()
+    internal LuaEngineSocket(SocketLimits? limits = null)
     {
+        this.limits = limits ?? SocketLimits.Default;
         resetSocket(AddressFamily.InterNetwork);
     }
+
+    /// <summary>What this socket accepts from the server.</summary>
+    internal SocketLimits limits { get; }
 
     public static LuaEngineSocket GetInstance()
     {
@@ -117,7 +112,7 @@ public sealed partial class LuaEngineSocket
             if (inTime && socket.Connected)
             {
                 DebugLog("connectSuccess:" + RealTime());
-                thread = new SocketReceiver(this, socket, revList, maxFrameLength, maxQueuedBytes, polledReceive);
+                thread = new SocketReceiver(this, socket, revList, limits, polledReceive);
                 thread.Start();
                 code = ErrorCode.ConnectSuccess;
             }
@@ -291,7 +286,7 @@ public sealed partial class LuaEngineSocket
         }
         var old = clientSocket;
         clientSocket = new Socket(family, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        if (receiveBufferSize > 0) clientSocket.ReceiveBufferSize = receiveBufferSize;
+        if (limits.ReceiveBufferSize > 0) clientSocket.ReceiveBufferSize = limits.ReceiveBufferSize;
         old?.Dispose();
     }
 

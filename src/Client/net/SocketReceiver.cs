@@ -5,18 +5,19 @@ using System.Net.Sockets;
 
 /// <summary>
 /// The receive thread of one connection: reads its own socket into shared receive blocks, cuts the stream into
-/// frames, queues each as a slice of its block (one publication per read) and posts errors 6, 7 and 8 to the
-/// owner's mailbox. While the queue holds more than its bound the thread stops reading, so the server is held
-/// back by TCP itself. A block with queued frames is never written again; the rest of the stream goes on in a
-/// new one. Frames received before a connection ends are delivered before the error that ends it.
+/// frames, queues the whole frames of each read as one run of its block (one publication per read) and posts
+/// errors 6, 7 and 8 to the owner's mailbox. While the queue holds more than its bound the thread stops reading,
+/// so the server is held back by TCP itself. A block is not written again while frames in it are queued; the rest
+/// of the stream goes on in another one, handed back by the taker or new. Frames received before a connection
+/// ends are delivered before the error that ends it.
 /// </summary>
 internal sealed class SocketReceiver
 {
     public const int HeaderSize = 7;
     public const int MinCommand = 1000;
     private const int ReadSize = 2048;
-    // Below the large-object threshold, so blocks die young with the frames they carried.
-    private const int BlockSize = 64 * 1024;
+    // Below the large-object threshold; the taker hands emptied blocks back (see SequenceMsg.TakeSpareBlock).
+    internal const int BlockSize = 64 * 1024;
     // A frame longer than this is received straight into its own payload array.
     private const int DirectFrameSize = 16 * 1024;
     private static readonly TimeSpan LowCommandLogInterval = TimeSpan.FromSeconds(1);
@@ -31,9 +32,9 @@ internal sealed class SocketReceiver
     private volatile bool _stop;
 
     // Received bytes not yet cut into frames: [_start, _end) of _acc, the current block.
-    private byte[] _acc = new byte[BlockSize];
+    private byte[] _acc;
     private int _start, _end;
-    private bool _accShared; // frames of _acc are queued: its bytes before _end stay as they are
+    private bool _accShared; // frames of _acc may still be queued: its bytes before _end stay as they are
     private long _pendingLength; // length field of an incomplete frame at the head, else 0
 
     // A long frame being received into its payload: command, array and bytes filled so far.
@@ -47,14 +48,15 @@ internal sealed class SocketReceiver
     private CallBack? _lowCommandPost;
     private int _lowCommandPosted = -1;
 
-    public SocketReceiver(LuaEngineSocket owner, Socket socket, SequenceMsg queue, int maxFrameLength, long maxQueuedBytes, bool polled)
+    public SocketReceiver(LuaEngineSocket owner, Socket socket, SequenceMsg queue, SocketLimits limits, bool polled)
     {
         _owner = owner;
         _socket = socket;
         _queue = queue;
-        _maxFrameLength = maxFrameLength;
-        _maxQueuedBytes = maxQueuedBytes;
+        _maxFrameLength = limits.MaxFrameLength;
+        _maxQueuedBytes = limits.MaxQueuedBytes;
         _polled = polled;
+        _acc = queue.TakeSpareBlock() ?? new byte[BlockSize];
         _thread = new Thread(Run) { IsBackground = true, Name = "LuaEngineSocket receive" };
     }
 
@@ -193,15 +195,15 @@ internal sealed class SocketReceiver
         int held = _end - _start;
         long want = Math.Max(ReadSize, _pendingLength - held);
         if (_acc.Length - _end >= want) return _acc.Length - _end;
-        if (_start > 0 && !_accShared && _acc.Length - held >= want)
+        if (_start > 0 && AccWritable() && _acc.Length - held >= want)
         {
             Buffer.BlockCopy(_acc, _start, _acc, 0, held);
         }
         else
         {
-            // A new block: the old one may hold queued frames, or is too small for the frame coming in.
+            // Another block: the old one may hold queued frames, or is too small for the frame coming in.
             long size = Math.Max(BlockSize, held + want);
-            var block = new byte[(int)Math.Min(size, (long)_maxFrameLength + ReadSize)];
+            var block = (size == BlockSize ? _queue.TakeSpareBlock() : null) ?? new byte[(int)Math.Min(size, (long)_maxFrameLength + ReadSize)];
             Buffer.BlockCopy(_acc, _start, block, 0, held);
             _acc = block;
             _accShared = false;
@@ -211,50 +213,72 @@ internal sealed class SocketReceiver
         return _acc.Length - _end;
     }
 
+    /// <summary>Whether the bytes of _acc before _end may be written again: none of its frames is still queued.</summary>
+    private bool AccWritable()
+    {
+        if (_accShared && _queue.QueuedBytes == 0) _accShared = false;
+        return !_accShared;
+    }
+
+    /// <summary>How far a frame with that length field reaches; a length below the header is taken as the header alone.</summary>
+    internal static int FrameStep(uint length) => length >= HeaderSize ? (int)length : HeaderSize;
+
+    /// <summary>Cuts the received bytes into frames; the whole frames of this read are queued as one run.</summary>
     private void Split()
     {
-        while (_end - _start >= HeaderSize)
+        int runStart = _start, runEnd = _start;
+        long runFootprint = 0; // 0 while the run holds no message
+        int directCmd = -1, directLength = 0;
+        try
         {
-            int remaining = _end - _start;
-            uint length = BinaryPrimitives.ReadUInt32BigEndian(_acc.AsSpan(_start));
-            if (length > _maxFrameLength)
-                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} above the limit {_maxFrameLength}"));
-            int cmd = BinaryPrimitives.ReadUInt16BigEndian(_acc.AsSpan(_start + 4));
-            if (remaining < length)
+            while (_end - _start >= HeaderSize)
             {
-                if (GameSetting.showLog)
-                    LuaEngineSocket.DebugLog(string.Create(CultureInfo.InvariantCulture, $"包的长度不够：{remaining}_{length}"));
-                if (cmd >= MinCommand && length > DirectFrameSize)
+                int remaining = _end - _start;
+                uint length = BinaryPrimitives.ReadUInt32BigEndian(_acc.AsSpan(_start));
+                if (length > _maxFrameLength)
+                    throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} above the limit {_maxFrameLength}"));
+                int cmd = BinaryPrimitives.ReadUInt16BigEndian(_acc.AsSpan(_start + 4));
+                if (remaining < length)
                 {
-                    StartDirect(cmd, (int)length);
+                    if (GameSetting.showLog)
+                        LuaEngineSocket.DebugLog(string.Create(CultureInfo.InvariantCulture, $"包的长度不够：{remaining}_{length}"));
+                    if (cmd >= MinCommand && length > DirectFrameSize)
+                    {
+                        directCmd = cmd;
+                        directLength = (int)length;
+                        break;
+                    }
+                    _pendingLength = length;
                     break;
                 }
-                _pendingLength = length;
-                break;
+                _pendingLength = 0;
+                if (cmd < MinCommand)
+                {
+                    // The whole frame is skipped, so its payload is not read as the next frame.
+                    LowCommand(cmd);
+                    _start += FrameStep(length);
+                    if (runFootprint == 0) runStart = _start;
+                    continue;
+                }
+                if (length < HeaderSize)
+                    throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} below the header size {HeaderSize}"));
+                if (_stop) return;
+                _start += (int)length;
+                runEnd = _start;
+                runFootprint += SequenceMsg.MessageOverhead + (length - HeaderSize);
             }
-            _pendingLength = 0;
-            if (cmd < MinCommand)
+        }
+        finally
+        {
+            // Also before a bad header: the frames ahead of it are delivered.
+            if (runFootprint > 0 && !_stop)
             {
-                // The whole frame is skipped, so its payload is not read as the next frame.
-                LowCommand(cmd);
-                _start += length >= HeaderSize ? (int)length : HeaderSize;
-                continue;
-            }
-            if (length < HeaderSize)
-                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"frame length {length} below the header size {HeaderSize}"));
-            if (_stop) return;
-            if (length > HeaderSize)
-            {
-                _queue.StageFrame(cmd, _acc, _start + HeaderSize, (int)length - HeaderSize);
+                _queue.StageRun(_acc, runStart, runEnd - runStart, runFootprint);
                 _accShared = true;
             }
-            else
-            {
-                _queue.StageFrame(cmd, null, 0, 0);
-            }
-            _start += (int)length;
         }
-        if (_start == _end && !_accShared) _start = _end = 0;
+        if (directCmd >= 0) StartDirect(directCmd, directLength);
+        else if (_start == _end && AccWritable()) _start = _end = 0;
     }
 
     /// <summary>Moves the held start of a long frame into its payload array; the rest is received into it directly.</summary>
@@ -264,7 +288,7 @@ internal sealed class SocketReceiver
         int held = _end - _start - HeaderSize;
         Buffer.BlockCopy(_acc, _start + HeaderSize, payload, 0, held);
         _start = _end;
-        if (!_accShared) _start = _end = 0;
+        if (AccWritable()) _start = _end = 0;
         _pendingLength = 0;
         _direct = payload;
         _directFilled = held;
@@ -277,7 +301,7 @@ internal sealed class SocketReceiver
         _direct = null;
         _directFilled = 0;
         if (_stop) return;
-        _queue.StageFrame(_directCmd, payload, 0, payload.Length);
+        _queue.StageFrame(_directCmd, payload);
     }
 
     private void LowCommand(int cmd)

@@ -14,14 +14,12 @@ public sealed class SocketFloodTests : IDisposable
     private const long OneRead = 64 * 1024 / 7 * SequenceMsg.MessageOverhead;
 
     private readonly TestGameServer _server = new(new TestGameServerOptions { ScriptedBehaviours = true });
-    private readonly LuaEngineSocket _socket = new();
+    private readonly LuaEngineSocket _socket = new(new SocketLimits { MaxQueuedBytes = Bound });
     private readonly List<(int Code, string Text)> _errors = new();
     private long _delivered;
-    private readonly long _savedBound = LuaEngineSocket.maxQueuedBytes;
 
     public SocketFloodTests()
     {
-        LuaEngineSocket.maxQueuedBytes = Bound;
         _server.Start();
         _socket.SetCallbacks(new DelegateSocketCallbacks((code, text) => _errors.Add((code, text)), (_, _) => _delivered++));
     }
@@ -30,7 +28,6 @@ public sealed class SocketFloodTests : IDisposable
     {
         _socket.Closed();
         _server.Dispose();
-        LuaEngineSocket.maxQueuedBytes = _savedBound;
     }
 
     private GameServerClient ConnectAndFlood(int floodCmd, int milliseconds)

@@ -29,6 +29,8 @@ public sealed class SocketFramingTests
             { "long frame received into its payload, then the next", Join(GameServerFrames.ServerFrame(1307, longer), Frame(1308, "08")), [3, 10, 40_000],
                 "1307:" + Convert.ToHexString(longer) + "|1308:08", "" },
             { "frames after a split header", Join(Frame(1305, "05"), Frame(1306, "06")), [6, 14], "1305:05|1306:06", "" },
+            // Nothing is pumped until the last piece is in: the later receives must not land on the frames still queued.
+            { "whole frames in separate receives", Join(Frame(1320, "20"), Frame(1321, "21"), Frame(1322, "22 22")), [8, 16], "1320:20|1321:21|1322:2222", "" },
             { "frames before a short length in the same receive", Join(Frame(1310, "10"), Frame(1311), Frame(1312, "12 13"), GameServerFrames.ServerHeader(5, 1207)), [],
                 "1310:10|1311:-|1312:1213", "7:frame length 5 below the header size 7" },
             { "frames before a length over the limit in the same receive", Join(Frame(1313, "13"), GameServerFrames.ServerHeader(uint.MaxValue, 1207)), [],
@@ -36,25 +38,57 @@ public sealed class SocketFramingTests
         };
     }
 
-    public static TheoryData<string, byte[]> Endings() => new()
+    public static TheoryData<string, byte[], int> Endings() => new()
     {
-        { "a short length", GameServerFrames.ServerHeader(5, 1207) },
-        { "the server's close", [] },
+        // 300 frames fit in one receive block; 30,000 fill several, handed back and filled again while the pump runs.
+        { "a short length", GameServerFrames.ServerHeader(5, 1207), 300 },
+        { "the server's close", [], 300 },
+        { "a short length", GameServerFrames.ServerHeader(5, 1207), 30_000 },
+        { "the server's close", [], 30_000 },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void EveryFrameBeforeTheEndOfAConnectionReachesTheScriptsBeforeTheErrorThatClosesIt(string name, byte[] ending)
+    public void EveryFrameBeforeTheEndOfAConnectionReachesTheScriptsBeforeTheErrorThatClosesIt(string name, byte[] ending, int frames)
     {
         using var h = new SocketHarness().Connect();
         var events = new List<string>();
         // As the scripts do: an error closes the socket, and anything still queued would be dropped.
         h.OnError = (code, _) => { events.Add("error " + code); h.Socket.Closed(); };
-        h.OnMessage = (cmd, _) => events.Add(cmd.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        h.Peer!.SendRaw(Join([.. Enumerable.Range(0, 300).Select(i => Frame(2000 + i, "01")), ending]));
+        h.OnMessage = (cmd, buffer) => events.Add(cmd.ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + buffer!.ReadByte().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        h.Peer!.SendRaw(Join([.. Enumerable.Range(0, frames).Select(i => GameServerFrames.ServerFrame(2000 + i, [(byte)i])), ending]));
         if (ending.Length == 0) h.Peer.CloseGracefully();
-        Assert.True(h.PumpUntil(() => events.Any(e => e.StartsWith("error", StringComparison.Ordinal))), name);
-        Assert.Equal([.. Enumerable.Range(2000, 300).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), ending.Length == 0 ? "error 6" : "error 7"], events);
+        Assert.True(h.PumpUntil(() => events.Any(e => e.StartsWith("error", StringComparison.Ordinal)), TimeSpan.FromSeconds(20)), name);
+        Assert.Equal([.. Enumerable.Range(0, frames).Select(i => (2000 + i).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" + (byte)i), ending.Length == 0 ? "error 6" : "error 7"], events);
+    }
+
+    [Fact]
+    public void FramesOfEverySizeCutAcrossReceivesAndBlocksArriveWholeAndInOrder()
+    {
+        // Sizes from none to longer than a receive block, so frames straddle block ends and the long ones go straight into their payload.
+        var random = new Random(28);
+        var frames = Enumerable.Range(0, 1500).Select(i =>
+        {
+            int size = (i % 50) switch { 0 => 0, 1 => 70_000, 2 => 17_000, _ => random.Next(1, 3000) };
+            var payload = new byte[size];
+            random.NextBytes(payload);
+            return (Cmd: 1000 + i, Payload: payload);
+        }).ToList();
+        var bytes = Join([.. frames.Select(f => GameServerFrames.ServerFrame(f.Cmd, f.Payload))]);
+        // Pieces of every length, some cutting through headers.
+        var cuts = new List<int>();
+        for (int at = random.Next(1, 7); at < bytes.Length; at += random.Next(4) switch { 0 => random.Next(1, 8), 1 => random.Next(8, 2048), 2 => random.Next(2048, 70_000), _ => random.Next(70_000, 200_000) })
+            cuts.Add(at);
+        using var h = new SocketHarness().Connect();
+        // Sent while the pump runs, so blocks are handed back and filled again as frames go on arriving.
+        var sender = new Thread(() => h.Peer!.SendSplit(bytes, [.. cuts], TimeSpan.FromMilliseconds(1)));
+        sender.Start();
+        Assert.True(h.PumpUntil(() => h.Messages.Count >= frames.Count, TimeSpan.FromSeconds(20)));
+        sender.Join();
+        Assert.Equal(frames.Select(f => f.Cmd), h.Messages.Select(m => m.Cmd));
+        for (int i = 0; i < frames.Count; i++)
+            Assert.True(frames[i].Payload.Length == 0 ? h.Messages[i].Payload == null : frames[i].Payload.AsSpan().SequenceEqual(h.Messages[i].Payload), "frame " + i);
+        Assert.Empty(h.Errors);
     }
 
     [Theory]
@@ -108,25 +142,17 @@ public sealed class SocketFramingTests
     [Fact]
     public void LengthAboveTheLimitIsRefusedWithoutWaitingForItsBytes()
     {
-        int saved = LuaEngineSocket.maxFrameLength;
-        LuaEngineSocket.maxFrameLength = 64 * 1024;
-        try
-        {
-            using var h = new SocketHarness().Connect();
-            h.Peer!.SendRaw(GameServerFrames.ServerHeader(64 * 1024 + 1, 1500));
-            Assert.True(h.PumpUntil(() => h.Errors.Count == 1));
-            Assert.Equal((7, "frame length 65537 above the limit 65536"), h.Errors[0]);
+        var limits = new SocketLimits { MaxFrameLength = 64 * 1024 };
+        using var h = new SocketHarness(limits: limits).Connect();
+        h.Peer!.SendRaw(GameServerFrames.ServerHeader(64 * 1024 + 1, 1500));
+        Assert.True(h.PumpUntil(() => h.Errors.Count == 1));
+        Assert.Equal((7, "frame length 65537 above the limit 65536"), h.Errors[0]);
 
-            // At the limit itself the frame is taken.
-            using var ok = new SocketHarness().Connect();
-            ok.Peer!.SendRaw(GameServerFrames.ServerFrame(1501, new byte[64 * 1024 - 7]));
-            Assert.True(ok.PumpUntil(() => ok.Messages.Count == 1));
-            Assert.Equal(64 * 1024 - 7, ok.Messages[0].Payload!.Length);
-        }
-        finally
-        {
-            LuaEngineSocket.maxFrameLength = saved;
-        }
+        // At the limit itself the frame is taken.
+        using var ok = new SocketHarness(limits: limits).Connect();
+        ok.Peer!.SendRaw(GameServerFrames.ServerFrame(1501, new byte[64 * 1024 - 7]));
+        Assert.True(ok.PumpUntil(() => ok.Messages.Count == 1));
+        Assert.Equal(64 * 1024 - 7, ok.Messages[0].Payload!.Length);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ internal sealed class SocketHarness : IDisposable
     public static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);
 
     public readonly TestGameServer Server;
-    public readonly LuaEngineSocket Socket = new();
+    public readonly LuaEngineSocket Socket;
     public readonly List<(int Code, string Text)> Errors = new();
     public readonly List<(int Cmd, byte[]? Payload)> Messages = new();
     public GameServerClient? Peer;
@@ -17,8 +17,9 @@ internal sealed class SocketHarness : IDisposable
     public Action<int, string>? OnError;
     public Action<int, ByteBuffer?>? OnMessage;
 
-    public SocketHarness(bool scripted = false)
+    public SocketHarness(bool scripted = false, SocketLimits? limits = null)
     {
+        Socket = new LuaEngineSocket(limits);
         Server = new TestGameServer(new TestGameServerOptions { ScriptedBehaviours = scripted });
         Server.Start();
         Socket.SetCallbacks(new DelegateSocketCallbacks(
