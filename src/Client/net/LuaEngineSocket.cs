@@ -15,6 +15,7 @@ public sealed partial class LuaEngineSocket
     public const int NoRepeatCmd = 10000;
     private const int ClientHeaderSize = 6;
     private const long PumpBudgetMs = 100;
+    private const int MaxClockStride = 4;
 
     private static readonly object s_instanceLock = new();
     private static LuaEngineSocket? instance;
@@ -210,13 +211,21 @@ public sealed partial class LuaEngineSocket
         posted?.Invoke();
 
         // The coarse millisecond clock: a tenth of the precise one's cost, and fine enough for this budget.
-        long t0 = Environment.TickCount64;
+        // Read after every delivery while deliveries take time; while the last ones fit in one tick of it, after
+        // every second, then every fourth only (a read costs as much as a quick delivery).
+        long t0 = Environment.TickCount64, last = t0;
+        int stride = 1, untilCheck = 1;
         try
         {
             while (revList.TryTake(out int cmd, out var buffer))
             {
                 Deliver(cmd, buffer);
-                if (Environment.TickCount64 - t0 > PumpBudgetMs) break;
+                if (--untilCheck > 0) continue;
+                long now = Environment.TickCount64;
+                if (now - t0 > PumpBudgetMs) break;
+                stride = now == last ? Math.Min(stride * 2, MaxClockStride) : 1;
+                untilCheck = stride;
+                last = now;
             }
         }
         finally

@@ -137,6 +137,22 @@ public sealed class SocketConnectTests
     }
 
     [Fact]
+    public void APumpOfQuickDeliveriesStillStopsSoonAfterTheyTurnSlow()
+    {
+        // The clock is read less often while deliveries are quick: at most 3 more go by before it is read again.
+        using var h = new SocketHarness().Connect();
+        h.Peer!.SendBurst(3000, 2000);
+        var wait = Stopwatch.StartNew();
+        while (h.Socket.queuedBytes < 3000 * (SequenceMsg.MessageOverhead + 4) && wait.Elapsed < Wait) Thread.Sleep(2);
+        int slow = 0;
+        h.OnMessage = (_, _) => { if (h.Messages.Count > 2000) { slow++; Thread.Sleep(20); } };
+        var clock = Stopwatch.StartNew();
+        h.Socket.updateMSG();
+        Assert.InRange(slow, 5, 6 + 3);
+        Assert.True(clock.ElapsedMilliseconds < 1000, clock.ElapsedMilliseconds + " ms in one pump");
+    }
+
+    [Fact]
     public void ScriptsMayReconnectFromTheErrorHandlerAndCloseFromTheMessageHandler()
     {
         using var h = new SocketHarness().Connect();
