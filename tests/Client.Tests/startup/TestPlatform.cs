@@ -29,7 +29,14 @@ public sealed class TestPlatform : ClientPlatform
 
     public override void OpenUrl(string url) => Asked.Add("open " + url);
     public override void RestartApp() => Asked.Add("restart");
-    public override bool HasNetwork() => true;
+    /// <summary>How often the network state was asked, by frame.</summary>
+    public Dictionary<int, int> NetworkQueriesByFrame { get; } = new();
+
+    public override bool HasNetwork()
+    {
+        NetworkQueriesByFrame[Engine.Time.FrameCount] = NetworkQueriesByFrame.GetValueOrDefault(Engine.Time.FrameCount) + 1;
+        return true;
+    }
     public override long FreeDiskSpaceMB() => FreeDisk();
     public override bool StartClientHost(Launch launch) => HostStarter != null && HostStarter(launch);
     public override string? Template(string name) => Templates != null ? Templates(name) : base.Template(name);

@@ -25,6 +25,8 @@ public class UpdateRoadTests
         var steps = f.Backend.Recorder.Get(ReportRecorder.EventLog).Select(r => r.Field("step") ?? "").ToList();
         Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8", "12", "13" }, steps.Distinct().Order(StringComparer.Ordinal).OrderBy(s => int.Parse(s)));
         Assert.Empty(Directory.GetFiles(f.LocalRoot, "*_Temp", SearchOption.AllDirectories));
+        // the network state is asked once a frame, not once a file (each question reads every interface)
+        Assert.All(f.Platform.NetworkQueriesByFrame, q => Assert.Equal(1, q.Value));
         f.Stop();
 
         f.Backend.Recorder.Clear();
@@ -72,6 +74,20 @@ public class UpdateRoadTests
         f.Start();
         Assert.True(f.RunUntil(() => f.ClientStarted), "second start: " + string.Join(" | ", f.Errors));
         Assert.Empty(f.Downloads);
+    }
+
+    [Fact]
+    public async Task The_server_list_and_the_language_list_travel_together()
+    {
+        // the server list answers late: the language list is asked for meanwhile, not after it
+        await using var f = await RoadFixture.Create(null, "--fault", "delay=800@/res/AssetBundles/Windows/english/version/AssetInfo.json#1");
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
+        var lists = f.Content.Where(r => r.Query == "?" + f.VersionCode).ToList();
+        var server = lists.Single(r => r.Path.EndsWith("/english/version/AssetInfo.json", StringComparison.Ordinal));
+        var language = lists.Single(r => r.Path.EndsWith("/english/version/LanguageAssetInfo.json", StringComparison.Ordinal));
+        Assert.True((language.ReceivedUtc - server.ReceivedUtc).Duration() < TimeSpan.FromMilliseconds(500),
+            "the language list waited for the server list: " + (language.ReceivedUtc - server.ReceivedUtc).TotalMilliseconds + " ms");
     }
 
     [Fact]
