@@ -46,10 +46,14 @@ public class UpdateRoadTests
         Assert.Contains("\"1.0.0.3\"", File.ReadAllText(Local(f, "version/VersionInfo.json")));
     }
 
-    [Fact]
-    public async Task The_workers_put_verified_files_in_place_and_start_the_version_file_without_waiting_for_a_frame()
+    [Theory]
+    [InlineData("")]
+    [InlineData("status=500@/res/AssetBundles/Windows/b3.ab#2")]
+    [InlineData("wrongbytes@/res/AssetBundles/Windows/b3.ab#2")]
+    public async Task The_workers_put_verified_files_in_place_and_start_the_version_file_without_waiting_for_a_frame(string fault)
     {
-        await using var f = await RoadFixture.Create();
+        // a failed attempt is tried again by its worker, not by the next frame
+        await using var f = await RoadFixture.Create(null, fault.Length == 0 ? [] : ["--fault", fault]);
         f.Start();
         Assert.True(f.RunUntil(() => Launch.m_update is { InFlight: > 0 }), "no download started: " + string.Join(" | ", f.Errors));
         // no frame runs now: the files land, and the version file is asked for once they are all in place
@@ -64,9 +68,17 @@ public class UpdateRoadTests
         Assert.True(versionAsked(), "the version file waited for a frame: " + string.Join(" ", f.Content.Select(r => r.Path)));
         foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
         Assert.False(File.Exists(Local(f, "version/VersionInfo.json")), "the version file went into place before the main thread recorded the others");
+        Assert.Equal(fault.Length == 0 ? ["?0"] : new[] { "?0", "?1", "?2" }, f.Content.Where(r => r.Path.Contains("/b3.ab_")).Select(r => r.Query));
 
         Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
         Assert.Contains("\"1.0.0.2\"", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        if (fault.Length > 0)
+        {
+            // the failed attempts are counted and reported as if the main thread had retried them
+            Assert.Equal(2, Launch.m_update!.dic["b3.ab"]);
+            Assert.Equal(2, f.Errors.Count(e => e.Contains("/b3.ab_", StringComparison.Ordinal)));
+            Assert.True(f.RunUntil(() => f.Backend.Recorder.Get(ReportRecorder.ErrorReport).Count == 1, 10), "the failure was not reported");
+        }
         f.Stop();
 
         // every file was recorded: the next start downloads nothing
