@@ -286,6 +286,7 @@ public static partial class ReportCommand
 
             await NginxStarts(backend, server, streaming, player, dir, fetched.Select(r => r.Path).ToList(), bytes, curl);
         }
+        finally { await backend.StopAsync(); }
     }
 
     /// <summary>
