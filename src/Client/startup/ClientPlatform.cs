@@ -27,6 +27,8 @@ public interface IClientPlatform
     IBootstrapLibrary Bootstrap { get; }
     /// <summary>Where the Lua host reads script sources; null: from the Lua bundles.</summary>
     Func<string, byte[]?>? LuaSourceReader { get; }
+    /// <summary>Time limits of the start-up's requests and the update's transfers.</summary>
+    UpdateLimits UpdateLimits { get; }
 
     // UI layer of the launcher panels
     void SetText(SceneObject go, string text);
@@ -75,6 +77,7 @@ public class ClientPlatform : IClientPlatform
     public virtual RecompressOperation Recompress(string input, string output) => BundleRecompressor.StandIn(input, output);
     public virtual IBootstrapLibrary Bootstrap => _bootstrap;
     public virtual Func<string, byte[]?>? LuaSourceReader => _luaSources;
+    public virtual UpdateLimits UpdateLimits => UpdateLimits.Default;
 
     public virtual void SetText(SceneObject go, string text) { if (go.GetComponent<Text>() is { } x) x.text = text; }
     public virtual void SetSlider(SceneObject go, float value) { if (go.GetComponent<Slider>() is { } s) s.Value = value; }

@@ -32,6 +32,8 @@ public sealed class RoadFixture : IAsyncDisposable
     public TestPlatform Platform { get; private set; } = new();
     /// <summary>The native loader library the next <see cref="Start"/> gives its platform; null: the platform's own.</summary>
     public DAZoze.Update.IBootstrapLibrary? PatchLibrary { get; set; }
+    /// <summary>The time limits the next <see cref="Start"/> gives its platform.</summary>
+    public UpdateLimits Limits { get; set; } = UpdateLimits.Default;
     public List<string> Errors { get; } = new();
     public string VersionCode = "1.0.0.2";
     public Dictionary<string, byte[]> Files { get; } = new();
@@ -119,7 +121,7 @@ public sealed class RoadFixture : IAsyncDisposable
         AppPaths.StreamingAssetsPath = Streaming;
         AppPaths.PersistentDataPath = Persistent;
         Prefs.Reload();
-        Platform = new TestPlatform { BootstrapLibrary = PatchLibrary };
+        Platform = new TestPlatform { BootstrapLibrary = PatchLibrary, Limits = Limits };
         Host = new HeadlessHost(Platform);
         ClientStarted = false;
         Log.Received += OnLog;

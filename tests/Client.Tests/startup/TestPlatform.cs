@@ -20,6 +20,8 @@ public sealed class TestPlatform : ClientPlatform
     /// <summary>Launcher templates by name; null: the packaged ones.</summary>
     public Func<string, string?>? Templates { get; set; }
     public IBootstrapLibrary? BootstrapLibrary { get; set; }
+    public UpdateLimits Limits { get; set; } = UpdateLimits.Default;
+    public override UpdateLimits UpdateLimits => Limits;
 
     public override void Quit()
     {

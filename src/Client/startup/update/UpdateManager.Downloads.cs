@@ -64,16 +64,11 @@ public partial class UpdateManager
     /// <summary>Downloads started and not finished (tests).</summary>
     public int InFlight { get; private set; }
 
-    /// <summary>Real seconds without a byte after which a running transfer counts as timed out.</summary>
-    public static float StallTimeout = 10f;
-
     private UpdateTransfers? _transfers;
     private long _downloadsStarted;
     private bool _listsDue;
     private int _listStores;
     private long _lastListStore;
-    /// <summary>Least time between two stores of the lists while files arrive (each store is two synced writes).</summary>
-    public static TimeSpan ListStoreInterval = TimeSpan.FromSeconds(0.25);
     private long _listStoreTicks, _collectTicks;
     private readonly List<Download> _running = new();
     // The version file's download while it waits for the other files.
@@ -150,7 +145,7 @@ public partial class UpdateManager
                 default: OnSuccess(d, job); break;
             }
         }
-        if (_listsDue && (_listStores == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastListStore) >= ListStoreInterval))
+        if (_listsDue && (_listStores == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastListStore) >= Limits.ListStoreInterval))
         {
             _listsDue = false;
             _lastListStore = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -163,6 +158,7 @@ public partial class UpdateManager
             _collectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         }
         float now = Time.RealTimeSinceStartup;
+        float stallTimeout = Limits.StallTimeoutSeconds;
         for (int i = 0; i < _running.Count; i++)
         {
             var d = _running[i];
@@ -174,7 +170,7 @@ public partial class UpdateManager
                 d.LastGrowth = now;
             }
             // no byte for too long: the worker ends it and it comes back as timed out
-            else if (now - d.LastGrowth > StallTimeout) j.TimeOut();
+            else if (now - d.LastGrowth > stallTimeout) j.TimeOut();
             if (j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, j.Received / (double)j.Expected));
         }
     }

@@ -40,7 +40,7 @@ public partial class UpdateManager
             yield break;
         }
         using var req = started ?? WebRequest.Get(url);
-        if (started == null) req.Timeout = FetchTimeoutSeconds;
+        if (started == null) req.Timeout = Limits.FetchTimeoutSeconds;
         var sent = started == null ? req.SendWebRequest() : null;
         if (nextFrame && sent != null) yield return sent;
         while (!req.IsDone) yield return sent ?? (object?)null;
@@ -151,7 +151,7 @@ public partial class UpdateManager
     static WebRequest Send(string url)
     {
         var req = WebRequest.Get(url);
-        req.Timeout = FetchTimeoutSeconds;
+        req.Timeout = Limits.FetchTimeoutSeconds;
         req.SendWebRequest();
         return req;
     }
