@@ -14,19 +14,24 @@ public static class LanguageVersionManager
     static LanguageVersionManager() => ConnectResources();
 
     /// <summary>Hands the resource layer this manager's answers (done on first use; the launch calls it at wake).</summary>
-    public static void ConnectResources()
+    public static void ConnectResources() => DAZoze.Manager.ResourceLanguage.Connect(ResourceAnswers);
+
+    /// <summary>This manager's answers to the resource layer.</summary>
+    internal static readonly DAZoze.Manager.IResourceLanguage ResourceAnswers = new Answers();
+
+    private sealed class Answers : DAZoze.Manager.IResourceLanguage
     {
-        DAZoze.Manager.ResourceLanguage.CurrentLanguage = GetCurLanguageVersion;
-        DAZoze.Manager.ResourceLanguage.IsLanguageAssetInfo = CheckIsLanguageAssetInfo;
-        DAZoze.Manager.ResourceLanguage.IsPackageDefaultLanguageAssetInfo = p => CheckIsPackageDefaultLanguageAssetInfo(p);
-        DAZoze.Manager.ResourceLanguage.LanguageFilePath = GetLanguageFilePath;
+        public string CurrentLanguage() => GetCurLanguageVersion();
+        public bool IsLanguageAssetInfo(string path) => CheckIsLanguageAssetInfo(path);
+        public bool IsPackageDefaultLanguageAssetInfo(string path) => CheckIsPackageDefaultLanguageAssetInfo(path);
+        public string LanguageFilePath(string language, string name) => GetLanguageFilePath(language, name);
     }
 
-    /// <summary>Restarts the client into the selected language; the Lua host sets it when it starts.</summary>
-    public static Action? RestartClient;
+    private static (Action Restart, Action ReleasePreviousRun)? _client;
 
-    /// <summary>Drops what a previous run left behind after a restart; set with <see cref="RestartClient"/>.</summary>
-    public static Action? ReleasePreviousRun;
+    /// <summary>The Lua host, when it starts, connects how to restart the client into the selected language and how to
+    /// drop what a previous run left behind after a restart.</summary>
+    internal static void ConnectClient(Action restart, Action releasePreviousRun) => _client = (restart, releasePreviousRun);
 
     public static string LanguageVersionPrefTag = "LanguageVersion";
     public static string curSelectLanguage = "";
@@ -168,14 +173,14 @@ public static class LanguageVersionManager
             return;
         }
         curSelectLanguage = selectLanguage;
-        if (RestartClient != null) RestartClient();
+        if (_client is { } client) client.Restart();
         else Log.Error("no client to restart into " + selectLanguage);
     }
 
     /// <summary>Removes what a previous run left, when a restart brought us here.</summary>
     public static void ReleaseCacheInfo()
     {
-        ReleasePreviousRun?.Invoke();
+        _client?.ReleasePreviousRun();
     }
 
     /// <summary>Back to the first-start state (tests).</summary>
