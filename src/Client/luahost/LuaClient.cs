@@ -27,10 +27,6 @@ public class LuaClient : Singleton<LuaClient>
 
     public virtual void Init()
     {
-        LanguageVersionManager.ConnectClient(() => ReStartLuaTool.Obtain().ReStart(), () =>
-        {
-            if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool) tool.DisposePreDontDestroyGO();
-        });
         InitLoader();
         // What the scripts print is a log line like the client's own: it reaches the log viewer and the log file.
         LuaState.PrintLine = ScriptLine;

@@ -27,12 +27,6 @@ public static class LanguageVersionManager
         public string LanguageFilePath(string language, string name) => GetLanguageFilePath(language, name);
     }
 
-    private static (Action Restart, Action ReleasePreviousRun)? _client;
-
-    /// <summary>The Lua host, when it starts, connects how to restart the client into the selected language and how to
-    /// drop what a previous run left behind after a restart.</summary>
-    internal static void ConnectClient(Action restart, Action releasePreviousRun) => _client = (restart, releasePreviousRun);
-
     public static string LanguageVersionPrefTag = "LanguageVersion";
     public static string curSelectLanguage = "";
     public static string LanguageVersionFirstLaunch = "LanguageVersionFirstLaunch";
@@ -173,14 +167,29 @@ public static class LanguageVersionManager
             return;
         }
         curSelectLanguage = selectLanguage;
-        if (_client is { } client) client.Restart();
-        else Log.Error("no client to restart into " + selectLanguage);
+        RestartTool(addWhenMissing: true)?.ReStart();
     }
 
     /// <summary>Removes what a previous run left, when a restart brought us here.</summary>
-    public static void ReleaseCacheInfo()
+    public static void ReleaseCacheInfo() => RestartTool(addWhenMissing: false)?.DisposePreDontDestroyGO();
+
+    private static IClientRestart? RestartTool(bool addWhenMissing)
     {
-        _client?.ReleasePreviousRun();
+        var node = SceneObject.Find(IClientRestart.NodeName);
+        if (node?.GetComponent<IClientRestart>() is { } tool) return tool;
+        if (!addWhenMissing) return null;
+        ComponentTypes.RegisterAssembly(typeof(LanguageVersionManager).Assembly);
+        if (ComponentTypes.Find(IClientRestart.ComponentName) is not { } type || !typeof(IClientRestart).IsAssignableFrom(type))
+        {
+            Log.Error("no restart tool component \"" + IClientRestart.ComponentName + "\"");
+            return null;
+        }
+        if (node is null)
+        {
+            node = new SceneObject(IClientRestart.NodeName);
+            SceneObject.KeepAcrossLoads(node);
+        }
+        return (IClientRestart)node.AddComponent(type);
     }
 
     /// <summary>Back to the first-start state (tests).</summary>
