@@ -89,6 +89,37 @@ public class UpdateRoadTests
     }
 
     [Fact]
+    public async Task The_files_travel_while_the_lists_are_stored_before_the_update_and_none_goes_into_place_before()
+    {
+        await using var f = await RoadFixture.Create();
+        bool travelled = false, placedEarly = false;
+        int held = 0;
+        var move = FileUtils.ReplaceTarget;
+        FileUtils.ReplaceTarget = (temp, target) =>
+        {
+            // the lists stored once the update is marked as running, before any file is replaced
+            if (target.EndsWith("version/CommonAssetInfo.json", StringComparison.Ordinal) && File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)) &&
+                Interlocked.Increment(ref held) == 1)
+            {
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (!(travelled = f.Downloads.Count > 0) && wait.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(5);
+                Thread.Sleep(100);
+                placedEarly = f.Files.Keys.Any(k => File.Exists(Local(f, k)));
+            }
+            move(temp, target);
+        };
+        try
+        {
+            f.Start();
+            Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
+        }
+        finally { FileUtils.ReplaceTarget = move; }
+        Assert.True(travelled, "no file was asked for while the lists were stored");
+        Assert.False(placedEarly, "a file went into place before the lists were stored");
+        foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
+    }
+
+    [Fact]
     public async Task The_server_list_and_the_language_list_travel_together()
     {
         // the server list answers late: the language list is asked for meanwhile, not after it
@@ -267,6 +298,37 @@ public class UpdateRoadTests
         Assert.Equal(oldVersion, File.ReadAllText(Local(f, "version/VersionInfo.json")));
         // not finished: the next start compares the files again
         Assert.True(File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)));
+    }
+
+    [Fact]
+    public async Task An_update_that_cannot_store_its_lists_first_replaces_nothing_though_its_files_were_on_their_way()
+    {
+        await using var f = await RoadFixture.Create();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted));
+        f.Stop();
+        var old = File.ReadAllBytes(Local(f, "b1.ab"));
+        f.Files["b1.ab"] = RoadFixture.Bytes("second", 2600);
+        f.VersionCode = "1.0.0.3";
+        f.WriteServerTree();
+        var move = FileUtils.ReplaceTarget;
+        FileUtils.ReplaceTarget = (temp, target) =>
+        {
+            if (File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)) &&
+                (target.EndsWith("/version/AssetInfo.json", StringComparison.Ordinal) || target.EndsWith("/version/CommonAssetInfo.json", StringComparison.Ordinal)))
+                throw new IOException("No space left on device");
+            move(temp, target);
+        };
+        try
+        {
+            f.Start();
+            Assert.True(f.RunUntil(() => f.ClientStarted), "start: " + string.Join(" | ", f.Errors));
+        }
+        finally { FileUtils.ReplaceTarget = move; }
+        Assert.True(Launch.m_update!._isError);
+        Assert.Equal(old, File.ReadAllBytes(Local(f, "b1.ab")));
+        Assert.DoesNotContain("1.0.0.3", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        Assert.True(f.RunUntil(() => Directory.GetFiles(f.LocalRoot, "*_Temp*", SearchOption.AllDirectories).Length == 0, 5), "a stopped transfer left its file");
     }
 
     [Fact]

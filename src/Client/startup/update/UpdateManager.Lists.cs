@@ -318,20 +318,23 @@ public partial class UpdateManager
             }
             // the files about to be replaced lose their entries first, so a stored list never names bytes
             // that a killed update has already taken away; each entry comes back with its commit
-            if (_localAssetInfoDic != null)
-            {
-                foreach (var f in _updateResList) _localAssetInfoDic.Remove(f.Path);
-                if (!StoreLocalLists())
-                {
-                    Log.Error("cannot store the lists before the update; the old files stay");
-                    _isError = true;
-                    _updateResList.Clear();
-                    _updateResCount = 0;
-                    EndUpdate(false);
-                    return;
-                }
-            }
+            if (_localAssetInfoDic != null) foreach (var f in _updateResList) _localAssetInfoDic.Remove(f.Path);
+            // the files travel while those lists are stored; none is moved into place before they are
+            StopTransfers();
+            _transfers = new UpdateTransfers(MaxLoad, holdCommits: true);
             StartTask(UpdateNewRes());
+            if (_localAssetInfoDic != null && !StoreLocalLists())
+            {
+                Log.Error("cannot store the lists before the update; the old files stay");
+                StopTransfers();
+                InFlight = 0;
+                _isError = true;
+                _updateResList.Clear();
+                _updateResCount = 0;
+                EndUpdate(false);
+                return;
+            }
+            _transfers.AllowCommits();
         }
         if (_updateCountSize > hideTipsSize)
             ShowAlert(DownloadProgress.SafeFormat(LanguageContentManager.TransferContent(10034), CountUpdateRes()), LanguageContentManager.TransferContent(10003), "", Go, null);

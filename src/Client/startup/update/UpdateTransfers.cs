@@ -117,9 +117,12 @@ internal sealed class UpdateTransfers : IDisposable
     private Job? _held;
     private int _heldUntil;
     private int _committed;
+    private readonly TaskCompletionSource _commitsAllowed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public UpdateTransfers(int workers)
+    /// <param name="holdCommits">Verified files wait in their temporary paths until <see cref="AllowCommits"/>.</param>
+    public UpdateTransfers(int workers, bool holdCommits = false)
     {
+        if (!holdCommits) _commitsAllowed.SetResult();
         _workers = new Task[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++) _workers[i] = Task.Run(Work);
     }
@@ -163,6 +166,9 @@ internal sealed class UpdateTransfers : IDisposable
     }
 
     public bool TryTakeFinished(out Job job) => _finished.TryDequeue(out job!);
+
+    /// <summary>Lets the workers move verified files into place.</summary>
+    public void AllowCommits() => _commitsAllowed.TrySetResult();
 
     private void Committed()
     {
@@ -234,7 +240,11 @@ internal sealed class UpdateTransfers : IDisposable
             job.Md5 = Convert.ToHexStringLower(md5.GetHashAndReset());
             job.Length = length;
             job.Stored = true;
-            if (job.CommitPath != null && job.Md5 == job.ExpectedMd5 && job.Length == job.ExpectedLength) Commit(job);
+            if (job.CommitPath != null && job.Md5 == job.ExpectedMd5 && job.Length == job.ExpectedLength)
+            {
+                await _commitsAllowed.Task.WaitAsync(_stop.Token).ConfigureAwait(false);
+                Commit(job);
+            }
         }
         catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
         {
@@ -247,7 +257,8 @@ internal sealed class UpdateTransfers : IDisposable
         }
         finally
         {
-            if (!job.Stored) TryDelete(job.TempPath);
+            // a stopped transfer's file is never taken
+            if (!job.Stored || _stop.IsCancellationRequested && !job.Committed) TryDelete(job.TempPath);
             job.Abort.Dispose();
         }
     }
