@@ -45,12 +45,7 @@ public sealed class PublicStaticStateTests
     };
 
     /// <summary>Limits and time-outs that tests still set here; each belongs in the platform.</summary>
-    private static readonly string[] StillToMove =
-    [
-        "LuaEngineSocket.maxFrameLength",
-        "LuaEngineSocket.maxQueuedBytes",
-        "LuaEngineSocket.receiveBufferSize",
-    ];
+    private static readonly string[] StillToMove = [];
 
     [Fact]
     public void Only_what_the_scripts_name_is_public_static_state_and_all_of_it_still_is()
