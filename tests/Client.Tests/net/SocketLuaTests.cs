@@ -21,6 +21,10 @@ public sealed class SocketLuaTests
         h.Socket.connect("127.0.0.1", h.Server.Port);
         var peer = h.Server.WaitForClient(SocketHarness.Wait)!;
         peer.SendCoalesced(GameServerFrames.ServerFrame(1200, default), GameServerFrames.ServerFrame(1300, [1, 2]), GameServerFrames.ServerFrame(999, default));
+        // Once the frames are queued, the error the receive thread posted while cutting them is in the mailbox too,
+        // so the first pump reports it before them (pumping earlier could catch the frames and miss the post).
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (h.Socket.queuedBytes < 2 * SequenceMsg.MessageOverhead + 2 && wait.Elapsed < SocketHarness.Wait) Thread.Sleep(2);
         Assert.True(h.PumpUntil(() => (double)state.DoString("return #got")! == 4));
         Assert.Equal("e0:,e8:999,m1200:nil,m1300:userdata", state.DoString("return table.concat(got, ',')"));
 
