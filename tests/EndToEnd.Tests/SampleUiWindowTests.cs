@@ -108,7 +108,9 @@ public sealed class SampleUiWindowTests(SampleContent sample)
         w.Frames(10);
         float coasted = Y();
         Assert.True(coasted - released > 30, $"no coasting: {released - y3} while dragged, {coasted - released} after");
-        w.Frames(300);
+        float last = Y();
+        int still = 0;
+        w.WaitFor(() => { still = Y() == last ? still + 1 : 0; last = Y(); return still >= 3; }, "the list coasts on", 10);
         float stopped = Y();
         w.Frames(5);
         Assert.Equal(stopped, Y());
