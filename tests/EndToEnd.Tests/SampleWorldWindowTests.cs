@@ -364,19 +364,37 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
             $"the orbit camera did not turn to {orbit._mouseX}, {orbit._mouseY}: at {orbit._mouseXSmooth}, {orbit._mouseYSmooth}");
     }
 
+    /// <summary>The orbit camera on, turned, pitched down to its limit and a little up again and pulled out to its
+    /// farthest: where the drags and the wheel above leave it.</summary>
+    void OrbitAsTheDragsLeaveIt(World w)
+    {
+        Press('c');
+        Assert.True(w.Orbit.CanUpdate && !w.Follow.CanUpdate);
+        Drag(new Vector2(300, 600), new Vector2(700, 600));
+        Drag(new Vector2(640, 250), new Vector2(640, 700));
+        Assert.Equal(w.Orbit.minChangeRotateX, w.Orbit._mouseY, 3);
+        Drag(new Vector2(640, 500), new Vector2(640, 560));
+        for (int i = 0; i < 20; i++) { _keys.Wheel(false); Frames(1); }
+        Assert.Equal(w.Orbit.m_followMaxDistance, w.Orbit.m_followDistance, 3);
+    }
+
     /// <summary>The shadow under the player in the orbit camera, the camera turned a quarter before each leg: legs
-    /// <paramref name="first"/> and the one after it (the quarters before them turned without walking).</summary>
+    /// <paramref name="first"/> and the one after it (the quarters before them turned in one drag, without walking).</summary>
     void OrbitLegs(int first)
     {
         var w = IntoTheWorld();
-        TurnAndPullTheOrbitCamera(w);
+        OrbitAsTheDragsLeaveIt(w);
         MoveTo(new Vector2(640, 600));
+        if (first > 0)
+        {
+            Drag(new Vector2(640 - 150 * first, 600), new Vector2(640 + 150 * first, 600));   // 90 degrees a 300 pixels
+            Turned(w);
+        }
         var legs = new List<string>();
-        for (int leg = 0; leg < first + 2; leg++)
+        for (int leg = first; leg < first + 2; leg++)
         {
             Drag(new Vector2(500, 600), new Vector2(800, 600));   // 90 degrees
             Turned(w);
-            if (leg < first) continue;
             Walk('w', w, 30);
             ShadowUnderThePlayer(w, "orbit-" + leg, legs);
         }
