@@ -318,6 +318,7 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         Assert.Equal(orbit.minChangeRotateX, orbit._mouseY, 3);
         Drag(new Vector2(640, 500), new Vector2(640, 560));
         Settle(w);
+        Shot("orbit");
 
         // the wheel pulls the camera in, within its limits
         float distance = orbit.m_followDistance;
@@ -351,7 +352,6 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         Assert.True(Math.Abs(MathUtil.DeltaAngle(heading, cameraObject.Transform.EulerAngles.Y)) < 1, "a drag on the pad turned the camera");
 
         TurnAndPullTheOrbitCamera(w);
-        Shot("orbit");
         Assert.Empty(_errors);
     }
 
