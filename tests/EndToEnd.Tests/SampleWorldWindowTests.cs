@@ -184,10 +184,10 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         int still = 0;
         bool settled = RunUntil(() =>
         {
-            var now = (w.Body.Position, cam.Position, cam.Rotation);
+            (Vector3 Body, Vector3 Camera, Quaternion Turn) now = (w.Body.Position, cam.Position, cam.Rotation);
             // a hundredth of a unit or degree: less than a pixel's width where the camera stands
-            bool moved = Vector3.Distance(now.Item1, last.Body) > 1e-3f || Vector3.Distance(now.Item2, last.Camera) > 0.01f
-                || Quaternion.Angle(now.Item3, last.Turn) > 0.01f;
+            bool moved = Vector3.Distance(now.Body, last.Body) > 1e-3f || Vector3.Distance(now.Camera, last.Camera) > 0.01f
+                || Quaternion.Angle(now.Turn, last.Turn) > 0.01f;
             last = now;
             still = moved ? 0 : still + 1;
             return still >= 3;
