@@ -404,8 +404,9 @@ public sealed class SampleUiWindowTests(SampleContent sample)
         }
         Console.WriteLine("ripple shares: " + string.Join(", ", shares));
         Assert.True(shares.Max() > 0.05, "the ripple barely touched the UI: " + string.Join(", ", shares));
-        // and then it ends: the effect goes and the UI is as it was
-        w.WaitFor(() => camera.GetComponent<WaterWaveEffect>() == null, "the ripple does not end", 5);
+        // and then it ends within its time of frames (however slowly a busy machine draws them): the effect goes and the UI is as it was
+        for (int i = 0; i < 180 && camera.GetComponent<WaterWaveEffect>() != null; i++) w.Frame();
+        Assert.True(camera.GetComponent<WaterWaveEffect>() == null, "the ripple does not end; " + w.Diagnostics());
         w.Frames(3);
         var after = w.Shot("ripple-after");
         Assert.True(Changed(before, after, ui) < 0.005, "the UI after the ripple differs: " + Changed(before, after, ui));

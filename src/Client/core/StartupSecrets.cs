@@ -9,13 +9,13 @@ public static class StartupSecrets
     public const string FileName = "launchSecrets.txt";
 
     /// <summary>Signs the init request, the update error report and the statistics post (15 ASCII characters).</summary>
-    public static string RequestSignKey = "";
+    public static string RequestSignKey { get; private set; } = "";
     /// <summary>Signs the launch-step report (32 lower-case hex digits).</summary>
-    public static string EventLogKey = "";
+    public static string EventLogKey { get; private set; } = "";
     /// <summary>The crash-report service's application id (10 lower-case hex digits).</summary>
-    public static string CrashReportAppId = "";
+    public static string CrashReportAppId { get; private set; } = "";
     /// <summary>The monitoring agent's application id (9 decimal digits).</summary>
-    public static string ApmAppId = "";
+    public static string ApmAppId { get; private set; } = "";
 
     /// <summary>Reads the settings object; false (nothing changed) when the text is not one.</summary>
     public static bool Load(string? text)

@@ -162,7 +162,7 @@ public static partial class ClientBindings
     public static void Register(LuaState state)
     {
         EffectShaderLoader.Register();
-        WorldScriptHooks.SetChangeCameraRotate = Assets.Code._Manager.LuaUtils.SetChangeCameraRotate;
+        WorldScriptHooks.ConnectChangeCameraRotate(Assets.Code._Manager.LuaUtils.SetChangeCameraRotate);
         var b = new LuaBinder(state);
         foreach (var (type, module) in LuaExportTypes) LuaExporter.Export(state, b, type, module);
         RegisterCallbackConstructors(b);

@@ -10,9 +10,6 @@ public class LuaClient : Singleton<LuaClient>
     /// <summary>A Lua source by name: from the platform's reader when it has one (tests, tools), else from the Lua bundle.</summary>
     public static byte[]? SourceReader(string name) => (ClientPlatform.Current.LuaSourceReader ?? ReadFromLuaBundle)(name);
 
-    /// <summary>The binding step: generated bindings, the callback registry, custom bindings.</summary>
-    public static Action<LuaState> BindAll = LuaBindSteps.Default;
-
     public LuaState? luaState;
     public LuaLooper? loop;
     public LuaFunction? levelLoaded;
@@ -30,11 +27,6 @@ public class LuaClient : Singleton<LuaClient>
 
     public virtual void Init()
     {
-        LanguageVersionManager.RestartClient = () => ReStartLuaTool.Obtain().ReStart();
-        LanguageVersionManager.ReleasePreviousRun = () =>
-        {
-            if (SceneObject.Find(ReStartLuaTool.NodeName)?.GetComponent<ReStartLuaTool>() is { } tool) tool.DisposePreDontDestroyGO();
-        };
         InitLoader();
         // What the scripts print is a log line like the client's own: it reaches the log viewer and the log file.
         LuaState.PrintLine = ScriptLine;
@@ -63,7 +55,8 @@ public class LuaClient : Singleton<LuaClient>
         openLuaSocket = LuaConst.openLuaSocket;
     }
 
-    protected virtual void Bind() => BindAll(luaState!);
+    /// <summary>The binding step: generated bindings, the callback registry, custom bindings.</summary>
+    protected virtual void Bind() => LuaBindSteps.Default(luaState!);
 
     protected virtual void LoadLuaFiles() => OnLoadFinished();
 

@@ -8,9 +8,9 @@ using Engine.Bundles;
 /// Restarts the whole client inside the running process: tears the Lua client down, unloads every
 /// bundle and loads the scene "Launch" again. Lives on "ReStartGameNode", which survives scene loads.
 /// </summary>
-public class ReStartLuaTool : Behaviour
+public class ReStartLuaTool : Behaviour, IClientRestart
 {
-    public const string NodeName = "ReStartGameNode";
+    public const string NodeName = IClientRestart.NodeName;
 
     public UpdatePanel? loadView;
     public SceneObject? dontDestroyGO;
@@ -18,18 +18,6 @@ public class ReStartLuaTool : Behaviour
     private FrameTask? _running;
 
     public bool IsRestarting => _running is { IsRunning: true };
-
-    /// <summary>The tool on "ReStartGameNode", creating both when missing.</summary>
-    public static ReStartLuaTool Obtain()
-    {
-        var node = SceneObject.Find(NodeName);
-        if (node is null)
-        {
-            node = new SceneObject(NodeName);
-            SceneObject.KeepAcrossLoads(node);
-        }
-        return node.GetComponent<ReStartLuaTool>() ?? node.AddComponent<ReStartLuaTool>();
-    }
 
     /// <summary>Starts the restart; a restart asked while one runs is ignored.</summary>
     public void ReStart()

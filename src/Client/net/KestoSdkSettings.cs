@@ -4,6 +4,6 @@
 /// </summary>
 public static class KestoSdkSettings
 {
-    public static string appId = Environment.GetEnvironmentVariable("KESTO_SDK_APP_ID") ?? "10000";
-    public static string appKey = Environment.GetEnvironmentVariable("KESTO_SDK_APP_KEY") ?? "0123456789abcdefghijklmnopqrstuv";
+    public static readonly string appId = Environment.GetEnvironmentVariable("KESTO_SDK_APP_ID") ?? "10000";
+    public static readonly string appKey = Environment.GetEnvironmentVariable("KESTO_SDK_APP_KEY") ?? "0123456789abcdefghijklmnopqrstuv";
 }

@@ -79,9 +79,9 @@ public class phpSdkManager
 
     public static int getNetType() => OnLocalNetwork() ? 1 : 0;
 
-    /// <summary>The graphics device, as the renderer reports it; unknown without one.</summary>
-    public static string GraphicsDeviceName = "";
-    public static int GraphicsMemoryMB;
+    /// <summary>The graphics device and its memory: unknown, the desktop renderer does not report them.</summary>
+    public static readonly string GraphicsDeviceName = "";
+    public static readonly int GraphicsMemoryMB = 0;
 
     internal static string ProcessorType()
     {

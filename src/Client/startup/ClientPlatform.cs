@@ -3,12 +3,12 @@ using DAZoze.Update;
 using Engine.UI;
 
 /// <summary>
-/// What the client asks of the device, the app and the UI layer, in one read-only object that the launch takes from
-/// the host it runs in (<see cref="EngineHost.Service{T}"/>): the host's own, or else the real one, fresh for every
+/// What the client asks of the device, the app, the UI layer and (for the resource layer) the language managers, in one
+/// read-only object that the launch takes from the host it runs in (<see cref="EngineHost.Service{T}"/>): the host's own, or else the real one, fresh for every
 /// host, so nothing one run did reaches the next. The classes that use a member reach it through their own static
 /// names (<see cref="StartupPlatform"/>, <see cref="UiBinding"/>, ...).
 /// </summary>
-public interface IClientPlatform
+public interface IClientPlatform : DAZoze.Manager.IResourceLanguage
 {
     // device and app
     void Quit();
@@ -27,6 +27,8 @@ public interface IClientPlatform
     IBootstrapLibrary Bootstrap { get; }
     /// <summary>Where the Lua host reads script sources; null: from the Lua bundles.</summary>
     Func<string, byte[]?>? LuaSourceReader { get; }
+    /// <summary>Longest a launch-step post waits for its answer, in seconds.</summary>
+    int ReportTimeoutSeconds { get; }
 
     // UI layer of the launcher panels
     void SetText(SceneObject go, string text);
@@ -75,6 +77,12 @@ public class ClientPlatform : IClientPlatform
     public virtual RecompressOperation Recompress(string input, string output) => BundleRecompressor.StandIn(input, output);
     public virtual IBootstrapLibrary Bootstrap => _bootstrap;
     public virtual Func<string, byte[]?>? LuaSourceReader => _luaSources;
+    public virtual int ReportTimeoutSeconds => 30;
+
+    public virtual string CurrentLanguage() => LanguageVersionManager.ResourceAnswers.CurrentLanguage();
+    public virtual bool IsLanguageAssetInfo(string path) => LanguageVersionManager.ResourceAnswers.IsLanguageAssetInfo(path);
+    public virtual bool IsPackageDefaultLanguageAssetInfo(string path) => LanguageVersionManager.ResourceAnswers.IsPackageDefaultLanguageAssetInfo(path);
+    public virtual string LanguageFilePath(string language, string name) => LanguageVersionManager.ResourceAnswers.LanguageFilePath(language, name);
 
     public virtual void SetText(SceneObject go, string text) { if (go.GetComponent<Text>() is { } x) x.text = text; }
     public virtual void SetSlider(SceneObject go, float value) { if (go.GetComponent<Slider>() is { } s) s.Value = value; }

@@ -14,19 +14,18 @@ public static class LanguageVersionManager
     static LanguageVersionManager() => ConnectResources();
 
     /// <summary>Hands the resource layer this manager's answers (done on first use; the launch calls it at wake).</summary>
-    public static void ConnectResources()
+    public static void ConnectResources() => DAZoze.Manager.ResourceLanguage.Connect(ResourceAnswers);
+
+    /// <summary>This manager's answers to the resource layer.</summary>
+    internal static readonly DAZoze.Manager.IResourceLanguage ResourceAnswers = new Answers();
+
+    private sealed class Answers : DAZoze.Manager.IResourceLanguage
     {
-        DAZoze.Manager.ResourceLanguage.CurrentLanguage = GetCurLanguageVersion;
-        DAZoze.Manager.ResourceLanguage.IsLanguageAssetInfo = CheckIsLanguageAssetInfo;
-        DAZoze.Manager.ResourceLanguage.IsPackageDefaultLanguageAssetInfo = p => CheckIsPackageDefaultLanguageAssetInfo(p);
-        DAZoze.Manager.ResourceLanguage.LanguageFilePath = GetLanguageFilePath;
+        public string CurrentLanguage() => GetCurLanguageVersion();
+        public bool IsLanguageAssetInfo(string path) => CheckIsLanguageAssetInfo(path);
+        public bool IsPackageDefaultLanguageAssetInfo(string path) => CheckIsPackageDefaultLanguageAssetInfo(path);
+        public string LanguageFilePath(string language, string name) => GetLanguageFilePath(language, name);
     }
-
-    /// <summary>Restarts the client into the selected language; the Lua host sets it when it starts.</summary>
-    public static Action? RestartClient;
-
-    /// <summary>Drops what a previous run left behind after a restart; set with <see cref="RestartClient"/>.</summary>
-    public static Action? ReleasePreviousRun;
 
     public static string LanguageVersionPrefTag = "LanguageVersion";
     public static string curSelectLanguage = "";
@@ -168,14 +167,29 @@ public static class LanguageVersionManager
             return;
         }
         curSelectLanguage = selectLanguage;
-        if (RestartClient != null) RestartClient();
-        else Log.Error("no client to restart into " + selectLanguage);
+        RestartTool(addWhenMissing: true)?.ReStart();
     }
 
     /// <summary>Removes what a previous run left, when a restart brought us here.</summary>
-    public static void ReleaseCacheInfo()
+    public static void ReleaseCacheInfo() => RestartTool(addWhenMissing: false)?.DisposePreDontDestroyGO();
+
+    private static IClientRestart? RestartTool(bool addWhenMissing)
     {
-        ReleasePreviousRun?.Invoke();
+        var node = SceneObject.Find(IClientRestart.NodeName);
+        if (node?.GetComponent<IClientRestart>() is { } tool) return tool;
+        if (!addWhenMissing) return null;
+        ComponentTypes.RegisterAssembly(typeof(LanguageVersionManager).Assembly);
+        if (ComponentTypes.Find(IClientRestart.ComponentName) is not { } type || !typeof(IClientRestart).IsAssignableFrom(type))
+        {
+            Log.Error("no restart tool component \"" + IClientRestart.ComponentName + "\"");
+            return null;
+        }
+        if (node is null)
+        {
+            node = new SceneObject(IClientRestart.NodeName);
+            SceneObject.KeepAcrossLoads(node);
+        }
+        return (IClientRestart)node.AddComponent(type);
     }
 
     /// <summary>Back to the first-start state (tests).</summary>

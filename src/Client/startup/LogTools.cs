@@ -9,8 +9,6 @@ public class LogTools : Behaviour
 {
     public const string ReportUidPref = "playerPrefsreportuid";
     public static LogTools? Instance;
-    /// <summary>Longest a step post may wait for its answer: an unanswered post must not hold its connection for good.</summary>
-    public static int ReportTimeoutSeconds = 30;
     public string reportUid = "";
 
     public override void OnWake() => Instance = this;
@@ -68,7 +66,7 @@ public class LogTools : Behaviour
         }
         using (request)
         {
-            request.Timeout = ReportTimeoutSeconds;
+            request.Timeout = StartupPlatform.ReportTimeoutSeconds;
             yield return request.SendWebRequest();
         }
     }

@@ -18,6 +18,8 @@ public static class StartupPlatform
     public static long FreeDiskSpaceMB() => ClientPlatform.Current.FreeDiskSpaceMB();
     /// <summary>The engine's version text (native-patch folder on the content server).</summary>
     public static string EngineVersion => ClientPlatform.Current.EngineVersion;
+    /// <summary>Longest a launch-step post waits for its answer: an unanswered post must not hold its connection for good.</summary>
+    public static int ReportTimeoutSeconds => ClientPlatform.Current.ReportTimeoutSeconds;
 
     internal static void DefaultRestartApp()
     {

@@ -8,7 +8,11 @@ public sealed class StatisticsPostTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly PlatformSdkManager _facade;
-    private readonly string _savedKey = StartupSecrets.RequestSignKey;
+    private readonly string _savedSecrets = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
+    {
+        ["requestSignKey"] = StartupSecrets.RequestSignKey, ["eventLogKey"] = StartupSecrets.EventLogKey,
+        ["crashReportAppId"] = StartupSecrets.CrashReportAppId, ["apmAppId"] = StartupSecrets.ApmAppId,
+    }, CoreJson.Default.DictionaryStringString);
     private readonly string _savedUrl = GameURL.phpLossURL;
     private readonly Func<bool> _savedNet = phpSdkManager.OnLocalNetwork;
 
@@ -16,12 +20,12 @@ public sealed class StatisticsPostTests : IDisposable
     {
         _facade = new SceneObject("Launch").AddComponent<PlatformSdkManager>();
         phpSdkManager.platformSdkManager = _facade;
-        StartupSecrets.RequestSignKey = "abcdefghijklmno";
+        Assert.True(StartupSecrets.Load("{\"requestSignKey\":\"abcdefghijklmno\"}"));
     }
 
     public void Dispose()
     {
-        StartupSecrets.RequestSignKey = _savedKey;
+        StartupSecrets.Load(_savedSecrets);
         GameURL.phpLossURL = _savedUrl;
         phpSdkManager.OnLocalNetwork = _savedNet;
     }

@@ -50,10 +50,10 @@ public sealed class LuaManagerTests : ResourceWorld
     {
         LuaBundle();
         LuaBundle("english/luascript.assetbundle", "en ");
-        ResourceLanguage.CurrentLanguage = () => "English";
+        Platform.Language = () => "English";
         Assert.Equal("main", System.Text.Encoding.UTF8.GetString(LuaManager.ReadFile("Main.lua")));
         LuaManager.DisposeLua();
-        ResourceLanguage.IsLanguageAssetInfo = p => p == "english/luascript.assetbundle";
+        Platform.InLanguageList = p => p == "english/luascript.assetbundle";
         Assert.Equal("en main", System.Text.Encoding.UTF8.GetString(LuaManager.ReadFile("Main.lua")));
     }
 

@@ -4,18 +4,21 @@ using Engine.Bundles;
 
 namespace Client.Tests.resources;
 
+using Tests.startup;
+
 /// <summary>A fresh headless world with its own persistent and packaged folders and a reset resource layer.</summary>
 public class ResourceWorld : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    /// <summary>The platform the host was built with; a test sets the resource layer's language answers here.</summary>
+    public readonly TestPlatform Platform = new() { Language = () => "Chinese", InLanguageList = _ => false, InPackagedLanguageFolder = _ => false };
+    public readonly HeadlessHost Host;
     public readonly string Root = Directory.CreateTempSubdirectory("res-tests").FullName;
     public readonly List<(string Message, LogKind Kind)> Logs = new();
     private readonly LogHandler _onLog;
-    private readonly (Func<string>, Func<string, bool>, Func<string, bool>) _language =
-        (ResourceLanguage.CurrentLanguage, ResourceLanguage.IsLanguageAssetInfo, ResourceLanguage.IsPackageDefaultLanguageAssetInfo);
 
     public ResourceWorld()
     {
+        Host = new HeadlessHost(Platform);
         AppPaths.PersistentDataPath = Path.Combine(Root, "persistent");
         AppPaths.StreamingAssetsPath = Path.Combine(Root, "StreamingAssets");
         AssetLoadManagerPlugins.ResetRoots();
@@ -25,9 +28,6 @@ public class ResourceWorld : IDisposable
         GameSetting.assetNameKey = "";
         GameSetting.EncryptOffset = 0;
         GameSetting.isUseRandomWord = false;
-        ResourceLanguage.CurrentLanguage = () => "Chinese";
-        ResourceLanguage.IsLanguageAssetInfo = _ => false;
-        ResourceLanguage.IsPackageDefaultLanguageAssetInfo = _ => false;
         _onLog = (m, _, k) => { lock (Logs) Logs.Add((m, k)); };
         Log.Received += _onLog;
     }
@@ -70,7 +70,6 @@ public class ResourceWorld : IDisposable
     public virtual void Dispose()
     {
         Log.Received -= _onLog;
-        (ResourceLanguage.CurrentLanguage, ResourceLanguage.IsLanguageAssetInfo, ResourceLanguage.IsPackageDefaultLanguageAssetInfo) = _language;
         Bundle.UnloadAllAssetBundles(true);
         AssetBundleManager.ResetForTests();
         LuaManager.ResetForTests();

@@ -49,7 +49,7 @@ public sealed class WwwDownLoadFileTests : KeeperWorld
 {
     private void SeedLists()
     {
-        ResourceLanguage.IsLanguageAssetInfo = p => p.StartsWith("lang/", StringComparison.Ordinal);
+        Platform.InLanguageList = p => p.StartsWith("lang/", StringComparison.Ordinal);
         PackagedList(E("lang/a.ab"), E("common/b.ab"));
         Directory.CreateDirectory(Path.Combine(DownloadRoot, "version"));
         File.WriteAllText(Path.Combine(DownloadRoot, "version/CommonAssetInfo.json"), AssetUpdateInfoClass.ToJson([E("common/b.ab")]));
@@ -98,7 +98,7 @@ public sealed class WwwDownLoadFileTests : KeeperWorld
     [Fact]
     public void The_language_list_path_of_English_has_its_language_folder()
     {
-        ResourceLanguage.CurrentLanguage = () => "English";
+        Platform.Language = () => "English";
         var keeper = new SceneObject("other").AddComponent<WwwDownLoadFile>();
         Assert.Equal(Path.Combine(DownloadRoot, "english/version/AssetInfo.json"), keeper.localAssetInfoFilePath);
     }
@@ -122,8 +122,8 @@ public sealed class WwwDownLoadFileTests : KeeperWorld
     [Fact]
     public void The_packaged_list_drops_default_language_entries_when_a_common_list_exists()
     {
-        ResourceLanguage.IsLanguageAssetInfo = p => p.StartsWith("lang/", StringComparison.Ordinal);
-        ResourceLanguage.IsPackageDefaultLanguageAssetInfo = p => p.StartsWith("zh/", StringComparison.Ordinal);
+        Platform.InLanguageList = p => p.StartsWith("lang/", StringComparison.Ordinal);
+        Platform.InPackagedLanguageFolder = p => p.StartsWith("zh/", StringComparison.Ordinal);
         PackagedList(E("lang/a.ab"), E("zh/old.ab"), E("common/n.ab"), E("lang/a.ab", md5: "dup"));
         Directory.CreateDirectory(Path.Combine(DownloadRoot, "version"));
         File.WriteAllText(Path.Combine(DownloadRoot, "version/CommonAssetInfo.json"), AssetUpdateInfoClass.ToJson([E("common/b.ab")]));
@@ -137,7 +137,7 @@ public sealed class WwwDownLoadFileTests : KeeperWorld
     [Fact]
     public void Records_made_before_the_lists_are_read_wait_and_are_merged_after()
     {
-        ResourceLanguage.IsLanguageAssetInfo = _ => true;
+        Platform.InLanguageList = _ => true;
         PackagedList(E("lang/a.ab"));
         Keeper.UpdateAssetInfo("lang/early", true, "e", "10");
         Assert.Single(Keeper._localAssetInfoTempDic);

@@ -1,3 +1,4 @@
+using DAZoze.Manager;
 using DAZoze.Update;
 using Engine;
 
@@ -26,5 +27,22 @@ public sealed class ClientPlatformTests
         _ = new HeadlessHost();
         Assert.NotSame(real, ClientPlatform.Current);
         Assert.NotSame(real.Bootstrap, PatchSOUpdateManager.Bootstrap);
+    }
+
+    [Fact]
+    public void The_resource_layer_takes_its_language_from_the_platform_of_the_running_host_else_from_the_language_managers()
+    {
+        _ = new HeadlessHost(new TestPlatform { Language = () => "Indonesian", InLanguageList = p => p == "indonesian/a.ab" });
+        Assert.Equal("indonesian/a.ab", ResourceLanguage.CurrentLanguagePath("a.ab"));
+        Assert.True(ResourceLanguage.IsLanguageAssetInfo("indonesian/a.ab"));
+
+        _ = new HeadlessHost(new TestPlatform { Language = () => "Chinese" });
+        Assert.Equal("a.ab", ResourceLanguage.CurrentLanguagePath("a.ab"));
+        Assert.False(ResourceLanguage.IsLanguageAssetInfo("indonesian/a.ab"));
+
+        _ = new HeadlessHost();
+        LanguageVersionManager.ConnectResources();
+        Assert.Equal(LanguageVersionManager.GetCurLanguageVersion(), ResourceLanguage.CurrentLanguage());
+        Assert.Throws<ArgumentException>(() => ResourceLanguage.GetLanguageFilePath("Klingon", "a.ab"));
     }
 }

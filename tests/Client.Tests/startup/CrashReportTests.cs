@@ -37,13 +37,11 @@ public sealed class CrashReportTests : IDisposable
 public sealed class CrashLogLimitTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crash-limit-" + Guid.NewGuid().ToString("N"));
-    private readonly long _oldMax = CrashReportService.MaxBytes;
 
     public CrashLogLimitTests() => AppPaths.PersistentDataPath = _dir;
 
     public void Dispose()
     {
-        CrashReportService.MaxBytes = _oldMax;
         AppPaths.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -59,12 +57,14 @@ public sealed class CrashLogLimitTests : IDisposable
         Assert.Contains("repeated 499 more times", text);
         Assert.EndsWith("another error\n", text);
 
-        CrashReportService.MaxBytes = 4096;
-        for (int i = 0; i < 400; i++) CrashReportService.Write("exception", "error number " + i);
-        Assert.True(new FileInfo(CrashReportService.LogPath).Length <= 4096);
-        Assert.True(File.Exists(CrashReportService.LogPath + ".1"));
-        Assert.True(new FileInfo(CrashReportService.LogPath + ".1").Length <= 4096);
-        Assert.Contains("error number 399", File.ReadAllText(CrashReportService.LogPath));
+        // the same log with a small cap
+        string capped = Path.Combine(_dir, "capped.log");
+        var log = new CrashLogFile(() => capped, 4096);
+        for (int i = 0; i < 400; i++) log.Write("exception", "error number " + i);
+        Assert.True(new FileInfo(capped).Length <= 4096);
+        Assert.True(File.Exists(capped + ".1"));
+        Assert.True(new FileInfo(capped + ".1").Length <= 4096);
+        Assert.Contains("error number 399", File.ReadAllText(capped));
     }
 
     private static int CountOf(string text, string part)

@@ -18,7 +18,6 @@ public sealed class FaultTableRoadTests : IDisposable
     private readonly int _fetchTimeout = UpdateManager.FetchTimeoutSeconds;
     private readonly float _stallTimeout = UpdateManager.StallTimeout;
     private readonly int _initTimeout = Launch.InitPostTimeoutSeconds;
-    private readonly int _reportTimeout = LogTools.ReportTimeoutSeconds;
 
     public FaultTableRoadTests()
     {
@@ -26,7 +25,6 @@ public sealed class FaultTableRoadTests : IDisposable
         UpdateManager.FetchTimeoutSeconds = 1;
         UpdateManager.StallTimeout = 2f;
         Launch.InitPostTimeoutSeconds = 1;
-        LogTools.ReportTimeoutSeconds = 1;
     }
 
     public void Dispose()
@@ -34,8 +32,9 @@ public sealed class FaultTableRoadTests : IDisposable
         UpdateManager.FetchTimeoutSeconds = _fetchTimeout;
         UpdateManager.StallTimeout = _stallTimeout;
         Launch.InitPostTimeoutSeconds = _initTimeout;
-        LogTools.ReportTimeoutSeconds = _reportTimeout;
     }
+
+    private static Task<RoadFixture> Road(params string[] backendArgs) => RoadFixture.Create(f => f.ShortTimeouts = true, backendArgs);
 
     public enum Outcome
     {
@@ -73,7 +72,7 @@ public sealed class FaultTableRoadTests : IDisposable
     [Theory, MemberData(nameof(Faults))]
     public async Task A_fault_held_for_good_ends_in_bounded_attempts_and_its_outcome(string rule, string attemptPath, Outcome outcome, int attempts)
     {
-        await using var f = await RoadFixture.Create(null, "--fault", rule);
+        await using var f = await Road("--fault", rule);
         await Run(f, outcome, () => f.Content.Count(r => r.Path.StartsWith(attemptPath, StringComparison.Ordinal)), attempts);
     }
 
@@ -121,7 +120,7 @@ public sealed class FaultTableRoadTests : IDisposable
     public async Task A_content_server_that_accepts_and_says_nothing_ends_in_the_reconnect_alert()
     {
         using var silent = new SilentServer();
-        await using var f = await RoadFixture.Create();
+        await using var f = await Road();
         lock (f.Backend.Init.RuntimeOverrides) f.Backend.Init.RuntimeOverrides["inNet"] = silent.Url + "/res";
         // the language list of the resource preparation and, sent beside it, the patch version file; then six fetches of the server version
         await Run(f, Outcome.ReconnectAlert, () => silent.Accepted, 8);
@@ -131,7 +130,7 @@ public sealed class FaultTableRoadTests : IDisposable
     public async Task An_init_service_that_accepts_and_says_nothing_is_posted_again_at_a_bounded_pace()
     {
         using var silent = new SilentServer();
-        await using var f = await RoadFixture.Create();
+        await using var f = await Road();
         f.WritePackage("{\"isJitBuild\":\"1\",\"DefaultLanguage\":\"\"}", f.Config().Replace(f.Backend.BaseUrl + "/init", silent.Url + "/init"));
         var exceptions = WatchExceptions();
         f.Start();
@@ -148,7 +147,7 @@ public sealed class FaultTableRoadTests : IDisposable
     public async Task A_report_service_that_accepts_and_says_nothing_holds_no_connection_for_good()
     {
         using var silent = new SilentServer();
-        await using var f = await RoadFixture.Create();
+        await using var f = await Road();
         lock (f.Backend.Init.RuntimeOverrides) f.Backend.Init.RuntimeOverrides["reportLogURL"] = silent.Url + "/eventlog";
         await Run(f, Outcome.ClientStarts, () => 0, -1);
         Assert.True(silent.Accepted > 0, "no step was reported");

@@ -20,6 +20,12 @@ public sealed class TestPlatform : ClientPlatform
     /// <summary>Launcher templates by name; null: the packaged ones.</summary>
     public Func<string, string?>? Templates { get; set; }
     public IBootstrapLibrary? BootstrapLibrary { get; set; }
+    /// <summary>The resource layer's current language and language-list answers; null: the language managers'.</summary>
+    public Func<string>? Language { get; set; }
+    public Func<string, bool>? InLanguageList { get; set; }
+    public Func<string, bool>? InPackagedLanguageFolder { get; set; }
+    /// <summary>Seconds a launch-step post waits; null: the real platform's.</summary>
+    public int? ReportTimeout { get; set; }
 
     public override void Quit()
     {
@@ -34,4 +40,8 @@ public sealed class TestPlatform : ClientPlatform
     public override bool StartClientHost(Launch launch) => HostStarter != null && HostStarter(launch);
     public override string? Template(string name) => Templates != null ? Templates(name) : base.Template(name);
     public override IBootstrapLibrary Bootstrap => BootstrapLibrary ?? base.Bootstrap;
+    public override string CurrentLanguage() => Language != null ? Language() : base.CurrentLanguage();
+    public override bool IsLanguageAssetInfo(string path) => InLanguageList != null ? InLanguageList(path) : base.IsLanguageAssetInfo(path);
+    public override bool IsPackageDefaultLanguageAssetInfo(string path) => InPackagedLanguageFolder != null ? InPackagedLanguageFolder(path) : base.IsPackageDefaultLanguageAssetInfo(path);
+    public override int ReportTimeoutSeconds => ReportTimeout ?? base.ReportTimeoutSeconds;
 }

@@ -8,13 +8,13 @@ using Tests.core;
 public class CameraFollowTests : EngineWorld
 {
     private readonly List<Vector3> _reported = new();
-    private readonly Action<Vector3>? _hook = WorldScriptHooks.SetChangeCameraRotate;
+    private readonly Action<Vector3>? _hook;
 
-    public CameraFollowTests() => WorldScriptHooks.SetChangeCameraRotate = _reported.Add;
+    public CameraFollowTests() => _hook = WorldScriptHooks.ConnectChangeCameraRotate(_reported.Add);
 
     public override void Dispose()
     {
-        WorldScriptHooks.SetChangeCameraRotate = _hook;
+        WorldScriptHooks.ConnectChangeCameraRotate(_hook);
         CameraFollow.DefaultPositionSpeed = 8f;
         base.Dispose();
     }

@@ -35,7 +35,7 @@ public class AssetBundleRecompress
         errorMsg = "";
     }
 
-    public static string LuaBundleName = UpdatePlan.LuaBundle;
+    public const string LuaBundleName = UpdatePlan.LuaBundle;
 
     public static bool IsUnRecompressFile(string path) => ResourceNames.IsUnRecompressFile(path, LuaBundleName);
 

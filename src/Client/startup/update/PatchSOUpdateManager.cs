@@ -11,7 +11,7 @@ public class PatchSOUpdateManager : Behaviour
     public static PatchSOUpdateManager? Instance;
     public static IBootstrapLibrary Bootstrap => ClientPlatform.Current.Bootstrap;
     /// <summary>The file name of the packaged main native library; its patched copy carries ".new" after it.</summary>
-    public static string MainLibraryName = "libmain.so";
+    public const string MainLibraryName = "libmain.so";
 
     public string PatchSoVersionFileName = ResourceNames.PatchFolder + ResourceNames.PatchVersionFileName;
     public string[]? localPatchSoVersionArray, serverPatchSoVersionArray;
