@@ -75,7 +75,8 @@ public sealed class LuaMisbehaviourEndToEndTests(ITestOutputHelper output)
     {
         await using var rig = await UpdateRig.Create(PublishedPlayer.Path, "function Main() while true do end end", bulk: false);
         var hung = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); });
+        // the watchdog reports after 2 s, not 5: the loop holds a core until the signal
+        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); }, "--script-timeout", "2");
         try
         {
             await Task.WhenAny(hung.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));
