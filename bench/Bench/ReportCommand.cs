@@ -283,8 +283,57 @@ public static partial class ReportCommand
             if (baselineAot.Count > 0)
                 s_rows.Add(new Row("the same start", Ms(Median(aot)), "a trivial Native AOT app " + Ms(Median(baselineAot)), Median(aot) / Median(baselineAot), "-"));
             s_rows.Add(new Row("up-to-date start, Release build on the JIT", Ms(Median(jit)), "a trivial `dotnet new console` app " + Ms(b), Median(jit) / b, "(before)"));
+
+            await NginxStarts(backend, server, streaming, player, dir, fetched.Select(r => r.Path).ToList(), bytes, curl);
         }
         finally { await backend.StopAsync(); }
+    }
+
+    /// <summary>
+    /// The update's first starts with the content from an nginx of the bench's own on loopback (the init service stays the
+    /// backend's; its reply points the content address at nginx), beside curl of the same files from that nginx.
+    /// Skipped, with the way to install it, when nginx is missing.
+    /// </summary>
+    static async Task NginxStarts(BackendApp backend, string server, string streaming, string player, string dir, List<string> paths, long bytes, double backendCurl)
+    {
+        string? exe = LoopbackNginx.Find();
+        if (exe == null)
+        {
+            s_rows.Add(new Row("the same update from nginx", "skipped", "nginx is not installed (scripts/setup --bench installs it)", double.NaN, "<= 2x"));
+            return;
+        }
+        using var nginx = LoopbackNginx.Start(exe, server, backend.Options.ContentPrefix, Path.Combine(dir, "nginx"));
+        string[] keys = ["inNet", "outNet_wd", "cdn"];
+        lock (backend.Init.RuntimeOverrides)
+            foreach (var k in keys) backend.Init.RuntimeOverrides[k] = nginx.BaseUrl + backend.Options.ContentPrefix;
+        try
+        {
+            var firsts = new List<double>();
+            var curls = new List<double>();
+            var upToDate = new List<double>();
+            string home = Path.Combine(dir, "nginx-home-0");
+            for (int i = 0; i < 3; i++)
+            {
+                backend.Recorder.Clear();
+                firsts.Add(await ToLine(player, ["--headless", "--content", streaming], i == 0 ? home : Path.Combine(dir, "nginx-home-" + i.ToString(Inv)), ClientStartLine));
+                if (backend.Recorder.Get(ReportRecorder.Content).Any(r => paths.Contains(r.Path)))
+                    throw new InvalidOperationException("the player took files from the backend, not from nginx");
+                string into = Path.Combine(dir, "nginx-curl-" + i.ToString(Inv));
+                curls.Add(Curl(paths.Select(p => nginx.BaseUrl + p + "?0").ToList(), into));
+                long got = new DirectoryInfo(into).GetFiles("f*").Sum(f => f.Length);
+                if (got != bytes) throw new InvalidOperationException($"curl got {got} bytes from nginx, {bytes} from the backend");
+            }
+            for (int i = 0; i < 5; i++) upToDate.Add(await ToLine(player, ["--headless", "--content", streaming], home, ClientStartLine));
+            double added = Median(firsts) - Median(upToDate), curl = Median(curls);
+            s_rows.Add(new Row($"the same update ({paths.Count} files) with the content from nginx on loopback (init from the backend)", Ms(added),
+                "curl --parallel --parallel-max 3 of the same files from nginx " + Ms(curl), added / curl, "<= 2x"));
+            s_rows.Add(new Row("  curl of those files from the backend", Ms(backendCurl), "the same from nginx " + Ms(curl), backendCurl / curl, "(the backend's own share)"));
+        }
+        finally
+        {
+            lock (backend.Init.RuntimeOverrides)
+                foreach (var k in keys) backend.Init.RuntimeOverrides.Remove(k);
+        }
     }
 
     /// <summary>One up-to-date start (a fixed number of frames past the client start) under perf: the samples by library.</summary>

@@ -47,10 +47,6 @@ public sealed class PublicStaticStateTests
     /// <summary>Limits and time-outs that tests still set here; each belongs in the platform.</summary>
     private static readonly string[] StillToMove =
     [
-        "DAZoze.Update.UpdateManager.FetchTimeoutSeconds",
-        "DAZoze.Update.UpdateManager.StallTimeout",
-        "DAZoze.Update.UpdateManager.ListStoreInterval",
-        "Launch.InitPostTimeoutSeconds",
         "LuaEngineSocket.maxFrameLength",
         "LuaEngineSocket.maxQueuedBytes",
         "LuaEngineSocket.receiveBufferSize",

@@ -27,6 +27,8 @@ public interface IClientPlatform : DAZoze.Manager.IResourceLanguage
     IBootstrapLibrary Bootstrap { get; }
     /// <summary>Where the Lua host reads script sources; null: from the Lua bundles.</summary>
     Func<string, byte[]?>? LuaSourceReader { get; }
+    /// <summary>Time limits of the start-up's requests and the update's transfers.</summary>
+    UpdateLimits UpdateLimits { get; }
     /// <summary>Longest a launch-step post waits for its answer, in seconds.</summary>
     int ReportTimeoutSeconds { get; }
 
@@ -77,6 +79,7 @@ public class ClientPlatform : IClientPlatform
     public virtual RecompressOperation Recompress(string input, string output) => BundleRecompressor.StandIn(input, output);
     public virtual IBootstrapLibrary Bootstrap => _bootstrap;
     public virtual Func<string, byte[]?>? LuaSourceReader => _luaSources;
+    public virtual UpdateLimits UpdateLimits => UpdateLimits.Default;
     public virtual int ReportTimeoutSeconds => 30;
 
     public virtual string CurrentLanguage() => LanguageVersionManager.ResourceAnswers.CurrentLanguage();

@@ -9,8 +9,22 @@ public static class StartupPlatform
     public static void OpenUrl(string url) => ClientPlatform.Current.OpenUrl(url);
     /// <summary>Restarts the app (after a native patch).</summary>
     public static void RestartApp() => ClientPlatform.Current.RestartApp();
-    /// <summary>The device has some network at all: an interface other than loopback is up.</summary>
-    public static bool HasNetwork() => ClientPlatform.Current.HasNetwork();
+    /// <summary>The device has some network at all: an interface other than loopback is up. Asked of the platform at most
+    /// once a frame (the question reads every interface; an update asks it for each of its files).</summary>
+    public static bool HasNetwork()
+    {
+        var platform = ClientPlatform.Current;
+        var host = Engine.EngineHost.Current;
+        int frame = Engine.Time.FrameCount;
+        var seen = _network;
+        if (seen.Platform == platform && seen.Host == host && seen.Frame == frame) return seen.Up;
+        bool up = platform.HasNetwork();
+        _network = (platform, host, frame, up);
+        return up;
+    }
+
+    // the last answer, with the host and frame it holds for (read and written on the main thread)
+    private static (IClientPlatform? Platform, Engine.EngineHost? Host, int Frame, bool Up) _network;
     /// <summary>The device reaches the network over a local-area connection.</summary>
     public static bool IsLocalAreaNetwork() => ClientPlatform.Current.IsLocalAreaNetwork();
     public static string DeviceModel() => ClientPlatform.Current.DeviceModel();

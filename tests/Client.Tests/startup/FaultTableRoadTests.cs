@@ -12,28 +12,11 @@ namespace Client.Tests.startup;
 /// the client started), never a hang, a hot loop or an unhandled exception.
 /// </summary>
 [Collection("startup-static")]
-public sealed class FaultTableRoadTests : IDisposable
+public sealed class FaultTableRoadTests
 {
     private const string Root = "/res/AssetBundles/Windows/";
-    private readonly int _fetchTimeout = UpdateManager.FetchTimeoutSeconds;
-    private readonly float _stallTimeout = UpdateManager.StallTimeout;
-    private readonly int _initTimeout = Launch.InitPostTimeoutSeconds;
 
-    public FaultTableRoadTests()
-    {
-        // time-outs of seconds rather than half-minutes, so a row that waits on them stays short
-        UpdateManager.FetchTimeoutSeconds = 1;
-        UpdateManager.StallTimeout = 2f;
-        Launch.InitPostTimeoutSeconds = 1;
-    }
-
-    public void Dispose()
-    {
-        UpdateManager.FetchTimeoutSeconds = _fetchTimeout;
-        UpdateManager.StallTimeout = _stallTimeout;
-        Launch.InitPostTimeoutSeconds = _initTimeout;
-    }
-
+    // time-outs of seconds rather than half-minutes, so a row that waits on them stays short
     private static Task<RoadFixture> Road(params string[] backendArgs) => RoadFixture.Create(f => f.ShortTimeouts = true, backendArgs);
 
     public enum Outcome

@@ -32,7 +32,7 @@ public sealed class RoadFixture : IAsyncDisposable
     public TestPlatform Platform { get; private set; } = new();
     /// <summary>The native loader library the next <see cref="Start"/> gives its platform; null: the platform's own.</summary>
     public DAZoze.Update.IBootstrapLibrary? PatchLibrary { get; set; }
-    /// <summary>The next <see cref="Start"/> gives its platform time-outs of a second, for roads that wait on them.</summary>
+    /// <summary>The next <see cref="Start"/> gives its platform time-outs of a second or two, for roads that wait on them.</summary>
     public bool ShortTimeouts { get; set; }
     public List<string> Errors { get; } = new();
     public string VersionCode = "1.0.0.2";
@@ -122,7 +122,11 @@ public sealed class RoadFixture : IAsyncDisposable
         AppPaths.PersistentDataPath = Persistent;
         Prefs.Reload();
         Platform = new TestPlatform { BootstrapLibrary = PatchLibrary };
-        if (ShortTimeouts) Platform.ReportTimeout = 1;
+        if (ShortTimeouts)
+        {
+            Platform.ReportTimeout = 1;
+            Platform.Limits = new UpdateLimits { FetchTimeoutSeconds = 1, StallTimeoutSeconds = 2f, InitPostTimeoutSeconds = 1 };
+        }
         Host = new HeadlessHost(Platform);
         ClientStarted = false;
         Log.Received += OnLog;

@@ -20,6 +20,8 @@ public sealed class TestPlatform : ClientPlatform
     /// <summary>Launcher templates by name; null: the packaged ones.</summary>
     public Func<string, string?>? Templates { get; set; }
     public IBootstrapLibrary? BootstrapLibrary { get; set; }
+    public UpdateLimits Limits { get; set; } = UpdateLimits.Default;
+    public override UpdateLimits UpdateLimits => Limits;
     /// <summary>The resource layer's current language and language-list answers; null: the language managers'.</summary>
     public Func<string>? Language { get; set; }
     public Func<string, bool>? InLanguageList { get; set; }
@@ -35,7 +37,14 @@ public sealed class TestPlatform : ClientPlatform
 
     public override void OpenUrl(string url) => Asked.Add("open " + url);
     public override void RestartApp() => Asked.Add("restart");
-    public override bool HasNetwork() => true;
+    /// <summary>How often the network state was asked, by frame.</summary>
+    public Dictionary<int, int> NetworkQueriesByFrame { get; } = new();
+
+    public override bool HasNetwork()
+    {
+        NetworkQueriesByFrame[Engine.Time.FrameCount] = NetworkQueriesByFrame.GetValueOrDefault(Engine.Time.FrameCount) + 1;
+        return true;
+    }
     public override long FreeDiskSpaceMB() => FreeDisk();
     public override bool StartClientHost(Launch launch) => HostStarter != null && HostStarter(launch);
     public override string? Template(string name) => Templates != null ? Templates(name) : base.Template(name);

@@ -25,6 +25,8 @@ public class UpdateRoadTests
         var steps = f.Backend.Recorder.Get(ReportRecorder.EventLog).Select(r => r.Field("step") ?? "").ToList();
         Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8", "12", "13" }, steps.Distinct().Order(StringComparer.Ordinal).OrderBy(s => int.Parse(s)));
         Assert.Empty(Directory.GetFiles(f.LocalRoot, "*_Temp", SearchOption.AllDirectories));
+        // the network state is asked once a frame, not once a file (each question reads every interface)
+        Assert.All(f.Platform.NetworkQueriesByFrame, q => Assert.Equal(1, q.Value));
         f.Stop();
 
         f.Backend.Recorder.Clear();
@@ -44,10 +46,14 @@ public class UpdateRoadTests
         Assert.Contains("\"1.0.0.3\"", File.ReadAllText(Local(f, "version/VersionInfo.json")));
     }
 
-    [Fact]
-    public async Task The_workers_put_verified_files_in_place_and_start_the_version_file_without_waiting_for_a_frame()
+    [Theory]
+    [InlineData("")]
+    [InlineData("status=500@/res/AssetBundles/Windows/b3.ab#2")]
+    [InlineData("wrongbytes@/res/AssetBundles/Windows/b3.ab#2")]
+    public async Task The_workers_put_verified_files_in_place_and_start_the_version_file_without_waiting_for_a_frame(string fault)
     {
-        await using var f = await RoadFixture.Create();
+        // a failed attempt is tried again by its worker, not by the next frame
+        await using var f = await RoadFixture.Create(null, fault.Length == 0 ? [] : ["--fault", fault]);
         f.Start();
         Assert.True(f.RunUntil(() => Launch.m_update is { InFlight: > 0 }), "no download started: " + string.Join(" | ", f.Errors));
         // no frame runs now: the files land, and the version file is asked for once they are all in place
@@ -62,9 +68,17 @@ public class UpdateRoadTests
         Assert.True(versionAsked(), "the version file waited for a frame: " + string.Join(" ", f.Content.Select(r => r.Path)));
         foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
         Assert.False(File.Exists(Local(f, "version/VersionInfo.json")), "the version file went into place before the main thread recorded the others");
+        Assert.Equal(fault.Length == 0 ? ["?0"] : new[] { "?0", "?1", "?2" }, f.Content.Where(r => r.Path.Contains("/b3.ab_")).Select(r => r.Query));
 
         Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
         Assert.Contains("\"1.0.0.2\"", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        if (fault.Length > 0)
+        {
+            // the failed attempts are counted and reported as if the main thread had retried them
+            Assert.Equal(2, Launch.m_update!.dic["b3.ab"]);
+            Assert.Equal(2, f.Errors.Count(e => e.Contains("/b3.ab_", StringComparison.Ordinal)));
+            Assert.True(f.RunUntil(() => f.Backend.Recorder.Get(ReportRecorder.ErrorReport).Count == 1, 10), "the failure was not reported");
+        }
         f.Stop();
 
         // every file was recorded: the next start downloads nothing
@@ -72,6 +86,51 @@ public class UpdateRoadTests
         f.Start();
         Assert.True(f.RunUntil(() => f.ClientStarted), "second start: " + string.Join(" | ", f.Errors));
         Assert.Empty(f.Downloads);
+    }
+
+    [Fact]
+    public async Task The_files_travel_while_the_lists_are_stored_before_the_update_and_none_goes_into_place_before()
+    {
+        await using var f = await RoadFixture.Create();
+        bool travelled = false, placedEarly = false;
+        int held = 0;
+        var move = FileUtils.ReplaceTarget;
+        FileUtils.ReplaceTarget = (temp, target) =>
+        {
+            // the lists stored once the update is marked as running, before any file is replaced
+            if (target.EndsWith("version/CommonAssetInfo.json", StringComparison.Ordinal) && File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)) &&
+                Interlocked.Increment(ref held) == 1)
+            {
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (!(travelled = f.Downloads.Count > 0) && wait.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(5);
+                Thread.Sleep(100);
+                placedEarly = f.Files.Keys.Any(k => File.Exists(Local(f, k)));
+            }
+            move(temp, target);
+        };
+        try
+        {
+            f.Start();
+            Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
+        }
+        finally { FileUtils.ReplaceTarget = move; }
+        Assert.True(travelled, "no file was asked for while the lists were stored");
+        Assert.False(placedEarly, "a file went into place before the lists were stored");
+        foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
+    }
+
+    [Fact]
+    public async Task The_server_list_and_the_language_list_travel_together()
+    {
+        // the server list answers late: the language list is asked for meanwhile, not after it
+        await using var f = await RoadFixture.Create(null, "--fault", "delay=800@/res/AssetBundles/Windows/english/version/AssetInfo.json#1");
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
+        var lists = f.Content.Where(r => r.Query == "?" + f.VersionCode).ToList();
+        var server = lists.Single(r => r.Path.EndsWith("/english/version/AssetInfo.json", StringComparison.Ordinal));
+        var language = lists.Single(r => r.Path.EndsWith("/english/version/LanguageAssetInfo.json", StringComparison.Ordinal));
+        Assert.True((language.ReceivedUtc - server.ReceivedUtc).Duration() < TimeSpan.FromMilliseconds(500),
+            "the language list waited for the server list: " + (language.ReceivedUtc - server.ReceivedUtc).TotalMilliseconds + " ms");
     }
 
     [Fact]
@@ -239,6 +298,37 @@ public class UpdateRoadTests
         Assert.Equal(oldVersion, File.ReadAllText(Local(f, "version/VersionInfo.json")));
         // not finished: the next start compares the files again
         Assert.True(File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)));
+    }
+
+    [Fact]
+    public async Task An_update_that_cannot_store_its_lists_first_replaces_nothing_though_its_files_were_on_their_way()
+    {
+        await using var f = await RoadFixture.Create();
+        f.Start();
+        Assert.True(f.RunUntil(() => f.ClientStarted));
+        f.Stop();
+        var old = File.ReadAllBytes(Local(f, "b1.ab"));
+        f.Files["b1.ab"] = RoadFixture.Bytes("second", 2600);
+        f.VersionCode = "1.0.0.3";
+        f.WriteServerTree();
+        var move = FileUtils.ReplaceTarget;
+        FileUtils.ReplaceTarget = (temp, target) =>
+        {
+            if (File.Exists(Local(f, UpdateManager.UnfinishedUpdateFileName)) &&
+                (target.EndsWith("/version/AssetInfo.json", StringComparison.Ordinal) || target.EndsWith("/version/CommonAssetInfo.json", StringComparison.Ordinal)))
+                throw new IOException("No space left on device");
+            move(temp, target);
+        };
+        try
+        {
+            f.Start();
+            Assert.True(f.RunUntil(() => f.ClientStarted), "start: " + string.Join(" | ", f.Errors));
+        }
+        finally { FileUtils.ReplaceTarget = move; }
+        Assert.True(Launch.m_update!._isError);
+        Assert.Equal(old, File.ReadAllBytes(Local(f, "b1.ab")));
+        Assert.DoesNotContain("1.0.0.3", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+        Assert.True(f.RunUntil(() => Directory.GetFiles(f.LocalRoot, "*_Temp*", SearchOption.AllDirectories).Length == 0, 5), "a stopped transfer left its file");
     }
 
     [Fact]

@@ -6,8 +6,6 @@ using Engine.Web;
 
 public partial class Launch
 {
-    /// <summary>Longest wait for one init post.</summary>
-    public static int InitPostTimeoutSeconds = 10;
     // posts still in flight; a later post never cancels an earlier one
     private readonly List<WebRequest> _initPosts = new();
     private bool _replyTaken;
@@ -43,7 +41,7 @@ public partial class Launch
         frameCount = 0;
         Log.Info("postURL:" + url);
         var req = WebRequest.Post(url, form);
-        req.Timeout = InitPostTimeoutSeconds;
+        req.Timeout = ClientPlatform.Current.UpdateLimits.InitPostTimeoutSeconds;
         _initPosts.Add(req);
         using (req)
         {

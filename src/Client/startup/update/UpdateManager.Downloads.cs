@@ -58,19 +58,17 @@ public partial class UpdateManager
 
     public bool CheckIsCanUpdateVersionInfoFile(AssetUpdateInfo info) => UpdatePlan.CanStart(info, _downloadFinishResNumber, _updateResCount);
 
+    /// <summary>Attempts a file gets in all.</summary>
+    public const int MaxAttempts = 10;
+
     /// <summary>Downloads started and not finished (tests).</summary>
     public int InFlight { get; private set; }
-
-    /// <summary>Real seconds without a byte after which a running transfer counts as timed out.</summary>
-    public static float StallTimeout = 10f;
 
     private UpdateTransfers? _transfers;
     private long _downloadsStarted;
     private bool _listsDue;
     private int _listStores;
     private long _lastListStore;
-    /// <summary>Least time between two stores of the lists while files arrive (each store is two synced writes).</summary>
-    public static TimeSpan ListStoreInterval = TimeSpan.FromSeconds(0.25);
     private long _listStoreTicks, _collectTicks;
     private readonly List<Download> _running = new();
     // The version file's download while it waits for the other files.
@@ -104,15 +102,22 @@ public partial class UpdateManager
         d.Ended = false;
         d.Url = ContentUrls.Resource(_serverResRootPath, d.Info, d.Attempts, DateTime.Now);
         _transfers ??= new UpdateTransfers(MaxLoad);
-        d.Job = new UpdateTransfers.Job { Url = d.Url, TempPath = d.TempPath, Tag = d };
-        // Every file but the version file is verified and moved into place by its worker; the version file
-        // is moved here, after the others are recorded, and not at all when one of them failed.
-        if (d.Info.Path != VersionInfoFileName)
+        string root = _serverResRootPath;
+        var info = d.Info;
+        // a failed attempt is tried again by its worker at once, with the attempt in the query; the main thread
+        // records the failures when the file comes back
+        d.Job = new UpdateTransfers.Job
         {
-            d.Job.CommitPath = d.FinalPath;
-            d.Job.ExpectedMd5 = d.Info.Md5;
-            d.Job.ExpectedLength = long.TryParse(d.Info.Size, NumberStyles.None, CultureInfo.InvariantCulture, out long size) ? size : -1;
-        }
+            Url = d.Url, TempPath = d.TempPath, Tag = d, Attempt = d.Attempts, MaxAttempts = MaxAttempts,
+            UrlOf = n => ContentUrls.Resource(root, info, n, DateTime.Now),
+            ExpectedMd5 = info.Md5,
+            // a Size text that is not plain digits matches no file
+            ExpectedLength = long.TryParse(info.Size, NumberStyles.None, CultureInfo.InvariantCulture, out long size) &&
+                             size.ToString(CultureInfo.InvariantCulture) == info.Size ? size : -1,
+        };
+        // Every file but the version file is moved into place by its worker; the version file is moved here,
+        // after the others are recorded, and not at all when one of them failed.
+        if (info.Path != VersionInfoFileName) d.Job.CommitPath = d.FinalPath;
         d.LastBytes = -1;
         _running.Add(d);
         if (holdUntilCommits >= 0) _transfers.Hold(d.Job, holdUntilCommits);
@@ -129,12 +134,18 @@ public partial class UpdateManager
             _running.Remove(d);
             d.Job = null;
             if (_isDispose) continue;
-            if (job.TimedOut) OnTimeOut(d);
-            else if (job.WriteFailed) OnWriteFailed(d, job);
-            else if (!job.Stored && job.Code is 0 or >= 400 || job.Error.Length > 0) OnError(d, job.Code);
-            else OnSuccess(d, job);
+            foreach (var f in job.Failures) RecordRetried(d, f);
+            d.Attempts = job.Attempt;
+            d.Url = job.Url;
+            switch (job.Result)
+            {
+                case UpdateTransfers.Outcome.TimedOut: OnTimeOut(d); break;
+                case UpdateTransfers.Outcome.WriteFailed: OnWriteFailed(d, job); break;
+                case UpdateTransfers.Outcome.Error: OnError(d, job.Code); break;
+                default: OnSuccess(d, job); break;
+            }
         }
-        if (_listsDue && (_listStores == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastListStore) >= ListStoreInterval))
+        if (_listsDue && (_listStores == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_lastListStore) >= Limits.ListStoreInterval))
         {
             _listsDue = false;
             _lastListStore = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -147,19 +158,20 @@ public partial class UpdateManager
             _collectTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
         }
         float now = Time.RealTimeSinceStartup;
+        float stallTimeout = Limits.StallTimeoutSeconds;
         for (int i = 0; i < _running.Count; i++)
         {
             var d = _running[i];
             if (d.Job is not { Started: true } j) continue;
-            long got = j.Received;
-            if (got > d.LastBytes)
+            long active = j.Activity;
+            if (active > d.LastBytes)
             {
-                d.LastBytes = got;
+                d.LastBytes = active;
                 d.LastGrowth = now;
             }
             // no byte for too long: the worker ends it and it comes back as timed out
-            else if (now - d.LastGrowth > StallTimeout) j.TimeOut();
-            if (j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, got / (double)j.Expected));
+            else if (now - d.LastGrowth > stallTimeout) j.TimeOut();
+            if (j.Expected > 0) OnProgress(d, (float)Math.Min(1.0, j.Received / (double)j.Expected));
         }
     }
 
@@ -174,16 +186,33 @@ public partial class UpdateManager
     public override void OnDestroy() => StopTransfers();
     public override void OnQuit() => StopTransfers();
 
+    /// <summary>The failure text of an attempt, by how it ended.</summary>
+    private static string FailureText(string url, UpdateTransfers.Outcome result, long code) => result switch
+    {
+        UpdateTransfers.Outcome.Error => "加载" + url + "出错：" + code.ToString(CultureInfo.InvariantCulture),
+        UpdateTransfers.Outcome.Status => "加载" + url + "失败, 返回码为：" + code.ToString(CultureInfo.InvariantCulture),
+        _ => "加载" + url + "的MD5失败",
+    };
+
+    /// <summary>An attempt that failed and that its worker already tried again: logged, queued for the report, counted.</summary>
+    private void RecordRetried(Download d, UpdateTransfers.Failure f)
+    {
+        string text = FailureText(f.Url, f.Result, f.Code);
+        Log.Error(text);
+        requestError(text);
+        dic[d.Info.Path] = f.Attempt + 1;
+    }
+
     private void OnSuccess(Download d, UpdateTransfers.Job job)
     {
         if (job.Code != 200)
         {
-            Fail(d, "加载" + d.Url + "失败, 返回码为：" + job.Code.ToString(CultureInfo.InvariantCulture));
+            Fail(d, FailureText(d.Url, UpdateTransfers.Outcome.Status, job.Code));
         }
         // hashed while it was written: the file is not read again
         else if (job.Md5 != d.Info.Md5 || job.Length.ToString(CultureInfo.InvariantCulture) != d.Info.Size)
         {
-            Fail(d, "加载" + d.Url + "的MD5失败");
+            Fail(d, FailureText(d.Url, UpdateTransfers.Outcome.WrongBytes, job.Code));
         }
         else if (_isError && d.Info.Path == VersionInfoFileName)
         {
@@ -207,7 +236,7 @@ public partial class UpdateManager
     private void OnError(Download d, long code)
     {
         if (_isDispose) return;
-        Fail(d, "加载" + d.Url + "出错：" + code.ToString(CultureInfo.InvariantCulture));
+        Fail(d, FailureText(d.Url, UpdateTransfers.Outcome.Error, code));
         UpdateProgress?.Invoke();
     }
 
@@ -276,7 +305,7 @@ public partial class UpdateManager
         dic[d.Info.Path] = attempts;
         TryDelete(d.TempPath);
         TryDelete(d.TempPath + ".temp");
-        if (attempts < 10)
+        if (attempts < MaxAttempts)
         {
             _downloadFinishSize -= d.CurrDownloadSize;
             Begin(d);

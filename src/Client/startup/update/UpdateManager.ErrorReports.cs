@@ -30,7 +30,7 @@ public partial class UpdateManager
     public IEnumerator postError(string url, WebForm form)
     {
         using var req = WebRequest.Post(url, form);
-        req.Timeout = FetchTimeoutSeconds;
+        req.Timeout = Limits.FetchTimeoutSeconds;
         yield return req.SendWebRequest();
     }
 

@@ -40,7 +40,7 @@ public partial class UpdateManager
             yield break;
         }
         using var req = started ?? WebRequest.Get(url);
-        if (started == null) req.Timeout = FetchTimeoutSeconds;
+        if (started == null) req.Timeout = Limits.FetchTimeoutSeconds;
         var sent = started == null ? req.SendWebRequest() : null;
         if (nextFrame && sent != null) yield return sent;
         while (!req.IsDone) yield return sent ?? (object?)null;
@@ -56,20 +56,51 @@ public partial class UpdateManager
     /// </summary>
     public static IEnumerator FetchList(string url, Action<Fetched> done) => FetchList(url, null, true, done);
 
+    /// <summary>A list request sent ahead, with its signature's beside it when one is required; the fetch of the same
+    /// address takes both over.</summary>
+    internal sealed class SentList(string url, WebRequest list, WebRequest? signature) : IDisposable
+    {
+        public string Url { get; } = url;
+        public WebRequest List { get; } = list;
+        public WebRequest? Signature { get; } = signature;
+
+        public void Dispose()
+        {
+            List.Dispose();
+            Signature?.Dispose();
+        }
+    }
+
+    internal static SentList SendList(string url) =>
+        new(url, Send(url), ListSignature.Required && HttpShared.IsHttp(url) ? Send(ListSignature.SignatureUrl(url)) : null);
+
+    /// <summary>The sent request when it is for <paramref name="url"/> (the field is emptied either way; another address's is dropped).</summary>
+    static SentList? Take(ref SentList? sent, string url)
+    {
+        var s = sent;
+        sent = null;
+        if (s == null || s.Url == url) return s;
+        s.Dispose();
+        return null;
+    }
+
     /// <summary>As <see cref="FetchList(string, Action{Fetched})"/>, a local file read at once (see <see cref="FetchAtOnce"/>).</summary>
     internal static IEnumerator FetchListAtOnce(string url, Action<Fetched> done) => FetchList(url, null, false, done);
 
-    static IEnumerator FetchList(string url, WebRequest? started, bool nextFrame, Action<Fetched> done)
+    static IEnumerator FetchList(string url, SentList? started, bool nextFrame, Action<Fetched> done)
     {
+        // the signature travels beside the list, not after it
+        if (started == null && HttpShared.IsHttp(url)) started = SendList(url);
         Fetched got = default;
-        yield return Fetch(url, started, nextFrame, f => got = f);
+        yield return Fetch(url, started?.List, nextFrame, f => got = f);
         if (!got.Ok || !ListSignature.Required || !HttpShared.IsHttp(url))
         {
+            started?.Signature?.Dispose();
             done(got);
             yield break;
         }
         Fetched sig = default;
-        yield return Fetch(ListSignature.SignatureUrl(url), null, nextFrame, f => sig = f);
+        yield return Fetch(ListSignature.SignatureUrl(url), started?.Signature, nextFrame, f => sig = f);
         string why = "";
         if (!sig.Ok) why = "no signature: " + sig.Error;
         else if (!ListSignature.Verify(got.Bytes ?? System.Text.Encoding.UTF8.GetBytes(got.Text), sig.Text, out var refused)) why = refused;
@@ -98,7 +129,10 @@ public partial class UpdateManager
     }
 
     // the server's version files, asked for as soon as the content server is known
-    WebRequest? _serverVersionSent, _patchVersionSent;
+    SentList? _serverVersionSent;
+    WebRequest? _patchVersionSent;
+    // the server's resource list and language list, sent when the list phase begins
+    SentList? _serverListSent, _languageListSent;
 
     /// <summary>Sends the requests of the server's version file and patch version file now, so they travel while the
     /// language list is fetched; the version steps then take them over (a failed one goes the usual retry way).</summary>
@@ -106,7 +140,7 @@ public partial class UpdateManager
     {
         if (string.IsNullOrEmpty(_serverResRootPath)) return;
         _serverVersionSent?.Dispose();
-        _serverVersionSent = Send(ContentUrls.ServerVersionFile(_serverResRootPath, DateTime.Now));
+        _serverVersionSent = SendList(ContentUrls.ServerVersionFile(_serverResRootPath, DateTime.Now));
         if (patchUpdateManager != null)
         {
             _patchVersionSent?.Dispose();
@@ -117,7 +151,7 @@ public partial class UpdateManager
     static WebRequest Send(string url)
     {
         var req = WebRequest.Get(url);
-        req.Timeout = FetchTimeoutSeconds;
+        req.Timeout = Limits.FetchTimeoutSeconds;
         req.SendWebRequest();
         return req;
     }

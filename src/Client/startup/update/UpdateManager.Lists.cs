@@ -24,13 +24,18 @@ public partial class UpdateManager
     {
         _updateTime = Time.RealTimeSinceStartup;
         Report(6, "解析本地资源列表，获取服务器资源列表");
+        // the server's lists travel while the local ones are read
+        _serverListSent?.Dispose();
+        _serverListSent = SendList(ServerListUrl());
+        _languageListSent?.Dispose();
+        _languageListSent = _curLanguageServerAssetInfoDic is { Count: > 0 } ? null : SendList(LanguageListUrl(LanguageVersionManager.GetCurLanguageVersion()));
 
         // local list
         string persistentList = LanguageTransferLocalPath(AssetInfoFileName);
         bool fromPackage = !File.Exists(persistentList);
         string url = fromPackage ? GetLocalAssetInfoPath() : persistentList;
         Fetched got = default;
-        yield return FetchList(url, f => got = f);
+        yield return FetchListAtOnce(url, f => got = f);
         var local = got.Ok ? ParseResList(got.Text, fromPackage) : null;
         if (local is not { Ok: true })
         {
@@ -45,7 +50,7 @@ public partial class UpdateManager
         string common = GetAssetLocalPath(CommonAssetInfoFileName);
         if (File.Exists(common))
         {
-            yield return FetchList(common, f => got = f);
+            yield return FetchListAtOnce(common, f => got = f);
             var c = got.Ok ? ParseResList(got.Text, false) : null;
             if (c is not { Ok: true })
             {
@@ -60,8 +65,8 @@ public partial class UpdateManager
         // server list
         while (true)
         {
-            string sUrl = ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo!.VersionCode);
-            yield return FetchList(sUrl, f => got = f);
+            string sUrl = ServerListUrl();
+            yield return FetchList(sUrl, Take(ref _serverListSent, sUrl), true, f => got = f);
             var s = got.Ok ? ParseResList(got.Text, false) : null;
             // an error reply, an unreadable list and an empty list are all failures: an empty list is never committed
             string? err = !got.Ok ? got.Error : !s!.Ok ? s.Error : s.Entries.Count == 0 ? "empty server list" : null;
@@ -100,7 +105,7 @@ public partial class UpdateManager
         if (GameSetting.isFullPack) _localResList = UpdatePlan.FullPackCandidates(_serverAssetInfoDic.Keys);
         else
         {
-            var ranges = PackInfo.Parse(_serverVersionInfo.PackInfo)!;
+            var ranges = PackInfo.Parse(_serverVersionInfo!.PackInfo)!;
             long level = Prefs.GetInt(AssetDownloadLevelPrefs, 0);
             var chosen = PackInfo.Choose(ranges, level);
             Report(8, "获取服务器分包列表");
@@ -155,6 +160,11 @@ public partial class UpdateManager
         LanguagePromptThenStart();
     }
 
+    private string ServerListUrl() => ContentUrls.VersionedList(_serverResRootPath, Lang(AssetInfoFileName), _serverVersionInfo!.VersionCode);
+
+    private string LanguageListUrl(string language) =>
+        ContentUrls.VersionedList(_serverResRootPath, LanguageVersionManager.GetLanguageFilePath(language, LanguageAssetInfoFileName), _serverVersionInfo?.VersionCode ?? "");
+
     private static Func<string, bool>? DefaultLanguageFilter()
     {
         if (LanguageVersionManager.GetCurLanguageVersion() == LanguageVersionManager.DefaultLanguage) return null;
@@ -164,9 +174,9 @@ public partial class UpdateManager
     public IEnumerator GetLanguageAssetInfo(string language, Action<bool>? callback, bool isShowTip, bool isWrite, Action? errorCallback)
     {
         string path = LanguageVersionManager.GetLanguageFilePath(language, LanguageAssetInfoFileName);
-        string url = ContentUrls.VersionedList(_serverResRootPath, path, _serverVersionInfo?.VersionCode ?? "");
+        string url = LanguageListUrl(language);
         Fetched got = default;
-        yield return FetchList(url, f => got = f);
+        yield return FetchList(url, Take(ref _languageListSent, url), true, f => got = f);
         var list = got.Ok ? ParseResList(got.Text, false) : null;
         if (list is not { Ok: true })
         {
@@ -308,20 +318,23 @@ public partial class UpdateManager
             }
             // the files about to be replaced lose their entries first, so a stored list never names bytes
             // that a killed update has already taken away; each entry comes back with its commit
-            if (_localAssetInfoDic != null)
-            {
-                foreach (var f in _updateResList) _localAssetInfoDic.Remove(f.Path);
-                if (!StoreLocalLists())
-                {
-                    Log.Error("cannot store the lists before the update; the old files stay");
-                    _isError = true;
-                    _updateResList.Clear();
-                    _updateResCount = 0;
-                    EndUpdate(false);
-                    return;
-                }
-            }
+            if (_localAssetInfoDic != null) foreach (var f in _updateResList) _localAssetInfoDic.Remove(f.Path);
+            // the files travel while those lists are stored; none is moved into place before they are
+            StopTransfers();
+            _transfers = new UpdateTransfers(MaxLoad, holdCommits: true);
             StartTask(UpdateNewRes());
+            if (_localAssetInfoDic != null && !StoreLocalLists())
+            {
+                Log.Error("cannot store the lists before the update; the old files stay");
+                StopTransfers();
+                InFlight = 0;
+                _isError = true;
+                _updateResList.Clear();
+                _updateResCount = 0;
+                EndUpdate(false);
+                return;
+            }
+            _transfers.AllowCommits();
         }
         if (_updateCountSize > hideTipsSize)
             ShowAlert(DownloadProgress.SafeFormat(LanguageContentManager.TransferContent(10034), CountUpdateRes()), LanguageContentManager.TransferContent(10003), "", Go, null);

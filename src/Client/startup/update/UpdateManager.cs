@@ -21,8 +21,8 @@ public partial class UpdateManager : Behaviour
     public const string recompressSuccessTagFile = "RecompressTag.txt";
     /// <summary>Present while an update replaces files; removed once its lists are stored.</summary>
     public const string UnfinishedUpdateFileName = "version/UpdateUnfinished.txt";
-    /// <summary>Longest wait for one list or version fetch.</summary>
-    public static int FetchTimeoutSeconds = 30;
+    /// <summary>The time limits of the running host's platform.</summary>
+    private static UpdateLimits Limits => ClientPlatform.Current.UpdateLimits;
 
     public static int MaxLoad = 3;
     public static Dictionary<string, string> AssetMd5Info => AssetLoadManagerPlugins.AssetMd5Info;

@@ -8,8 +8,10 @@ namespace DAZoze.Update;
 /// The update's transfers: a fixed number of workers, each taking the next queued file as soon as its
 /// last one ended, writing it to its temporary path and hashing it while it arrives. A file that matches
 /// its listed hash and size is moved into place by its worker when the job names a place; a job may be held
-/// until a number of files are in place. Results wait in a queue for the main thread, which records them
-/// and decides time-outs by its own clock.
+/// until a number of files are in place. A failed attempt (transport error, another status than 200, wrong
+/// bytes) is tried again at once by the same worker while the job allows more attempts. Results, with the
+/// attempts that failed on the way, wait in a queue for the main thread, which records them and decides
+/// time-outs by its own clock.
 /// </summary>
 internal sealed class UpdateTransfers : IDisposable
 {
@@ -19,11 +21,27 @@ internal sealed class UpdateTransfers : IDisposable
         public required string Url;
         public required string TempPath;
         public object? Tag;
-        private long _received, _expected = -1;
+        private long _received, _expected = -1, _activity;
+        /// <summary>Bytes of the current attempt.</summary>
         public long Received => Interlocked.Read(ref _received);
         public long Expected => Interlocked.Read(ref _expected);
-        internal void Add(long n) => Interlocked.Add(ref _received, n);
+        /// <summary>Grows with every chunk of every attempt (a stall shows as no growth).</summary>
+        public long Activity => Interlocked.Read(ref _activity);
+        internal void Add(long n)
+        {
+            Interlocked.Add(ref _received, n);
+            Interlocked.Increment(ref _activity);
+        }
         internal void Announce(long n) => Interlocked.Exchange(ref _expected, n);
+
+        /// <summary>The attempt that <see cref="Url"/> names (0 for the first).</summary>
+        public int Attempt;
+        /// <summary>The worker tries again while <see cref="Attempt"/> + 1 is below this.</summary>
+        public int MaxAttempts = 1;
+        /// <summary>The address of a given attempt; null: the worker never tries again.</summary>
+        public Func<int, string>? UrlOf;
+        /// <summary>Attempts that failed and were tried again here, oldest first.</summary>
+        public readonly List<Failure> Failures = new();
 
         /// <summary>The HTTP status, 0 when no answer came.</summary>
         public long Code;
@@ -46,11 +64,37 @@ internal sealed class UpdateTransfers : IDisposable
         /// <summary>Why the verified file could not be moved into place, or empty.</summary>
         public string CommitError = "";
 
+        /// <summary>How the attempt ended, in the order the main thread tells its cases apart.</summary>
+        public Outcome Result =>
+            TimedOut ? Outcome.TimedOut
+            : WriteFailed ? Outcome.WriteFailed
+            : !Stored && Code is 0 or >= 400 || Error.Length > 0 ? Outcome.Error
+            : Code != 200 ? Outcome.Status
+            : ExpectedMd5.Length > 0 && (Md5 != ExpectedMd5 || Length != ExpectedLength) ? Outcome.WrongBytes
+            : Outcome.Stored;
+
+        internal bool MayRetry => UrlOf != null && Attempt + 1 < MaxAttempts && Result is Outcome.Error or Outcome.Status or Outcome.WrongBytes;
+
+        /// <summary>Notes the failed attempt and makes the job the next one.</summary>
+        internal void NextAttempt()
+        {
+            Failures.Add(new Failure(Url, Attempt, Result, Code));
+            Attempt++;
+            Url = UrlOf!(Attempt);
+            Code = 0;
+            Stored = TimedOut = WriteFailed = DiskFull = Committed = false;
+            Error = CommitError = Md5 = "";
+            Length = -1;
+            Interlocked.Exchange(ref _received, 0);
+            Interlocked.Exchange(ref _expected, -1);
+            Abort = new CancellationTokenSource();
+        }
+
         private volatile bool _started;
         /// <summary>A worker has begun this transfer.</summary>
         public bool Started => _started;
         internal void Start() => _started = true;
-        internal readonly CancellationTokenSource Abort = new();
+        internal CancellationTokenSource Abort { get; private set; } = new();
 
         /// <summary>Ends the transfer as timed out (the caller's clock saw no byte for too long); it is reported as finished.</summary>
         public void TimeOut()
@@ -58,6 +102,11 @@ internal sealed class UpdateTransfers : IDisposable
             try { Abort.Cancel(); } catch (ObjectDisposedException) { } // already finished
         }
     }
+
+    public enum Outcome { Stored, TimedOut, WriteFailed, Error, Status, WrongBytes }
+
+    /// <summary>One failed attempt that the worker tried again.</summary>
+    public readonly record struct Failure(string Url, int Attempt, Outcome Result, long Code);
 
     private readonly ConcurrentQueue<Job> _queued = new();
     private readonly ConcurrentQueue<Job> _finished = new();
@@ -68,9 +117,12 @@ internal sealed class UpdateTransfers : IDisposable
     private Job? _held;
     private int _heldUntil;
     private int _committed;
+    private readonly TaskCompletionSource _commitsAllowed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public UpdateTransfers(int workers)
+    /// <param name="holdCommits">Verified files wait in their temporary paths until <see cref="AllowCommits"/>.</param>
+    public UpdateTransfers(int workers, bool holdCommits = false)
     {
+        if (!holdCommits) _commitsAllowed.SetResult();
         _workers = new Task[Math.Max(1, workers)];
         for (int i = 0; i < _workers.Length; i++) _workers[i] = Task.Run(Work);
     }
@@ -115,6 +167,9 @@ internal sealed class UpdateTransfers : IDisposable
 
     public bool TryTakeFinished(out Job job) => _finished.TryDequeue(out job!);
 
+    /// <summary>Lets the workers move verified files into place.</summary>
+    public void AllowCommits() => _commitsAllowed.TrySetResult();
+
     private void Committed()
     {
         Job? release = null;
@@ -139,6 +194,12 @@ internal sealed class UpdateTransfers : IDisposable
                 await _ready.WaitAsync(_stop.Token).ConfigureAwait(false);
                 if (!_queued.TryDequeue(out var job)) continue;
                 await Run(job, buffer).ConfigureAwait(false);
+                while (job.MayRetry && !_stop.IsCancellationRequested)
+                {
+                    TryDelete(job.TempPath);
+                    job.NextAttempt();
+                    await Run(job, buffer).ConfigureAwait(false);
+                }
                 if (_stop.IsCancellationRequested) return;
                 _finished.Enqueue(job);
             }
@@ -179,7 +240,11 @@ internal sealed class UpdateTransfers : IDisposable
             job.Md5 = Convert.ToHexStringLower(md5.GetHashAndReset());
             job.Length = length;
             job.Stored = true;
-            if (job.CommitPath != null && job.Md5 == job.ExpectedMd5 && job.Length == job.ExpectedLength) Commit(job);
+            if (job.CommitPath != null && job.Md5 == job.ExpectedMd5 && job.Length == job.ExpectedLength)
+            {
+                await _commitsAllowed.Task.WaitAsync(_stop.Token).ConfigureAwait(false);
+                Commit(job);
+            }
         }
         catch (OperationCanceledException) when (!_stop.IsCancellationRequested)
         {
@@ -192,7 +257,8 @@ internal sealed class UpdateTransfers : IDisposable
         }
         finally
         {
-            if (!job.Stored) TryDelete(job.TempPath);
+            // a stopped transfer's file is never taken
+            if (!job.Stored || _stop.IsCancellationRequested && !job.Committed) TryDelete(job.TempPath);
             job.Abort.Dispose();
         }
     }
