@@ -14,7 +14,8 @@ public sealed unsafe partial class LuaState : IDisposable
     static int s_generation;
     static readonly List<LuaState?> s_slots = new();
     static readonly List<LuaCSFunction> s_functions = new();
-    static readonly Dictionary<LuaCSFunction, int> s_functionIds = new();
+    // By instance: a delegate's own hash is the same for every lambda of one class, which would make this a list to search.
+    static readonly Dictionary<LuaCSFunction, int> s_functionIds = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The lightuserdata a C# function returns first to say "raise the message that follows".</summary>
     internal static readonly void* ErrorMarker = (void*)0x4C55_4145; // arbitrary, never a real address

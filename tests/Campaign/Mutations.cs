@@ -96,48 +96,64 @@ public static class MutationRun
         Directory.GetFiles(Path.Combine(CorpusRoot, name)).Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToList();
 
     /// <summary>
-    /// Feeds <paramref name="cases"/> mutated corpus inputs (the corpus itself first) to the target, each on a worker
-    /// with a time limit: a case over the limit is a hang, an exception the target does not allow is a crash, and
-    /// more allocated than the target's limit is an unbounded allocation.
+    /// Feeds <paramref name="cases"/> mutated corpus inputs (the corpus itself first) to the target, one after another on a
+    /// worker watched for a time limit per case: a case over the limit is a hang, an exception the target does not allow
+    /// is a crash, and more allocated than the target's limit is an unbounded allocation. One worker for all cases, so a
+    /// case costs no thread start and no hand-over, however loaded the machine is.
     /// </summary>
     public static MutationReport Run(MutationTarget target, int cases, int seed, TimeSpan perCase)
     {
         var corpus = Corpus(target.Corpus);
         var report = new MutationReport { Target = target.Name };
         var random = new Random(seed);
-        for (int i = 0; i < cases; i++)
+        var gate = new object();
+        int current = -1;
+        byte[] currentInput = [];
+        long startedAt = 0;
+        bool abandoned = false;
+        var worker = new Thread(() =>
         {
-            byte[] input = i < corpus.Count ? corpus[i] : Mutator.Mutate(corpus[random.Next(corpus.Count)], random);
-            string? outcome = null;
-            Exception? thrown = null;
-            long allocated = 0;
-            var sw = Stopwatch.StartNew();
-            var worker = new Thread(() =>
+            long Meter() => target.MeterWholeProcess ? GC.GetTotalAllocatedBytes() : GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < cases; i++)
             {
-                long Meter() => target.MeterWholeProcess ? GC.GetTotalAllocatedBytes() : GC.GetAllocatedBytesForCurrentThread();
+                byte[] input = i < corpus.Count ? corpus[i] : Mutator.Mutate(corpus[random.Next(corpus.Count)], random);
+                lock (gate) { current = i; currentInput = input; startedAt = Stopwatch.GetTimestamp(); }
+                string? outcome = null;
+                Exception? thrown = null;
                 long before = Meter();
                 try { outcome = target.Run(input); }
                 catch (Exception e) { thrown = e; }
-                allocated = Meter() - before;
-            }, 16 * 1024 * 1024) { IsBackground = true, Name = "mutation case" };
-            worker.Start();
-            if (!worker.Join(perCase))
+                long allocated = Meter() - before;
+                lock (gate)
+                {
+                    if (abandoned) return; // judged a hang meanwhile: nothing more can be trusted
+                    current = -1;
+                    report.Cases++;
+                    report.SlowestMs = Math.Max(report.SlowestMs, Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
+                    report.MostAllocated = Math.Max(report.MostAllocated, allocated);
+                    if (allocated > target.AllocationLimit)
+                        report.Faults.Add($"case {i} (seed {seed}): allocated {allocated} bytes for {input.Length} input bytes: {Show(input)}");
+                    if (thrown != null)
+                    {
+                        if (target.Allowed(thrown)) { report.Refused++; outcome = "refused"; }
+                        else report.Faults.Add($"case {i} (seed {seed}): {thrown.GetType().Name}: {thrown.Message} for {Show(input)}");
+                    }
+                    if (outcome != null) report.Outcomes[outcome] = report.Outcomes.GetValueOrDefault(outcome) + 1;
+                }
+            }
+        }, 16 * 1024 * 1024) { IsBackground = true, Name = "mutation cases" };
+        worker.Start();
+        while (!worker.Join(TimeSpan.FromMilliseconds(50)))
+        {
+            lock (gate)
             {
-                report.Faults.Add($"case {i} (seed {seed}): no answer within {perCase.TotalSeconds:F0} s: {Show(input)}");
+                if (current < 0 || Stopwatch.GetElapsedTime(startedAt) <= perCase) continue;
+                // the worker is abandoned with its case
+                abandoned = true;
+                report.Faults.Add($"case {current} (seed {seed}): no answer within {perCase.TotalSeconds:F0} s: {Show(currentInput)}");
                 report.Cases++;
-                break; // the worker is abandoned; nothing more can be trusted
+                break;
             }
-            report.Cases++;
-            report.SlowestMs = Math.Max(report.SlowestMs, sw.Elapsed.TotalMilliseconds);
-            report.MostAllocated = Math.Max(report.MostAllocated, allocated);
-            if (allocated > target.AllocationLimit)
-                report.Faults.Add($"case {i} (seed {seed}): allocated {allocated} bytes for {input.Length} input bytes: {Show(input)}");
-            if (thrown != null)
-            {
-                if (target.Allowed(thrown)) { report.Refused++; outcome = "refused"; }
-                else report.Faults.Add($"case {i} (seed {seed}): {thrown.GetType().Name}: {thrown.Message} for {Show(input)}");
-            }
-            if (outcome != null) report.Outcomes[outcome] = report.Outcomes.GetValueOrDefault(outcome) + 1;
         }
         return report;
     }

@@ -57,7 +57,7 @@ public sealed class FullDiskEndToEndTests(ITestOutputHelper output) : IAsyncLife
     private UpdateRig _rig = null!;
     private Tmpfs? _disk;
 
-    public async Task InitializeAsync() => _rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location);
+    public async Task InitializeAsync() => _rig = await UpdateRig.Create(PublishedPlayer.Path);
 
     public async Task DisposeAsync()
     {

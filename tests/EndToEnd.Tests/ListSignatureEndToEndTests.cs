@@ -20,7 +20,7 @@ public sealed class ListSignatureEndToEndTests(ITestOutputHelper output)
     [Theory, MemberData(nameof(Cases))]
     public async Task A_list_is_used_only_with_a_valid_signature_when_the_package_carries_a_key(string change, bool keyed, bool starts)
     {
-        await using var rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location, "function Main() end", bulk: false);
+        await using var rig = await UpdateRig.Create(PublishedPlayer.Path, "function Main() end", bulk: false);
         string server = Path.Combine(rig.Server, "AssetBundles/Windows");
         switch (change)
         {

@@ -34,7 +34,7 @@ public sealed class LuaMisbehaviourEndToEndTests(ITestOutputHelper output)
     [Theory, MemberData(nameof(Scripts))]
     public async Task A_misbehaving_script_leaves_the_client_running_or_stopped_with_a_message_never_aborted(string name, string main, string expected)
     {
-        await using var rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location, main, bulk: false);
+        await using var rig = await UpdateRig.Create(PublishedPlayer.Path, main, bulk: false);
         var said = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var wanted = expected.Split('&').Select(all => all.Split('|')).ToList();
         var found = new bool[wanted.Count];
@@ -73,9 +73,10 @@ public sealed class LuaMisbehaviourEndToEndTests(ITestOutputHelper output)
     [InlineData(2)]
     public async Task A_signal_ends_a_client_held_in_an_endless_compiled_loop(int signal)
     {
-        await using var rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location, "function Main() while true do end end", bulk: false);
+        await using var rig = await UpdateRig.Create(PublishedPlayer.Path, "function Main() while true do end end", bulk: false);
         var hung = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); });
+        // the watchdog reports after 2 s, not 5: the loop holds a core until the signal
+        using var p = rig.StartPlayer(l => { if (l.Contains("the game is not responding", StringComparison.Ordinal)) hung.TrySetResult(); }, "--script-timeout", "2");
         try
         {
             await Task.WhenAny(hung.Task, p.WaitForExitAsync(), Task.Delay(TimeSpan.FromSeconds(60)));

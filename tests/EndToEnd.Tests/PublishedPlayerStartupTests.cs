@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace EndToEnd.Tests;
@@ -7,14 +6,5 @@ namespace EndToEnd.Tests;
 /// (reused while the sources are unchanged; ./test publishes it before the tests).</summary>
 public sealed class PublishedPlayerStartupTests(ITestOutputHelper output) : StartupEndToEndTests(output)
 {
-    protected override string PlayerPath()
-    {
-        string repo = Path.GetDirectoryName(Campaign.UpdateRig.RepoContent())!;
-        var psi = new ProcessStartInfo(Path.Combine(repo, "scripts/publish-player")) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, "scripts/publish-player failed: " + output);
-        return Path.Combine(repo, "out/player/Player");
-    }
+    protected override string PlayerPath() => PublishedPlayer.Path;
 }

@@ -10,7 +10,7 @@ public sealed class ScriptEscapeEndToEndTests(ITestOutputHelper output)
     [Fact]
     public async Task No_script_reaches_outside_the_clients_folders()
     {
-        var outcomes = await ScriptEscapeProbe.Run(typeof(Player.Program).Assembly.Location, output.WriteLine);
+        var outcomes = await ScriptEscapeProbe.Run(PublishedPlayer.Path, output.WriteLine);
         foreach (var o in outcomes) output.WriteLine(o.ToString());
         Assert.Equal(ScriptEscapeProbe.Tries.Length + 1, outcomes.Count);
         Assert.DoesNotContain(outcomes, o => !o.Survived);

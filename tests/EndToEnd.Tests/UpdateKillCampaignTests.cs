@@ -8,7 +8,7 @@ public sealed class UpdateKillCampaignTests(ITestOutputHelper output) : IAsyncLi
 {
     private UpdateRig _rig = null!;
 
-    public async Task InitializeAsync() => _rig = await UpdateRig.Create(typeof(Player.Program).Assembly.Location);
+    public async Task InitializeAsync() => _rig = await UpdateRig.Create(PublishedPlayer.Path);
 
     public async Task DisposeAsync() => await _rig.DisposeAsync();
 

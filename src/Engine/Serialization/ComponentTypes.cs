@@ -34,18 +34,19 @@ public static class ComponentTypes
     public static void RegisterAssembly(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
+        // all under the lock: a caller on another thread returns only once the assembly's types are in
         lock (Gate)
         {
             if (!Assemblies.Add(assembly)) return;
-        }
-        Type[] types;
-        try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-        foreach (Type t in types)
-        {
-            if (t.IsPublic && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Component).IsAssignableFrom(t) && t != typeof(Transform)
-                && t.GetConstructor(Type.EmptyTypes) != null)
-                Register(t);
+            Type[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (Type t in types)
+            {
+                if (t.IsPublic && !t.IsAbstract && !t.ContainsGenericParameters && typeof(Component).IsAssignableFrom(t) && t != typeof(Transform)
+                    && t.GetConstructor(Type.EmptyTypes) != null)
+                    Register(t);
+            }
         }
     }
 

@@ -44,4 +44,28 @@ public sealed class MutationCampaignTests(ITestOutputHelper output) : IDisposabl
         // the mutations reach past the first refusal: some inputs are still read
         Assert.True(report.Outcomes.Count > 1, report.ToString());
     }
+
+    // The run itself must catch what it looks for: planted in the fifth case, each fault is reported for that case.
+    [Theory]
+    [InlineData("hang", "case 4 (seed 18): no answer within 1 s")]
+    [InlineData("crash", "case 4 (seed 18): NullReferenceException")]
+    [InlineData("allocation", "case 4 (seed 18): allocated")]
+    public void A_planted_fault_is_reported_for_its_case(string fault, string expected)
+    {
+        int seen = 0;
+        var target = new MutationTarget("planted", "init", _ =>
+        {
+            if (++seen != 5) return "read";
+            switch (fault)
+            {
+                case "hang": Thread.Sleep(Timeout.Infinite); break;
+                case "crash": throw new NullReferenceException("planted");
+                default: GC.KeepAlive(new byte[4 << 20]); break;
+            }
+            return "read";
+        }, e => e is FormatException, 1 << 20);
+        var report = MutationRun.Run(target, 20, seed: 18, perCase: TimeSpan.FromSeconds(1));
+        Assert.StartsWith(expected, Assert.Single(report.Faults));
+        Assert.Equal(fault == "hang" ? 5 : 20, report.Cases);
+    }
 }
