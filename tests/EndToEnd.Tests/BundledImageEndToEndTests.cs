@@ -1,4 +1,3 @@
-using System.Globalization;
 using Campaign;
 using Engine;
 using Engine.Rendering;
@@ -25,39 +24,66 @@ public sealed class BundledImageEndToEndTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _rig.DisposeAsync();
 
-    /// <summary>Frames until the login view has been drawn for a while (the update of a fresh start included).</summary>
-    static int Frames => int.TryParse(Environment.GetEnvironmentVariable("LOGO_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 900;
-
-    async Task<Texture2D> Screenshot(string name)
-    {
-        string shot = Path.Combine(_rig.Dir, name);
-        using var p = _rig.StartPlayer(null, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
-        var exited = p.WaitForExitAsync();
-        if (await Task.WhenAny(exited, Task.Delay(TimeSpan.FromMinutes(2))) != exited)
-        {
-            p.Kill(true);
-            Assert.Fail("the Player did not finish its frames within 2 minutes:\n" + _rig.LastRunText());
-        }
-        Assert.True(p.ExitCode == 0 && File.Exists(shot), "exit " + p.ExitCode + ":\n" + _rig.LastRunText());
-        string? keep = Environment.GetEnvironmentVariable("LOGO_SHOTS");
-        if (!string.IsNullOrEmpty(keep)) File.Copy(shot, Path.Combine(keep, name), true);
-        return Texture2D.FromPng(await File.ReadAllBytesAsync(shot))!;
-    }
+    /// <summary>What the sample prints once its login view is built from its bundles.</summary>
+    const string LoginViewBuilt = "[sample] local resources version";
 
     // The logo's rectangle: 120 x 120 px, centred 80 px from the left and 110 px from the top of the 1280 x 720 view.
-    static Color32 At(Texture2D shot, int dx) => shot.GetPixel(80 + dx, shot.Height - 1 - 110);
+    const int LogoX = 80, LogoY = 110, LogoEdge = 55;
+
+    /// <summary>
+    /// Runs the Player in its window until its login view is built (the update of a fresh start included) and the
+    /// screen shows the logo in the colours given, or 30 seconds more have passed; then ends it with a signal. The
+    /// colours last seen in the logo's middle and at its right edge.
+    /// </summary>
+    async Task<(Color32 Middle, Color32 Edge)> Logo(string name, Color32 middle, Color32 edge)
+    {
+        var built = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var p = _rig.StartPlayer(l => { if (l.Contains(LoginViewBuilt, StringComparison.Ordinal)) built.TrySetResult(); });
+        var exited = p.WaitForExitAsync();
+        using var screen = new XScreen();
+        try
+        {
+            await Task.WhenAny(built.Task, exited, Task.Delay(TimeSpan.FromMinutes(2)));
+            Assert.True(built.Task.IsCompleted, "the Player built no login view within 2 minutes:\n" + _rig.LastRunText());
+            var seen = (Middle: default(Color32), Edge: default(Color32));
+            for (var sw = System.Diagnostics.Stopwatch.StartNew(); sw.Elapsed < TimeSpan.FromSeconds(30) && !p.HasExited; await Task.Delay(50))
+            {
+                seen = (screen.At(LogoX, LogoY), screen.At(LogoX + LogoEdge, LogoY));
+                if (Close(middle, seen.Middle) && Close(edge, seen.Edge)) break;
+            }
+            string? keep = Environment.GetEnvironmentVariable("LOGO_SHOTS");
+            if (!string.IsNullOrEmpty(keep)) File.WriteAllBytes(Path.Combine(keep, name), screen.Grab(0, 0, 1280, 720).EncodeToPng());
+            Assert.False(p.HasExited, "the Player ended by itself:\n" + _rig.LastRunText());
+            Assert.Equal(0, kill(p.Id, 15));
+            await Task.WhenAny(exited, Task.Delay(TimeSpan.FromSeconds(30)));
+            Assert.True(p.HasExited && p.ExitCode == 0, "the Player did not end cleanly on the signal:\n" + _rig.LastRunText());
+            return seen;
+        }
+        finally
+        {
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            await exited;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    static bool Close(Color32 expected, Color32 got) =>
+        Math.Abs(expected.R - got.R) <= 24 && Math.Abs(expected.G - got.G) <= 24 && Math.Abs(expected.B - got.B) <= 24;
 
     static void Near(Color32 expected, Color32 got, string what) =>
-        Assert.True(Math.Abs(expected.R - got.R) <= 24 && Math.Abs(expected.G - got.G) <= 24 && Math.Abs(expected.B - got.B) <= 24,
-            what + ": expected about " + expected + ", got " + got);
+        Assert.True(Close(expected, got), what + ": expected about " + expected + ", got " + got);
 
     [WindowFact]
     public async Task TheLogoComesOutOfItsBundleAndAHotUpdateOfTheImageShowsOnTheNextStart()
     {
-        var first = await Screenshot("first.png");
+        var night = new Color32(45, 60, 140, 255);
+        var gold = new Color32(232, 186, 74, 255);
+        var first = await Logo("first.png", night, gold);
         Assert.DoesNotContain(_rig.LastRun, l => l.Contains("no asset", StringComparison.Ordinal) || l.Contains("is missing", StringComparison.Ordinal));
-        Near(new Color32(45, 60, 140, 255), At(first, 0), "night sky in the middle of the logo");
-        Near(new Color32(232, 186, 74, 255), At(first, 55), "gold ring at the logo's right edge");
+        Near(night, first.Middle, "night sky in the middle of the logo");
+        Near(gold, first.Edge, "gold ring at the logo's right edge");
 
         // a new logo: one flat colour
         var flat = new Texture2D(64, 64);
@@ -68,9 +94,9 @@ public sealed class BundledImageEndToEndTests : IAsyncLifetime
         File.WriteAllBytes(Path.Combine(_rig.Source, "bundles/ui/common.ab/logo.png"), flat.EncodeToPng());
         _rig.BuildServer("1.0.0.3");
 
-        var second = await Screenshot("second.png");
-        Near(magenta, At(second, 0), "the updated logo's middle");
-        Near(magenta, At(second, 55), "the updated logo's right edge");
+        var second = await Logo("second.png", magenta, magenta);
+        Near(magenta, second.Middle, "the updated logo's middle");
+        Near(magenta, second.Edge, "the updated logo's right edge");
         Assert.Contains(_rig.ResourceGets(), g => g.Path.Contains("ui/common.ab_", StringComparison.Ordinal));
     }
 }

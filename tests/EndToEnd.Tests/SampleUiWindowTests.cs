@@ -56,7 +56,7 @@ public sealed class SampleUiWindowTests(SampleContent sample)
         var list = SceneObject.Find(Chat + "/ChatPage/List")!;
         var grid = list.GetComponent<LoopScrollRectController>()!;
         var content = list.GetComponent<ScrollView>()!.Content!;
-        w.WaitFor(() => !grid.IsCreating, "the chat list was not made", 5);
+        w.WaitInGameTime(() => !grid.IsCreating, "the chat list was not made", 5);
         var view = w.OnScreen(list);
         float Y() => content.AnchoredPosition.Y;
         EmojiText Line(int index) => grid.CellsInUse.Select(c => c.Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!)
@@ -108,7 +108,9 @@ public sealed class SampleUiWindowTests(SampleContent sample)
         w.Frames(10);
         float coasted = Y();
         Assert.True(coasted - released > 30, $"no coasting: {released - y3} while dragged, {coasted - released} after");
-        w.Frames(300);
+        float last = Y();
+        int still = 0;
+        w.WaitInGameTime(() => { still = Y() == last ? still + 1 : 0; last = Y(); return still >= 3; }, "the list did not stop", 5);
         float stopped = Y();
         w.Frames(5);
         Assert.Equal(stopped, Y());
@@ -179,7 +181,7 @@ public sealed class SampleUiWindowTests(SampleContent sample)
 
         // a link is drawn in the link colour, lighter under the pointer; the plain words beside it stay white
         var grid = SceneObject.Find(Chat + "/ChatPage/List")!.GetComponent<LoopScrollRectController>()!;
-        w.WaitFor(() => !grid.IsCreating, "the chat list was not made", 5);
+        w.WaitInGameTime(() => !grid.IsCreating, "the chat list was not made", 5);
         var line = grid.CellsInUse.Select(c => c.Transform.Find("Text")!.SceneObject.GetComponent<EmojiText>()!).First(t => t.text.Contains("<url=item", StringComparison.Ordinal));
         line.GetVertices();
         Rect ScreenBox(Rect local)
@@ -405,8 +407,7 @@ public sealed class SampleUiWindowTests(SampleContent sample)
         Console.WriteLine("ripple shares: " + string.Join(", ", shares));
         Assert.True(shares.Max() > 0.05, "the ripple barely touched the UI: " + string.Join(", ", shares));
         // and then it ends within its time of frames (however slowly a busy machine draws them): the effect goes and the UI is as it was
-        for (int i = 0; i < 180 && camera.GetComponent<WaterWaveEffect>() != null; i++) w.Frame();
-        Assert.True(camera.GetComponent<WaterWaveEffect>() == null, "the ripple does not end; " + w.Diagnostics());
+        w.WaitInGameTime(() => camera.GetComponent<WaterWaveEffect>() == null, "the ripple does not end", 3);
         w.Frames(3);
         var after = w.Shot("ripple-after");
         Assert.True(Changed(before, after, ui) < 0.005, "the UI after the ripple differs: " + Changed(before, after, ui));

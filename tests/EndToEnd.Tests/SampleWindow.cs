@@ -118,6 +118,18 @@ public sealed class SampleWindow : IAsyncDisposable
     public void WaitFor(Func<bool> done, string what, double seconds = 30) =>
         Assert.True(RunUntil(done, seconds), what + "; " + Diagnostics());
 
+    /// <summary>Runs frames until done, for at most <paramref name="seconds"/> of the game's clock: for what the game's
+    /// own time brings about (a coasting list, an effect's end), which a loaded machine's slow frames must not cut short.</summary>
+    public void WaitInGameTime(Func<bool> done, string what, double seconds)
+    {
+        for (int i = 0; i < seconds * 60; i++)
+        {
+            Frame();
+            if (done()) return;
+        }
+        Assert.Fail(what + " within " + seconds + " s of game time; " + Diagnostics());
+    }
+
     public static string TextAt(string path) => SceneObject.Find(path)?.GetComponent<Text>()?.text ?? "";
 
     /// <summary>The object's rectangle on the screen, pixels from the bottom left.</summary>

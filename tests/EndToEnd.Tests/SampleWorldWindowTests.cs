@@ -12,13 +12,15 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// The sample game in a real window against the backend, played with the X pointer and keyboard: into the world, what
 /// a world frame draws, the shadow under the player wherever it walks in both cameras, an orbit drag and the wheel,
-/// and out of the rope game back into the world as it was left.
+/// and out of the rope game back into the world as it was left. Each test logs in and walks into the world itself,
+/// so that ./test can give each a process and a screen of its own.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(SampleClientCollection.Name)]
 public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelper output) : IAsyncLifetime
 {
-    const float Frame = 1f / 60f;
+    // A frame steps the client's own frame time: it holds the window to 30 frames a second once it runs.
+    const float Frame = 1f / 30f;
     readonly List<string> _errors = new();
     readonly string _shots = Environment.GetEnvironmentVariable("WORLD_SHOTS") ?? Path.Combine(Path.GetTempPath(), "world-window-" + Guid.NewGuid().ToString("N"));
     BackendApp _backend = null!;
@@ -163,14 +165,34 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
     }
 
     /// <summary>Holds a walking key until the player is the distance away from where it started, then lets the camera settle.</summary>
-    void Walk(char key, Transform body, float distance)
+    void Walk(char key, World w, float distance)
     {
-        var start = body.Position;
+        var start = w.Body.Position;
         _keys.Key(key, true);
-        bool far = RunUntil(() => Vector3.Distance(Flat(body.Position), Flat(start)) >= distance, 30);
+        bool far = RunUntil(() => Vector3.Distance(Flat(w.Body.Position), Flat(start)) >= distance, 30);
         _keys.Key(key, false);
-        Assert.True(far, $"'{key}' walked the player from {start} only to {body.Position}");
-        Frames(90);
+        Assert.True(far, $"'{key}' walked the player from {start} only to {w.Body.Position}");
+        Settle(w);
+    }
+
+    /// <summary>Runs frames until the player and the camera have held still for a few frames: the follow and the orbit
+    /// ease in over a few frames after the player stops or a drag ends.</summary>
+    void Settle(World w)
+    {
+        var cam = w.CameraObject.Transform;
+        (Vector3 Body, Vector3 Camera, Quaternion Turn) last = (w.Body.Position, cam.Position, cam.Rotation);
+        int still = 0;
+        bool settled = RunUntil(() =>
+        {
+            (Vector3 Body, Vector3 Camera, Quaternion Turn) now = (w.Body.Position, cam.Position, cam.Rotation);
+            // a hundredth of a unit or degree: less than a pixel's width where the camera stands
+            bool moved = Vector3.Distance(now.Body, last.Body) > 1e-3f || Vector3.Distance(now.Camera, last.Camera) > 0.01f
+                || Quaternion.Angle(now.Turn, last.Turn) > 0.01f;
+            last = now;
+            still = moved ? 0 : still + 1;
+            return still >= 3;
+        }, 10);
+        Assert.True(settled, $"the camera did not come to rest: player {w.Body.Position}, camera {cam.Position}");
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
@@ -185,8 +207,9 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
     /// Samples darker with the shadow than without it, within 100 pixels of the feet, and their centre: the darker patch
     /// the projector lays under the player.
     /// </summary>
-    (int Count, Vector2 Centre) ShadowAt(ShadowProjector shadow, Camera camera, Transform body, string name)
+    (int Count, Vector2 Centre) ShadowAt(World w, string name)
     {
+        var (shadow, camera, body) = (w.Shadow, w.Camera, w.Body);
         var with = Texture2D.FromPng(File.ReadAllBytes(Shot(name)))!;
         shadow.SetProjectorActive(false);
         var without = Texture2D.FromPng(File.ReadAllBytes(Shot(name + "-noshadow")))!;
@@ -200,15 +223,19 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         return (n, n > 0 ? new Vector2((float)(sx / n), (float)(sy / n)) : new Vector2(-1, -1));
     }
 
-    [WindowFact]
-    public void The_world_in_a_window_draws_once_keeps_the_shadow_under_the_player_orbits_by_drag_and_is_kept_under_the_rope_game()
+
+    /// <summary>What the tests hold on to in the world.</summary>
+    sealed record World(SceneObject Root, Transform Body, SceneObject CameraObject, Camera Camera, CameraFollow Follow,
+        NewCameraFollow Orbit, ShadowProjector Shadow, Camera LaunchCamera);
+
+    /// <summary>Opens the window on the launch scene and clicks through the login, a server and the lobby into the
+    /// world, then lets the camera settle.</summary>
+    World IntoTheWorld()
     {
         _host = new WindowHost("sample world", 1280, 720, [new SamplePlatform(() => _errors.Add("quit asked"))]);
         _pointer = new XPointer();
         _keys = new XKeyboard();
         Assert.True(SceneManager.LoadScene("Launch"));
-
-        // login, a server, the lobby, the world: clicked with the pointer
         Assert.True(RunUntil(() => SceneObject.Find("UI_Root/LoginView/PlayButton") is { ActiveInHierarchy: true }, 60), Diagnostics());
         Click("UI_Root/LoginView/PlayButton");
         Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ServerListView/Buttons/Server1") != null, 20), Diagnostics());
@@ -216,24 +243,37 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         Assert.True(RunUntil(() => SceneObject.Find("UI_Root/LobbyView/Buttons/WorldButton") != null, 20), Diagnostics());
         Click("UI_Root/LobbyView/Buttons/WorldButton");
         Assert.True(RunUntil(() => SceneObject.Find(QuadTreeSceneManager.ParentName) is { } p && p.Transform.ChildCount > 10, 20), Diagnostics());
-        var world = SceneObject.Find("World")!;
-        var body = SceneObject.Find("World/player_in_scence/200101")!.Transform;
         var cameraObject = SceneObject.Find("World/" + SampleWorld.CameraName)!;
-        var camera = cameraObject.GetComponent<Camera>()!;
-        var follow = cameraObject.GetComponent<CameraFollow>()!;
-        var orbit = cameraObject.GetComponent<NewCameraFollow>()!;
-        var shadow = SceneObject.Find("World/ShadowProjector")!.GetComponent<ShadowProjector>()!;
-        Frames(60);
+        var w = new World(SceneObject.Find("World")!, SceneObject.Find("World/player_in_scence/200101")!.Transform, cameraObject,
+            cameraObject.GetComponent<Camera>()!, cameraObject.GetComponent<CameraFollow>()!, cameraObject.GetComponent<NewCameraFollow>()!,
+            SceneObject.Find("World/ShadowProjector")!.GetComponent<ShadowProjector>()!, SceneObject.Find("MainCamera")!.GetComponent<Camera>()!);
+        Settle(w);
+        return w;
+    }
+
+    /// <summary>Checks the shadow under the player after a walk; the line goes to <paramref name="legs"/>.</summary>
+    void ShadowUnderThePlayer(World w, string leg, List<string> legs)
+    {
+        var (n, centre) = ShadowAt(w, leg);
+        var feet = w.Camera.WorldToScreenPoint(w.Body.Position);
+        legs.Add($"{leg}: {n} darker at {centre}, feet {feet}, player {w.Body.Position}");
+        output.WriteLine(legs[^1]);
+        Assert.True(n > 40 && Vector2.Distance(centre, new Vector2(feet.X, feet.Y)) < 90, string.Join("; ", legs));
+    }
+
+    [WindowFact]
+    public void Follow_camera_one_camera_draws_the_world_the_shadow_stays_under_the_player_walking_four_ways_and_the_grass_bends()
+    {
+        var w = IntoTheWorld();
 
         // one camera draws the world: the launch camera behind it is off while the world is open
-        var launchCamera = SceneObject.Find("MainCamera")!.GetComponent<Camera>()!;
-        Assert.False(launchCamera.Enabled, "the launch camera still draws the world under the world camera");
-        Assert.Same(camera, Camera.Main);
+        Assert.False(w.LaunchCamera.Enabled, "the launch camera still draws the world under the world camera");
+        Assert.Same(w.Camera, Camera.Main);
         var inWorld = _host.LastFrameStats;
-        launchCamera.Enabled = true;
+        w.LaunchCamera.Enabled = true;
         Frames(3);
         var withLaunchCamera = _host.LastFrameStats;
-        launchCamera.Enabled = false;
+        w.LaunchCamera.Enabled = false;
         Frames(3);
         output.WriteLine($"world frame: {inWorld}; with the launch camera on as well: {withLaunchCamera}");
         Assert.True(inWorld.Draws < withLaunchCamera.Draws * 0.7 && inWorld.Triangles < withLaunchCamera.Triangles * 0.7,
@@ -244,11 +284,8 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         var legs = new List<string>();
         foreach (char key in "wdsa")
         {
-            Walk(key, body, 30);
-            var (n, centre) = ShadowAt(shadow, camera, body, "follow-" + key);
-            var feet = camera.WorldToScreenPoint(body.Position);
-            legs.Add($"follow {key}: {n} darker at {centre}, feet {feet}, player {body.Position}");
-            Assert.True(n > 40 && Vector2.Distance(centre, new Vector2(feet.X, feet.Y)) < 90, string.Join("; ", legs));
+            Walk(key, w, 30);
+            ShadowUnderThePlayer(w, "follow-" + key, legs);
         }
 
         // the player's grass collider bent the blades along the way it walked back through the meadow
@@ -256,30 +293,21 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         int bent = grass.GetComponentsInChildren<GrassSystem.GrassPatch>().Sum(p => p.m_MeshFilter?.Mesh?.Tangents.Count(t => t.Y > 0f) ?? 0) / 4;
         output.WriteLine("blades the player bent: " + bent);
         Assert.True(bent > 50, "blades the player bent: " + bent);
+        Assert.Empty(_errors);
+    }
 
-        // a drag on the world turns the follow camera round the player as well; one on the pad walks the player instead
-        float heading = cameraObject.Transform.EulerAngles.Y;
-        Drag(new Vector2(300, 600), new Vector2(500, 600));
-        Frames(30);
-        float followTurn = MathUtil.DeltaAngle(heading, cameraObject.Transform.EulerAngles.Y);
-        Assert.True(followTurn > 40 && followTurn < 80, $"a 200-pixel drag turned the follow camera {followTurn} degrees");
-        var pad = SceneObject.Find("WorldHud")!.GetComponent<PadcontrolPlayer>()!;
-        var padAt = pad.G_UICamera!.WorldToScreenPoint(pad.padBgPos);
-        heading = cameraObject.Transform.EulerAngles.Y;
-        var stood = body.Position;
-        Drag(new Vector2(padAt.X, padAt.Y), new Vector2(padAt.X, padAt.Y + 80));
-        Frames(30);
-        Assert.True(Vector3.Distance(body.Position, stood) > 0.5f, "the pad did not walk the player");
-        Assert.True(Math.Abs(MathUtil.DeltaAngle(heading, cameraObject.Transform.EulerAngles.Y)) < 1, "a drag on the pad turned the camera");
-
-        // the orbit camera: a drag on the world turns it round the player, one beyond the pitch limit stops there
+    /// <summary>The orbit camera on: a drag on the world turns it round the player, drags beyond the pitch limits stop
+    /// there, and the wheel pulls it in and out within its limits, leaving it at its farthest.</summary>
+    void TurnAndPullTheOrbitCamera(World w)
+    {
+        var (cameraObject, body, orbit) = (w.CameraObject, w.Body, w.Orbit);
         Press('c');
-        Assert.True(orbit.CanUpdate && !follow.CanUpdate);
-        Frames(60);
+        Assert.True(orbit.CanUpdate && !w.Follow.CanUpdate);
+        Settle(w);
         float yaw = orbit._mouseX;
         var before = Flat(cameraObject.Transform.Position - body.Position);
         Drag(new Vector2(300, 600), new Vector2(700, 600));
-        Frames(60);
+        Settle(w);
         var after = Flat(cameraObject.Transform.Position - body.Position);
         float turned = Vector3.Angle(before, after);
         output.WriteLine($"orbit drag of 400 pixels: yaw {yaw} -> {orbit._mouseX}, the camera turned {turned} degrees round the player");
@@ -289,7 +317,7 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         Drag(new Vector2(640, 250), new Vector2(640, 700));
         Assert.Equal(orbit.minChangeRotateX, orbit._mouseY, 3);
         Drag(new Vector2(640, 500), new Vector2(640, 560));
-        Frames(60);
+        Settle(w);
         Shot("orbit");
 
         // the wheel pulls the camera in, within its limits
@@ -300,44 +328,121 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         Assert.Equal(orbit.m_followMinDistance, orbit.m_followDistance, 3);
         for (int i = 0; i < 20; i++) { _keys.Wheel(false); Frames(1); }
         Assert.Equal(orbit.m_followMaxDistance, orbit.m_followDistance, 3);
+    }
 
-        // the shadow under the player in the orbit camera too, the camera turned a quarter before each leg
+    [WindowFact]
+    public void Drags_turn_the_follow_camera_and_the_orbit_camera_within_its_limits_one_on_the_pad_walks_and_the_wheel_pulls_in()
+    {
+        var w = IntoTheWorld();
+        var (cameraObject, body) = (w.CameraObject, w.Body);
+
+        // a drag on the world turns the follow camera round the player as well; one on the pad walks the player instead
+        float heading = cameraObject.Transform.EulerAngles.Y;
+        Drag(new Vector2(300, 600), new Vector2(500, 600));
+        Settle(w);
+        float followTurn = MathUtil.DeltaAngle(heading, cameraObject.Transform.EulerAngles.Y);
+        Assert.True(followTurn > 40 && followTurn < 80, $"a 200-pixel drag turned the follow camera {followTurn} degrees");
+        var pad = SceneObject.Find("WorldHud")!.GetComponent<PadcontrolPlayer>()!;
+        var padAt = pad.G_UICamera!.WorldToScreenPoint(pad.padBgPos);
+        heading = cameraObject.Transform.EulerAngles.Y;
+        var stood = body.Position;
+        Drag(new Vector2(padAt.X, padAt.Y), new Vector2(padAt.X, padAt.Y + 80));
+        Settle(w);
+        Assert.True(Vector3.Distance(body.Position, stood) > 0.5f, "the pad did not walk the player");
+        Assert.True(Math.Abs(MathUtil.DeltaAngle(heading, cameraObject.Transform.EulerAngles.Y)) < 1, "a drag on the pad turned the camera");
+
+        TurnAndPullTheOrbitCamera(w);
+        Assert.Empty(_errors);
+    }
+
+    /// <summary>Runs frames until the orbit camera has caught up with the turn a drag asked for (its distance may
+    /// still be easing in or out).</summary>
+    void Turned(World w)
+    {
+        var orbit = w.Orbit;
+        Assert.True(RunUntil(() => MathF.Abs(orbit._mouseXSmooth - orbit._mouseX) < 0.01f && MathF.Abs(orbit._mouseYSmooth - orbit._mouseY) < 0.01f, 10),
+            $"the orbit camera did not turn to {orbit._mouseX}, {orbit._mouseY}: at {orbit._mouseXSmooth}, {orbit._mouseYSmooth}");
+    }
+
+    /// <summary>The orbit camera on, turned, pitched down to its limit and a little up again and pulled out to its
+    /// farthest: where the drags and the wheel above leave it.</summary>
+    void OrbitAsTheDragsLeaveIt(World w)
+    {
+        Press('c');
+        Assert.True(w.Orbit.CanUpdate && !w.Follow.CanUpdate);
+        Drag(new Vector2(300, 600), new Vector2(700, 600));
+        Drag(new Vector2(640, 250), new Vector2(640, 700));
+        Assert.Equal(w.Orbit.minChangeRotateX, w.Orbit._mouseY, 3);
+        Drag(new Vector2(640, 500), new Vector2(640, 560));
+        for (int i = 0; i < 20; i++) { _keys.Wheel(false); Frames(1); }
+        Assert.Equal(w.Orbit.m_followMaxDistance, w.Orbit.m_followDistance, 3);
+    }
+
+    /// <summary>The shadow under the player in the orbit camera, the camera turned a quarter before each leg: legs
+    /// <paramref name="first"/> and the one after it (the quarters before them turned in one drag, without walking).</summary>
+    void OrbitLegs(int first)
+    {
+        var w = IntoTheWorld();
+        OrbitAsTheDragsLeaveIt(w);
         MoveTo(new Vector2(640, 600));
-        for (int leg = 0; leg < 4; leg++)
+        if (first > 0)
+        {
+            Drag(new Vector2(640 - 150 * first, 600), new Vector2(640 + 150 * first, 600));   // 90 degrees a 300 pixels
+            Turned(w);
+        }
+        var legs = new List<string>();
+        for (int leg = first; leg < first + 2; leg++)
         {
             Drag(new Vector2(500, 600), new Vector2(800, 600));   // 90 degrees
-            Frames(30);
-            Walk('w', body, 30);
-            var (n, centre) = ShadowAt(shadow, camera, body, "orbit-" + leg);
-            var feet = camera.WorldToScreenPoint(body.Position);
-            legs.Add($"orbit {leg}: {n} darker at {centre}, feet {feet}, player {body.Position}");
-            Assert.True(n > 40 && Vector2.Distance(centre, new Vector2(feet.X, feet.Y)) < 90, string.Join("; ", legs));
+            Turned(w);
+            Walk('w', w, 30);
+            ShadowUnderThePlayer(w, "orbit-" + leg, legs);
         }
-        output.WriteLine(string.Join(Environment.NewLine, legs));
+        Assert.Empty(_errors);
+    }
+
+    [WindowFact]
+    public void Orbit_camera_the_shadow_stays_under_the_player_on_the_first_two_quarter_turned_legs() => OrbitLegs(0);
+
+    [WindowFact]
+    public void Orbit_camera_the_shadow_stays_under_the_player_on_the_last_two_quarter_turned_legs() => OrbitLegs(2);
+
+    [WindowFact]
+    public void Rope_game_over_the_world_left_with_Esc_and_through_its_result_keeps_the_world_as_the_player_left_it()
+    {
+        var w = IntoTheWorld();
+        var (camera, body, orbit) = (w.Camera, w.Body, w.Orbit);
+        // the orbit camera, turned a quarter away from where it starts
+        Press('c');
+        Assert.True(orbit.CanUpdate);
+        Drag(new Vector2(500, 600), new Vector2(800, 600));
+        Settle(w);
+        MoveTo(new Vector2(640, 600));
 
         // the rope game over the world, left with Esc and through its result: the world is as the player left it
         var stand = body.Position;
-        yaw = orbit._mouseX;
+        float yaw = orbit._mouseX;
         foreach (string way in new[] { "Esc", "give up, again, Esc" })
         {
             Press('r');
             Assert.True(RunUntil(() => SceneObject.Find("UI_Root/RopeView") != null, 5), Diagnostics());
             Assert.Null(SceneObject.Find("UI_Root/WorldView"));
             Assert.False(camera.Enabled, "the world camera draws under the rope board");
-            Frames(30);
+            Frames(15);
+            if (way == "Esc") Shot("rope");
             if (way.StartsWith("give up"))
             {
                 Click("UI_Root/RopeView/Buttons/GiveUpButton");
                 Assert.True(RunUntil(() => SceneObject.Find("UI_Root/ResultView/Buttons/AgainButton") != null, 10), Diagnostics());
                 Click("UI_Root/ResultView/Buttons/AgainButton");
                 Assert.True(RunUntil(() => SceneObject.Find("UI_Root/RopeView") != null, 5), Diagnostics());
-                Frames(30);
+                Frames(15);
             }
             PressEscape();
             Assert.True(RunUntil(() => SceneObject.Find("UI_Root/WorldView") != null, 5), way + ": " + Diagnostics());
-            Frames(30);
+            Frames(15);
             Assert.Null(SceneObject.Find("UI_Root/RopeView"));
-            Assert.Same(world, SceneObject.Find("World"));
+            Assert.Same(w.Root, SceneObject.Find("World"));
             Assert.True(Vector3.Distance(stand, body.Position) < 0.05f, $"{way}: the player stood at {stand}, now at {body.Position}");
             Assert.True(orbit.CanUpdate && camera.Enabled && Camera.Main == camera, way + ": the orbit camera is not back");
             Assert.Equal(yaw, orbit._mouseX, 1);
@@ -345,11 +450,11 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         }
         Shot("back-from-rope");
         // and the world still answers the keys
-        Walk('w', body, 5);
+        Walk('w', w, 5);
         PressEscape();
         Assert.True(RunUntil(() => SceneObject.Find("UI_Root/LobbyView") != null, 5), Diagnostics());
         Assert.Null(SceneObject.Find("World"));
-        Assert.True(launchCamera.Enabled, "the launch camera is off in the lobby");
+        Assert.True(w.LaunchCamera.Enabled, "the launch camera is off in the lobby");
         Assert.Empty(_errors);
     }
 }
