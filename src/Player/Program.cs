@@ -108,7 +108,7 @@ public static class Program
         if (!SceneManager.LoadScene(LaunchScene)) return 1;
         // Frames keep the window's real-time pace, so network replies come after as many frames as they would there.
         var clock = Stopwatch.StartNew();
-        var pacer = new FramePacer(HeadlessStep, () => clock.Elapsed.TotalSeconds, Thread.Sleep);
+        var pacer = new FramePacer(HeadlessStep, () => clock.Elapsed.TotalSeconds, MainThread.WaitForWake);
         double last = 0;
         for (int i = 0; !host.QuitRequested && (options.Frames is not int frames || i < frames); i++)
         {

@@ -30,6 +30,28 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void A_woken_wait_runs_an_extra_frame_and_the_slot_still_comes()
+    {
+        var c = new FakeClock();
+        var waits = new List<int>();
+        bool wakeOnce = true;
+        var pacer = new FramePacer(1 / 60.0, () => c.Now, ms =>
+        {
+            waits.Add(ms);
+            if (wakeOnce) { wakeOnce = false; c.Now += 0.005; return true; }
+            c.Now += ms / 1000.0;
+            return false;
+        });
+        pacer.WaitForNextFrame();   // woken 5 ms in: the extra frame runs at once
+        pacer.WaitForNextFrame();   // then the rest of the wait for the same slot
+        pacer.WaitForNextFrame();   // then a whole frame
+        Assert.Equal(3, waits.Count);
+        Assert.InRange(waits[0], 16, 17);
+        Assert.InRange(waits[1], 11, 12);
+        Assert.InRange(waits[2], 16, 18);
+    }
+
+    [Fact]
     public void A_long_stall_is_not_made_up_by_a_burst_of_frames()
     {
         var c = new FakeClock();

@@ -168,7 +168,8 @@ public sealed class WebRequest : IDisposable
                 }
             }
         }
-        MainThread.Post(() => Finish(result, error, code));
+        // the waiting step goes on in a frame now, not at the next slot
+        MainThread.PostAndWake(() => Finish(result, error, code));
     }
 
     private async Task<(WebRequestResult, string?, long)> RunHttpAsync(CancellationToken token)

@@ -26,6 +26,31 @@ public sealed class FileUtilsTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_leaves_files_that_hold_their_bytes_and_replaces_none_when_one_cannot_be_written()
+    {
+        string a = Path.Combine(_root, "a.json"), b = Path.Combine(_root, "v", "b.json");
+        var replaced = new List<string>();
+        FileUtils.ReplaceTarget = (temp, target) => { replaced.Add(Path.GetFileName(target)); _move(temp, target); };
+
+        Assert.True(FileUtils.WriteFiles([(a, "1"u8.ToArray()), (b, "2"u8.ToArray())]));
+        Assert.Equal(new[] { "a.json", "b.json" }, replaced);
+        // unchanged: not written again
+        replaced.Clear();
+        Assert.True(FileUtils.WriteFiles([(a, "1"u8.ToArray()), (b, "22"u8.ToArray())]));
+        Assert.Equal(new[] { "b.json" }, replaced);
+        Assert.Equal("22", File.ReadAllText(b));
+
+        // the second cannot be written (its folder is a file): the first keeps its old bytes too
+        string blocked = Path.Combine(_root, "blocked");
+        File.WriteAllText(blocked, "");
+        replaced.Clear();
+        Assert.False(FileUtils.WriteFiles([(a, "3"u8.ToArray()), (Path.Combine(blocked, "c.json"), "4"u8.ToArray())]));
+        Assert.Empty(replaced);
+        Assert.Equal("1", File.ReadAllText(a));
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
     public void WritesLinesEachFollowedByALineFeedAndBytesExactly()
     {
         string lines = Path.Combine(_root, "lines.txt");

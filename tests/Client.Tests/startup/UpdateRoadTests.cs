@@ -134,6 +134,59 @@ public class UpdateRoadTests
     }
 
     [Fact]
+    public async Task From_the_server_list_to_the_client_start_every_step_runs_in_a_frame_its_completion_asks_for()
+    {
+        // the server list answers late, so the road after it is driven only by frames that replies and transfers wake
+        await using var f = await RoadFixture.Create(null, "--fault", "delay=300@/res/AssetBundles/Windows/english/version/AssetInfo.json#1");
+        f.Start();
+        Assert.True(f.RunUntil(() => f.Content.Any(r => r.Path.EndsWith("/english/version/AssetInfo.json", StringComparison.Ordinal))), "no server list asked for");
+        // no frame slot comes now: a step that waits for one never runs
+        bool WokenFramesUntil(Func<bool> done)
+        {
+            for (int i = 0; i < 500 && !done(); i++)
+            {
+                if (!MainThread.WaitForWake(10_000)) return false;
+                f.Host!.Step(1f / 60f);
+            }
+            return done();
+        }
+        Assert.True(WokenFramesUntil(() => f.Downloads.Count > 0), "the lists and the plan waited for a frame slot: " + string.Join(" ", f.Content.Select(r => r.Path)));
+        Assert.True(f.Content.Any(r => r.Path.Contains("/version/", StringComparison.Ordinal) && r.Path.Contains(".json_", StringComparison.Ordinal)), "no sub-package list on the road");
+        Assert.True(WokenFramesUntil(() => f.ClientStarted), "the end of the update waited for a frame slot: " + string.Join(" | ", f.Errors));
+        foreach (var kv in f.Files) Assert.Equal(kv.Value, File.ReadAllBytes(Local(f, kv.Key)));
+        Assert.Contains("\"1.0.0.2\"", File.ReadAllText(Local(f, "version/VersionInfo.json")));
+    }
+
+    [Fact]
+    public async Task A_list_store_replaces_only_lists_that_changed()
+    {
+        await using var f = await RoadFixture.Create();
+        var same = new List<string>();
+        int stores = 0;
+        var move = FileUtils.ReplaceTarget;
+        FileUtils.ReplaceTarget = (temp, target) =>
+        {
+            if (target.EndsWith("AssetInfo.json", StringComparison.Ordinal) && !target.EndsWith("ServerAssetInfo.json", StringComparison.Ordinal) &&
+                !target.EndsWith("LanguageAssetInfo.json", StringComparison.Ordinal))
+            {
+                stores++;
+                if (File.Exists(target) && File.ReadAllBytes(target).AsSpan().SequenceEqual(File.ReadAllBytes(temp))) lock (same) same.Add(target);
+            }
+            move(temp, target);
+        };
+        try
+        {
+            f.Start();
+            Assert.True(f.RunUntil(() => f.ClientStarted), "client start not reached: " + string.Join(" | ", f.Errors));
+        }
+        finally { FileUtils.ReplaceTarget = move; }
+        Assert.True(stores > 0, "no list stored");
+        // a list rewritten with the bytes it holds costs a sync for nothing
+        Assert.Empty(same);
+        Assert.Contains("b0.ab", File.ReadAllText(Local(f, "version/CommonAssetInfo.json")));
+    }
+
+    [Fact]
     public async Task A_file_that_fails_ten_times_is_given_up_the_client_starts_and_the_version_stays_old()
     {
         await using var f = await RoadFixture.Create(null, "--fault", "status=500@/res/AssetBundles/Windows/b1.ab");

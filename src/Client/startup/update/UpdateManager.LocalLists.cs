@@ -18,16 +18,13 @@ public partial class UpdateManager
         }
         if (!isWrite) return true;
         string langPath = LanguageTransferLocalPath(AssetInfoFileName);
-        bool ok = FileUtils.WriteFile(langPath, ResourceListJson.Write(langOut));
-        if (!ok) Log.Error("write localAssetInfoFile Failed " + langPath + ",  ");
-        if (isOnlyWriteLanguageAssetInfo) return ok;
+        var lists = new List<(string, byte[])> { (langPath, System.Text.Encoding.UTF8.GetBytes(ResourceListJson.Write(langOut))) };
         string commonPath = GetAssetLocalPath(CommonAssetInfoFileName);
-        if (!FileUtils.WriteFile(commonPath, ResourceListJson.Write(_commonAssetInfoDic.Values)))
-        {
-            Log.Error("write commonAssetInfo Failed " + commonPath + ",  ");
-            return false;
-        }
-        return ok;
+        if (!isOnlyWriteLanguageAssetInfo) lists.Add((commonPath, System.Text.Encoding.UTF8.GetBytes(ResourceListJson.Write(_commonAssetInfoDic.Values))));
+        // both lists synced in one batch; a list that did not change is not written again
+        if (FileUtils.WriteFiles(lists)) return true;
+        Log.Error("write localAssetInfoFile Failed " + langPath + (isOnlyWriteLanguageAssetInfo ? "" : ", " + commonPath) + ",  ");
+        return false;
     }
 
     public void WriteLocalAssetInfo() => StoreLocalLists();

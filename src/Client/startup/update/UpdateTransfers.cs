@@ -129,9 +129,18 @@ internal sealed class UpdateTransfers : IDisposable
 
     public void Enqueue(Job job)
     {
+        Interlocked.Increment(ref _outstanding);
+        Queue(job);
+    }
+
+    private void Queue(Job job)
+    {
         _queued.Enqueue(job);
         _ready.Release();
     }
+
+    // jobs given and not yet finished, held ones among them
+    private int _outstanding;
 
     /// <summary>Files moved into place by the workers so far.</summary>
     public int Commits
@@ -142,6 +151,7 @@ internal sealed class UpdateTransfers : IDisposable
     /// <summary>Queues the job once <see cref="Commits"/> reaches <paramref name="commits"/>, or at <see cref="Release"/>.</summary>
     public void Hold(Job job, int commits)
     {
+        Interlocked.Increment(ref _outstanding);
         lock (_holdGate)
         {
             if (_committed < commits)
@@ -151,7 +161,7 @@ internal sealed class UpdateTransfers : IDisposable
                 return;
             }
         }
-        Enqueue(job);
+        Queue(job);
     }
 
     /// <summary>Queues the held job now, if it is still held.</summary>
@@ -162,7 +172,7 @@ internal sealed class UpdateTransfers : IDisposable
             if (!ReferenceEquals(_held, job)) return;
             _held = null;
         }
-        Enqueue(job);
+        Queue(job);
     }
 
     public bool TryTakeFinished(out Job job) => _finished.TryDequeue(out job!);
@@ -181,7 +191,7 @@ internal sealed class UpdateTransfers : IDisposable
                 _held = null;
             }
         }
-        if (release != null) Enqueue(release);
+        if (release != null) Queue(release);
     }
 
     private async Task Work()
@@ -202,6 +212,8 @@ internal sealed class UpdateTransfers : IDisposable
                 }
                 if (_stop.IsCancellationRequested) return;
                 _finished.Enqueue(job);
+                // the last one: what follows it (the end of the update) runs in a frame now, not at the next slot
+                if (Interlocked.Decrement(ref _outstanding) == 0) Engine.MainThread.Wake();
             }
         }
         catch (OperationCanceledException) { } // stopped
