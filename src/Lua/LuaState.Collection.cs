@@ -38,7 +38,7 @@ public sealed unsafe partial class LuaState
         DisposeObjects();
         _adapterCache?.Clear();
         while (_releasedRefs.TryDequeue(out _)) { }
-        s_slots[_slot] = null;
+        FreeSlot(_slot);
         if (s_last == this) s_last = null;
     }
 

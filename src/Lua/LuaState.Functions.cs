@@ -85,8 +85,9 @@ public sealed unsafe partial class LuaState
         var last = s_last;
         if (last != null && last._L == L) return last;
         // outside a C# call the upvalue is not there; fall back to the only matching live state
-        foreach (var s in s_slots)
-            if (s != null && s._L == L) { s_last = s; return s; }
+        lock (s_slots)
+            foreach (var s in s_slots)
+                if (s != null && s._L == L) { s_last = s; return s; }
         return Of(L);
     }
 

@@ -8,7 +8,7 @@ namespace Lua;
 /// <summary>A C# function callable from Lua. It works on the stack of <paramref name="L"/> and returns its result count; exceptions become Lua errors.</summary>
 public delegate int LuaCSFunction(nint L);
 
-/// <summary>One Lua state: libraries, module loader, protected calls, references, objects. Main thread only.</summary>
+/// <summary>One Lua state: libraries, module loader, protected calls, references, objects. Each state is used on one thread.</summary>
 public sealed unsafe partial class LuaState : IDisposable
 {
     static int s_generation;
@@ -45,10 +45,9 @@ public sealed unsafe partial class LuaState : IDisposable
         LuaLibrary.EnsureLoaded();
         Reader = reader;
         Generation = Interlocked.Increment(ref s_generation);
-        _slot = s_slots.IndexOf(null);
-        if (_slot < 0) { _slot = s_slots.Count; s_slots.Add(this); } else s_slots[_slot] = this;
+        _slot = TakeSlot(this);
         _L = luaL_newstate();
-        if (_L == 0) { s_slots[_slot] = null; throw new LuaException("could not create a Lua state"); }
+        if (_L == 0) { FreeSlot(_slot); throw new LuaException("could not create a Lua state"); }
         try
         {
             InstallGuard();
@@ -161,6 +160,23 @@ public sealed unsafe partial class LuaState : IDisposable
         PushString(_L, cpath);
         SetFieldRaw(_L, -2, "cpath");
         lua_pop(_L, 1);
+    }
+
+    // Slots are taken and freed under the lock (tools make states on worker threads too); a state reads its own
+    // slot without it, since growing the list copies the slots already taken.
+    static int TakeSlot(LuaState state)
+    {
+        lock (s_slots)
+        {
+            int slot = s_slots.IndexOf(null);
+            if (slot < 0) { slot = s_slots.Count; s_slots.Add(state); } else s_slots[slot] = state;
+            return slot;
+        }
+    }
+
+    static void FreeSlot(int slot)
+    {
+        lock (s_slots) s_slots[slot] = null;
     }
 
     /// <summary>The state behind a C# function's Lua call (read from the function's first upvalue).</summary>

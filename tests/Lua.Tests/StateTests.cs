@@ -12,6 +12,27 @@ public class StateTests
     }
 
     [Fact]
+    public void StatesMadeAndClosedOnSeveralThreadsAtOnceEachKeepTheirOwnSlot()
+    {
+        // tools (the content build's syntax check) make states on worker threads beside the main thread's
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, t =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                try
+                {
+                    using var s = LuaState.Create();
+                    if (s.DoString($"return {t} * 1000 + {i}") is not double d || d != t * 1000 + i) failures.Add($"{t}/{i}: wrong result");
+                    else if (s.DoString("return tostring(print ~= nil)") as string != "true") failures.Add($"{t}/{i}: no print");
+                }
+                catch (Exception e) { failures.Add($"{t}/{i}: {e.Message}"); }
+            }
+        });
+        Assert.Empty(failures);
+    }
+
+    [Fact]
     public void DoStringReturnsFirstResultAndKeepsTheStack()
     {
         using var s = LuaState.Create();
