@@ -14,7 +14,7 @@ public class StateTests
     [Fact]
     public void StatesMadeAndClosedOnSeveralThreadsAtOnceEachKeepTheirOwnSlot()
     {
-        // tools (the content build's syntax check) make states on worker threads beside the main thread's
+        // tools (the content build's syntax check) make and compile in states on worker threads beside the main thread's
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.For(0, 8, new ParallelOptions { MaxDegreeOfParallelism = 8 }, t =>
         {
@@ -22,9 +22,9 @@ public class StateTests
             {
                 try
                 {
+                    // compiled, not run: script calls belong to the main thread (its watchdog watches one thread)
                     using var s = LuaState.Create();
-                    if (s.DoString($"return {t} * 1000 + {i}") is not double d || d != t * 1000 + i) failures.Add($"{t}/{i}: wrong result");
-                    else if (s.DoString("return tostring(print ~= nil)") as string != "true") failures.Add($"{t}/{i}: no print");
+                    s.LoadFunction($"return {t} * 1000 + {i}", "=t").Dispose();
                 }
                 catch (Exception e) { failures.Add($"{t}/{i}: {e.Message}"); }
             }
