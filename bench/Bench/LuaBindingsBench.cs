@@ -99,12 +99,7 @@ public class LuaBindingsBindBench
     public void StateWithClientBindings()
     {
         using var s = LuaState.Create();
-        var b = new LuaBinder(s);
-        EngineBindings.Register(b);
-        b.Finish();
-        ClientBindings.Register(s);
-        DelegateFactory.Init();
-        CustomLuaBinder.Bind(s);
+        LuaBindSteps.Default(s);
     }
 }
 
@@ -125,11 +120,6 @@ public class LuaBindingsFirstBindBench
     public void FirstStateWithClientBindings()
     {
         using var s = LuaState.Create();
-        var b = new LuaBinder(s);
-        EngineBindings.Register(b);
-        b.Finish();
-        ClientBindings.Register(s);
-        DelegateFactory.Init();
-        CustomLuaBinder.Bind(s);
+        LuaBindSteps.Default(s);
     }
 }

@@ -26,12 +26,7 @@ public static class SoakCommand
         Log.EchoToConsole = false;
         var host = new HeadlessHost();
         using var state = LuaState.Create();
-        var b = new LuaBinder(state);
-        EngineBindings.Register(b);
-        b.Finish();
-        ClientBindings.Register(state);
-        DelegateFactory.Init();
-        CustomLuaBinder.Bind(state);
+        LuaBindSteps.Default(state);
         state.DoString("package.path = [[" + LuaFolder() + "/?.lua;]] .. package.path\n"
             + "package.loaded['struct'] = {}\n"
             + "package.loaded['Game.Util'] = { Log = function(...) end }");

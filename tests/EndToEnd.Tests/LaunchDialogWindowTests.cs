@@ -55,20 +55,7 @@ public sealed class LaunchDialogWindowTests(ITestOutputHelper output) : IAsyncLi
         File.WriteAllText(Path.Combine(Streaming, "config.txt"),
             File.ReadAllText(Path.Combine(content, "config.txt")).Replace("http://127.0.0.1:47480", _backend.BaseUrl, StringComparison.Ordinal));
 
-        LanguageVersionManager.ResetForTests();
-        LanguageContentManager.languageContentDic.Clear();
-        UpdateManager.AssetMd5Info.Clear();
-        GameURL.data = null;
-        GameURL.initPostBack = false;
-        GameURL.updateImgs.Clear();
-        Launch.m_update = null;
-        AlertPanel.Open.Clear();
-        AppPaths.StreamingAssetsPath = Streaming;
-        AppPaths.PersistentDataPath = Persistent;
-        Prefs.Reload();
-        SceneManager.ScenesFolder = Path.Combine(content, "scenes");
-        SceneManager.AssetResolver = new RenderAssets(content);
-        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
+        FreshClient.Reset(content, Streaming, Persistent);
         Launch.ClientStarting += OnClientStarting;
         Log.Received += OnLog;
     }

@@ -96,20 +96,7 @@ public sealed partial class SampleClientTests(SampleContent sample) : IAsyncLife
         File.WriteAllText(Path.Combine(sample.Streaming, "config.txt"), config);
 
         // a fresh process, as far as the client's statics go
-        LanguageVersionManager.ResetForTests();
-        LanguageContentManager.languageContentDic.Clear();
-        UpdateManager.AssetMd5Info.Clear();
-        GameURL.data = null;
-        GameURL.initPostBack = false;
-        GameURL.updateImgs.Clear();
-        Launch.m_update = null;
-        AppPaths.StreamingAssetsPath = sample.Streaming;
-        AppPaths.PersistentDataPath = Persistent;
-        Prefs.Reload();
-        SceneManager.ScenesFolder = Path.Combine(sample.Content, "scenes");
-        SceneManager.AssetResolver = new RenderAssets(sample.Content);
-        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
-        ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
+        FreshClient.Reset(sample.Content, sample.Streaming, Persistent);
         Log.Received += OnLog;
     }
 

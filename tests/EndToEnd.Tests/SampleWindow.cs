@@ -47,24 +47,10 @@ public sealed class SampleWindow : IAsyncDisposable
         string text = File.ReadAllText(Path.Combine(sample.Content, "config.txt")).Replace("http://127.0.0.1:47480", backend.BaseUrl, StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(sample.Streaming, "config.txt"), config?.Invoke(text) ?? text);
 
-        LanguageVersionManager.ResetForTests();
-        LanguageContentManager.languageContentDic.Clear();
-        UpdateManager.AssetMd5Info.Clear();
-        GameURL.data = null;
-        GameURL.initPostBack = false;
-        GameURL.updateImgs.Clear();
-        Launch.m_update = null;
-        AlertPanel.Open.Clear();
-        AppPaths.StreamingAssetsPath = sample.Streaming;
-        AppPaths.PersistentDataPath = sample.Persistent;
-        Prefs.Reload();
+        FreshClient.Reset(sample.Content, sample.Streaming, sample.Persistent);
         // every window test starts as a first start in English, whatever language an earlier test left chosen
         Prefs.DeleteKey("LanguageVersion");
         Prefs.DeleteKey("LanguageVersionFirstLaunch");
-        SceneManager.ScenesFolder = Path.Combine(sample.Content, "scenes");
-        SceneManager.AssetResolver = new RenderAssets(sample.Content);
-        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
-        ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
 
         string shots = Environment.GetEnvironmentVariable("UI_WINDOW_SHOTS") ?? Path.Combine(sample.Dir, "shots");
         Directory.CreateDirectory(shots);

@@ -37,20 +37,7 @@ public sealed class SampleWorldWindowTests(SampleContent sample, ITestOutputHelp
         await _backend.StartAsync();
         string config = File.ReadAllText(Path.Combine(sample.Content, "config.txt")).Replace("http://127.0.0.1:47480", _backend.BaseUrl, StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(sample.Streaming, "config.txt"), config);
-        LanguageVersionManager.ResetForTests();
-        LanguageContentManager.languageContentDic.Clear();
-        UpdateManager.AssetMd5Info.Clear();
-        GameURL.data = null;
-        GameURL.initPostBack = false;
-        GameURL.updateImgs.Clear();
-        Launch.m_update = null;
-        AppPaths.StreamingAssetsPath = sample.Streaming;
-        AppPaths.PersistentDataPath = sample.Persistent;
-        Prefs.Reload();
-        SceneManager.ScenesFolder = Path.Combine(sample.Content, "scenes");
-        SceneManager.AssetResolver = new RenderAssets(sample.Content);
-        ComponentTypes.RegisterAssembly(typeof(Launch).Assembly);
-        ComponentTypes.RegisterAssembly(typeof(Lua.LuaState).Assembly);
+        FreshClient.Reset(sample.Content, sample.Streaming, sample.Persistent);
         Log.Received += OnLog;
     }
 

@@ -40,12 +40,7 @@ public sealed partial class BindingsTests : IDisposable
     public BindingsTests()
     {
         _lua = LuaState.Create();
-        var b = new LuaBinder(_lua);
-        EngineBindings.Register(b);
-        b.Finish();
-        ClientBindings.Register(_lua);
-        DelegateFactory.Init();
-        CustomLuaBinder.Bind(_lua);
+        LuaBindSteps.Default(_lua);
         var extra = new LuaBinder(_lua);
         LuaExporter.Export(_lua, extra, typeof(CertificateFixture), "");
         LuaExporter.Export(_lua, extra, typeof(OverloadFixture), "");

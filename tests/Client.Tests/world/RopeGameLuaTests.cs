@@ -28,12 +28,7 @@ public sealed class RopeGameLuaTests : EngineWorld
     /// struct module stubbed, then any further set-up.</summary>
     static void BindForTheRopeGame(LuaState state, string setUp = "")
     {
-        var b = new LuaBinder(state);
-        EngineBindings.Register(b);
-        b.Finish();
-        ClientBindings.Register(state);
-        DelegateFactory.Init();
-        CustomLuaBinder.Bind(state);
+        LuaBindSteps.Default(state);
         state.DoString("package.path = [[" + LuaFolder() + "/?.lua;]] .. package.path\n"
             + "package.loaded['struct'] = {}\n"
             + "package.loaded['Game.Util'] = { Log = function(...) end }\n" + setUp);

@@ -15,12 +15,7 @@ public sealed class WorldLuaExportTests : EngineWorld
 
     public WorldLuaExportTests()
     {
-        var b = new LuaBinder(lua);
-        EngineBindings.Register(b);
-        b.Finish();
-        ClientBindings.Register(lua);
-        DelegateFactory.Init();
-        CustomLuaBinder.Bind(lua);
+        LuaBindSteps.Default(lua);
     }
 
     public override void Dispose()
